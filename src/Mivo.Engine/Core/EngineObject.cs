@@ -1,0 +1,58 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Mivo.Engine;
+
+/// <summary>
+/// Common root of everything the runtime owns or shares: scene objects, components and assets.
+/// Destruction is deferred to the end of the frame, so code that still holds a reference keeps
+/// working until then; <see cref="EngineObjectExtensions.IsAlive"/> is the one liveness check.
+/// </summary>
+public abstract class EngineObject
+{
+    private string _name = "";
+
+    public virtual string Name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
+
+    /// <summary>True once the object has really been torn down (end of frame after Destroy).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True from the Destroy call until the end of the frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+
+    public static void Destroy(EngineObject? target) => Runtime.Current.Destroy(target);
+
+    public static void DestroyImmediate(EngineObject? target) => Runtime.Current.DestroyImmediate(target);
+
+    public static T Instantiate<T>(T template, Transform? parent = null, bool worldPositionStays = false)
+        where T : EngineObject
+        => Cloner.Instantiate(template, parent, worldPositionStays);
+
+    public static T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+        where T : EngineObject
+        => Cloner.Instantiate(template, position, rotation, parent);
+
+    /// <summary>Keeps a root object (and its hierarchy) when another scene is loaded.</summary>
+    public static void DontDestroyOnLoad(EngineObject target)
+    {
+        var obj = target switch
+        {
+            SceneObject so => so,
+            Component c => c.SceneObject,
+            _ => null,
+        };
+        if (obj is null) return;
+        obj.Transform.Root.SceneObject.SurvivesSceneChange = true;
+    }
+}
+
+public static class EngineObjectExtensions
+{
+    /// <summary>False for null and for objects that were destroyed (after the end of their frame).</summary>
+    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+}

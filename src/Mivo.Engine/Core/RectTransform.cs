@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Mivo.Engine;
+
+/// <summary>
+/// A transform laid out inside its parent's rectangle: anchors are fractions of the parent rect,
+/// the pivot is a fraction of this rect, the anchored position places the pivot relative to the
+/// anchor reference point, and the size delta is what the rect adds to the anchor span.
+/// The local position is derived from these, so moving the parent's rect moves the child.
+/// </summary>
+public sealed class RectTransform : Transform
+{
+    [SerializeField] private Vector2 _anchorMin = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 _anchorMax = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 _pivot = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 _anchoredPosition;
+    [SerializeField] private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
+    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
+    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => _anchoredPosition = value; }
+    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+
+    public Vector3 AnchoredPosition3D
+    {
+        get => new(_anchoredPosition, _localPosition.Z);
+        set { _anchoredPosition = new Vector2(value.X, value.Y); _localPosition.Z = value.Z; }
+    }
+
+    /// <summary>The parent's rect in the parent's local space, or an empty rect at the origin.</summary>
+    private Rect ParentRect => Parent is RectTransform p ? p.Rect : default;
+
+    public Vector2 Size
+    {
+        get
+        {
+            var pr = ParentRect;
+            return new Vector2(pr.Width * (_anchorMax.X - _anchorMin.X), pr.Height * (_anchorMax.Y - _anchorMin.Y)) + _sizeDelta;
+        }
+    }
+
+    /// <summary>The rectangle in this transform's local space (the pivot is the origin).</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    private Vector2 AnchorReference(in Rect parent)
+    {
+        var min = new Vector2(parent.X + _anchorMin.X * parent.Width, parent.Y + _anchorMin.Y * parent.Height);
+        var max = new Vector2(parent.X + _anchorMax.X * parent.Width, parent.Y + _anchorMax.Y * parent.Height);
+        return min + (max - min) * _pivot;
+    }
+
+    public override Vector3 LocalPosition
+    {
+        get
+        {
+            var reference = AnchorReference(ParentRect);
+            return new Vector3(reference + _anchoredPosition, _localPosition.Z);
+        }
+        set
+        {
+            var reference = AnchorReference(ParentRect);
+            _anchoredPosition = new Vector2(value.X, value.Y) - reference;
+            _localPosition.Z = value.Z;
+        }
+    }
+
+    /// <summary>Fills four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        var r = Rect;
+        var m = LocalToWorldMatrix;
+        corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
+    }
+
+    public Vector3[] GetWorldCorners()
+    {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The axis-aligned bounds of the world corners (screen pixels for UI).</summary>
+    public Rect WorldRect
+    {
+        get
+        {
+            Span<Vector3> c = stackalloc Vector3[4];
+            GetWorldCorners(c);
+            float minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+            float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+            float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+            float maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+            return Rect.MinMax(minX, minY, maxX, maxY);
+        }
+    }
+
+    /// <summary>Sets the size along one axis while keeping the anchors.</summary>
+    public void SetSizeWithCurrentAnchors(Axis axis, float size)
+    {
+        var pr = ParentRect;
+        if (axis == Axis.Horizontal)
+            _sizeDelta.X = size - pr.Width * (_anchorMax.X - _anchorMin.X);
+        else
+            _sizeDelta.Y = size - pr.Height * (_anchorMax.Y - _anchorMin.Y);
+    }
+
+    /// <summary>Anchors all four sides to the parent's edges with no margin.</summary>
+    public void Stretch()
+    {
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.One;
+        _sizeDelta = Vector2.Zero;
+        _anchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>True when a point in world space lies inside this rectangle.</summary>
+    public bool ContainsWorldPoint(Vector2 world)
+    {
+        var local = InverseTransformPoint(new Vector3(world, 0));
+        return Rect.Contains(new Vector2(local.X, local.Y));
+    }
+
+    public enum Axis
+    {
+        Horizontal = 0,
+        Vertical = 1,
+    }
+}

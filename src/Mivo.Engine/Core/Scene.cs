@@ -1,0 +1,85 @@
+namespace Mivo.Engine;
+
+/// <summary>The loaded scene: its root objects in order, and the scene-wide queries.</summary>
+public sealed class Scene
+{
+    internal readonly List<Transform> RootTransforms = new();
+
+    public string Name { get; internal set; } = "Scene";
+
+    public int RootCount => RootTransforms.Count;
+
+    public SceneObject[] GetRootObjects()
+    {
+        var result = new SceneObject[RootTransforms.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = RootTransforms[i].SceneObject;
+        return result;
+    }
+
+    internal void AddRoot(SceneObject obj) => RootTransforms.Add(obj.Transform);
+
+    internal void RemoveRoot(SceneObject obj) => RootTransforms.Remove(obj.Transform);
+
+    internal int IndexOfRoot(SceneObject obj) => RootTransforms.IndexOf(obj.Transform);
+
+    /// <summary>Visits every object depth first in hierarchy order; inactive subtrees only when asked.</summary>
+    public void Visit(Action<SceneObject> visitor, bool includeInactive = false)
+    {
+        var roots = RootTransforms.ToArray();
+        foreach (var root in roots) Visit(root, visitor, includeInactive);
+    }
+
+    private static void Visit(Transform t, Action<SceneObject> visitor, bool includeInactive)
+    {
+        if (!includeInactive && !t.SceneObject._activeInHierarchy) return;
+        visitor(t.SceneObject);
+        for (int i = 0; i < t._children.Count; i++) Visit(t._children[i], visitor, includeInactive);
+    }
+
+    public SceneObject[] FindWithTag(string tag)
+    {
+        var result = new List<SceneObject>();
+        Visit(o => { if (o.CompareTag(tag) && !o.IsDestroyed) result.Add(o); });
+        return result.ToArray();
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        SceneObject? found = null;
+        Visit(o => { if (found is null && o.Name == name && !o.IsDestroyed) found = o; });
+        return found;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in RootTransforms)
+        {
+            var c = root.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public T[] FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var root in RootTransforms.ToArray())
+            root.SceneObject.GetComponentsInChildren(result, includeInactive);
+        return result.ToArray();
+    }
+
+    /// <summary>
+    /// First component of the type under the active root objects, searching each active root's
+    /// whole hierarchy including its inactive descendants (screens keep themselves inactive).
+    /// </summary>
+    public T? FindInActiveRoots<T>() where T : class
+    {
+        foreach (var root in RootTransforms)
+        {
+            if (!root.SceneObject.ActiveSelf) continue;
+            var c = root.SceneObject.GetComponentInChildren<T>(includeInactive: true);
+            if (c is not null) return c;
+        }
+        return null;
+    }
+}

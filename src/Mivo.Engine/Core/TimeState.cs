@@ -1,0 +1,26 @@
+namespace Mivo.Engine;
+
+internal sealed class TimeState
+{
+    public const float FixedStep = 0.02f;
+
+    public float DeltaTime;
+    public float UnscaledDeltaTime;
+    public float TimeScale = 1f;
+    public int FrameCount;
+    // Totals are kept in double so that long sessions and many small frames add up exactly enough.
+    public double Time;
+    public double UnscaledTime;
+    public double FixedTime;
+    public double FixedAccumulator;
+    public bool InFixedStep;
+
+    public void BeginFrame(float unscaled)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = unscaled;
+        DeltaTime = unscaled * TimeScale;
+        Time += DeltaTime;
+        UnscaledTime += unscaled;
+    }
+}

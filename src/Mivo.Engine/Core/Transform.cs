@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Mivo.Engine;
+
+/// <summary>
+/// Position, rotation and scale relative to the parent, plus the ordered children. World values
+/// are computed on demand from the chain of parents; the hierarchies here are shallow.
+/// </summary>
+public class Transform : Component
+{
+    [SerializeField] internal Vector3 _localPosition;
+    [SerializeField] internal Quaternion _localRotation = Quaternion.Identity;
+    [SerializeField] internal Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+    internal readonly List<Transform> _children = new();
+
+    public Transform? Parent => _parent;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public virtual Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>Rotation as Euler angles in degrees (z, then x, then y), each in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotation3.ToEuler(_localRotation);
+        set => _localRotation = Rotation3.Euler(value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotation3.ToEuler(Rotation);
+        set => Rotation = Rotation3.Euler(value);
+    }
+
+    /// <summary>Local scale, then rotation, then translation, in row-vector convention.</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Matrix4x4 LocalToWorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => _parent is null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.LocalToWorldMatrix);
+        set
+        {
+            if (_parent is null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent is null ? _localRotation : _parent.Rotation * _localRotation;
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    /// <summary>The product of the scales up the chain; exact as long as no parent is rotated and scaled unevenly.</summary>
+    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Rotation3.Euler(eulerDegrees);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    public Transform? Find(string name)
+    {
+        foreach (var c in _children)
+            if (c.SceneObject.Name == name) return c;
+        return null;
+    }
+
+    // ---- hierarchy ----
+
+    public void SetParent(Transform? parent) => SetParent(parent, true);
+
+    public void SetParent(Transform? parent, bool worldPositionStays)
+    {
+        if (ReferenceEquals(parent, _parent)) return;
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            Log.Error($"Cannot make '{SceneObject.Name}' a child of its own descendant '{parent.SceneObject.Name}'.", this);
+            return;
+        }
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldRot = Rotation;
+            worldScale = LossyScale;
+        }
+        var runtime = SceneObject._runtime;
+        if (_parent is null) runtime.Scene.RemoveRoot(SceneObject);
+        else _parent._children.Remove(this);
+
+        if (parent is null) runtime.Scene.AddRoot(SceneObject);
+        else AttachTo(parent);
+        runtime.Lifecycle.HierarchyChanged();
+
+        if (worldPositionStays)
+        {
+            Rotation = worldRot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            Position = worldPos;
+        }
+        runtime.Lifecycle.ParentChanged(SceneObject);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    internal void AttachTo(Transform parent)
+    {
+        _parent = parent;
+        parent._children.Add(this);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent is not null) _parent._children.Remove(this);
+        else SceneObject._runtime.Scene.RemoveRoot(SceneObject);
+        _parent = null;
+    }
+
+    public int GetSiblingIndex() => _parent is null ? SceneObject._runtime.Scene.IndexOfRoot(SceneObject) : _parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = _parent is null ? SceneObject._runtime.Scene.RootTransforms : _parent._children;
+        int current = list.IndexOf(this);
+        if (current < 0) return;
+        list.RemoveAt(current);
+        index = Math.Clamp(index, 0, list.Count);
+        list.Insert(index, this);
+        SceneObject._runtime.Lifecycle.HierarchyChanged();
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public IEnumerable<Transform> Children => _children;
+}

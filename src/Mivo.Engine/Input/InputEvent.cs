@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Mivo.Engine;
+
+public enum InputEventKind
+{
+    PointerMove,
+    PointerDown,
+    PointerUp,
+    Scroll,
+    Text,
+    KeyDown,
+    KeyUp,
+}
+
+/// <summary>One raw input event; positions are screen pixels, origin bottom-left, y up.</summary>
+public readonly record struct InputEvent(
+    InputEventKind Kind,
+    Vector2 Position = default,
+    PointerButton Button = PointerButton.Left,
+    Vector2 Scroll = default,
+    KeyCode Key = KeyCode.None,
+    string? Text = null);

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Mivo.Engine;
+
+/// <summary>Opens a web address in the user's browser.</summary>
+public interface IUrlOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Writes the frame on screen to a PNG file; supplied by the window host.</summary>
+public interface IScreenCapture
+{
+    void Capture(string path);
+}
+
+/// <summary>
+/// Starts the desktop's opener with the address as one argument of its own, never through a
+/// shell, so nothing in the address can become a command.
+/// </summary>
+public sealed class SystemUrlOpener : IUrlOpener
+{
+    public void Open(string url)
+    {
+        var info = OperatingSystem.IsWindows()
+            ? new ProcessStartInfo("rundll32") { ArgumentList = { "url.dll,FileProtocolHandler", url } }
+            : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { url } };
+        info.UseShellExecute = false;
+        info.RedirectStandardError = true;
+        info.RedirectStandardOutput = true;
+        try
+        {
+            using var process = Process.Start(info);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Error($"The web address could not be opened: {e.Message}");
+        }
+    }
+}
+
+/// <summary>The application services of one runtime: data folder, version, quitting, frame rate.</summary>
+public sealed class AppServices
+{
+    private string? _dataPath;
+    private readonly string? _configuredDataPath;
+
+    internal AppServices(RuntimeOptions options)
+    {
+        _configuredDataPath = options.DataDirectory;
+        IsEditor = options.IsEditor;
+    }
+
+    /// <summary>
+    /// The folder that keeps the user's data: the configured one, else $MIVO_DATA_DIR, else
+    /// Mivo under the user's data home ($XDG_DATA_HOME or ~/.local/share; %APPDATA% on Windows).
+    /// </summary>
+    public string PersistentDataPath
+    {
+        get
+        {
+            if (_dataPath is not null) return _dataPath;
+            var path = _configuredDataPath ?? DefaultDataPath();
+            try { Directory.CreateDirectory(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The data folder {path} could not be created: {e.Message}");
+            }
+            return _dataPath = path;
+        }
+    }
+
+    public static string DefaultDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable("MIVO_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Mivo");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var home = string.IsNullOrWhiteSpace(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(home, "Mivo");
+    }
+
+    /// <summary>The program's version, from the entry assembly (the engine's when there is none).</summary>
+    public string Version
+    {
+        get
+        {
+            var asm = Assembly.GetEntryAssembly() ?? typeof(AppServices).Assembly;
+            var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (!string.IsNullOrEmpty(info))
+            {
+                int plus = info.IndexOf('+');
+                return plus >= 0 ? info[..plus] : info;
+            }
+            return asm.GetName().Version?.ToString(3) ?? "0.0.0";
+        }
+    }
+
+    public string VersionOverride { get; set; } = "";
+
+    /// <summary>The frame rate the host aims for; -1 means the display's own rate.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>True only inside the authoring environment; the shipped program is never there.</summary>
+    public bool IsEditor { get; set; }
+
+    /// <summary>False while the authoring environment is editing rather than playing.</summary>
+    public bool IsPlaying { get; set; } = true;
+
+    public IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+
+    public IScreenCapture? ScreenCapture { get; set; }
+
+    public string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
+}
+
+/// <summary>Facade over the current runtime's application services.</summary>
+public static class Application
+{
+    private static AppServices App => Runtime.Current.App;
+
+    public static string PersistentDataPath => App.PersistentDataPath;
+
+    public static string Version => App.VersionOverride.Length > 0 ? App.VersionOverride : App.Version;
+
+    public static int TargetFrameRate
+    {
+        get => App.TargetFrameRate;
+        set => App.TargetFrameRate = value;
+    }
+
+    public static bool IsEditor => App.IsEditor;
+
+    public static bool IsPlaying => App.IsPlaying;
+
+    public static string Platform => App.Platform;
+
+    /// <summary>Asks the host to end the program; the quit notification follows.</summary>
+    public static void Quit() => Runtime.Current.QuitRequested = true;
+
+    public static void OpenURL(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            Log.Warning("No web address to open.");
+            return;
+        }
+        App.UrlOpener.Open(url);
+    }
+
+    /// <summary>Saves the next presented frame as a PNG file.</summary>
+    public static void CaptureScreenshot(string path)
+    {
+        if (App.ScreenCapture is null)
+        {
+            Log.Warning($"No screen to capture into {path}: the program runs without a window.");
+            return;
+        }
+        App.ScreenCapture.Capture(path);
+    }
+}

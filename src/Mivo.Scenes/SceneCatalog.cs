@@ -1,0 +1,16 @@
+namespace Mivo.Scenes;
+
+/// <summary>The scenes the program can start with, by name.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene the program opens when nothing else is asked for.</summary>
+    public const string Default = "gallery";
+
+    private static readonly Dictionary<string, Action> Builders = new(StringComparer.OrdinalIgnoreCase);
+
+    public static void Register(string name, Action build) => Builders[name] = build;
+
+    public static bool TryGet(string name, out Action build) => Builders.TryGetValue(name, out build!);
+
+    public static IEnumerable<string> Names => Builders.Keys;
+}

@@ -186,6 +186,19 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DelayedDestroyWaitsForScaledTime()
+    {
+        using var host = new HeadlessHost();
+        SceneObject obj = null!;
+        host.Load(() => obj = new SceneObject("later"));
+        EngineObject.Destroy(obj, 0.5f);
+        host.StepFrames(4, 0.1f);
+        Assert.True(obj.IsAlive());
+        host.Step(0.1f);
+        Assert.False(obj.IsAlive());
+    }
+
+    [Fact]
     public void DestroyingAComponentRemovesOnlyIt()
     {
         using var host = new HeadlessHost();

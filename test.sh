@@ -12,8 +12,13 @@ mkdir -p "$results"
 dotnet build Mivo.sln -c Release -nologo -v quiet || { echo "0 passed, 1 failed"; exit 1; }
 
 run() {
-  dotnet test Mivo.sln -c Release --no-build -nologo \
-    --logger "trx" --results-directory "$results" "$@"
+  local status=0
+  for project in tests/*/*.csproj; do
+    name=$(basename "$project" .csproj)
+    dotnet test "$project" -c Release --no-build -nologo \
+      --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
+  done
+  return $status
 }
 
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then

@@ -27,7 +27,7 @@ internal static class Cloner
         {
             copy = CreateShells(source, parent, ctx);
             copy.Name = source.Name + "(Clone)";
-            foreach (var (from, to) in ctx.Components) FieldPlan.For(from.GetType()).Copy(from, to, ctx);
+            foreach (var (from, to, plan) in ctx.Components) plan.Copy(from, to, ctx);
             if (worldPositionStays && parent is not null)
             {
                 copy.Transform.Rotation = source.Transform.Rotation;
@@ -75,14 +75,15 @@ internal static class Cloner
         if (!source.ActiveSelf) copy.SetActive(false);
         ctx.Map[source] = copy;
         ctx.Map[source.Transform] = copy.Transform;
-        ctx.Components.Add((source.Transform, copy.Transform));
+        ctx.Components.Add((source.Transform, copy.Transform, FieldPlan.For(source.Transform.GetType())));
         foreach (var c in source._components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var nc = (Component)FieldPlan.For(c.GetType()).Create();
+            var plan = FieldPlan.For(c.GetType());
+            var nc = (Component)plan.Create();
             copy.AddComponent(nc);
             ctx.Map[c] = nc;
-            ctx.Components.Add((c, nc));
+            ctx.Components.Add((c, nc, plan));
         }
         foreach (var child in source.Transform._children)
             if (!child.SceneObject.IsDestroyed) CreateShells(child.SceneObject, copy.Transform, ctx);
@@ -101,10 +102,38 @@ internal static class Cloner
     }
 }
 
+/// <summary>How to make an empty collection or event of one type, found once per type.</summary>
+internal sealed class CollectionShape
+{
+    private static readonly Dictionary<Type, CollectionShape> Cache = new();
+    private static readonly object Gate = new();
+
+    private CollectionShape(Type type)
+    {
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"{type.Name} has no constructor without arguments.");
+        Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+        PlainElements = type.IsGenericType && FieldPlan.IsPlainValue(type.GetGenericArguments()[0]);
+    }
+
+    public Func<object> Create { get; }
+
+    public bool PlainElements { get; }
+
+    public static CollectionShape For(Type type)
+    {
+        lock (Gate)
+        {
+            if (!Cache.TryGetValue(type, out var shape)) Cache[type] = shape = new CollectionShape(type);
+            return shape;
+        }
+    }
+}
+
 internal sealed class CloneContext
 {
     public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
-    public readonly List<(Component From, Component To)> Components = new();
+    public readonly List<(Component From, Component To, FieldPlan Plan)> Components = new();
     private Dictionary<object, object>? _plain;
 
     public EngineObject? Remap(EngineObject? obj) =>
@@ -138,15 +167,18 @@ internal sealed class CloneContext
                 }
             case IList list when type.IsGenericType:
                 {
-                    var copy = (IList)Activator.CreateInstance(type)!;
+                    var shape = CollectionShape.For(type);
+                    var copy = (IList)shape.Create();
                     _plain[value] = copy;
-                    bool plainElements = FieldPlan.IsPlainValue(type.GetGenericArguments()[0]);
-                    foreach (var item in list) copy.Add(plainElements ? item : CloneValue(item));
+                    if (shape.PlainElements)
+                        for (int i = 0; i < list.Count; i++) copy.Add(list[i]);
+                    else
+                        for (int i = 0; i < list.Count; i++) copy.Add(CloneValue(list[i]));
                     return copy;
                 }
             case IDictionary dict when type.IsGenericType:
                 {
-                    var copy = (IDictionary)Activator.CreateInstance(type)!;
+                    var copy = (IDictionary)CollectionShape.For(type).Create();
                     _plain[value] = copy;
                     foreach (DictionaryEntry e in dict) copy[CloneValue(e.Key)!] = CloneValue(e.Value);
                     return copy;
@@ -162,7 +194,7 @@ internal sealed class CloneContext
 
     private EngineEventBase CloneEvent(EngineEventBase ev)
     {
-        var copy = ev.CloneWithoutRuntimeListeners();
+        var copy = (EngineEventBase)CollectionShape.For(ev.GetType()).Create();
         foreach (var call in ev.Persistent)
             copy.Persistent.Add(new PersistentCall(Remap(call.Target)!, call.MethodName, call.Argument, call.HasArgument));
         return copy;

@@ -74,8 +74,6 @@ public abstract class EngineEventBase
 
     public abstract int RuntimeCount { get; }
 
-    internal abstract EngineEventBase CloneWithoutRuntimeListeners();
-
     protected void InvokePersistent(object?[] args)
     {
         for (int i = 0; i < Persistent.Count; i++)
@@ -111,7 +109,6 @@ public class EngineEvent : EngineEventBase
         foreach (var l in _listeners.ToArray()) Guard(l, l);
     }
 
-    internal override EngineEventBase CloneWithoutRuntimeListeners() => (EngineEventBase)Activator.CreateInstance(GetType(), nonPublic: true)!;
 }
 
 public class EngineEvent<T> : EngineEventBase
@@ -133,5 +130,4 @@ public class EngineEvent<T> : EngineEventBase
         foreach (var l in _listeners.ToArray()) Guard(() => l(value), l);
     }
 
-    internal override EngineEventBase CloneWithoutRuntimeListeners() => (EngineEventBase)Activator.CreateInstance(GetType(), nonPublic: true)!;
 }

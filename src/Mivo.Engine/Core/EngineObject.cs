@@ -27,6 +27,9 @@ public abstract class EngineObject
 
     public static void Destroy(EngineObject? target) => Runtime.Current.Destroy(target);
 
+    /// <summary>Destroys the target once this many seconds of scaled time have passed.</summary>
+    public static void Destroy(EngineObject? target, float delaySeconds) => Runtime.Current.Destroy(target, delaySeconds);
+
     public static void DestroyImmediate(EngineObject? target) => Runtime.Current.DestroyImmediate(target);
 
     public static T Instantiate<T>(T template, Transform? parent = null, bool worldPositionStays = false)

@@ -3,13 +3,16 @@ namespace Mivo.Engine.Tests;
 /// <summary>Records the lifecycle callbacks it receives, into a shared journal.</summary>
 public class Probe : Behaviour
 {
-    public List<string>? Journal;
+    /// <summary>Journal handed to probes created from now on (Awake runs inside AddComponent at run time).</summary>
+    public static List<string>? NextJournal;
+
+    public List<string>? Journal = NextJournal;
     public string Label = "";
     public int Updates;
     public Action<Probe>? OnAwake;
     public Action<Probe>? OnUpdate;
 
-    private void Note(string what) => (Journal ??= new()).Add($"{Label}.{what}");
+    private void Note(string what) => (Journal ??= new()).Add($"{(Label.Length > 0 ? Label : Name)}.{what}");
 
     protected internal override void Awake() { Note("Awake"); OnAwake?.Invoke(this); }
     protected internal override void OnEnable() => Note("OnEnable");

@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Mivo.Engine.Tests.Core;
+
+public class CopyTests
+{
+    public sealed class Settings
+    {
+        public int Count = 1;
+        public List<string> Names = new();
+    }
+
+    public sealed class SpriteAsset : Asset;
+
+    public sealed class Spawner : Behaviour
+    {
+        public SceneObject? Inner;
+        public Spawner? Peer;
+        public SceneObject? Outside;
+        public SpriteAsset? Picture;
+        public List<int> Numbers = new();
+        public List<SceneObject> Items = new();
+        public Settings Config = new();
+        public int[] Grid = [1, 2, 3];
+        public EngineEvent Clicked = new();
+        [SerializeField] private float _speed;
+        private int _runtimeCounter;
+        public Action? RuntimeHook;
+        public int Calls;
+
+        public float Speed { get => _speed; set => _speed = value; }
+        public int RuntimeCounter { get => _runtimeCounter; set => _runtimeCounter = value; }
+
+        public void Hit() => Calls++;
+    }
+
+    private static (SceneObject template, SceneObject outside, SpriteAsset sprite) BuildTemplate()
+    {
+        var sprite = new SpriteAsset { Name = "cheese" };
+        var outside = new SceneObject("outside");
+        var template = new SceneObject("Balloon") { Tag = "Balloon", Layer = 5 };
+        var inner = new SceneObject("inner", template.Transform);
+        inner.Transform.LocalPosition = new Vector3(3, 4, 0);
+        var spawner = template.AddComponent<Spawner>();
+        var peer = inner.AddComponent<Spawner>();
+        spawner.Inner = inner;
+        spawner.Peer = peer;
+        spawner.Outside = outside;
+        spawner.Picture = sprite;
+        spawner.Numbers.Add(7);
+        spawner.Items.Add(inner);
+        spawner.Items.Add(outside);
+        spawner.Config.Names.Add("a");
+        spawner.Speed = 2.5f;
+        spawner.RuntimeCounter = 99;
+        spawner.RuntimeHook = () => { };
+        spawner.Clicked.AddPersistentListener(peer, nameof(Spawner.Hit));
+        spawner.Clicked.AddListener(() => spawner.Calls += 100);
+        template.SetActive(false);
+        return (template, outside, sprite);
+    }
+
+    [Fact]
+    public void CopyRemapsInsideReferencesKeepsOutsideOnesAndSharesAssets()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!, outside = null!;
+        SpriteAsset sprite = null!;
+        host.Load(() => (template, outside, sprite) = BuildTemplate());
+
+        var copy = EngineObject.Instantiate(template);
+        var c = copy.GetComponent<Spawner>()!;
+        var innerCopy = copy.Transform.GetChild(0).SceneObject;
+
+        Assert.Equal("Balloon(Clone)", copy.Name);
+        Assert.Equal("inner", innerCopy.Name);
+        Assert.Equal("Balloon", copy.Tag);
+        Assert.Equal(5, copy.Layer);
+        Assert.False(copy.ActiveSelf);
+        Assert.Same(innerCopy, c.Inner);
+        Assert.Same(innerCopy.GetComponent<Spawner>(), c.Peer);
+        Assert.Same(outside, c.Outside);
+        Assert.Same(sprite, c.Picture);
+        Assert.Equal(new[] { innerCopy, outside }, c.Items);
+        Assert.Equal(new Vector3(3, 4, 0), innerCopy.Transform.LocalPosition);
+        Assert.Equal(2.5f, c.Speed);
+        Assert.Equal(0, c.RuntimeCounter);
+        Assert.Null(c.RuntimeHook);
+    }
+
+    [Fact]
+    public void CopyOwnsItsListsArraysAndPlainRecords()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!;
+        host.Load(() => template = BuildTemplate().template);
+        var original = template.GetComponent<Spawner>()!;
+
+        var c = EngineObject.Instantiate(template).GetComponent<Spawner>()!;
+        c.Numbers.Add(8);
+        c.Config.Names.Add("b");
+        c.Config.Count = 5;
+        c.Grid[0] = 42;
+
+        Assert.Equal(new[] { 7 }, original.Numbers);
+        Assert.Equal(new[] { "a" }, original.Config.Names);
+        Assert.Equal(1, original.Config.Count);
+        Assert.Equal(1, original.Grid[0]);
+        Assert.NotSame(original.Config, c.Config);
+    }
+
+    [Fact]
+    public void SceneDataListenersAreRetargetedAndRunTimeListenersAreNotCopied()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!;
+        host.Load(() => template = BuildTemplate().template);
+        var original = template.GetComponent<Spawner>()!;
+        var copy = EngineObject.Instantiate(template);
+        var c = copy.GetComponent<Spawner>()!;
+        var peerCopy = copy.Transform.GetChild(0).SceneObject.GetComponent<Spawner>()!;
+
+        c.Clicked.Invoke();
+
+        Assert.Equal(1, c.Clicked.PersistentCount);
+        Assert.Equal(0, c.Clicked.RuntimeCount);
+        Assert.Equal(1, peerCopy.Calls);
+        Assert.Equal(0, c.Calls);
+        Assert.Equal(0, original.Peer!.Calls);
+    }
+
+    [Fact]
+    public void CopyUnderAParentKeepsLocalValuesOrWorldValuesWhenAsked()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!, parent = null!;
+        host.Load(() =>
+        {
+            template = new SceneObject("t");
+            template.Transform.LocalPosition = new Vector3(10, 0, 0);
+            parent = new SceneObject("parent");
+            parent.Transform.LocalPosition = new Vector3(100, 0, 0);
+        });
+        var local = EngineObject.Instantiate(template, parent.Transform);
+        var world = EngineObject.Instantiate(template, parent.Transform, worldPositionStays: true);
+        Assert.Equal(new Vector3(110, 0, 0), local.Transform.Position);
+        Assert.Equal(new Vector3(10, 0, 0), world.Transform.Position);
+        Assert.Same(parent.Transform, world.Transform.Parent);
+    }
+
+    [Fact]
+    public void CopyOfAnActiveTemplateWakesAfterItsValuesAreCopied()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!;
+        host.Load(() =>
+        {
+            template = new SceneObject("t");
+            template.AddComponent<AwakeReader>().Value = 7;
+        });
+        var copy = EngineObject.Instantiate(template.GetComponent<AwakeReader>()!);
+        Assert.Equal(7, copy.SeenInAwake);
+        Assert.NotSame(template, copy.SceneObject);
+    }
+
+    public sealed class AwakeReader : Behaviour
+    {
+        public int Value;
+        [NonSerialized] public int SeenInAwake = -1;
+        protected internal override void Awake() => SeenInAwake = Value;
+    }
+}

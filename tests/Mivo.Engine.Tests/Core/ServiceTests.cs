@@ -1,0 +1,116 @@
+namespace Mivo.Engine.Tests.Core;
+
+public class ServiceTests
+{
+    [Fact]
+    public void PreferencesAreKeptInTheDataFolderAcrossRuntimes()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mivo-prefs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(dataDirectory: dir))
+            {
+                Assert.Equal("True", Preferences.GetString("FirstUseHelp", "True"));
+                Preferences.SetString("FirstUseHelp", "False");
+            }
+            using (var host = new HeadlessHost(dataDirectory: dir))
+            {
+                Assert.Equal("False", Preferences.GetString("FirstUseHelp", "True"));
+                Assert.True(Preferences.HasKey("FirstUseHelp"));
+                Assert.False(Preferences.HasKey("firstUseSession"));
+            }
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void AnInterruptedWriteLeavesThePreviousFileWhole()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mivo-atomic-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(dir, "data.mivo");
+        try
+        {
+            AtomicFile.WriteAllText(path, "old");
+            AtomicFile.BeforeReplace = (_, _) => throw new IOException("disk full");
+            Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new"));
+            Assert.Equal("old", File.ReadAllText(path));
+            Assert.Single(Directory.GetFiles(dir));
+        }
+        finally
+        {
+            AtomicFile.BeforeReplace = null;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void DataFolderComesFromTheEnvironmentWhenSet()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mivo-env-" + Guid.NewGuid().ToString("N"));
+        var old = Environment.GetEnvironmentVariable("MIVO_DATA_DIR");
+        Environment.SetEnvironmentVariable("MIVO_DATA_DIR", dir);
+        try
+        {
+            Assert.Equal(Path.GetFullPath(dir), AppServices.DefaultDataPath());
+            Runtime.Reset();
+            Assert.Equal(Path.GetFullPath(dir), Application.PersistentDataPath);
+            Assert.True(Directory.Exists(dir));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("MIVO_DATA_DIR", old);
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+            Runtime.Reset();
+        }
+    }
+
+    [Fact]
+    public void ShippedProgramIsNotTheAuthoringEnvironmentAndHasAVersion()
+    {
+        using var host = new HeadlessHost();
+        Assert.False(Application.IsEditor);
+        Assert.Matches(@"^\d+\.\d+\.\d+", Application.Version);
+    }
+
+    [Fact]
+    public void WebAddressGoesToTheOpenerAsIs()
+    {
+        using var host = new HeadlessHost();
+        var opener = new RecordingOpener();
+        host.Runtime.App.UrlOpener = opener;
+        Application.OpenURL("https://example.org/a b?x=1;rm -rf /");
+        Assert.Equal(new[] { "https://example.org/a b?x=1;rm -rf /" }, opener.Opened);
+    }
+
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public readonly List<string> Opened = new();
+        public void Open(string url) => Opened.Add(url);
+    }
+
+    private sealed class InputWatcher : Behaviour
+    {
+        public readonly List<string> Seen = new();
+
+        protected internal override void Update() =>
+            Seen.Add($"{Input.GetMouseButtonDown(1)}/{Input.GetMouseButton(1)}/{Input.MousePosition.X}");
+    }
+
+    [Fact]
+    public void QueuedInputTakesEffectAtTheNextFrameAndPressesLastOneFrame()
+    {
+        using var host = new HeadlessHost();
+        InputWatcher watcher = null!;
+        host.Load(() => watcher = new SceneObject("w").AddComponent<InputWatcher>());
+        host.Step();
+        host.PointerDown(new System.Numerics.Vector2(5, 6), PointerButton.Right);
+        host.StepFrames(2);
+        host.PointerUp(new System.Numerics.Vector2(7, 6), PointerButton.Right);
+        host.Step();
+        Assert.Equal(new[] { "False/False/0", "True/True/5", "False/True/5", "False/False/7" }, watcher.Seen);
+    }
+}

@@ -1,0 +1,128 @@
+using Mivo.Engine;
+using Velk.Utility.GeneralUtility;
+
+namespace Velk.Tests.Utility.GeneralUtility;
+
+public class RandomValueTests
+{
+    [Theory]
+    [InlineData(5f, 5f)]
+    [InlineData(7f, 3f)]
+    public void FloatRangeWithoutRoomGivesTheMinimumWithoutDrawing(float min, float max)
+    {
+        float expectedNext;
+        using (new HeadlessHost(seed: 99)) expectedNext = Rng.Value;
+
+        using var host = new HeadlessHost(seed: 99);
+        var r = new RandomFloat { Minimum = min, Maximum = max };
+        Assert.Equal(min, r.Randomize());
+        Assert.Equal(min, r.Value);
+        Assert.Equal(expectedNext, Rng.Value);
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(7, 3)]
+    public void IntRangeWithoutRoomGivesTheMinimumWithoutDrawing(int min, int max)
+    {
+        float expectedNext;
+        using (new HeadlessHost(seed: 7)) expectedNext = Rng.Value;
+
+        using var host = new HeadlessHost(seed: 7);
+        var r = new RandomInt { Minimum = min, Maximum = max };
+        Assert.Equal(min, r.Randomize());
+        Assert.Equal(expectedNext, Rng.Value);
+    }
+
+    [Fact]
+    public void IntRangeExcludesTheMaximum()
+    {
+        using var host = new HeadlessHost();
+        var single = new RandomInt { Minimum = 0, Maximum = 1 };
+        var dice = new RandomInt { Minimum = 1, Maximum = 7 };
+        var faces = new HashSet<int>();
+        for (int i = 0; i < 500; i++)
+        {
+            Assert.Equal(0, single.Randomize());
+            faces.Add(dice.Randomize());
+        }
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, faces.Order());
+    }
+
+    [Fact]
+    public void FloatDrawsStayInsideTheRange()
+    {
+        using var host = new HeadlessHost();
+        var r = new RandomFloat { Minimum = -2f, Maximum = 3f };
+        for (int i = 0; i < 500; i++) Assert.InRange(r.Randomize(), -2f, 3f);
+
+        var copy = new RandomFloat();
+        copy.Copy(r);
+        Assert.Equal((r.Minimum, r.Maximum, r.Value), (copy.Minimum, copy.Maximum, copy.Value));
+    }
+
+    [Fact]
+    public void MorphingValuePicksATargetAndIntervalAndClampsTheValue()
+    {
+        using var host = new HeadlessHost();
+        var m = new MorphingValue
+        {
+            Value = 10f,
+            RandomTarget = new RandomFloat { Minimum = 2f, Maximum = 4f },
+            RandomTime = new RandomFloat { Minimum = 0.5f, Maximum = 1f },
+        };
+        m.ResetTarget();
+
+        Assert.Equal(4f, m.Value);
+        Assert.InRange(m.ValueTarget, 2f, 4f);
+        Assert.InRange(m.Timer, 0.5f, 1f);
+
+        m.Value = -1f;
+        m.ResetTarget();
+        Assert.Equal(2f, m.Value);
+    }
+
+    [Fact]
+    public void MorphingValueChoosesAgainWhenItsIntervalRunsOut()
+    {
+        using var host = new HeadlessHost();
+        var m = new MorphingValue
+        {
+            Timer = 0.5f,
+            ValueTarget = 100f,
+            RandomTarget = new RandomFloat { Minimum = 2f, Maximum = 4f },
+            RandomTime = new RandomFloat { Minimum = 3f, Maximum = 3f },
+        };
+        m.Speed.MoveSpeed = 1f;
+
+        m.Update(0.25f);
+        Assert.Equal((0.25f, 0.25f, 100f), (m.Value, m.Timer, m.ValueTarget));
+        m.Update(0.25f);
+        Assert.Equal(3f, m.Timer);
+        Assert.InRange(m.ValueTarget, 2f, 4f);
+        Assert.Equal(2f, m.Value); // clamped into the new range
+
+        m.Active = false;
+        m.Update(5f);
+        Assert.Equal(3f, m.Timer);
+    }
+
+    [Fact]
+    public void MorphingCopyTakesTheRangesButNotTheTimer()
+    {
+        var source = new MorphingValue
+        {
+            Value = 1f,
+            Timer = 9f,
+            RandomTarget = new RandomFloat { Minimum = 1f, Maximum = 2f },
+            RandomTime = new RandomFloat { Minimum = 3f, Maximum = 4f },
+        };
+        var copy = new MorphingValue { Timer = 0.5f };
+        copy.Copy(source);
+
+        Assert.Equal((1f, 1f, 2f, 3f, 4f, 0.5f),
+            (copy.Value, copy.RandomTarget.Minimum, copy.RandomTarget.Maximum, copy.RandomTime.Minimum, copy.RandomTime.Maximum, copy.Timer));
+        Assert.NotSame(source.RandomTarget, copy.RandomTarget);
+        Assert.Throws<InvalidCastException>(() => copy.Copy(new OverGrowValue()));
+    }
+}

@@ -1,0 +1,115 @@
+using Mivo.Engine;
+using Velk.Utility.Singleton.New;
+
+namespace Velk.Utility.DataPersistence_LightWeight;
+
+/// <summary>
+/// The scene's one data service: turns a data file's settings into a path, lets the persister read
+/// or write it, keeps every file it loaded or saved (one per identity), and writes the changed ones
+/// again when the application quits. Without a manager in the scene every operation does nothing
+/// or hands its input back.
+/// </summary>
+public class DataManager : Singleton<DataManager, DataManagerConfig>
+{
+    [NonSerialized] private IDataPersister? _dataPersister;
+    [NonSerialized] private List<DataFile>? _cachedDataFiles;
+
+    public static void Save(DataFile dataFile) => Instance?.SaveFile(dataFile);
+
+    public static void SaveAll() => Instance?.SaveAllFiles();
+
+    public static bool DoesDataManagerHoldFile(Guid fileId) => Instance?.DoCachedFilesHoldFile(fileId) ?? false;
+
+    public static T Load<T>(T file) where T : DataFile
+    {
+        var instance = Instance;
+        if (instance is null || file is null || file.DataFileConfig is null) return file!;
+        return instance.LoadFile(DataFilePaths.FilePath(file.DataFileConfig, instance.config), file);
+    }
+
+    /// <summary>A new default <typeparamref name="T"/> loaded from where <paramref name="fileConfig"/> points.</summary>
+    public static T Load<T>(DataFileConfig fileConfig) where T : DataFile, new()
+    {
+        var file = new T();
+        var instance = Instance;
+        if (instance is null || fileConfig is null) return file;
+        return instance.LoadFile(DataFilePaths.FilePath(fileConfig, instance.config), file);
+    }
+
+    /// <summary>A new default <typeparamref name="T"/> loaded from exactly <paramref name="filePath"/>.</summary>
+    public static T Load<T>(string filePath) where T : DataFile, new()
+    {
+        var file = new T();
+        var instance = Instance;
+        if (instance is null) return file;
+        return instance.LoadFile(filePath, file);
+    }
+
+    protected override void Setup()
+    {
+        base.Setup();
+        _dataPersister = new JsonDataPersister(config);
+        _cachedDataFiles = new List<DataFile>();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (_cachedDataFiles is not null) SaveAllFiles();
+    }
+
+    private T LoadFile<T>(string filePath, T dataFile) where T : DataFile
+    {
+        if (DoCachedFilesHoldFile(dataFile.FileID) || _dataPersister is null) return dataFile;
+        var fileConfig = dataFile.DataFileConfig;
+        var resolvers = dataFile.SettingResolvers;
+        dataFile = _dataPersister.Load(filePath, dataFile);
+        dataFile.DataFileConfig = fileConfig;
+        dataFile.SettingResolvers = resolvers;
+        CacheFile(dataFile);
+        return dataFile;
+    }
+
+    private void SaveFile(DataFile dataFile)
+    {
+        if (_dataPersister is null) return;
+        _dataPersister.Save(dataFile);
+        CacheFile(dataFile);
+    }
+
+    /// <summary>
+    /// Writes every changed file. One file that cannot be written does not keep the others from
+    /// being saved; the failures are reported together afterwards.
+    /// </summary>
+    private void SaveAllFiles()
+    {
+        if (_cachedDataFiles is null) return;
+        List<Exception>? failures = null;
+        foreach (var file in _cachedDataFiles.ToArray())
+        {
+            if (!file.HasChanged) continue;
+            try { SaveFile(file); }
+            catch (Exception e)
+            {
+                (failures ??= new List<Exception>()).Add(e);
+            }
+        }
+        if (failures is { Count: 1 }) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failures[0]);
+        if (failures is not null) throw new AggregateException("Some data files could not be saved.", failures);
+    }
+
+    private void CacheFile(DataFile dataFile)
+    {
+        if (_cachedDataFiles is null || _cachedDataFiles.Any(f => f.FileID == dataFile.FileID)) return;
+        _cachedDataFiles.Add(dataFile);
+    }
+
+    private bool DoCachedFilesHoldFile(Guid fileID)
+    {
+        if (_cachedDataFiles is null)
+        {
+            _cachedDataFiles = new List<DataFile>();
+            return false;
+        }
+        return _cachedDataFiles.Any(f => f.FileID == fileID);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Text.Json;
+
+namespace Velk.Utility.DataPersistence_LightWeight;
+
+/// <summary>
+/// The one JSON dialect of the program's files: fields and properties by name, names read exactly
+/// or else regardless of case, unknown members skipped, floats in their round-trip form, moments in
+/// UTC, and only the characters JSON requires escaped.
+/// </summary>
+public static class DataFileJson
+{
+    /// <summary>One member per line, nested levels indented by two spaces.</summary>
+    public static JsonSerializerOptions Indented { get; } = Create(indented: true);
+
+    /// <summary>No white space at all.</summary>
+    public static JsonSerializerOptions Compact { get; } = Create(indented: false);
+
+    public static JsonSerializerOptions Create(bool indented)
+    {
+        var options = new JsonSerializerOptions
+        {
+            WriteIndented = indented,
+            IndentCharacter = ' ',
+            IndentSize = 2,
+            NewLine = "\n",
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = true,
+            Encoder = MinimalJsonEncoder.Instance,
+        };
+        options.Converters.Add(new RoundTripSingleConverter());
+        options.Converters.Add(new RoundTripDoubleConverter());
+        options.Converters.Add(new UtcDateTimeConverter());
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Velk.Utility.DataPersistence_LightWeight;
+
+public delegate void OnDataChangedDelegate(DataFile dataFile);

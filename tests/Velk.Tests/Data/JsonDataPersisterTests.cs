@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Mivo.Engine;
+using Velk.Utility.DataPersistence_Lightweight;
+using Velk.Utility.DataPersistence_LightWeight;
+
+namespace Velk.Tests.Data;
+
+public class JsonDataPersisterTests
+{
+    private static JsonDataPersister Persister(string defaultFolder = "defaults") =>
+        new(new DataManagerConfig { DefaultFilesFolderPath = defaultFolder });
+
+    [Fact]
+    public void AFirstSaveAssignsAnIdentityThatLaterSavesKeep()
+    {
+        using var host = new HeadlessHost();
+        var note = DataFixtures.Note("note");
+        var persister = Persister();
+
+        persister.Save(note);
+        var id = note.FileID;
+        var firstText = File.ReadAllText(Path.Combine(host.DataDirectory, "notes", "note.json"));
+        note.Count = 99;
+        persister.Save(note);
+
+        Assert.NotEqual(Guid.Empty, id);
+        Assert.Equal(id, note.FileID);
+        Assert.Equal(new[] { "note.json" }, Directory.GetFiles(Path.Combine(host.DataDirectory, "notes")).Select(Path.GetFileName));
+        var text = File.ReadAllText(Path.Combine(host.DataDirectory, "notes", "note.json"));
+        Assert.Contains($"\"fileID\": \"{id:D}\"", text);
+        Assert.Contains("\"Count\": 99", text);
+        Assert.Contains("\"Count\": 7", firstText);
+    }
+
+    [Fact]
+    public void TheSavedTextIsTheIndentedFormWithIdentityAndMoment()
+    {
+        using var host = new HeadlessHost();
+        var note = DataFixtures.Note("note");
+        var before = DateTime.UtcNow;
+
+        Persister().Save(note);
+
+        var bytes = File.ReadAllBytes(Path.Combine(host.DataDirectory, "notes", "note.json"));
+        Assert.NotEqual(0xEF, bytes[0]);
+        var text = System.Text.Encoding.UTF8.GetString(bytes);
+        Assert.Equal(JsonSerializer.Serialize(note, DataFileJson.Indented), text);
+        Assert.Matches("\"fileID\": \"[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\"", text);
+        Assert.Matches("\"lastSaved\": \"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d(\\.\\d{0,6}[1-9])?Z\"", text);
+        Assert.Equal(DateTimeKind.Utc, note.LastSaved.Kind);
+        Assert.InRange(note.LastSaved, before, DateTime.UtcNow);
+        Assert.DoesNotContain("fileName", text);
+        Assert.DoesNotContain("Inspector", text);
+    }
+
+    [Fact]
+    public void SaveAlwaysAppendsTheExtensionWhileLoadOnlyAppendsItWhenMissing()
+    {
+        using var host = new HeadlessHost();
+        var note = DataFixtures.Note("data.json", folder: "");
+        note.Count = 1;
+        var persister = Persister();
+
+        persister.Save(note);
+
+        Assert.True(File.Exists(Path.Combine(host.DataDirectory, "data.json.json")));
+        Assert.False(File.Exists(Path.Combine(host.DataDirectory, "data.json")));
+
+        File.WriteAllText(Path.Combine(host.DataDirectory, "data.json"), "{\"Count\": 2}");
+        var fromPlain = persister.Load(Path.Combine(host.DataDirectory, "data.json"), new NoteFile());
+        var fromBare = persister.Load(Path.Combine(host.DataDirectory, "data"), new NoteFile());
+        Assert.Equal(2, fromPlain.Count);
+        Assert.Equal(2, fromBare.Count);
+    }
+
+    [Fact]
+    public void WithoutAnExtensionNothingIsAppended()
+    {
+        using var host = new HeadlessHost();
+        var note = DataFixtures.Note("plain", folder: "");
+        note.DataFileConfig.FileExtension = FileExtension.NONE;
+
+        Persister().Save(note);
+
+        Assert.True(File.Exists(Path.Combine(host.DataDirectory, "plain")));
+        Assert.Equal(note.FileID, Persister().Load(Path.Combine(host.DataDirectory, "plain"), new NoteFile { DataFileConfig = note.DataFileConfig }).FileID);
+    }
+
+    [Fact]
+    public void TheDefaultFolderComesFromTheManagerConfig()
+    {
+        using var host = new HeadlessHost();
+        var note = DataFixtures.Note("note", folder: "ignored");
+        note.DataFileConfig.UseDefaultFolder = true;
+
+        Persister("shared/deeper").Save(note);
+
+        Assert.True(File.Exists(Path.Combine(host.DataDirectory, "shared", "deeper", "note.json")));
+        Assert.False(Directory.Exists(Path.Combine(host.DataDirectory, "ignored")));
+    }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("nl-NL")]
+    [InlineData("de-DE")]
+    public void AnEmptyNameBecomesTheLocalMomentWithoutCharactersAFileNameCannotHold(string culture)
+    {
+        using var host = new HeadlessHost();
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            var note = DataFixtures.Note("", folder: "stamped");
+            Persister().Save(note);
+
+            var files = Directory.GetFiles(Path.Combine(host.DataDirectory, "stamped"));
+            var name = Path.GetFileName(Assert.Single(files));
+            Assert.EndsWith(".json", name);
+            Assert.DoesNotMatch("[/\\\\:*?\"<>|]", name);
+            Assert.Empty(Directory.GetDirectories(Path.Combine(host.DataDirectory, "stamped")));
+            Assert.Matches("\\d", name);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void ANameFromTheClockKeepsTheCulturesFormExceptForForbiddenCharacters()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("en-US");
+        try
+        {
+            var name = JsonDataPersister.NameFromClock();
+            Assert.Matches("^\\d{1,2}-\\d{1,2}-\\d{4} \\d{1,2}-\\d{2}-\\d{2}.(AM|PM)$", name);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("null")]
+    public void NothingToReadGivesTheGivenObjectBack(string? content)
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(Application.PersistentDataPath, "n.json");
+        if (content is not null) File.WriteAllText(path, content);
+        var given = new NoteFile();
+
+        Assert.Same(given, Persister().Load(path, given));
+    }
+
+    [Fact]
+    public void ReadingGivesANewObjectOfTheFilesOwnTypeEvenThroughTheBaseType()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(Application.PersistentDataPath, "n.json");
+        File.WriteAllText(path, "{\"Count\": 3, \"fileVersion\": \"1.1\"}");
+        DataFile given = new NoteFile();
+
+        var loaded = Persister().Load(path, given);
+
+        Assert.NotSame(given, loaded);
+        Assert.Equal(3, Assert.IsType<NoteFile>(loaded).Count);
+        Assert.Equal("1.1", loaded.FileVersion);
+    }
+
+    [Fact]
+    public void TextThatIsNotJsonForTheTypeFailsToTheCaller()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(Application.PersistentDataPath, "n.json");
+        File.WriteAllText(path, "{\"Count\": ");
+
+        Assert.ThrowsAny<JsonException>(() => Persister().Load(path, new NoteFile()));
+    }
+
+    [Fact]
+    public void ASaveInterruptedBeforeTheReplaceLeavesThePreviousFileIntact()
+    {
+        using var host = new HeadlessHost();
+        var note = DataFixtures.Note("note");
+        var persister = Persister();
+        persister.Save(note);
+        var path = Path.Combine(host.DataDirectory, "notes", "note.json");
+        var previous = File.ReadAllText(path);
+
+        note.Count = 12345;
+        using (AtomicFileSeam.FailBeforeReplace(new IOException("No space left on device")))
+            Assert.Throws<IOException>(() => persister.Save(note));
+
+        Assert.Equal(previous, File.ReadAllText(path));
+        Assert.Equal(new[] { "note.json" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+    }
+}

@@ -1,10 +1,76 @@
+using System.Diagnostics;
+using Mivo.Desktop.Hosting;
+using Mivo.Engine;
+
 namespace Mivo.Desktop;
 
 public static class Program
 {
+    public const string LogFileName = "mivo.log";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Mivo: the window host is being built.");
-        return 0;
+        long started = Stopwatch.GetTimestamp();
+        var options = LaunchOptionsParser.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptionsParser.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptionsParser.Usage);
+            return 0;
+        }
+
+        var runtime = Runtime.Reset(new RuntimeOptions
+        {
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            DataDirectory = options.DataDirectory,
+        });
+        Log.OpenFile(Path.Combine(runtime.App.PersistentDataPath, LogFileName));
+        Log.Info($"Mivo {Application.Version} starting; data in {runtime.App.PersistentDataPath}");
+
+        // Another thread's failure ends the process without unwinding this one: the quit
+        // notification is sent from here so records still reach the disk.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Log.Exception(ex, null, "the program");
+            SendQuitSafely(runtime);
+            Log.CloseFile();
+        };
+
+        var timing = new FrameTiming(started);
+        int exitCode = 0;
+        using var signals = new ShutdownSignals();
+        try
+        {
+            using var game = new MivoGame(options, runtime, signals, timing);
+            game.Run();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, null, "the frame loop");
+            exitCode = 1;
+        }
+        finally
+        {
+            SendQuitSafely(runtime);
+            try { runtime.Shutdown(); }
+            catch (Exception e) { Log.Exception(e, null, "shutdown"); }
+            if (signals.Signal is { } signal) Log.Info($"Stopped by {signal}.");
+            if (options.Timing) Console.WriteLine(timing.Report());
+            Log.Info("Mivo stopped.");
+            Log.CloseFile();
+        }
+        return exitCode;
+    }
+
+    private static void SendQuitSafely(Runtime runtime)
+    {
+        try { runtime.SendQuit(); }
+        catch (Exception e) { Log.Exception(e, null, "the quit notification"); }
     }
 }

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Mivo.Desktop.Hosting;
+
+/// <summary>
+/// Start-up and per-frame cost of the host, for <c>--timing</c>: the time to the first presented
+/// frame, the main thread's time in update and in draw submission, and the managed bytes the
+/// frame loop allocated. The first frames (loading, first use of every texture) are left out of
+/// the steady figures.
+/// </summary>
+public sealed class FrameTiming
+{
+    public const int WarmUpFrames = 120;
+    private const int Capacity = 1 << 14;
+
+    private readonly long _mainStarted;
+    private readonly double[] _update = new double[Capacity];
+    private readonly double[] _draw = new double[Capacity];
+    private int _count;
+    private int _frames;
+    private long _frameStart;
+    private long _drawStart;
+    private double _updateMs;
+    private long _steadyAllocStart = -1;
+    private long _steadyAllocEnd;
+    private int _steadyAllocFrames;
+
+    public FrameTiming(long mainStartedTimestamp) => _mainStarted = mainStartedTimestamp;
+
+    public TimeSpan? FirstFrameAfterMain { get; private set; }
+    public TimeSpan? FirstFrameAfterProcessStart { get; private set; }
+
+    public int Frames => _frames;
+
+    public void BeginUpdate()
+    {
+        _frameStart = Stopwatch.GetTimestamp();
+        if (_frames == WarmUpFrames && _steadyAllocStart < 0) _steadyAllocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void EndUpdate() => _updateMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+
+    public void BeginDraw() => _drawStart = Stopwatch.GetTimestamp();
+
+    /// <summary>Call after the draw calls are submitted, before the frame is presented.</summary>
+    public void EndDraw()
+    {
+        double drawMs = Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
+        if (_frames >= WarmUpFrames && _count < Capacity)
+        {
+            _update[_count] = _updateMs;
+            _draw[_count] = drawMs;
+            _count++;
+            _steadyAllocEnd = GC.GetAllocatedBytesForCurrentThread();
+            _steadyAllocFrames = _frames + 1 - WarmUpFrames;
+        }
+        _updateMs = 0;
+    }
+
+    /// <summary>Call once the frame is on screen.</summary>
+    public void FramePresented()
+    {
+        _frames++;
+        if (FirstFrameAfterMain is null)
+        {
+            FirstFrameAfterMain = Stopwatch.GetElapsedTime(_mainStarted);
+            try
+            {
+                FirstFrameAfterProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            }
+            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+            {
+                FirstFrameAfterProcessStart = FirstFrameAfterMain;
+            }
+        }
+    }
+
+    public int SteadyFrames => _count;
+
+    public long SteadyAllocatedBytes => _steadyAllocStart < 0 ? 0 : _steadyAllocEnd - _steadyAllocStart;
+
+    public double AllocatedBytesPerSteadyFrame => _steadyAllocFrames <= 0 ? 0 : SteadyAllocatedBytes / (double)_steadyAllocFrames;
+
+    public (double Mean, double Median, double P95) UpdateStats() => Stats(_update);
+
+    public (double Mean, double Median, double P95) DrawStats() => Stats(_draw);
+
+    private (double Mean, double Median, double P95) Stats(double[] source)
+    {
+        if (_count == 0) return (0, 0, 0);
+        var copy = source.AsSpan(0, _count).ToArray();
+        Array.Sort(copy);
+        double sum = 0;
+        foreach (var v in copy) sum += v;
+        return (sum / copy.Length, copy[copy.Length / 2], copy[Math.Min(copy.Length - 1, (int)(copy.Length * 0.95))]);
+    }
+
+    public string Report()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var u = UpdateStats();
+        var d = DrawStats();
+        var lines = new List<string>
+        {
+            string.Format(c, "timing: first frame presented {0:0} ms after process start ({1:0} ms after Main)",
+                FirstFrameAfterProcessStart?.TotalMilliseconds ?? -1, FirstFrameAfterMain?.TotalMilliseconds ?? -1),
+        };
+        if (_count == 0)
+        {
+            lines.Add($"timing: fewer than {WarmUpFrames + 1} frames ran; no steady-frame figures");
+        }
+        else
+        {
+            lines.Add(string.Format(c, "timing: {0} steady frames: update {1:0.000} ms mean, {2:0.000} median, {3:0.000} p95", _count, u.Mean, u.Median, u.P95));
+            lines.Add(string.Format(c, "timing: draw submission {0:0.000} ms mean, {1:0.000} median, {2:0.000} p95", d.Mean, d.Median, d.P95));
+            lines.Add(string.Format(c, "timing: update + draw {0:0.000} ms mean", u.Mean + d.Mean));
+            lines.Add(string.Format(c, "timing: allocated {0} bytes over {1} steady frames ({2:0.0} bytes per frame)",
+                SteadyAllocatedBytes, _steadyAllocFrames, AllocatedBytesPerSteadyFrame));
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
+}

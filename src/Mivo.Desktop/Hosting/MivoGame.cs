@@ -1,0 +1,253 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Mivo.Desktop.Audio;
+using Mivo.Desktop.Capture;
+using Mivo.Desktop.Input;
+using Mivo.Desktop.Rendering;
+using Mivo.Engine;
+using Mivo.Scenes;
+using Keys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Mivo.Desktop.Hosting;
+
+/// <summary>
+/// The window: each frame feeds the window's input to the engine, steps it with the real frame
+/// time and draws its canvases. Focus changes become pause notifications; every way out
+/// (closing, Ctrl+Q, a signal, the program asking to quit) goes through one exit that sends the
+/// quit notification.
+/// </summary>
+public sealed class MivoGame : Game
+{
+    /// <summary>A frame longer than this (a debugger stop, a stalled disk) counts as this long.</summary>
+    public const float MaxFrameTime = 0.25f;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly LaunchOptions _options;
+    private readonly Runtime _runtime;
+    private readonly ShutdownSignals _signals;
+    private readonly FrameTiming _timing;
+    private readonly WindowInput _input;
+    private BackBufferCapture? _capture;
+    private SceneRenderer? _renderer;
+    private bool _paused;
+    private bool _quitByKey;
+    private bool _toggleFullscreen;
+    private bool _resizing;
+    private int _windowedWidth;
+    private int _windowedHeight;
+    private int _appliedFrameRate = int.MinValue;
+
+    public MivoGame(LaunchOptions options, Runtime runtime, ShutdownSignals signals, FrameTiming timing)
+    {
+        _options = options;
+        _runtime = runtime;
+        _signals = signals;
+        _timing = timing;
+        _input = new WindowInput(runtime.Input);
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        if (options.Fullscreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        Window.Title = "Mivo";
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += (_, e) => _input.OnCharacter(e.Character);
+        Window.KeyDown += (_, e) => OnKeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
+        SyncScreenSize();
+    }
+
+    protected override void LoadContent()
+    {
+        _capture = new BackBufferCapture(GraphicsDevice);
+        _runtime.App.ScreenCapture = _capture;
+        _renderer = new SceneRenderer(GraphicsDevice, Assets.AssetFolder.Locate());
+        bool sound = AudioDevice.TryOpen();
+        _renderer.ConnectAudio(sound);
+        LoadScene();
+    }
+
+    private void LoadScene()
+    {
+        var name = _options.SceneName ?? SceneCatalog.Default;
+        if (!SceneCatalog.TryGet(name, out var build))
+        {
+            Log.Error($"There is no scene called '{name}'; known scenes: {string.Join(", ", SceneCatalog.Names)}.");
+            if (!SceneCatalog.TryGet(SceneCatalog.Default, out build)) return;
+            name = SceneCatalog.Default;
+        }
+        _runtime.LoadScene(build, name);
+    }
+
+    private void OnKeyDown(Keys key)
+    {
+        var keyboard = Keyboard.GetState();
+        bool alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
+        bool ctrl = keyboard.IsKeyDown(Keys.LeftControl) || keyboard.IsKeyDown(Keys.RightControl);
+        if (key == Keys.F11 || (key == Keys.Enter && alt))
+        {
+            _toggleFullscreen = true;
+            return;
+        }
+        if (key == Keys.Q && ctrl)
+        {
+            _quitByKey = true;
+            return;
+        }
+        _input.OnKeyDown(key);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        _timing.BeginUpdate();
+        if (_signals.Requested || _quitByKey || _runtime.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+        if (_toggleFullscreen)
+        {
+            _toggleFullscreen = false;
+            ToggleFullscreen();
+        }
+        ApplyFrameRate();
+
+        bool touching = _input.UpdateTouch(TouchPanel.GetState());
+        _input.UpdateMouse(Mouse.GetState(), touching);
+        _input.FlushText();
+
+        float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _runtime.Step(Math.Clamp(dt, 0f, MaxFrameTime));
+        _timing.EndUpdate();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _timing.BeginDraw();
+        _renderer!.Draw(_runtime);
+        _timing.EndDraw();
+        if (_options.AfterFrames is int n && _timing.Frames + 1 == n && _options.ScreenshotPath is { } shot)
+            _capture!.Capture(shot);
+        _capture!.AfterDraw();
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _timing.FramePresented();
+        if (_options.AfterFrames is int n && _timing.Frames >= n) Exit();
+    }
+
+    /// <summary>Target frame rate from the engine: a positive rate paces the loop; otherwise the display's refresh does.</summary>
+    private void ApplyFrameRate()
+    {
+        int rate = _runtime.App.TargetFrameRate;
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / (rate > 0 ? Math.Clamp(rate, 10, 1000) : 60));
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedWidth;
+            _graphics.PreferredBackBufferHeight = _windowedHeight;
+        }
+        else
+        {
+            _windowedWidth = GraphicsDevice.PresentationParameters.BackBufferWidth;
+            _windowedHeight = GraphicsDevice.PresentationParameters.BackBufferHeight;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        _resizing = true;
+        try { _graphics.ApplyChanges(); }
+        finally { _resizing = false; }
+        SyncScreenSize();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (bounds.Width != pp.BackBufferWidth || bounds.Height != pp.BackBufferHeight)
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _resizing = true;
+            try { _graphics.ApplyChanges(); }
+            finally { _resizing = false; }
+        }
+        SyncScreenSize();
+    }
+
+    private void SyncScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _input.WindowHeight = pp.BackBufferHeight;
+        TouchPanel.DisplayWidth = pp.BackBufferWidth;
+        TouchPanel.DisplayHeight = pp.BackBufferHeight;
+        _runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        if (!_paused) return;
+        _paused = false;
+        _runtime.SendPause(false);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        if (_paused) return;
+        _paused = true;
+        _input.ReleaseAll();
+        _runtime.SendPause(true);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _runtime.SendQuit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,67 @@
+using Mivo.Desktop.Hosting;
+
+namespace Mivo.Desktop.Tests.Hosting;
+
+public class LaunchOptionsParserTests
+{
+    [Fact]
+    public void No_arguments_open_the_default_window()
+    {
+        var o = LaunchOptionsParser.Parse(Array.Empty<string>(), out var error)!;
+        Assert.Null(error);
+        Assert.Equal((1280, 720, false), (o.Width, o.Height, o.Fullscreen));
+        Assert.Null(o.SceneName);
+        Assert.Null(o.AfterFrames);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = LaunchOptionsParser.Parse(new[]
+        {
+            "--data-dir", "/tmp/mivo-x", "--windowed", "1920x1080", "--screenshot", "shot.png",
+            "--after-frames", "30", "--scene", "Game", "--timing",
+        }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal("/tmp/mivo-x", o.DataDirectory);
+        Assert.Equal((1920, 1080), (o.Width, o.Height));
+        Assert.Equal(Path.GetFullPath("shot.png"), o.ScreenshotPath);
+        Assert.Equal(30, o.AfterFrames);
+        Assert.Equal("Game", o.SceneName);
+        Assert.True(o.Timing);
+    }
+
+    [Fact]
+    public void Values_may_follow_an_equals_sign_and_gallery_names_its_scene()
+    {
+        var o = LaunchOptionsParser.Parse(new[] { "--windowed=800x600", "--gallery", "--fullscreen", "--help" }, out _)!;
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal("gallery", o.SceneName);
+        Assert.True(o.Fullscreen);
+        Assert.True(o.ShowHelp);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_takes_the_first_frame()
+    {
+        var o = LaunchOptionsParser.Parse(new[] { "--screenshot", "a.png" }, out _)!;
+        Assert.Equal(1, o.AfterFrames);
+    }
+
+    [Theory]
+    [InlineData("--windowed", "big")]
+    [InlineData("--windowed", "10x10")]
+    [InlineData("--windowed", "-5x700")]
+    [InlineData("--after-frames", "0")]
+    [InlineData("--after-frames", "many")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot")]
+    [InlineData("--scene", "--timing")]
+    [InlineData("--colour", "blue")]
+    [InlineData("stray")]
+    public void Bad_arguments_are_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(LaunchOptionsParser.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}

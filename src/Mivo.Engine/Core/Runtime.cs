@@ -50,6 +50,8 @@ public sealed class Runtime
         Input = new InputState();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        AddSystem(new EventSystem());
+        AddSystem(new UiSystem());
     }
 
     public RuntimeOptions Options { get; }

@@ -1,0 +1,6 @@
+namespace Mivo.Engine;
+
+/// <summary>Marks a behaviour that receives events from the event system.</summary>
+public interface IEventSystemHandler
+{
+}

@@ -1,0 +1,7 @@
+namespace Mivo.Engine;
+
+/// <summary>A pointer button went down over the object.</summary>
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

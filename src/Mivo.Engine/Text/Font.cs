@@ -1,0 +1,32 @@
+namespace Mivo.Engine;
+
+/// <summary>
+/// A TrueType font shared by text widgets. The engine measures with the font's own file, so
+/// the layout is the same with or without a window; the renderer draws the same file.
+/// </summary>
+public sealed class Font : Asset
+{
+    private Font(string name, byte[] data, string? path)
+    {
+        Name = name;
+        Data = data;
+        Path = path;
+    }
+
+    /// <summary>The TTF file the font was read from, or null when it came from memory.</summary>
+    public string? Path { get; }
+
+    /// <summary>The raw font file; the renderer hands the same bytes to its rasteriser.</summary>
+    public byte[] Data { get; }
+
+    [NonSerialized] internal object? MeasurerState;
+
+    public static Font FromFile(string path, string? name = null) =>
+        new(name ?? System.IO.Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), path);
+
+    public static Font FromBytes(string name, byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return new Font(name, data, null);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Mivo.Engine.Tests.UI;
+
+namespace Mivo.Engine.Tests.Events;
+
+public class PointerEventTests
+{
+    /// <summary>Writes every pointer event it gets into a journal.</summary>
+    private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+        IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IScrollHandler
+    {
+        public List<string> Journal = new();
+        public List<PointerButton> Buttons = new();
+        public List<Vector2> Positions = new();
+
+        private void Note(string what, PointerEventData e)
+        {
+            Journal.Add($"{Name}.{what}");
+            Buttons.Add(e.Button);
+            Positions.Add(e.Position);
+        }
+
+        public void OnPointerDown(PointerEventData e) => Note("Down", e);
+        public void OnPointerUp(PointerEventData e) => Note("Up", e);
+        public void OnPointerClick(PointerEventData e) => Note("Click", e);
+        public void OnPointerEnter(PointerEventData e) => Note("Enter", e);
+        public void OnPointerExit(PointerEventData e) => Note("Exit", e);
+        public void OnBeginDrag(PointerEventData e) => Note("BeginDrag", e);
+        public void OnDrag(PointerEventData e) => Note("Drag", e);
+        public void OnEndDrag(PointerEventData e) => Note("EndDrag", e);
+        public void OnDrop(PointerEventData e) => Note("Drop:" + e.PointerDrag?.Name, e);
+        public void OnScroll(PointerEventData e) => Note($"Scroll{e.ScrollDelta.Y}", e);
+    }
+
+    [Fact]
+    public void ClickThroughGroupThatDoesNotBlockReachesButtonBehind()
+    {
+        using var host = new HeadlessHost();
+        int clicks = 0;
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            var button = Ui.Button(canvas, "Behind", 100, 100, 200, 100);
+            button.OnClick.AddListener(() => clicks++);
+            var overlay = Ui.Image(canvas, "Overlay", 0, 0, 800, 600);
+            overlay.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        });
+        host.Click(new Vector2(150, 150));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void BlockingOverlayStopsTheClickAndInactivePanelIsNeverHit()
+    {
+        using var host = new HeadlessHost();
+        int clicks = 0;
+        SceneObject overlay = null!;
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            var button = Ui.Button(canvas, "Behind", 100, 100, 200, 100);
+            button.OnClick.AddListener(() => clicks++);
+            overlay = Ui.Button(canvas, "Panel", 0, 0, 800, 600).SceneObject;
+        });
+        host.Click(new Vector2(150, 150));
+        Assert.Equal(0, clicks);
+        overlay.SetActive(false);
+        host.Click(new Vector2(150, 150));
+        Assert.Equal(1, clicks);
+        Assert.Equal("Behind", EventSystem.Current!.RaycastAt(new Vector2(150, 150)).SceneObject!.Name);
+    }
+
+    [Theory]
+    [InlineData(PointerButton.Left)]
+    [InlineData(PointerButton.Right)]
+    [InlineData(PointerButton.Middle)]
+    public void EventsCarryTheButtonAndScreenPosition(PointerButton button)
+    {
+        using var host = new HeadlessHost();
+        Recorder rec = null!;
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            var img = Ui.Image(canvas, "Target", 100, 100, 200, 100);
+            rec = img.SceneObject.AddComponent<Recorder>();
+        });
+        host.Click(new Vector2(150, 160), button);
+        Assert.Equal(new[] { "Target.Enter", "Target.Down", "Target.Up", "Target.Click" }, rec.Journal);
+        Assert.Equal(button, rec.Buttons[1]);
+        Assert.Equal(button, rec.Buttons[3]);
+        Assert.Equal(new Vector2(150, 160), rec.Positions[1]);
+    }
+}

@@ -1,0 +1,108 @@
+using Mivo.Engine.Tests.UI;
+
+namespace Mivo.Engine.Tests.Fonts;
+
+public class TextLayoutTests
+{
+    [Theory]
+    [InlineData("é")]
+    [InlineData("ë")]
+    [InlineData("ï")]
+    [InlineData("ó")]
+    [InlineData("ü")]
+    [InlineData("ö")]
+    [InlineData("è")]
+    [InlineData("à")]
+    [InlineData("ê")]
+    [InlineData("ç")]
+    [InlineData("á")]
+    [InlineData("ú")]
+    [InlineData("ä")]
+    [InlineData("€")]
+    public void DutchCharactersHaveGlyphsAndMeasure(string ch)
+    {
+        var m = TextMeasurer.Current;
+        Assert.True(m.HasGlyph(Ui.Regular, ch[0]));
+        Assert.True(m.GetAdvance(Ui.Regular, ch[0], 32) > 0f);
+    }
+
+    [Fact]
+    public void MetricsScaleWithPixelHeight()
+    {
+        var m16 = TextMeasurer.Current.GetMetrics(Ui.Regular, 16);
+        var m32 = TextMeasurer.Current.GetMetrics(Ui.Regular, 32);
+        Assert.Equal(16f, m16.Ascent - m16.Descent, 3);
+        Assert.Equal(m16.LineHeight * 2, m32.LineHeight, 3);
+        float w16 = TextLayout.Measure("Goed gedaan!", Ui.Regular, 16, TextMeasurer.Current);
+        float w32 = TextLayout.Measure("Goed gedaan!", Ui.Regular, 32, TextMeasurer.Current);
+        Assert.Equal(w16 * 2, w32, 2);
+    }
+
+    private static TextLayoutSettings Settings(string text, float w, float h, int size = 20) => new()
+    {
+        Text = text, Font = Ui.Regular, PixelSize = size, Alignment = TextAnchor.UpperLeft, Wrap = true,
+        LineSpacing = 1f, Width = w, Height = h,
+    };
+
+    [Fact]
+    public void WrapsAtSpacesInsideTheWidth()
+    {
+        var layout = new TextLayout();
+        string text = "Kies eerst een mondbeeld en een klank.";
+        float full = TextLayout.Measure(text, Ui.Regular, 20, TextMeasurer.Current);
+        layout.Run(Settings(text, full * 0.75f, 500), TextMeasurer.Current);
+        Assert.Equal(2, layout.Lines.Count);
+        Assert.Equal(text, string.Join(" ", layout.Lines.Select(l => l.Text)));
+        foreach (var line in layout.Lines) Assert.True(line.Width <= full * 0.75f + 0.01f);
+        Assert.True(layout.Lines[0].Baseline > layout.Lines[1].Baseline);
+    }
+
+    [Fact]
+    public void BestFitPicksTheLargestSizeThatFitsAndReportsIt()
+    {
+        var layout = new TextLayout();
+        var s = Settings("Goed gedaan!", 300, 100);
+        s.BestFit = true;
+        s.MinPixelSize = 10;
+        s.MaxPixelSize = 200;
+        layout.Run(s, TextMeasurer.Current);
+        int chosen = layout.PixelSize;
+        Assert.InRange(chosen, 11, 199);
+        Assert.True(layout.HasCharacters);
+        Assert.Single(layout.Lines);
+        // One pixel more no longer fits in one unbroken line of the height.
+        float widthAtNext = TextLayout.Measure("Goed gedaan!", Ui.Regular, chosen + 1, TextMeasurer.Current);
+        float widthAtChosen = TextLayout.Measure("Goed gedaan!", Ui.Regular, chosen, TextMeasurer.Current);
+        Assert.True(widthAtChosen <= 300f);
+        var next = TextMeasurer.Current.GetMetrics(Ui.Regular, chosen + 1);
+        Assert.True(widthAtNext > 300f || next.Ascent - next.Descent > 100f
+            || TextLayout.Measure("Goed", Ui.Regular, chosen + 1, TextMeasurer.Current) > 300f);
+    }
+
+    [Fact]
+    public void TextTooLargeForItsRectangleLaysOutNothing()
+    {
+        var layout = new TextLayout();
+        layout.Run(Settings("Hallo", 200, 10, size: 40), TextMeasurer.Current);
+        Assert.False(layout.HasCharacters);
+        Assert.Empty(layout.Lines);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0, 2)]
+    [InlineData(TextAnchor.MiddleCenter, 1, 1)]
+    [InlineData(TextAnchor.LowerRight, 2, 0)]
+    public void AlignmentPlacesTheBlock(TextAnchor anchor, int column, int row)
+    {
+        var layout = new TextLayout();
+        var s = Settings("Hoi", 400, 300);
+        s.Alignment = anchor;
+        layout.Run(s, TextMeasurer.Current);
+        var line = Assert.Single(layout.Lines);
+        float expectedX = column switch { 0 => 0f, 1 => (400 - line.Width) / 2, _ => 400 - line.Width };
+        Assert.Equal(expectedX, line.X, 3);
+        var m = layout.Metrics;
+        float top = row switch { 2 => 300f, 1 => (300f + m.Ascent - m.Descent) / 2, _ => m.Ascent - m.Descent };
+        Assert.Equal(top - m.Ascent, line.Baseline, 3);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Mivo.Engine.Tests.UI;
+
+public class TextWidgetTests
+{
+    [Fact]
+    public void BestFitReportsPixelSizeAtTheCanvasScale()
+    {
+        using var host = new HeadlessHost(3840, 2160);
+        Text text = null!;
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            var scaler = canvas.AddComponent<CanvasScaler>();
+            scaler.ReferenceResolution = new Vector2(1920, 1080);
+            text = Ui.Text(canvas, "T", 0, 0, 300, 100, "Goed gedaan!");
+            text.BestFit = true;
+            text.BestFitMinSize = 10;
+            text.BestFitMaxSize = 300;
+        });
+        host.Step();
+        var layout = new TextLayout();
+        layout.Run(new TextLayoutSettings
+        {
+            Text = "Goed gedaan!", Font = Ui.Regular, BestFit = true, MinPixelSize = 20, MaxPixelSize = 600,
+            Wrap = true, LineSpacing = 1, Width = 600, Height = 200,
+        }, TextMeasurer.Current);
+        Assert.Equal(layout.PixelSize, text.FontSizeUsedForBestFit);
+        Assert.True(text.HasLaidOutCharacters);
+    }
+
+    [Fact]
+    public void LayoutIsCachedUntilTextOrRectangleChanges()
+    {
+        using var host = new HeadlessHost();
+        Text text = null!;
+        host.Load(() => text = Ui.Text(Ui.Canvas(), "T", 0, 0, 300, 100, "Een"));
+        var first = text.Layout!.Lines[0];
+        Assert.Equal(first, text.Layout!.Lines[0]);
+        Assert.Same(first.Text, text.Layout!.Lines[0].Text);
+        text.Content = "Twee";
+        Assert.Equal("Twee", text.Layout!.Lines[0].Text);
+        text.RectTransform!.SizeDelta = new Vector2(1, 1);
+        Assert.False(text.HasLaidOutCharacters);
+    }
+}

@@ -23,7 +23,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
     {
         if (className != PlayerClass) throw new JavaBridgeException($"Class not found: {className}");
         if (fieldName != ActivityField) throw new JavaBridgeException($"No static field {fieldName} in {className}");
-        return As<T>(new DesktopObject(this, Kind.Activity), $"{className}.{fieldName}");
+        return Hand<T>(this, Kind.Activity, $"{className}.{fieldName}");
     }
 
     public IJavaObject NewObject(string className, params object?[] args)
@@ -35,6 +35,13 @@ public sealed class DesktopJavaBridge : IJavaBridge
 
     private static T As<T>(object value, string what) =>
         value is T t ? t : throw new JavaBridgeException($"{what} is not a {typeof(T).Name}");
+
+    // Checked before the object exists, so a wrongly typed request leaves nothing to release.
+    private static T Hand<T>(DesktopJavaBridge bridge, Kind kind, string what)
+    {
+        if (!typeof(T).IsAssignableFrom(typeof(IJavaObject))) throw new JavaBridgeException($"{what} is not a {typeof(T).Name}");
+        return (T)(object)new DesktopObject(bridge, kind);
+    }
 
     private enum Kind
     {
@@ -61,7 +68,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
         public T Get<T>(string fieldName)
         {
             EnsureLive();
-            if (_kind == Kind.Activity && fieldName == PlayerField) return As<T>(new DesktopObject(_bridge, Kind.Player), fieldName);
+            if (_kind == Kind.Activity && fieldName == PlayerField) return Hand<T>(_bridge, Kind.Player, fieldName);
             throw new JavaBridgeException($"No field {fieldName} in the {_kind}");
         }
 
@@ -71,7 +78,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
             switch (_kind, methodName)
             {
                 case (Kind.Player, GetViewMethod):
-                    return As<T>(new DesktopObject(_bridge, Kind.View), methodName);
+                    return Hand<T>(_bridge, Kind.View, methodName);
                 case (Kind.Rect, "height"):
                     return As<T>(_bottom - _top, methodName);
                 case (Kind.Rect, "width"):

@@ -6,7 +6,10 @@ public static class SceneCatalog
     /// <summary>The scene the program opens when nothing else is asked for.</summary>
     public const string Default = "gallery";
 
-    private static readonly Dictionary<string, Action> Builders = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Action> Builders = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [Gallery.GalleryScene.Name] = Gallery.GalleryScene.Build,
+    };
 
     public static void Register(string name, Action build) => Builders[name] = build;
 

@@ -83,9 +83,8 @@ public sealed class MivoGame : Game
     {
         _capture = new BackBufferCapture(GraphicsDevice);
         _runtime.App.ScreenCapture = _capture;
-        _renderer = new SceneRenderer(GraphicsDevice, Assets.AssetFolder.Locate());
-        bool sound = AudioDevice.TryOpen();
-        _renderer.ConnectAudio(sound);
+        _renderer = new SceneRenderer(GraphicsDevice);
+        AudioDevice.TryOpen();
         LoadScene();
     }
 

@@ -1,34 +1,142 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Mivo.Engine;
+using EngineColor = Mivo.Engine.Color;
+using NVector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Mivo.Desktop.Rendering;
 
-/// <summary>Draws the engine's canvases into the window.</summary>
+/// <summary>
+/// Draws the engine's user interface into the window: the draw list of the frame, in order,
+/// with one sprite batch that is only restarted where the clip changes. The engine's screen
+/// space has its origin at the bottom-left and y up; this is the one place that flips it.
+/// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private readonly GraphicsDevice _device;
-    private readonly string _assets;
+    /// <summary>Behind every canvas: a warm paper colour rather than black where nothing is drawn.</summary>
+    public static readonly XnaColor Background = new(255, 246, 229);
 
-    public SceneRenderer(GraphicsDevice device, string assetFolder)
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly DrawList _list = new();
+    private readonly RasterizerState _clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly RasterizerState _unclipped = new() { ScissorTestEnable = false, CullMode = CullMode.None };
+    private int _height;
+
+    public SceneRenderer(GraphicsDevice device)
     {
         _device = device;
-        _assets = assetFolder;
+        _batch = new SpriteBatch(device);
+        Textures = new SpriteTextures(device);
+        Fonts = new FontCache();
     }
 
-    public void ConnectAudio(bool deviceOpen)
-    {
-        _ = deviceOpen;
-    }
+    public SpriteTextures Textures { get; }
+
+    public FontCache Fonts { get; }
 
     public void Draw(Runtime runtime)
     {
-        _ = runtime;
-        _ = _assets;
-        _device.Clear(new XnaColor(255, 244, 222));
+        _device.Clear(Background);
+        _list.Build(runtime);
+        var pp = _device.PresentationParameters;
+        _height = pp.BackBufferHeight;
+        Textures.BeginFrame();
+
+        bool clipping = false;
+        Begin(clipping);
+        var commands = _list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Image:
+                    DrawQuad(c);
+                    break;
+                case DrawCommandKind.Text:
+                    DrawText(c);
+                    break;
+                case DrawCommandKind.PushClip:
+                case DrawCommandKind.PopClip:
+                    _batch.End();
+                    bool clip = c.Kind == DrawCommandKind.PushClip || c.HasClip;
+                    if (clip) _device.ScissorRectangle = ToScissor(c.Clip, pp.BackBufferWidth, pp.BackBufferHeight);
+                    Begin(clip);
+                    break;
+            }
+        }
+        _batch.End();
+    }
+
+    private void Begin(bool clip) =>
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clip ? _clipped : _unclipped);
+
+    /// <summary>The engine's clip (y up, fractional) as the device's scissor (y down, whole pixels, inside the buffer).</summary>
+    public static Rectangle ToScissor(Rect clip, int width, int height)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(clip.XMin), 0, width);
+        int x1 = Math.Clamp((int)MathF.Ceiling(clip.XMax), 0, width);
+        int top = Math.Clamp((int)MathF.Floor(height - clip.YMax), 0, height);
+        int bottom = Math.Clamp((int)MathF.Ceiling(height - clip.YMin), 0, height);
+        return new Rectangle(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+    }
+
+    public static XnaColor Premultiplied(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private Vector2 Flip(NVector2 p) => new(p.X, _height - p.Y);
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        if (c.Color.A <= 0f) return;
+        // In window space the picture's top-left goes to the quad's top-left corner; its x axis
+        // runs to the top-right corner and its y axis down to the bottom-left one.
+        var origin = Flip(c.TopLeft);
+        var xAxis = Flip(c.TopRight) - origin;
+        var yAxis = Flip(c.BottomLeft) - origin;
+        float w = xAxis.Length(), h = yAxis.Length();
+        if (w < 0.01f || h < 0.01f) return;
+        var texture = Textures.Get(c.Sprite, w, h);
+        float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
+        // A mirrored quad (negative scale on one axis) has its y axis on the other side of x.
+        bool mirrored = xAxis.X * yAxis.Y - xAxis.Y * yAxis.X < 0f;
+        var effects = mirrored ? SpriteEffects.FlipVertically : SpriteEffects.None;
+        if (mirrored) origin += yAxis;
+        _batch.Draw(texture, origin, null, Premultiplied(c.Color), rotation, Vector2.Zero,
+            new Vector2(w / texture.Width, h / texture.Height), effects, 0f);
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (c.Font is null || c.Color.A <= 0f || c.PixelSize < 1f) return;
+        var font = Fonts.Get(c.Font, c.PixelSize);
+        float ascent = MathF.Round(TextMeasurer.Current.GetMetrics(c.Font, c.PixelSize).Ascent);
+        var color = Premultiplied(c.Color);
+        // The layout gives each line's baseline start; the font draws from the line's top, an
+        // ascent above the baseline, and turns about the point given as the origin.
+        var origin = new Vector2(0f, ascent);
+        float rotation = -c.Rotation;
+        foreach (var line in _list.GetLines(c))
+        {
+            if (line.Text.Length == 0) continue;
+            var at = Flip(line.Position);
+            // Whole pixels keep the glyphs as sharp as the atlas drew them.
+            if (rotation == 0f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+            font.DrawText(_batch, line.Text, at, color, rotation, origin);
+        }
     }
 
     public void Dispose()
     {
+        _batch.Dispose();
+        Textures.Dispose();
+        Fonts.Dispose();
+        _clipped.Dispose();
+        _unclipped.Dispose();
     }
 }

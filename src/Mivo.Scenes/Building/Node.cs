@@ -98,6 +98,18 @@ public sealed class Node
         return this;
     }
 
+    /// <summary>A fixed rectangle measured from the parent's bottom-left corner.</summary>
+    public Node Area(Rect area)
+    {
+        var r = Rect;
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = Vector2.Zero;
+        r.Pivot = Vector2.Zero;
+        r.AnchoredPosition = new Vector2(area.X, area.Y);
+        r.SizeDelta = new Vector2(area.Width, area.Height);
+        return this;
+    }
+
     /// <summary>Fills the parent less the given margins.</summary>
     public Node Fill(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {

@@ -20,21 +20,30 @@ public sealed class UntypedValueMapConverter : JsonConverter<Dictionary<string, 
         {
             var name = reader.GetString()!;
             reader.Read();
-            map[name] = ReadValue(ref reader, options);
+            map[name] = ReadValue(ref reader);
         }
         return map;
     }
 
-    public static object? ReadValue(ref Utf8JsonReader reader, JsonSerializerOptions options) => reader.TokenType switch
+    public static object? ReadValue(ref Utf8JsonReader reader)
     {
-        JsonTokenType.Null => null,
-        JsonTokenType.True => true,
-        JsonTokenType.False => false,
-        JsonTokenType.String => reader.GetString(),
-        JsonTokenType.Number => reader.TryGetInt64(out long whole) ? whole : reader.GetDouble(),
-        JsonTokenType.StartObject or JsonTokenType.StartArray => JsonNode.Parse(ref reader, new JsonNodeOptions { PropertyNameCaseInsensitive = false }),
-        _ => throw new JsonException($"Unexpected {reader.TokenType} in a map of values."),
-    };
+        // Every arm is boxed on its own: a common arm type would turn them all into JSON nodes.
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Null: return null;
+            case JsonTokenType.True: return true;
+            case JsonTokenType.False: return false;
+            case JsonTokenType.String: return reader.GetString();
+            case JsonTokenType.Number:
+                if (reader.TryGetInt64(out long whole)) return whole;
+                return reader.GetDouble();
+            case JsonTokenType.StartObject:
+            case JsonTokenType.StartArray:
+                return JsonNode.Parse(ref reader);
+            default:
+                throw new JsonException($"Unexpected {reader.TokenType} in a map of values.");
+        }
+    }
 
     public override void Write(Utf8JsonWriter writer, Dictionary<string, object?> value, JsonSerializerOptions options)
     {

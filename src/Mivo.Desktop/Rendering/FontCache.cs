@@ -1,0 +1,45 @@
+using FontStashSharp;
+using Mivo.Engine;
+
+namespace Mivo.Desktop.Rendering;
+
+/// <summary>
+/// One glyph atlas per font file, drawn at exactly the pixel size the layout measured with, so
+/// text is never a scaled bitmap. Sizes are asked per whole pixel (the layout's sizes are whole
+/// pixels); the atlas keeps every glyph it has rendered.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    private readonly Dictionary<Font, FontSystem> _systems = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(FontSystem, int), DynamicSpriteFont> _sizes = new();
+
+    public DynamicSpriteFont Get(Font font, float pixelSize)
+    {
+        if (!_systems.TryGetValue(font, out var system))
+        {
+            system = new FontSystem(new FontSystemSettings
+            {
+                PremultiplyAlpha = true,
+                FontResolutionFactor = 1f,
+                KernelWidth = 0,
+                KernelHeight = 0,
+            });
+            system.AddFont(font.Data);
+            _systems[font] = system;
+        }
+        int size = Math.Max(1, (int)MathF.Round(pixelSize));
+        if (!_sizes.TryGetValue((system, size), out var sized))
+        {
+            sized = system.GetFont(size);
+            _sizes[(system, size)] = sized;
+        }
+        return sized;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems.Values) s.Dispose();
+        _systems.Clear();
+        _sizes.Clear();
+    }
+}

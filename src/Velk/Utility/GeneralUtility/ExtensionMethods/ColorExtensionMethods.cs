@@ -1,0 +1,15 @@
+using Mivo.Engine;
+
+namespace Velk.Utility.GeneralUtility;
+
+/// <summary>Copies of a colour with one channel replaced.</summary>
+public static class ColorExtensionMethods
+{
+    public static Color WithR(this Color c, float r) => new(r, c.G, c.B, c.A);
+
+    public static Color WithG(this Color c, float g) => new(c.R, g, c.B, c.A);
+
+    public static Color WithB(this Color c, float b) => new(c.R, c.G, b, c.A);
+
+    public static Color WithA(this Color c, float a) => new(c.R, c.G, c.B, a);
+}

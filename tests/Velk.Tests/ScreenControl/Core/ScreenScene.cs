@@ -43,6 +43,11 @@ public sealed class ScreenScene
 
     public ManualScreenAnimator Manual(string name) => Animator<ManualScreenAnimator>(name);
 
+    public ScreenA_Fade Fade(string name) => Animator<ScreenA_Fade>(name);
+
+    /// <summary>The alpha of the canvas group on the screen's object.</summary>
+    public float GroupAlpha(string name) => _screens[name].GetComponent<CanvasGroup>()!.Alpha;
+
     /// <summary>Names of the stack's entries, oldest first.</summary>
     public string[] StackNames => Control.NavigationStack.Stack.Select(s => s.Name).ToArray();
 
@@ -130,6 +135,13 @@ public sealed class ScreenScene
         }
 
         public ScreenHandle Animator() => Animator<ManualScreenAnimator>();
+
+        /// <summary>A canvas group and a fade on the screen's own object.</summary>
+        public ScreenHandle Fade(Action<ScreenA_Fade>? configure = null)
+        {
+            Screen.SceneObject.AddComponent<CanvasGroup>();
+            return Animator(configure);
+        }
 
         /// <summary>An animator on a child object, known as "screen/child"; the child may start inactive.</summary>
         public ScreenHandle ChildAnimator<T>(string child, bool active = true, Action<T>? configure = null) where T : ScreenAnimator, new()

@@ -1,4 +1,5 @@
 using Mivo.Engine;
+using Velk.Utility.GeneralUtility;
 
 namespace Velk.Tech.ScreenControl;
 
@@ -15,7 +16,7 @@ public abstract class ScreenElement : Behaviour
     {
         get
         {
-            if (!screen.IsAlive()) screen = GetComponentInParent<ScreenBase>(includeInactive: true);
+            if (!screen.IsAlive()) screen = SceneObject.GetComponentInParentInactive<ScreenBase>();
             return screen;
         }
     }

@@ -5,5 +5,8 @@ internal interface ILayoutController
 {
     Transform Transform { get; }
 
+    /// <summary>Among controllers at the same depth, lower runs first (size fitters before groups).</summary>
+    int Order { get; }
+
     void ApplyLayout();
 }

@@ -64,7 +64,7 @@ public sealed class UiSystem : FrameSystem
         {
             var item = _ordered[i];
             int j = i - 1;
-            while (j >= 0 && _ordered[j].Depth > item.Depth) { _ordered[j + 1] = _ordered[j]; j--; }
+            while (j >= 0 && (_ordered[j].Depth > item.Depth || (_ordered[j].Depth == item.Depth && _ordered[j].Controller.Order > item.Controller.Order))) { _ordered[j + 1] = _ordered[j]; j--; }
             _ordered[j + 1] = item;
         }
         for (int i = 0; i < _ordered.Count; i++)

@@ -77,6 +77,17 @@ internal static class DataFixtures
         return manager!;
     }
 
+    /// <summary>A note already on disk from an earlier run, written before any manager exists.</summary>
+    public static NoteFile StoreNote(string fileName, int count, string? version = null, string? title = null)
+    {
+        var stored = Note(fileName);
+        stored.Count = count;
+        stored.FileVersion = version;
+        if (title is not null) stored.Title = title;
+        new JsonDataPersister(new DataManagerConfig()).Save(stored);
+        return stored;
+    }
+
     public static NoteFile Note(string fileName, string folder = "notes") => new()
     {
         DataFileConfig = new DataFileConfig { FileName = fileName, FolderPath = folder },

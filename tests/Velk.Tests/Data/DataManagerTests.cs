@@ -27,9 +27,7 @@ public class DataManagerTests
     public void LoadingReadsTheFileOnceAndCopiesConfigAndResolversOnto()
     {
         using var host = new HeadlessHost();
-        var previous = DataFixtures.Note("note");
-        previous.Count = 41;
-        new JsonDataPersister(new DataManagerConfig()).Save(previous);
+        var previous = DataFixtures.StoreNote("note", count: 41);
         DataFixtures.LoadManagerScene(host);
         var resolvers = new List<BaseSettingsResolver?> { DataFixtures.Resolver("R", "0.5", "1.0", new List<string>()) };
         var configured = DataFixtures.Note("note");
@@ -82,9 +80,7 @@ public class DataManagerTests
     public void LoadByConfigAndByPathMakeANewObject()
     {
         using var host = new HeadlessHost();
-        var stored = DataFixtures.Note("note");
-        stored.Title = "stored";
-        new JsonDataPersister(new DataManagerConfig()).Save(stored);
+        DataFixtures.StoreNote("note", count: 1, title: "stored");
         DataFixtures.LoadManagerScene(host);
 
         var byConfig = DataManager.Load<NoteFile>(new DataFileConfig { FileName = "note", FolderPath = "notes" });
@@ -208,9 +204,7 @@ public class DataManagerTests
     public void InspectorOverwritesSavedFileReturnsTheConfiguredInstanceUntouched()
     {
         using var host = new HeadlessHost();
-        var stored = DataFixtures.Note("note");
-        stored.Count = 3;
-        new JsonDataPersister(new DataManagerConfig()).Save(stored);
+        DataFixtures.StoreNote("note", count: 3);
         DataFixtures.LoadManagerScene(host);
         var journal = new List<string>();
         var configured = DataFixtures.Note("note");
@@ -228,10 +222,7 @@ public class DataManagerTests
     public void LoadIntoACallersFileResolvesItWithTheOwnersResolvers()
     {
         using var host = new HeadlessHost();
-        var stored = DataFixtures.Note("note");
-        stored.FileVersion = "1.0";
-        stored.Count = 3;
-        new JsonDataPersister(new DataManagerConfig()).Save(stored);
+        DataFixtures.StoreNote("note", count: 3, version: "1.0");
         DataFixtures.LoadManagerScene(host);
         var journal = new List<string>();
         var owner = new NoteFile
@@ -252,10 +243,7 @@ public class DataManagerTests
     public void AHolderResolvesOnceAndThenReturnsTheSameObject()
     {
         using var host = new HeadlessHost();
-        var stored = DataFixtures.Note("note");
-        stored.FileVersion = "1.0";
-        stored.Count = 3;
-        new JsonDataPersister(new DataManagerConfig()).Save(stored);
+        DataFixtures.StoreNote("note", count: 3, version: "1.0");
         DataFixtures.LoadManagerScene(host);
         var journal = new List<string>();
         var configured = DataFixtures.Note("note");

@@ -70,65 +70,30 @@ public class VersionResolutionTests
         Assert.Equal("9.9", data.FileVersion);
     }
 
-    [Fact]
-    public void GroupWidthsComeFromTheOldVersionsOnly()
+    [Theory]
+    // Group widths come from the old versions only: 1.10 is the key 110, which sorts before 15.
+    [InlineData("1.10", "A 1.5 1.6", "A", "1.6")]
+    // Of two resolvers with the same old version only the first runs; its new version passes the other.
+    [InlineData("1.0", "First 1.1 1.2; Second 1.1 1.5", "First", "1.2")]
+    // Back's new version sorts before its old one: it runs once, after Later, and never again.
+    [InlineData("1.0", "Back 1.5 1.1; Later 1.3 1.4", "Later Back", "1.1")]
+    // Groups missing from a version count as zero.
+    [InlineData("1", "A 1.0.1 1.0.2; B 1 2", "A", "1.0.2")]
+    public void EdgesOfTheVersionOrder(string dataVersion, string resolvers, string expectedRuns, string expectedVersion)
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        var owner = new NoteFile
+        var owner = new NoteFile { FileVersion = dataVersion, SettingResolvers = new List<BaseSettingsResolver?>() };
+        foreach (var spec in resolvers.Split("; "))
         {
-            FileVersion = "1.10",
-            SettingResolvers = new List<BaseSettingsResolver?> { DataFixtures.Resolver("A", "1.5", "1.6", journal) },
-        };
+            var parts = spec.Split(' ');
+            owner.SettingResolvers.Add(DataFixtures.Resolver(parts[0], parts[1], parts[2], journal));
+        }
 
         owner.ResolveSettings(owner);
 
-        // 1.10 is the key 110, which sorts before 15 character by character.
-        Assert.Equal(new[] { "A" }, journal);
-        Assert.Equal("1.6", owner.FileVersion);
-    }
-
-    [Fact]
-    public void OfTwoResolversWithTheSameOldVersionOnlyTheFirstRuns()
-    {
-        using var host = new HeadlessHost();
-        var journal = new List<string>();
-        var owner = new NoteFile
-        {
-            FileVersion = "1.0",
-            SettingResolvers = new List<BaseSettingsResolver?>
-            {
-                DataFixtures.Resolver("First", "1.1", "1.2", journal),
-                DataFixtures.Resolver("Second", "1.1", "1.5", journal),
-            },
-        };
-
-        owner.ResolveSettings(owner);
-
-        Assert.Equal(new[] { "First" }, journal);
-        Assert.Equal("1.2", owner.FileVersion);
-    }
-
-    [Fact]
-    public void AResolverWhoseNewVersionSortsBeforeItsOldVersionRunsOnce()
-    {
-        using var host = new HeadlessHost();
-        var journal = new List<string>();
-        var owner = new NoteFile
-        {
-            FileVersion = "1.0",
-            SettingResolvers = new List<BaseSettingsResolver?>
-            {
-                DataFixtures.Resolver("Back", "1.5", "1.1", journal),
-                DataFixtures.Resolver("Later", "1.3", "1.4", journal),
-            },
-        };
-
-        owner.ResolveSettings(owner);
-
-        // Later (1.3) runs first, then Back (1.5) drops the version to 1.1; neither runs again.
-        Assert.Equal(new[] { "Later", "Back" }, journal);
-        Assert.Equal("1.1", owner.FileVersion);
+        Assert.Equal(expectedRuns, string.Join(" ", journal));
+        Assert.Equal(expectedVersion, owner.FileVersion);
     }
 
     [Fact]

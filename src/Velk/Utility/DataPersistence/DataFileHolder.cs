@@ -16,12 +16,7 @@ public class DataFileHolder<T> : Asset where T : global::Velk.Utility.DataPersis
     {
         get
         {
-            var old = _dataFile ?? new T();
-            var loaded = old.Load();
-            _dataFile = loaded as T ?? throw new InvalidCastException(
-                $"Loading a {typeof(T).Name} gave a {loaded?.GetType().Name ?? "null"}.");
-            _dataFile.SettingResolvers = old.SettingResolvers;
-            _dataFile.SetToLatestAfterResolver = old.SetToLatestAfterResolver;
+            ReloadHeld();
             if (!_initialized)
             {
                 _dataFile = _dataFile.ResolveSettings(_dataFile);
@@ -30,5 +25,20 @@ public class DataFileHolder<T> : Asset where T : global::Velk.Utility.DataPersis
             return _dataFile;
         }
         set => _dataFile = value;
+    }
+
+    /// <summary>
+    /// Replaces the held file by what its own load gives and carries over what the stored file
+    /// does not hold; returns the file held before.
+    /// </summary>
+    protected T ReloadHeld()
+    {
+        var old = _dataFile ?? new T();
+        var loaded = old.Load();
+        _dataFile = loaded as T ?? throw new InvalidCastException(
+            $"Loading a {typeof(T).Name} gave a {loaded?.GetType().Name ?? "null"}.");
+        _dataFile.SettingResolvers = old.SettingResolvers;
+        _dataFile.SetToLatestAfterResolver = old.SetToLatestAfterResolver;
+        return old;
     }
 }

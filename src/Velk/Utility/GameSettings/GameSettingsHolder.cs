@@ -12,13 +12,8 @@ public class GameSettingsHolder : DataFileHolder<GameSettings>
     {
         get
         {
-            var old = _dataFile ?? new GameSettings();
-            var loaded = old.Load();
-            _dataFile = loaded as GameSettings ?? throw new InvalidCastException(
-                $"Loading the settings gave a {loaded?.GetType().Name ?? "null"}.");
-            _dataFile.SettingResolvers = old.SettingResolvers;
+            var old = ReloadHeld();
             _dataFile.DefaultEntryExceptionHandling = old.DefaultEntryExceptionHandling;
-            _dataFile.SetToLatestAfterResolver = old.SetToLatestAfterResolver;
             if (!_initialized)
             {
                 _dataFile = _dataFile.ResolveSettings(_dataFile);

@@ -6,31 +6,20 @@ namespace Velk.Tests.Utility.GeneralUtility;
 public class RandomValueTests
 {
     [Theory]
-    [InlineData(5f, 5f)]
-    [InlineData(7f, 3f)]
-    public void FloatRangeWithoutRoomGivesTheMinimumWithoutDrawing(float min, float max)
+    [InlineData(5, 5)]
+    [InlineData(7, 3)]
+    public void RangeWithoutRoomGivesTheMinimumWithoutDrawing(int min, int max)
     {
         float expectedNext;
         using (new HeadlessHost(seed: 99)) expectedNext = Rng.Value;
 
         using var host = new HeadlessHost(seed: 99);
-        var r = new RandomFloat { Minimum = min, Maximum = max };
-        Assert.Equal(min, r.Randomize());
-        Assert.Equal(min, r.Value);
-        Assert.Equal(expectedNext, Rng.Value);
-    }
-
-    [Theory]
-    [InlineData(5, 5)]
-    [InlineData(7, 3)]
-    public void IntRangeWithoutRoomGivesTheMinimumWithoutDrawing(int min, int max)
-    {
-        float expectedNext;
-        using (new HeadlessHost(seed: 7)) expectedNext = Rng.Value;
-
-        using var host = new HeadlessHost(seed: 7);
-        var r = new RandomInt { Minimum = min, Maximum = max };
-        Assert.Equal(min, r.Randomize());
+        var f = new RandomFloat { Minimum = min, Maximum = max };
+        var i = new RandomInt { Minimum = min, Maximum = max };
+        Assert.Equal(min, f.Randomize());
+        Assert.Equal(min, f.Value);
+        Assert.Equal(min, i.Randomize());
+        Assert.Equal(min, i.Value);
         Assert.Equal(expectedNext, Rng.Value);
     }
 

@@ -1,0 +1,34 @@
+namespace Mivo.Engine;
+
+/// <summary>Sizes its own rectangle to what its layout group (or layout element) prefers, per axis.</summary>
+public sealed class ContentSizeFitter : Behaviour, ILayoutController
+{
+    public enum FitMode
+    {
+        Unconstrained = 0,
+        MinSize = 1,
+        PreferredSize = 2,
+    }
+
+    public FitMode HorizontalFit;
+    public FitMode VerticalFit;
+
+    int ILayoutController.Order => 0;
+
+    protected internal override void OnEnable() => UiSystem.Of(Runtime.Current).Register(this);
+
+    protected internal override void OnDisable() => UiSystem.Of(Runtime.Current).Unregister(this);
+
+    public void ApplyLayout()
+    {
+        if (RectTransform is not { } rt) return;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            var mode = axis == 0 ? HorizontalFit : VerticalFit;
+            if (mode == FitMode.Unconstrained) continue;
+            LayoutSizes.Get(rt, axis, out float min, out float preferred, out _);
+            rt.SetSizeWithCurrentAnchors(axis == 0 ? RectTransform.Axis.Horizontal : RectTransform.Axis.Vertical,
+                mode == FitMode.MinSize ? min : preferred);
+        }
+    }
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace Mivo.Engine;
+
+/// <summary>
+/// A one-line text entry. A press on it gives it the focus (the event system's selection); the
+/// typed text arrives through the event system in the order it was typed. Backspace and Delete
+/// remove characters, the arrow keys, Home and End move the caret, Enter submits (the field
+/// loses the focus, <see cref="OnEndEdit"/> then <see cref="OnSubmit"/> are raised) and Escape
+/// restores the text it had when it got the focus. The content type filters every character,
+/// also those set from code. The placeholder shows while the text is empty.
+/// </summary>
+public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
+{
+    [SerializeField] private string _text = "";
+    public Text? TextComponent;
+    public Graphic? Placeholder;
+    public InputContentType ContentType = InputContentType.Standard;
+
+    /// <summary>Maximum number of characters; 0 means no limit.</summary>
+    public int CharacterLimit;
+
+    public Color CaretColor = new(0.196f, 0.196f, 0.196f, 1f);
+
+    /// <summary>Caret width in layout units.</summary>
+    public float CaretWidth = 2f;
+
+    /// <summary>Blinks per second; 0 keeps the caret on.</summary>
+    public float CaretBlinkRate = 0.85f;
+
+    public EngineEvent<string> OnValueChanged = new();
+    public EngineEvent<string> OnEndEdit = new();
+    public EngineEvent<string> OnSubmit = new();
+
+    private int _caret;
+    private string _textAtFocus = "";
+    private float _blinkStart;
+
+    public bool IsFocused { get; private set; }
+
+    public int CaretPosition
+    {
+        get => _caret;
+        set { _caret = Math.Clamp(value, 0, _text.Length); _blinkStart = Time.UnscaledTime; }
+    }
+
+    public string Text
+    {
+        get => _text;
+        set => SetText(value, true);
+    }
+
+    public void SetTextWithoutNotify(string value) => SetText(value, false);
+
+    private void SetText(string? value, bool notify)
+    {
+        value ??= "";
+        if (ContentType != InputContentType.Standard || CharacterLimit > 0)
+        {
+            var sb = new System.Text.StringBuilder(value.Length);
+            foreach (char c in value)
+                if ((CharacterLimit <= 0 || sb.Length < CharacterLimit) && IsValid(sb.ToString(), sb.Length, c)) sb.Append(c);
+            value = sb.ToString();
+        }
+        if (value == _text) { UpdateLabel(); return; }
+        _text = value;
+        _caret = Math.Clamp(_caret, 0, _text.Length);
+        UpdateLabel();
+        if (notify) OnValueChanged.Invoke(_text);
+    }
+
+    /// <summary>Whether a character may be inserted at a position of the text, for the content type.</summary>
+    public bool IsValid(string text, int position, char c)
+    {
+        switch (ContentType)
+        {
+            case InputContentType.IntegerNumber:
+            case InputContentType.DecimalNumber:
+                // Nothing goes in front of a minus sign.
+                if (position == 0 && text.Length > 0 && text[0] == '-') return false;
+                if (c is >= '0' and <= '9') return true;
+                if (c == '-') return position == 0 && !text.Contains('-');
+                if (ContentType == InputContentType.DecimalNumber && c is '.' or ',')
+                    return !text.Contains('.') && !text.Contains(',');
+                return false;
+            case InputContentType.Alphanumeric:
+                return char.IsLetterOrDigit(c);
+            default:
+                return c >= ' ' && c != '\u007f';
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateLabel();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (IsFocused) Deactivate(false);
+        base.OnDisable();
+    }
+
+    private void UpdateLabel()
+    {
+        if (TextComponent.IsAlive()) TextComponent.Content = _text;
+        if (Placeholder.IsAlive()) Placeholder.Enabled = _text.Length == 0;
+    }
+
+    // ---- focus ----
+
+    /// <summary>Gives the field the focus, as a press on it does.</summary>
+    public void ActivateInputField()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        if (EventSystem.Current is { } es && !ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(SceneObject);
+        else Activate();
+    }
+
+    public void DeactivateInputField()
+    {
+        if (!IsFocused) return;
+        if (EventSystem.Current is { } es && ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(null);
+        else Deactivate(true);
+    }
+
+    private void Activate()
+    {
+        if (IsFocused || !IsInteractable()) return;
+        IsFocused = true;
+        _textAtFocus = _text;
+        CaretPosition = _text.Length;
+    }
+
+    private void Deactivate(bool notify)
+    {
+        if (!IsFocused) return;
+        IsFocused = false;
+        if (notify) OnEndEdit.Invoke(_text);
+    }
+
+    public override void OnSelect(BaseEventData eventData)
+    {
+        base.OnSelect(eventData);
+        Activate();
+    }
+
+    public override void OnDeselect(BaseEventData eventData)
+    {
+        Deactivate(true);
+        base.OnDeselect(eventData);
+    }
+
+    // ---- typing ----
+
+    public void OnTextInput(string text)
+    {
+        if (!IsFocused) return;
+        foreach (char c in text)
+        {
+            if (!IsFocused) return;
+            switch (c)
+            {
+                case '\n':
+                case '\r':
+                    Submit();
+                    break;
+                case '\b':
+                    Backspace();
+                    break;
+                default:
+                    Insert(c);
+                    break;
+            }
+        }
+    }
+
+    public void OnKeyDown(KeyCode key)
+    {
+        if (!IsFocused) return;
+        switch (key)
+        {
+            case KeyCode.Backspace: Backspace(); break;
+            case KeyCode.Delete:
+                if (_caret < _text.Length) SetText(_text.Remove(_caret, 1), true);
+                CaretPosition = _caret;
+                break;
+            case KeyCode.LeftArrow: CaretPosition = _caret - 1; break;
+            case KeyCode.RightArrow: CaretPosition = _caret + 1; break;
+            case KeyCode.Home: CaretPosition = 0; break;
+            case KeyCode.End: CaretPosition = _text.Length; break;
+            case KeyCode.Return:
+            case KeyCode.KeypadEnter:
+                Submit();
+                break;
+            case KeyCode.Escape:
+                SetText(_textAtFocus, true);
+                DeactivateInputField();
+                break;
+        }
+    }
+
+    private void Insert(char c)
+    {
+        if (CharacterLimit > 0 && _text.Length >= CharacterLimit) return;
+        if (!IsValid(_text, _caret, c)) return;
+        int at = _caret;
+        _text = _text.Insert(at, c.ToString());
+        CaretPosition = at + 1;
+        UpdateLabel();
+        OnValueChanged.Invoke(_text);
+    }
+
+    private void Backspace()
+    {
+        if (_caret == 0) return;
+        int at = _caret - 1;
+        _text = _text.Remove(at, 1);
+        CaretPosition = at;
+        UpdateLabel();
+        OnValueChanged.Invoke(_text);
+    }
+
+    private void Submit()
+    {
+        DeactivateInputField();
+        OnSubmit.Invoke(_text);
+    }
+
+    // ---- caret ----
+
+    /// <summary>True while the blinking caret is drawn.</summary>
+    public bool CaretVisible
+    {
+        get
+        {
+            if (!IsFocused) return false;
+            if (CaretBlinkRate <= 0f) return true;
+            float period = 1f / CaretBlinkRate;
+            float t = (Time.UnscaledTime - _blinkStart) % period;
+            return t < period * 0.5f;
+        }
+    }
+
+    void IUiOverlay.EmitOverlay(DrawList list, float alpha)
+    {
+        if (!CaretVisible || !TextComponent.IsAlive() || !TextComponent.IsActiveAndEnabled || TextComponent.RectTransform is not { } rt) return;
+        var layout = TextComponent.Layout;
+        var font = TextComponent.Font;
+        if (layout is null || font is null) return;
+        float ppu = UiTree.PixelsPerUnit(rt);
+        var metrics = layout.Metrics;
+        float x, baseline;
+        if (layout.Lines.Count > 0)
+        {
+            var line = layout.Lines[0];
+            int upTo = Math.Min(_caret, line.Text.Length);
+            x = line.X + TextLayout.Measure(line.Text.AsSpan(0, upTo), font, layout.PixelSize, TextMeasurer.Current);
+            baseline = line.Baseline;
+        }
+        else return;
+        var r = rt.Rect;
+        float left = r.XMin + x / ppu, right = left + CaretWidth;
+        float bottom = r.YMin + (baseline + metrics.Descent) / ppu, top = r.YMin + (baseline + metrics.Ascent) / ppu;
+        var m = rt.LocalToWorldMatrix;
+        var color = CaretColor;
+        color.A *= alpha;
+        list.AddQuad(Vector2.Transform(new Vector2(left, bottom), m), Vector2.Transform(new Vector2(left, top), m),
+            Vector2.Transform(new Vector2(right, top), m), Vector2.Transform(new Vector2(right, bottom), m), null, color, this);
+    }
+}

@@ -1,0 +1,36 @@
+namespace Mivo.Engine;
+
+/// <summary>Minimum, preferred and flexible size of a rectangle along one axis, as layout groups see it.</summary>
+internal static class LayoutSizes
+{
+    public static void Get(RectTransform rt, int axis, out float min, out float preferred, out float flexible)
+    {
+        var current = rt.Rect;
+        float own = axis == 0 ? current.Width : current.Height;
+        min = 0f;
+        preferred = own;
+        flexible = 0f;
+        var group = rt.SceneObject.GetComponent<HorizontalOrVerticalLayoutGroup>();
+        if (group is { IsActiveAndEnabled: true })
+        {
+            group.CalculateSize(axis, out min, out preferred, out flexible);
+        }
+        var e = rt.SceneObject.GetComponent<LayoutElement>();
+        if (e is { IsActiveAndEnabled: true })
+        {
+            float m = axis == 0 ? e.MinWidth : e.MinHeight;
+            float p = axis == 0 ? e.PreferredWidth : e.PreferredHeight;
+            float f = axis == 0 ? e.FlexibleWidth : e.FlexibleHeight;
+            if (m >= 0f) min = m;
+            if (p >= 0f) preferred = p;
+            if (f >= 0f) flexible = f;
+        }
+        if (preferred < min) preferred = min;
+    }
+
+    public static bool Ignored(RectTransform rt)
+    {
+        var e = rt.SceneObject.GetComponent<LayoutElement>();
+        return e is { IsActiveAndEnabled: true, IgnoreLayout: true };
+    }
+}

@@ -1,0 +1,18 @@
+namespace Mivo.Engine;
+
+/// <summary>Inner margins of a layout group, in layout units.</summary>
+public struct RectOffset
+{
+    public float Left;
+    public float Right;
+    public float Top;
+    public float Bottom;
+
+    public RectOffset(float left, float right, float top, float bottom)
+    {
+        Left = left; Right = right; Top = top; Bottom = bottom;
+    }
+
+    public readonly float Horizontal => Left + Right;
+    public readonly float Vertical => Top + Bottom;
+}

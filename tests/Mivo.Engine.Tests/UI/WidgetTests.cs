@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace Mivo.Engine.Tests.UI;
+
+public class WidgetTests
+{
+    private static Slider MakeSlider(SceneObject canvas)
+    {
+        var o = Ui.Rect(canvas, "Slider", 100, 100, 200, 20);
+        var slider = o.AddComponent<Slider>();
+        var area = SceneObject.CreateUI("Handle Area", o.Transform).RectTransform!;
+        area.Stretch();
+        var handle = SceneObject.CreateUI("Handle", area).RectTransform!;
+        handle.SizeDelta = new Vector2(20, 0);
+        handle.SceneObject.AddComponent<Image>();
+        slider.HandleRect = handle;
+        o.AddComponent<Image>();
+        return slider;
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, false, 12.5f, 10f)]
+    [InlineData(0f, 10f, false, -3f, 0f)]
+    [InlineData(1f, 10f, true, 4.5f, 5f)]
+    [InlineData(1f, 10f, true, 4.49f, 4f)]
+    [InlineData(2f, 30f, true, 30.4f, 30f)]
+    public void SliderClampsAndRoundsWholeNumbers(float min, float max, bool whole, float set, float expected)
+    {
+        using var host = new HeadlessHost();
+        Slider slider = null!;
+        var changes = new List<float>();
+        host.Load(() => slider = MakeSlider(Ui.Canvas()));
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = whole;
+        slider.OnValueChanged.AddListener(changes.Add);
+        slider.Value = set;
+        Assert.Equal(expected, slider.Value);
+        slider.Value = set;
+        Assert.Equal(expected == min ? 0 : 1, changes.Count);
+    }
+
+    [Fact]
+    public void SliderTrackClickJumpsAndHandleDragFollows()
+    {
+        using var host = new HeadlessHost(800, 600);
+        Slider slider = null!;
+        var changes = new List<float>();
+        host.Load(() => slider = MakeSlider(Ui.Canvas()));
+        slider.MaxValue = 10;
+        slider.WholeNumbers = true;
+        slider.OnValueChanged.AddListener(changes.Add);
+        host.Click(new Vector2(250, 110));
+        Assert.Equal(8f, slider.Value);
+        // The handle now sits at x = 100 + 0.8 * 200 = 260; dragging it 40 px right adds 2.
+        host.Drag(new Vector2(260, 110), new Vector2(300, 110), steps: 4);
+        Assert.Equal(10f, slider.Value);
+        Assert.Equal(new[] { 8f, 9f, 10f }, changes);
+        slider.Interactable = false;
+        host.Click(new Vector2(120, 110));
+        Assert.Equal(10f, slider.Value);
+    }
+
+    private static InputField MakeField(SceneObject canvas, InputContentType type)
+    {
+        var o = Ui.Rect(canvas, "Field", 100, 100, 300, 50);
+        o.AddComponent<Image>();
+        var field = o.AddComponent<InputField>();
+        field.ContentType = type;
+        var text = Ui.Text(o, "Text", 0, 0, 300, 50, "");
+        field.TextComponent = text;
+        var placeholder = Ui.Text(o, "Placeholder", 0, 0, 300, 50, "Getal...");
+        field.Placeholder = placeholder;
+        return field;
+    }
+
+    [Fact]
+    public void InputFieldFocusesByClickTakesTypingAndSubmitsOnEnter()
+    {
+        using var host = new HeadlessHost(800, 600);
+        InputField field = null!;
+        var submitted = new List<string>();
+        var changes = new List<string>();
+        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.Standard));
+        field.OnSubmit.AddListener(submitted.Add);
+        field.OnValueChanged.AddListener(changes.Add);
+        Assert.True(field.Placeholder!.Enabled);
+        host.TypeText("ignored");
+        host.Step();
+        Assert.Equal("", field.Text);
+
+        host.Click(new Vector2(150, 120));
+        Assert.True(field.IsFocused);
+        host.TypeText("Hé");
+        host.Step();
+        host.PressKey(KeyCode.Backspace);
+        host.TypeText("oi");
+        host.Step();
+        Assert.Equal("Hoi", field.Text);
+        Assert.Equal("Hoi", field.TextComponent!.Content);
+        Assert.False(field.Placeholder.Enabled);
+        Assert.Equal(new[] { "H", "Hé", "H", "Ho", "Hoi" }, changes);
+
+        host.PressKey(KeyCode.Return);
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "Hoi" }, submitted);
+    }
+
+    [Theory]
+    [InlineData("12a3", "123")]
+    [InlineData("-45", "-45")]
+    [InlineData("4-5", "45")]
+    [InlineData("--7", "-7")]
+    [InlineData("3.5", "35")]
+    public void IntegerFieldAcceptsOnlyAnIntegersCharacters(string typed, string expected)
+    {
+        using var host = new HeadlessHost(800, 600);
+        InputField field = null!;
+        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.IntegerNumber));
+        host.Click(new Vector2(150, 120));
+        host.TypeText(typed);
+        host.Step();
+        Assert.Equal(expected, field.Text);
+        field.Text = typed;
+        Assert.Equal(expected, field.Text);
+    }
+
+    [Fact]
+    public void ClickElsewhereEndsTheEditAndTheCaretIsDrawnWhileFocused()
+    {
+        using var host = new HeadlessHost(800, 600);
+        InputField field = null!;
+        var ended = new List<string>();
+        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.Standard));
+        field.OnEndEdit.AddListener(ended.Add);
+        host.Click(new Vector2(150, 120));
+        var list = new DrawList();
+        list.Build();
+        Assert.Contains(list.Commands.ToArray(), c => c.Source == field && c.Kind == DrawCommandKind.Image);
+        host.Click(new Vector2(700, 500));
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "" }, ended);
+        list.Build();
+        Assert.DoesNotContain(list.Commands.ToArray(), c => c.Source == field);
+    }
+
+    [Fact]
+    public void ButtonTintsItsGraphicByStateAndIgnoresClicksWhileGroupIsNotInteractable()
+    {
+        using var host = new HeadlessHost(800, 600);
+        Button button = null!;
+        CanvasGroup group = null!;
+        int clicks = 0;
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            group = canvas.AddComponent<CanvasGroup>();
+            button = Ui.Button(canvas, "B", 100, 100, 100, 100);
+            button.Colors.FadeDuration = 0f;
+            button.OnClick.AddListener(() => clicks++);
+        });
+        host.Step();
+        var img = (Image)button.TargetGraphic!;
+        Assert.Equal(button.Colors.NormalColor, img.TintColor);
+        host.PointerMove(new Vector2(150, 150)); host.Step();
+        Assert.Equal(button.Colors.HighlightedColor, img.TintColor);
+        host.PointerDown(new Vector2(150, 150)); host.Step();
+        Assert.Equal(button.Colors.PressedColor, img.TintColor);
+        host.PointerUp(new Vector2(150, 150)); host.Step();
+        Assert.Equal(1, clicks);
+        group.Interactable = false;
+        host.Step();
+        Assert.Equal(button.Colors.DisabledColor, img.TintColor);
+        host.Click(new Vector2(150, 150));
+        Assert.Equal(1, clicks);
+        Assert.Equal(img.Color, Color.White);
+    }
+
+    [Fact]
+    public void RowLayoutPlacesChildrenWithPaddingSpacingAndAlignment()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var items = new List<RectTransform>();
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            var row = Ui.Rect(canvas, "Row", 0, 0, 500, 100);
+            var group = row.AddComponent<HorizontalLayoutGroup>();
+            group.Padding = new RectOffset(10, 10, 5, 5);
+            group.Spacing = 20;
+            group.ChildAlignment = TextAnchor.MiddleCenter;
+            group.ChildForceExpandWidth = false;
+            group.ChildForceExpandHeight = false;
+            for (int i = 0; i < 3; i++) items.Add(Ui.Rect(row, "I" + i, 0, 0, 100, 50).RectTransform!);
+        });
+        host.Step();
+        // 3 x 100 + 2 x 20 = 340 wide, centred in 480: starts at 10 + 70 = 80.
+        Assert.Equal(new[] { 80f, 200f, 320f }, items.Select(r => r.WorldRect.XMin));
+        Assert.All(items, r => Assert.Equal(25f, r.WorldRect.YMin, 3));
+    }
+
+    [Fact]
+    public void ColumnLayoutControllingSizeStretchesAndSplitsTheHeight()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var items = new List<RectTransform>();
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            var col = Ui.Rect(canvas, "Col", 0, 0, 200, 320);
+            var group = col.AddComponent<VerticalLayoutGroup>();
+            group.Spacing = 10;
+            group.ChildControlWidth = true;
+            group.ChildControlHeight = true;
+            for (int i = 0; i < 3; i++) items.Add(Ui.Rect(col, "I" + i, 0, 0, 50, 50).RectTransform!);
+            items[2].SceneObject.SetActive(false);
+        });
+        host.Step();
+        // Two active children of preferred 50 share 320 - 10 spacing by force expand: 155 each.
+        Assert.Equal(Rect.MinMax(0, 165, 200, 320), items[0].WorldRect);
+        Assert.Equal(Rect.MinMax(0, 0, 200, 155), items[1].WorldRect);
+    }
+}

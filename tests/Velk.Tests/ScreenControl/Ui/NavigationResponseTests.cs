@@ -1,0 +1,195 @@
+using Mivo.Engine;
+using Velk.Tech.ScreenControl;
+
+namespace Velk.Tests.ScreenControl.Ui;
+
+public class NavigationResponseTests
+{
+    /// <summary>Siblings A (layer 0), X (layer 1), B (layer 0), each with one navigation button.</summary>
+    private sealed class Fixture
+    {
+        public ScreenUi Ui = null!;
+        public ScreenBase A = null!, X = null!, B = null!;
+        public ScreenButtonR_Navigation NavA = null!, NavX = null!, NavB = null!;
+
+        public Fixture(HeadlessHost host)
+        {
+            host.Load(() =>
+            {
+                Ui = new ScreenUi();
+                A = Ui.Screen("A", 0);
+                X = Ui.Screen("X", 1);
+                B = Ui.Screen("B", 0);
+                NavA = Nav(A);
+                NavX = Nav(X);
+                NavB = Nav(B);
+            });
+        }
+
+        private static ScreenButtonR_Navigation Nav(ScreenBase screen) =>
+            ScreenUi.Button(screen.Transform, "nav" + screen.Name, 10, 10).SceneObject.AddComponent<ScreenButtonR_Navigation>();
+    }
+
+    private static void Press(ScreenButtonR_Navigation nav)
+    {
+        nav.Button!.ButtonLeftClickDown();
+        nav.Button.ButtonLeftClickUp();
+    }
+
+    [Fact]
+    public void OpenTargetOpensTheTargetAndClosesItsLayer()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.A.Open();
+        f.NavA.Target = f.B;
+        Press(f.NavA);
+        Assert.True(f.B.IsOpen);
+        Assert.Equal(ScreenState.closed, f.A.State);
+    }
+
+    [Fact]
+    public void OpenTargetWithoutATargetOnlyWarns()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogRecorder();
+        var f = new Fixture(host);
+        f.A.Open();
+        Press(f.NavA);
+        Assert.Equal(new[] { "Warning! navA navigation button response has no target screen!" }, log.Warnings);
+        Assert.True(f.A.IsOpen);
+    }
+
+    [Fact]
+    public void CloseClosesTheOwnScreen()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.X.Open();
+        f.NavX.Navigation = NavigationType.close;
+        Press(f.NavX);
+        Assert.Equal(ScreenState.closed, f.X.State);
+    }
+
+    [Fact]
+    public void NextSkipsSiblingsOfOtherLayersAndDoesNotWrap()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.A.Open();
+        f.NavA.Navigation = NavigationType.next;
+        Press(f.NavA);
+        Assert.True(f.B.IsOpen);
+        Assert.False(f.X.IsOpen);
+        Assert.False(f.A.IsOpen);
+
+        f.NavB.Navigation = NavigationType.next;
+        Press(f.NavB);
+        Assert.True(f.B.IsOpen);
+        Assert.False(f.A.IsOpen);
+    }
+
+    [Fact]
+    public void RegularBackReturnsToTheEarlierScreenOfTheLayer()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.A.Open();
+        f.X.Open();
+        f.B.Open();
+        f.NavB.Navigation = NavigationType.previous;
+        Press(f.NavB);
+        Assert.True(f.A.IsOpen);
+        Assert.False(f.B.IsOpen);
+        Assert.True(f.X.IsOpen);
+    }
+
+    [Fact]
+    public void TargetLayerBackStepsBackOnThatLayerFromAnotherScreen()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.A.Open();
+        f.B.Open();
+        f.X.Open();
+        f.NavX.Navigation = NavigationType.previous;
+        f.NavX.PreviousNavigation = PreviousNavigationType.targetLayer;
+        f.NavX.BackLayer = 0;
+        Press(f.NavX);
+        Assert.True(f.A.IsOpen);
+        Assert.False(f.B.IsOpen);
+        Assert.True(f.X.IsOpen);
+    }
+
+    [Fact]
+    public void GlobalBackWithAnOpenTopScreenChangesNothing()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.A.Open();
+        f.X.Open();
+        f.NavA.Navigation = NavigationType.previous;
+        f.NavA.PreviousNavigation = PreviousNavigationType.global;
+        Press(f.NavA);
+        Assert.True(f.A.IsOpen);
+        Assert.True(f.X.IsOpen);
+    }
+
+    [Fact]
+    public void NavigationIsAnimated()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        var (open, _) = ScreenUi.HoldingAnimator(f.B);
+        f.A.Open();
+        f.NavA.Target = f.B;
+        Press(f.NavA);
+        Assert.Equal(ScreenState.opening, f.B.State);
+        open.Complete();
+        Assert.Equal(ScreenState.open, f.B.State);
+    }
+
+    [Fact]
+    public void QuitAsksTheHostToEndTheProgram()
+    {
+        using var host = new HeadlessHost();
+        ScreenBase screen = null!;
+        ScreenButton button = null!;
+        host.Load(() =>
+        {
+            screen = new ScreenUi().Screen("panel");
+            button = ScreenUi.Button(screen.Transform, "quit", 10, 10);
+            button.SceneObject.AddComponent<ScreenButtonR_Quit>();
+        });
+        screen.Open();
+        Assert.False(host.Runtime.QuitRequested);
+        host.Click(ScreenUi.Centre(button));
+        Assert.True(host.Runtime.QuitRequested);
+    }
+
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public readonly List<string> Opened = new();
+        public void Open(string url) => Opened.Add(url);
+    }
+
+    [Fact]
+    public void UrlOpensTheAddressAsItIs()
+    {
+        using var host = new HeadlessHost();
+        var opener = new RecordingOpener();
+        host.Runtime.App.UrlOpener = opener;
+        ScreenBase screen = null!;
+        ScreenButton button = null!;
+        const string address = "https://example.org/info?a=1&b=\"x; rm -rf ~\"";
+        host.Load(() =>
+        {
+            screen = new ScreenUi().Screen("panel");
+            button = ScreenUi.Button(screen.Transform, "info", 10, 10);
+            button.SceneObject.AddComponent<ScreenButtonR_URL>().URL = address;
+        });
+        screen.Open();
+        host.Click(ScreenUi.Centre(button));
+        Assert.Equal(new[] { address }, opener.Opened);
+    }
+}

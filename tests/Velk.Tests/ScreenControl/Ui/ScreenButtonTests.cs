@@ -1,0 +1,199 @@
+using System.Numerics;
+using Mivo.Engine;
+using Velk.Tech.ScreenControl;
+using Velk.Tests.TweenChains;
+
+namespace Velk.Tests.ScreenControl.Ui;
+
+public class ScreenButtonTests
+{
+    private sealed class Fixture
+    {
+        public ScreenUi Ui = null!;
+        public ScreenBase Screen = null!;
+        public ScreenButton Button = null!;
+        public JournalResponse Response = null!;
+        public CountingTween Open = null!, Close = null!;
+
+        public Fixture(HeadlessHost host, bool holding = false)
+        {
+            host.Load(() =>
+            {
+                Ui = new ScreenUi();
+                Screen = Ui.Screen("panel");
+                if (holding) (Open, Close) = ScreenUi.HoldingAnimator(Screen);
+                Button = ScreenUi.Button(Screen.Transform, "button", 100, 100);
+                Response = Button.SceneObject.AddComponent<JournalResponse>();
+            });
+        }
+
+        public Vector2 At => ScreenUi.Centre(Button);
+    }
+
+    [Fact]
+    public void AClickRaisesDownThenInteractBeforeLeftUp()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.Screen.Open();
+        host.PointerMove(f.At);
+        host.PointerDown(f.At);
+        host.Step();
+        Assert.True(f.Button.IsLeftDown);
+        host.PointerUp(f.At);
+        host.Step();
+
+        Assert.False(f.Button.IsLeftDown);
+        Assert.Equal(new[] { "HoverOver", "LeftDown", "Interact", "LeftUp" }, f.Response.Journal);
+    }
+
+    [Fact]
+    public void TheRightButtonHasItsOwnFlagAndEvents()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.Screen.Open();
+        host.PointerDown(f.At, PointerButton.Right);
+        host.Step();
+        Assert.True(f.Button.IsRightDown);
+        Assert.False(f.Button.IsLeftDown);
+        host.PointerUp(f.At, PointerButton.Right);
+        host.Step();
+        Assert.False(f.Button.IsRightDown);
+        Assert.Equal(new[] { "HoverOver", "RightDown", "RightUp" }, f.Response.Journal);
+    }
+
+    [Fact]
+    public void TheMiddleButtonIsIgnored()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.Screen.Open();
+        host.PointerMove(f.At);
+        host.Step();
+        f.Response.Journal.Clear();
+        host.Click(f.At, PointerButton.Middle);
+        Assert.False(f.Button.IsLeftDown || f.Button.IsRightDown);
+        Assert.Empty(f.Response.Journal);
+    }
+
+    [Fact]
+    public void HoverFollowsThePointer()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.Screen.Open();
+        host.PointerMove(f.At);
+        host.Step();
+        Assert.True(f.Button.IsHoverOver);
+        host.PointerMove(new Vector2(900, 900));
+        host.Step();
+        Assert.False(f.Button.IsHoverOver);
+        Assert.Equal(new[] { "HoverOver", "HoverOff" }, f.Response.Journal);
+    }
+
+    [Fact]
+    public void AReleaseWhileTheScreenClosesClearsTheFlagButRaisesNothing()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host, holding: true);
+        f.Screen.Open();
+        f.Open.Complete();
+        host.PointerMove(f.At);
+        host.PointerDown(f.At);
+        host.Step();
+        f.Screen.Close();
+        Assert.Equal(ScreenState.closing, f.Screen.State);
+        host.PointerUp(f.At);
+        host.Step();
+
+        Assert.False(f.Button.IsLeftDown);
+        Assert.Equal(new[] { "HoverOver", "LeftDown" }, f.Response.Journal);
+    }
+
+    [Fact]
+    public void AReleaseOnAClosedScreenClearsTheFlagButRaisesNothing()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.Screen.Open();
+        f.Button.ButtonLeftClickDown();
+        f.Screen.Close();
+        Assert.Equal(ScreenState.closed, f.Screen.State);
+        f.Button.ButtonLeftClickUp();
+        f.Button.ButtonHoverOver();
+
+        Assert.False(f.Button.IsLeftDown);
+        Assert.True(f.Button.IsHoverOver);
+        Assert.Equal(new[] { "LeftDown" }, f.Response.Journal);
+    }
+
+    [Fact]
+    public void AReleaseWhileTheScreenOpensRunsTheResponse()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host, holding: true);
+        f.Screen.Open();
+        Assert.Equal(ScreenState.opening, f.Screen.State);
+        host.Click(f.At);
+        Assert.Contains("Interact", f.Response.Journal);
+    }
+
+    [Fact]
+    public void AButtonWhoseWidgetIsOffIgnoresThePointer()
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture(host);
+        f.Screen.Open();
+        host.PointerMove(f.At);
+        host.PointerDown(f.At);
+        host.Step();
+        f.Button.Button!.Interactable = false;
+        host.PointerUp(f.At);
+        host.Step();
+
+        // The release was not seen, so the button still counts as pressed.
+        Assert.True(f.Button.IsLeftDown);
+        Assert.Equal(new[] { "HoverOver", "LeftDown" }, f.Response.Journal);
+    }
+
+    [Fact]
+    public void EventsWithoutResponsesFindTheirSeedHandler()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogRecorder();
+        ScreenBase screen = null!;
+        ScreenButton button = null!;
+        host.Load(() =>
+        {
+            var ui = new ScreenUi();
+            screen = ui.Screen("panel");
+            button = ScreenUi.Button(screen.Transform, "bare", 100, 100);
+        });
+        screen.Open();
+        host.Click(ScreenUi.Centre(button));
+        button.ButtonRightClickDown();
+        button.ButtonHoverOff();
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void AResponseFindsItsButtonOnAnAncestor()
+    {
+        using var host = new HeadlessHost();
+        ScreenBase screen = null!;
+        ScreenButton button = null!;
+        JournalResponse response = null!;
+        host.Load(() =>
+        {
+            var ui = new ScreenUi();
+            screen = ui.Screen("panel");
+            button = ScreenUi.Button(screen.Transform, "button", 100, 100);
+            response = new SceneObject("response", button.Transform).AddComponent<JournalResponse>();
+        });
+        screen.Open();
+        Assert.Same(button, response.Button);
+        host.Click(ScreenUi.Centre(button));
+        Assert.Contains("Interact", response.Journal);
+    }
+}

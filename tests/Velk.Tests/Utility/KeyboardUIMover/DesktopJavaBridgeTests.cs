@@ -1,0 +1,60 @@
+using Mivo.Engine;
+using Velk.Utility.JavaBridge;
+
+namespace Velk.Tests.Utility.KeyboardUIMover;
+
+public class DesktopJavaBridgeTests
+{
+    [Fact]
+    public void VisibleFrameIsTheWholeWindow()
+    {
+        using var host = new HeadlessHost(width: 800, height: 1280);
+        var bridge = Assert.IsType<DesktopJavaBridge>(JavaBridge.Current);
+
+        using (var activity = bridge.GetStatic<IJavaObject>(DesktopJavaBridge.PlayerClass, DesktopJavaBridge.ActivityField))
+        using (var player = activity.Get<IJavaObject>(DesktopJavaBridge.PlayerField))
+        using (var view = player.Call<IJavaObject>(DesktopJavaBridge.GetViewMethod))
+        using (var rect = bridge.NewObject(DesktopJavaBridge.RectClass))
+        {
+            view.Call(DesktopJavaBridge.VisibleFrameMethod, rect);
+            Assert.Equal(1280, rect.Call<int>("height"));
+            Assert.Equal(800, rect.Call<int>("width"));
+            Assert.Equal(4, bridge.LiveObjects);
+        }
+        Assert.Equal(0, bridge.LiveObjects);
+    }
+
+    [Fact]
+    public void UnknownClassesFieldsAndMethodsFail()
+    {
+        using var host = new HeadlessHost();
+        var bridge = new DesktopJavaBridge();
+
+        Assert.Throws<JavaBridgeException>(() => bridge.GetStatic<IJavaObject>("com.example.Other", DesktopJavaBridge.ActivityField));
+        Assert.Throws<JavaBridgeException>(() => bridge.NewObject("android.view.View"));
+        using var activity = bridge.GetStatic<IJavaObject>(DesktopJavaBridge.PlayerClass, DesktopJavaBridge.ActivityField);
+        Assert.Throws<JavaBridgeException>(() => activity.Get<IJavaObject>("mWindow"));
+        Assert.Throws<JavaBridgeException>(() => activity.Call<int>("getTaskId"));
+        Assert.Throws<JavaBridgeException>(() => activity.Get<int>(DesktopJavaBridge.PlayerField));
+        Assert.Equal(1, bridge.LiveObjects);
+
+        var rect = bridge.NewObject(DesktopJavaBridge.RectClass);
+        rect.Dispose();
+        Assert.Throws<JavaBridgeException>(() => rect.Call<int>("height"));
+    }
+
+    [Fact]
+    public void EveryRuntimeStartsWithTheDesktopBridge()
+    {
+        var installed = new DesktopJavaBridge();
+        using (new HeadlessHost())
+        {
+            JavaBridge.Current = installed;
+            Assert.Same(installed, JavaBridge.Current);
+        }
+        using var host = new HeadlessHost();
+        var fresh = JavaBridge.Current;
+        Assert.NotSame(installed, fresh);
+        Assert.Same(fresh, JavaBridge.Current);
+    }
+}

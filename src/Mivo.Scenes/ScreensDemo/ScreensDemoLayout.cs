@@ -15,8 +15,8 @@ public static class ScreensDemoLayout
     public static readonly Vector2 ButtonSize = new(320f, 110f);
     public const float ButtonRowY = 50f;
 
-    /// <summary>Horizontal offsets from the page's centre of the four page buttons.</summary>
-    public static readonly float[] ButtonColumns = { -570f, -190f, 190f, 570f };
+    /// <summary>Distance between the centres of neighbouring page buttons, which are centred as a row.</summary>
+    public const float ButtonPitch = 380f;
 
     public static readonly Vector2 CardSize = new(380f, 380f);
     public const float CardY = 20f;
@@ -28,8 +28,4 @@ public static class ScreensDemoLayout
     public static readonly Vector2 AnswerMax = new(380f, 110f);
     public const float AnswerRowHeight = 120f;
     public const float AnswerSpacing = 30f;
-
-    /// <summary>Centre, in reference units, of page button <paramref name="column"/>.</summary>
-    public static Vector2 PageButtonCentre(int column) =>
-        new(960f + ButtonColumns[column], PageMargin + ButtonRowY + ButtonSize.Y * 0.5f);
 }

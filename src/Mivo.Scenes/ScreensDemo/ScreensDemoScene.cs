@@ -80,27 +80,34 @@ public static class ScreensDemoScene
             .Do(_ => page.Add<ScreenA_Tween>(a => a.OpenTween = chain)));
 
         bool last = index == Pages.Length - 1;
+        var row = new List<(string Name, Action<Node> Build)>();
         // The first page has nothing before it: going back from there would only close it.
         if (index > 0)
-            page.With("Back", n => PageButton(n, 0, "Terug", T.Pebble)
-                .Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.previous));
-        page.With("Next", n => PageButton(n, 1, last ? "Opnieuw" : "Volgende", T.Orange)
-                .Add<ScreenButtonR_Navigation>(r => r.Navigation = last ? NavigationType.openTarget : NavigationType.next))
-            .With("Help", n => PageButton(n, 2, "Hulp", T.Mint)
-                .Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.openTarget))
-            .With("Message", n => PageButton(n, 3, "Melding", T.Sky)
-                .Add<ButtonR_OpenDialog>(r =>
-                {
-                    r.Icon = AssetLibrary.Sprite("star");
-                    r.Header = title;
-                    r.Body = $"Deze melding komt van de pagina {title}. Kies een antwoord.";
-                    r.Options = new[] { new ScreenDialogOption("Ja"), new ScreenDialogOption("Nee"), new ScreenDialogOption("Misschien") };
-                }));
+            row.Add(("Back", n => PageButton(n, "Terug", T.Pebble)
+                .Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.previous)));
+        row.Add(("Next", n => PageButton(n, last ? "Opnieuw" : "Volgende", T.Orange)
+            .Add<ScreenButtonR_Navigation>(r => r.Navigation = last ? NavigationType.openTarget : NavigationType.next)));
+        row.Add(("Help", n => PageButton(n, "Hulp", T.Mint)
+            .Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.openTarget)));
+        row.Add(("Message", n => PageButton(n, "Melding", T.Sky)
+            .Add<ButtonR_OpenDialog>(r =>
+            {
+                r.Icon = AssetLibrary.Sprite("star");
+                r.Header = title;
+                r.Body = $"Deze melding komt van de pagina {title}. Kies een antwoord.";
+                r.Options = new[] { new ScreenDialogOption("Ja"), new ScreenDialogOption("Nee"), new ScreenDialogOption("Misschien") };
+            })));
+        for (int i = 0; i < row.Count; i++)
+        {
+            float x = (i - (row.Count - 1) * 0.5f) * ButtonPitch;
+            var (name, build) = row[i];
+            page.With(name, n => build(n.Anchor(Anchors.Point(0.5f, 0f)).At(x, ButtonRowY)));
+        }
         return screen;
     }
 
-    private static Node PageButton(Node n, int column, string label, Color color) =>
-        n.Anchor(Anchors.Point(0.5f, 0f)).Pivot(0.5f, 0f).At(ButtonColumns[column], ButtonRowY).Size(ButtonSize.X, ButtonSize.Y)
+    private static Node PageButton(Node n, string label, Color color) =>
+        n.Size(ButtonSize.X, ButtonSize.Y)
             .Button(out _, AssetLibrary.Sprite("button"), color, label, T.Heavy, T.ButtonSize, T.White)
             .Add<ScreenButton>();
 

@@ -33,7 +33,9 @@ public class ScreensDemoSceneTests
 
         public void Settle() => Host.RunSeconds(1.5f, Frame);
 
-        public void ClickPageButton(int column) => Host.Click(ScreensDemoLayout.PageButtonCentre(column), frameTime: Frame);
+        /// <summary>Clicks a button of whichever page is open (or the help panel's close button).</summary>
+        public void Click(string page, string button) =>
+            Host.Click(Screen(page).Transform.Find(button)!.SceneObject.RectTransform!.WorldRect.Center, frameTime: Frame);
 
         public void ClickAnswer(string caption)
         {
@@ -87,27 +89,27 @@ public class ScreensDemoSceneTests
         demo.ClickAnswer("Begin");
         demo.Settle();
 
-        demo.ClickPageButton(2);
+        demo.Click("Welkom", "Help");
         demo.Settle();
         Assert.Equal(ScreenState.open, demo.Screen("Help").State);
 
-        demo.ClickPageButton(1);
+        demo.Click("Welkom", "Next");
         demo.Settle();
         Assert.Equal(ScreenState.open, demo.Screen("Klanken").State);
         Assert.False(demo.Screen("Welkom").SceneObject.ActiveSelf);
         Assert.Equal(ScreenState.open, demo.Screen("Help").State);
 
-        demo.ClickPageButton(0);
+        demo.Click("Klanken", "Back");
         demo.Settle();
         Assert.Equal(ScreenState.open, demo.Screen("Welkom").State);
         Assert.False(demo.Screen("Klanken").IsOpen);
 
-        demo.ClickPageButton(1);
+        demo.Click("Welkom", "Next");
         demo.Settle();
-        demo.ClickPageButton(1);
+        demo.Click("Klanken", "Next");
         demo.Settle();
         Assert.Equal(ScreenState.open, demo.Screen("Spelletjes").State);
-        demo.ClickPageButton(1);
+        demo.Click("Spelletjes", "Next");
         demo.Settle();
         Assert.Equal(ScreenState.open, demo.Screen("Welkom").State);
         Assert.False(demo.Screen("Spelletjes").IsOpen);
@@ -122,7 +124,7 @@ public class ScreensDemoSceneTests
         demo.ClickAnswer("Begin");
         demo.Settle();
 
-        demo.ClickPageButton(3);
+        demo.Click("Welkom", "Message");
         demo.Settle();
         Assert.Equal(ScreenState.open, demo.Dialog.State);
         Assert.True(demo.Dialog.ImageIcon!.Enabled);
@@ -147,7 +149,7 @@ public class ScreensDemoSceneTests
         using var host = new HeadlessHost();
         var demo = new Demo(host);
         demo.Settle();
-        demo.ClickPageButton(1);
+        demo.Click("Welkom", "Next");
         demo.Settle();
         Assert.Equal(ScreenState.open, demo.Screen("Welkom").State);
         Assert.False(demo.Screen("Klanken").IsOpen);

@@ -17,15 +17,16 @@ public static class GalleryScene
     {
         var canvas = Node.Canvas("Gallery", referenceWidth: ReferenceWidth, referenceHeight: ReferenceHeight);
         canvas.Add<QuitMarker>();
-        canvas
-            .With("Background", n => n.Fill().Fill(T.Background))
+        canvas.With("Background", n => n.Fill().Fill(T.Background));
+        canvas.With("Stage", stage => stage
+            .Anchor(Anchors.Center).Size(ReferenceWidth, ReferenceHeight).Add<StageFitter>()
             .With("Clouds", n => n.Area(Clouds).Image(AssetLibrary.Sprite("cloud"), T.Cloud, preserveAspect: true, raycastTarget: false))
             .With("Title", n => n.Area(Title).Text("Mivo speeltuin", T.Heavy, T.TitleSize, T.Ink, TextAnchor.MiddleLeft))
             .With("Subtitle", n => n.Area(Subtitle).Text("Alles wat het platform kan, op één scherm", T.Bold, T.SubtitleSize, T.SoftInk, TextAnchor.MiddleLeft))
             .With("Buttons", n => ButtonsPanel(Panel(n, 0, "Knoppen")))
             .With("Sliders", n => SliderPanel(Panel(n, 1, "Schuif en typ")))
             .With("List", n => ListPanel(Panel(n, 2, "Lange lijst")))
-            .With("Play", n => PlayPanel(Panel(n, 3, "Slepen en botsen")));
+            .With("Play", n => PlayPanel(Panel(n, 3, "Slepen en botsen"))));
     }
 
     private static Node Panel(Node node, int column, string heading) =>

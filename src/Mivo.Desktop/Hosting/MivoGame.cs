@@ -76,6 +76,7 @@ public sealed class MivoGame : Game
         Window.TextInput += (_, e) => _input.OnCharacter(e.Character);
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
+        _input.MouseEventsWatched = SdlMouseEvents.Install(_input);
         SyncScreenSize();
     }
 
@@ -245,6 +246,7 @@ public sealed class MivoGame : Game
 
     protected override void UnloadContent()
     {
+        SdlMouseEvents.Uninstall();
         _renderer?.Dispose();
         _renderer = null;
         base.UnloadContent();

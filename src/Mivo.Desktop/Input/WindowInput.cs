@@ -37,9 +37,53 @@ public sealed class WindowInput
 
     public Vector2 ToEngine(float x, float y) => new(x, WindowHeight - 1 - y);
 
+    /// <summary>True when mouse events arrive one by one (<see cref="SdlMouseEvents"/>); polling is the fall-back.</summary>
+    public bool MouseEventsWatched { get; set; }
+
+    private readonly bool[] _mouseDown = new bool[3];
+    private Vector2 _mousePosition;
+
+    public void OnMouseMove(int x, int y)
+    {
+        if (_touchId >= 0) return;
+        _mousePosition = ToEngine(x, y);
+        _input.Enqueue(new InputEvent(InputEventKind.PointerMove, _mousePosition));
+    }
+
+    /// <summary>A button of the window system (1 left, 2 middle, 3 right) went down or up at a window point.</summary>
+    public void OnMouseButton(int sdlButton, bool down, int x, int y)
+    {
+        PointerButton button;
+        switch (sdlButton)
+        {
+            case 1: button = PointerButton.Left; break;
+            case 2: button = PointerButton.Middle; break;
+            case 3: button = PointerButton.Right; break;
+            default: return;
+        }
+        if (_touchId >= 0) return;
+        var position = ToEngine(x, y);
+        if (position != _mousePosition)
+        {
+            _mousePosition = position;
+            _input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+        }
+        if (_mouseDown[(int)button] == down) return;
+        _mouseDown[(int)button] = down;
+        _input.Enqueue(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, position, button));
+    }
+
+    /// <summary>Wheel notches: y up is away from the user, x to the right.</summary>
+    public void OnMouseWheel(int x, int y)
+    {
+        if (x == 0 && y == 0) return;
+        _input.Enqueue(new InputEvent(InputEventKind.Scroll, _mousePosition, Scroll: new Vector2(x, y)));
+    }
+
     /// <summary>Compares the mouse with its last state and queues what changed.</summary>
     public void UpdateMouse(in MouseState mouse, bool touchActive)
     {
+        if (MouseEventsWatched) return;
         if (touchActive || _touchId >= 0 || _mouseQuietFrames > 0)
         {
             if (_mouseQuietFrames > 0 && !touchActive && _touchId < 0) _mouseQuietFrames--;
@@ -172,7 +216,13 @@ public sealed class WindowInput
     /// <summary>Lets go of every button and key, for when the window loses focus mid-press.</summary>
     public void ReleaseAll()
     {
-        if (_haveMouse)
+        for (int i = 0; i < _mouseDown.Length; i++)
+        {
+            if (!_mouseDown[i]) continue;
+            _mouseDown[i] = false;
+            _input.Enqueue(new InputEvent(InputEventKind.PointerUp, _mousePosition, (PointerButton)i));
+        }
+        if (_haveMouse && !MouseEventsWatched)
         {
             var p = ToEngine(_lastMouse.X, _lastMouse.Y);
             if (_lastMouse.LeftButton == ButtonState.Pressed) _input.Enqueue(new InputEvent(InputEventKind.PointerUp, p, PointerButton.Left));

@@ -152,6 +152,16 @@ public class GameSettingsPersistenceTests
     }
 
     [Fact]
+    public void ASettingsManagerWithoutASettingsFileFailsToTheCaller()
+    {
+        using var host = new HeadlessHost();
+        host.Load(() => new SceneObject("Settings").AddComponent<GameSettingsManager>());
+
+        var error = Assert.Throws<InvalidOperationException>(() => GameSettingsManager.SetValue("volume", 1));
+        Assert.Contains("no settings file", error.Message);
+    }
+
+    [Fact]
     public void WithoutADataManagerTheSettingsStayInMemory()
     {
         using var host = new HeadlessHost();

@@ -7,7 +7,6 @@ namespace Velk.Utility.GameSettings;
 /// <summary>Static access to the settings file of the scene's one settings manager.</summary>
 public class GameSettingsManager : Singleton<GameSettingsManager>
 {
-    // Settings_File
     [SerializeField] private GameSettingsHolder? _gameSettings;
 
     /// <summary>The holder of the settings file; set by the scene data.</summary>

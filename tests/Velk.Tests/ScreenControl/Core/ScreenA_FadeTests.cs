@@ -177,4 +177,40 @@ public class ScreenA_FadeTests
         scene.Manual("A/slow").Complete();
         Assert.Equal(ScreenState.open, a.State);
     }
+
+    [Fact]
+    public void NavigatingForwardAndBackBetweenFadedScreensSettlesWithinTheFrameLoop()
+    {
+        using var host = new HeadlessHost();
+        var scene = ScreenScene.Load(host, s =>
+        {
+            s.Screen("A", 0).Fade();
+            s.Screen("B", 0).Fade();
+            s.Screen("X", 1).Fade();
+            s.StartWith("A");
+        });
+        var (a, b, x) = (scene["A"], scene["B"], scene["X"]);
+
+        b.Open();
+        x.Open();
+        Assert.Equal(ScreenState.closing, a.State);
+        Assert.Equal(ScreenState.closed, b.State);
+        Assert.Equal(ScreenState.opening, x.State);
+        // A fades out, then B fades in: two fades, each shorter than half a second at these frames.
+        host.RunSeconds(0.5f, Frame);
+        Assert.False(a.SceneObject.ActiveSelf);
+        Assert.Equal(ScreenState.opening, b.State);
+        Assert.Equal(ScreenState.open, x.State);
+        host.RunSeconds(0.5f, Frame);
+        Assert.Equal(ScreenState.open, b.State);
+
+        scene.Control.OpenPreviousScreen(b);
+        host.RunSeconds(2f, Frame);
+        Assert.Equal(ScreenState.open, a.State);
+        Assert.Equal(1f, scene.GroupAlpha("A"));
+        Assert.False(b.SceneObject.ActiveSelf);
+        Assert.Equal(0f, scene.GroupAlpha("B"));
+        Assert.Equal(["A", "X"], scene.StackNames);
+        Assert.Empty(scene.Control.Transitions.Running);
+    }
 }

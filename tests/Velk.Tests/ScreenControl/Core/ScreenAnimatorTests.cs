@@ -86,4 +86,43 @@ public class ScreenAnimatorTests
         scene.Manual("B").Finish();
         Assert.Equal(-1, scene.Manual("A").LastDirection);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAnimatorDestroyedDuringAnOpeningIsNoLongerWaitedFor(bool destroyedOneHadCompleted)
+    {
+        using var host = new HeadlessHost();
+        var scene = ScreenScene.Load(host, s => s.Screen("A", 0).ChildAnimator("stays").ChildAnimator("goes"));
+        var a = scene["A"];
+        int opened = 0;
+        a.StartOpening(1, _ => opened++);
+        var (first, second) = destroyedOneHadCompleted
+            ? (scene.Manual("A/goes"), scene.Manual("A/stays"))
+            : (scene.Manual("A/stays"), scene.Manual("A/goes"));
+        first.Complete();
+
+        EngineObject.DestroyImmediate(scene.Manual("A/goes").SceneObject);
+        Assert.Equal(1, a.AnimatorCount);
+        if (destroyedOneHadCompleted) scene.Manual("A/stays").Complete();
+        Assert.Equal(ScreenState.open, a.State);
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void AnAnimatorDestroyedBeforeFinishingLetsTheClosedScreenHide()
+    {
+        using var host = new HeadlessHost();
+        var scene = ScreenScene.Load(host, s => { s.Screen("A", 0).ChildAnimator("stays").ChildAnimator("goes"); s.StartWith("A"); });
+        var a = scene["A"];
+        a.StartClosing(-1, null);
+        scene.Manual("A/stays").Complete();
+        scene.Manual("A/goes").Complete();
+        scene.Manual("A/stays").Finish();
+        Assert.True(a.SceneObject.ActiveSelf);
+
+        EngineObject.DestroyImmediate(scene.Manual("A/goes").SceneObject);
+        Assert.Equal(ScreenState.closed, a.State);
+        Assert.False(a.SceneObject.ActiveSelf);
+    }
 }

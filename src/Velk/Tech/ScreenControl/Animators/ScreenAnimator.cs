@@ -24,7 +24,14 @@ public abstract class ScreenAnimator : ScreenElement
     {
         var registered = registeredWith;
         registeredWith = null;
-        if (registered.IsAlive()) registered.UnregisterScreenAnimator(this);
+        if (!registered.IsAlive()) return;
+        bool completed = registered.State switch
+        {
+            ScreenState.opening => !isOpening,
+            ScreenState.closing => !isClosing,
+            _ => false,
+        };
+        registered.AnimatorLeaving(this, completed, isFinished);
     }
 
     /// <summary>Runs once at creation; the base version registers with the screen.</summary>

@@ -64,7 +64,7 @@ public class ScreenBase : Behaviour
     /// </summary>
     protected override void OnDestroy()
     {
-        if (onCompleteCallback is null) return;
+        if (onCompleteCallback is null || State is not (ScreenState.opening or ScreenState.closing)) return;
         State = State == ScreenState.opening ? ScreenState.open : ScreenState.closed;
         RunCompleteCallback();
     }
@@ -110,6 +110,32 @@ public class ScreenBase : Behaviour
         OnScreenClose = (OnScreenClose - animator.OnScreenClose) ?? (_ => { });
         OnScreenCloseInstant = (OnScreenCloseInstant - animator.OnScreenCloseInstant) ?? (_ => { });
         OnScreenSkip = (OnScreenSkip - animator.OnScreenSkip) ?? (() => { });
+    }
+
+    /// <summary>
+    /// An animator destroyed in the middle of a change takes its reports with it, and the change
+    /// is judged again on the animators that remain, so it cannot wait for a report that never comes.
+    /// </summary>
+    internal void AnimatorLeaving(ScreenAnimator animator, bool reportedCompletion, bool reportedFinish)
+    {
+        var state = State;
+        if (reportedCompletion && state is ScreenState.opening or ScreenState.closing) animatorsCompleted--;
+        if (reportedFinish && state is ScreenState.closing or ScreenState.closed) animatorsFinished--;
+        UnregisterScreenAnimator(animator);
+        switch (state)
+        {
+            case ScreenState.opening when animatorsCompleted >= animatorsTotal:
+                OpeningCompleted();
+                break;
+            case ScreenState.closing when animatorsCompleted >= animatorsTotal:
+                ClosingCompleted(false);
+                if (State == ScreenState.closed && animatorsFinished >= animatorsTotal) ClosingFinished();
+                break;
+            // Counted as closed but still shown, waiting for the last animators to finish.
+            case ScreenState.closed when SceneObject.ActiveSelf && animatorsFinished >= animatorsTotal:
+                ClosingFinished();
+                break;
+        }
     }
 
     public void StartOpening(int direction, Action<ScreenBase>? openComplete)

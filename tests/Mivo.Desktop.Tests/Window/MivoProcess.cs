@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Mivo.Desktop.Tests.Window;
+
+/// <summary>
+/// The built program run as a child process with its own data folder, the way a therapist
+/// starts it, so the window tests see exactly what a user sees.
+/// </summary>
+public sealed class MivoProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+
+    private MivoProcess(Process process, string dataDirectory)
+    {
+        _process = process;
+        DataDirectory = dataDirectory;
+    }
+
+    public string DataDirectory { get; }
+
+    public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
+    public int ExitCode => _process.ExitCode;
+
+    public string StandardOutput { get { lock (_stdout) return _stdout.ToString(); } }
+
+    public string StandardError { get { lock (_stderr) return _stderr.ToString(); } }
+
+    public string Log => File.Exists(Path.Combine(DataDirectory, Program.LogFileName))
+        ? File.ReadAllText(Path.Combine(DataDirectory, Program.LogFileName))
+        : "";
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Mivo.dll");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static MivoProcess Start(params string[] args)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "mivo-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        info.ArgumentList.Add(ProgramPath);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(data);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var process = new Process { StartInfo = info };
+        var mivo = new MivoProcess(process, data);
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (mivo._stdout) mivo._stdout.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (mivo._stderr) mivo._stderr.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return mivo;
+    }
+
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout)) return false;
+        _process.WaitForExit();
+        return true;
+    }
+
+    /// <summary>Waits until a file appears in the data folder (written whole: the program writes atomically).</summary>
+    public string WaitForFile(string name, TimeSpan timeout)
+    {
+        var path = Path.Combine(DataDirectory, name);
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(path))
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"Mivo ended (code {_process.ExitCode}) before writing {name}.\n{Log}\n{StandardError}");
+            if (clock.Elapsed > timeout) throw new TimeoutException($"Mivo wrote no {name} within {timeout.TotalSeconds} s.\n{Log}");
+            Thread.Sleep(25);
+        }
+        return path;
+    }
+
+    /// <summary>The X window id of this process's window, once it is open.</summary>
+    public string WaitForWindow()
+    {
+        var pid = _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var found = Tool.Run("timeout", "30", "xdotool", "search", "--sync", "--pid", pid, "--name", "^Mivo$");
+        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+    }
+
+    /// <summary>Sends a POSIX signal to the program, as a session manager or a terminal would.</summary>
+    public void Signal(string name) => Tool.Run("kill", "-" + name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -86,7 +86,8 @@ public sealed class SceneRenderer : IDisposable
     public static XnaColor Premultiplied(EngineColor c)
     {
         float a = Math.Clamp(c.A, 0f, 1f);
-        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+        static int Byte(float v) => (int)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+        return new XnaColor(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
     }
 
     private Vector2 Flip(NVector2 p) => new(p.X, _height - p.Y);

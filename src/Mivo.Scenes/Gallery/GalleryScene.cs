@@ -69,6 +69,55 @@ public static class GalleryScene
 
     private static void SliderPanel(Node panel)
     {
+        Text? sliderLabel = null;
+        Text? numberLabel = null;
+        panel
+            .With("SliderLabel", n => Label(n, SliderLabel, "Waarde: 5").Do(l => sliderLabel = l.Get<Text>()))
+            .With("NumberLabel", n => Label(n, NumberLabel, "Nog geen getal", 30).Do(l => numberLabel = l.Get<Text>()));
+        panel.Add<ValueReadout>(out var sliderReadout, r => { r.Label = sliderLabel; r.Format = "Waarde: {0}"; });
+        panel.Add<ValueReadout>(out var numberReadout, r => { r.Label = numberLabel; r.Format = "Getal: {0}"; r.EmptyText = "Nog geen getal"; });
+
+        panel.With("Slider", n =>
+        {
+            RectTransform? fill = null, handle = null;
+            n.Area(GalleryLayout.Slider)
+                .With("Track", t => t.Fill(top: 16, bottom: 16).Image(AssetLibrary.Sprite("pill"), T.White))
+                .With("FillArea", a => a.Fill(left: 6, right: 6, top: 20, bottom: 20)
+                    .With("Fill", f => f.Fill().Image(AssetLibrary.Sprite("pill"), T.Orange, raycastTarget: false).Do(x => fill = x.Rect)))
+                .With("HandleArea", a => a.Fill(left: 30, right: 30)
+                    .With("Handle", h => h.Anchor(Anchors.Center).Size(64, 4).Image(AssetLibrary.Sprite("knob"), T.White).Do(x => handle = x.Rect)));
+            n.Add<Slider>(out var slider, s =>
+            {
+                s.FillRect = fill;
+                s.HandleRect = handle;
+                s.TargetGraphic = handle!.SceneObject.GetComponent<Image>();
+                s.MinValue = 0;
+                s.MaxValue = 10;
+                s.WholeNumbers = true;
+                s.Value = 5;
+            });
+            n.Wire(slider.OnValueChanged, sliderReadout, nameof(ValueReadout.ShowNumber));
+        });
+
+        panel.With("NumberField", n =>
+        {
+            Text? text = null, placeholder = null;
+            n.Area(NumberField).Image(AssetLibrary.Sprite("field"), T.White)
+                .With("Placeholder", p => p.Fill(left: 28, right: 28).Text("Typ een getal", T.Bold, T.BodySize, T.Pebble, TextAnchor.MiddleLeft).Do(x => placeholder = x.Get<Text>()))
+                .With("Text", p => p.Fill(left: 28, right: 28).Text("", T.Heavy, 44, T.Ink, TextAnchor.MiddleLeft).Do(x => text = x.Get<Text>()));
+            n.Add<InputField>(out var field, f =>
+            {
+                f.TextComponent = text;
+                f.Placeholder = placeholder;
+                f.ContentType = InputContentType.IntegerNumber;
+                f.CharacterLimit = 9;
+                f.CaretColor = T.Ink;
+                f.CaretWidth = 4f;
+                f.TargetGraphic = n.Get<Image>();
+            });
+            n.Wire(field.OnValueChanged, numberReadout, nameof(ValueReadout.ShowInteger));
+        });
+
         panel
             .With("BigFit", n => n.Area(BigFit).BestFitText("Goed gedaan!", T.Heavy, 20, 90, T.Orange))
             .With("SmallFit", n => n.Area(SmallFit).BestFitText("Goed gedaan!", T.Heavy, 12, 90, T.Sky))
@@ -79,18 +128,25 @@ public static class GalleryScene
     {
         panel.With("Viewport", v =>
         {
-            v.Area(List).Image(AssetLibrary.Sprite("card"), T.White).Add<RectMask>();
-            v.With("Content", content =>
+            v.Area(List).Image(AssetLibrary.Sprite("listcard"), T.White).Add<RectMask>();
+            v.With("Content", out var content, content =>
             {
-                content.Anchor(Anchors.TopStretch).At(0, 0).Size(0, ListRows * RowHeight);
+                content.Anchor(Anchors.TopStretch).At(0, 0).Size(0, ListRows * RowHeight + 24);
                 for (int i = 0; i < ListRows; i++)
                 {
                     int row = i;
                     content.With($"Row {row + 1}", r => r
-                        .Anchor(Anchors.TopStretch).At(0, -row * RowHeight).Size(-24, RowHeight - 8)
-                        .Image(AssetLibrary.Sprite("pill"), row % 2 == 0 ? T.PanelColors[2] : T.PanelColors[0], raycastTarget: false)
+                        .Anchor(Anchors.TopStretch).At(0, -16 - row * RowHeight).Size(-28, RowHeight - 8)
+                        .Image(AssetLibrary.Sprite("row"), row % 2 == 0 ? T.PanelColors[2] : T.PanelColors[0], raycastTarget: false)
                         .With("Text", t => t.Fill(left: 24).Text($"Rij {row + 1}", T.Bold, T.RowSize, T.Ink, TextAnchor.MiddleLeft)));
                 }
+            });
+            v.Add<ScrollRect>(s =>
+            {
+                s.Viewport = v.Rect;
+                s.Content = content.Rect;
+                s.Horizontal = false;
+                s.Vertical = true;
             });
         });
     }

@@ -9,6 +9,7 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Action> Builders = new(StringComparer.OrdinalIgnoreCase)
     {
         [Gallery.GalleryScene.Name] = Gallery.GalleryScene.Build,
+        [ScreensDemo.ScreensDemoScene.Name] = ScreensDemo.ScreensDemoScene.Build,
     };
 
     public static void Register(string name, Action build) => Builders[name] = build;

@@ -293,4 +293,28 @@ public class ScreenStateTests
         Assert.False(animator.SceneObject.ActiveInHierarchy);
         Assert.Same(scene["A"], animator.Screen);
     }
+
+    [Fact]
+    public void ACopyOfAnOpenScreenStartsClosedWithItsOwnSettingsAndSeededEvents()
+    {
+        using var host = new HeadlessHost();
+        var scene = ScreenScene.Load(host, s => { s.Screen("A", 3).Locked(closing: true).Fade(f => f.MoveSpeed = 2f); s.StartWith("A"); });
+        var a = scene["A"];
+
+        var copy = EngineObject.Instantiate(a, scene.Root.Transform);
+        Assert.Equal(ScreenState.closed, copy.State);
+        Assert.False(copy.SceneObject.ActiveSelf);
+        Assert.Equal(3, copy.Layer);
+        Assert.True(copy.LockedClosing);
+        Assert.Single(copy.OnScreenOpen.GetInvocationList());
+
+        // On its own layer the copy does not have to close the locked original.
+        copy.Layer = 4;
+        Assert.Equal(ScreenSwitchResult.passed, copy.Open());
+        var fade = copy.GetComponent<ScreenA_Fade>()!;
+        Assert.Equal(2f, fade.MoveSpeed);
+        Assert.Equal(1, copy.AnimatorCount);
+        Assert.Equal(0f, copy.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(1f, scene.GroupAlpha("A"));
+    }
 }

@@ -64,7 +64,7 @@ public class ScreenBase : Behaviour
     /// </summary>
     protected override void OnDestroy()
     {
-        if (onCompleteCallback is null) return;
+        if (onCompleteCallback is null || State is not (ScreenState.opening or ScreenState.closing)) return;
         State = State == ScreenState.opening ? ScreenState.open : ScreenState.closed;
         RunCompleteCallback();
     }

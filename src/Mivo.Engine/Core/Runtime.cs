@@ -102,6 +102,8 @@ public sealed class Runtime
         RefreshCanvases();
     }
 
+    internal void RefreshCanvasesNow() => RefreshCanvases();
+
     private void RefreshCanvases()
     {
         for (int i = 0; i < _canvases.Count; i++) _canvases[i].Refresh();

@@ -117,7 +117,7 @@ public static class ScreensDemoScene
     private static ScreenBase HelpPanel(Node panel)
     {
         panel.Anchor(Anchors.Right).At(-HelpInset, 40).Size(HelpSize.X, HelpSize.Y)
-            .Image(AssetLibrary.Sprite("card"), T.White, raycastTarget: true)
+            .Image(AssetLibrary.Sprite("panel"), T.White, raycastTarget: true)
             .Add<ScreenBase>(out var screen, s => s.Layer = HelpLayer)
             .Add<CanvasGroup>()
             .Add<ScreenA_Fade>();

@@ -177,4 +177,31 @@ public class TweenTests
         Assert.Equal(0f, values[^1]);
         Assert.True(values.Zip(values.Skip(1)).All(p => p.Second <= p.First));
     }
+
+    [Fact]
+    public void ScaleAndRotationTweensReachTheirEnds()
+    {
+        using var host = new HeadlessHost();
+        TweenAnimation scale = null!, turn = null!;
+        host.Load(() =>
+        {
+            var o = new SceneObject("Spinner");
+            scale = o.AddComponent<TweenAnimation>();
+            scale.Property = TweenProperty.LocalScale;
+            scale.To = new Vector3(2, 2, 1);
+            scale.Ease = Ease.Linear;
+            turn = o.AddComponent<TweenAnimation>();
+            turn.Property = TweenProperty.Rotation;
+            turn.To = new Vector3(0, 0, -90);
+            turn.Ease = Ease.Linear;
+        });
+        scale.Play();
+        turn.Play();
+        host.Step(0.5f);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1f), scale.Transform.LocalScale);
+        Assert.Equal(315f, turn.Transform.LocalEulerAngles.Z, 2);
+        host.Step(0.5f);
+        Assert.Equal(270f, turn.Transform.LocalEulerAngles.Z, 2);
+        Assert.True(scale.IsComplete && turn.IsComplete);
+    }
 }

@@ -85,6 +85,21 @@ public class GalleryWindowTests
     }
 
     [SkippableFact]
+    public void Losing_the_focus_pauses_and_getting_it_back_resumes()
+    {
+        NeedDisplay();
+        Skip.IfNot(Tool.Exists("xdotool"), "xdotool is not installed.");
+        using var mivo = MivoProcess.Start("--gallery", "--windowed", "800x450");
+        var window = mivo.WaitForWindow();
+        var root = Tool.Run("xdotool", "search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        Tool.Run("xdotool", "windowfocus", window);
+        Tool.Run("xdotool", "windowfocus", root);
+        mivo.WaitForLog("Gallery paused.", Patience);
+        Tool.Run("xdotool", "windowfocus", window);
+        mivo.WaitForLog("Gallery resumed.", Patience);
+    }
+
+    [SkippableFact]
     public void Sigterm_during_the_gallery_runs_the_quit_notification_and_exits_cleanly()
     {
         NeedDisplay();

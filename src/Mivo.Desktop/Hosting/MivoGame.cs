@@ -31,6 +31,7 @@ public sealed class MivoGame : Game
     private readonly WindowInput _input;
     private BackBufferCapture? _capture;
     private SceneRenderer? _renderer;
+    private SoundEffectBackend? _sound;
     private bool _paused;
     private bool _quitByKey;
     private bool _toggleFullscreen;
@@ -85,7 +86,12 @@ public sealed class MivoGame : Game
         _capture = new BackBufferCapture(GraphicsDevice);
         _runtime.App.ScreenCapture = _capture;
         _renderer = new SceneRenderer(GraphicsDevice);
-        AudioDevice.TryOpen();
+        // Without a device the engine keeps its silent backend: sounds keep time, nobody hears them.
+        if (AudioDevice.TryOpen())
+        {
+            _sound = new SoundEffectBackend();
+            Mivo.Engine.Audio.Backend = _sound;
+        }
         LoadScene();
     }
 
@@ -249,6 +255,8 @@ public sealed class MivoGame : Game
         SdlMouseEvents.Uninstall();
         _renderer?.Dispose();
         _renderer = null;
+        _sound?.Dispose();
+        _sound = null;
         base.UnloadContent();
     }
 }

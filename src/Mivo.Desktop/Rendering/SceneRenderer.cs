@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly RasterizerState _clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly RasterizerState _unclipped = new() { ScissorTestEnable = false, CullMode = CullMode.None };
     private int _height;
+    private Rect _visible;
 
     public SceneRenderer(GraphicsDevice device)
     {
@@ -44,8 +45,9 @@ public sealed class SceneRenderer : IDisposable
         _height = pp.BackBufferHeight;
         Textures.BeginFrame();
 
-        bool clipping = false;
-        Begin(clipping);
+        _visible = new Rect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        var screen = _visible;
+        Begin(false);
         var commands = _list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -63,6 +65,7 @@ public sealed class SceneRenderer : IDisposable
                     _batch.End();
                     bool clip = c.Kind == DrawCommandKind.PushClip || c.HasClip;
                     if (clip) _device.ScissorRectangle = ToScissor(c.Clip, pp.BackBufferWidth, pp.BackBufferHeight);
+                    _visible = clip ? c.Clip.Intersect(screen) : screen;
                     Begin(clip);
                     break;
             }
@@ -102,6 +105,12 @@ public sealed class SceneRenderer : IDisposable
         var yAxis = Flip(c.BottomLeft) - origin;
         float w = xAxis.Length(), h = yAxis.Length();
         if (w < 0.01f || h < 0.01f) return;
+        // Rows scrolled out of a list and pictures off screen cost nothing.
+        float minX = MathF.Min(MathF.Min(c.BottomLeft.X, c.TopLeft.X), MathF.Min(c.TopRight.X, c.BottomRight.X));
+        float maxX = MathF.Max(MathF.Max(c.BottomLeft.X, c.TopLeft.X), MathF.Max(c.TopRight.X, c.BottomRight.X));
+        float minY = MathF.Min(MathF.Min(c.BottomLeft.Y, c.TopLeft.Y), MathF.Min(c.TopRight.Y, c.BottomRight.Y));
+        float maxY = MathF.Max(MathF.Max(c.BottomLeft.Y, c.TopLeft.Y), MathF.Max(c.TopRight.Y, c.BottomRight.Y));
+        if (!_visible.Overlaps(Rect.MinMax(minX, minY, maxX, maxY))) return;
         var texture = Textures.Get(c.Sprite, w, h);
         float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
         // A mirrored quad (negative scale on one axis) has its y axis on the other side of x.
@@ -125,6 +134,8 @@ public sealed class SceneRenderer : IDisposable
         foreach (var line in _list.GetLines(c))
         {
             if (line.Text.Length == 0) continue;
+            // A line reaches at most a size above and below its baseline (rotated text is never culled).
+            if (rotation == 0f && (line.Position.Y - c.PixelSize > _visible.YMax || line.Position.Y + c.PixelSize < _visible.YMin)) continue;
             var at = Flip(line.Position);
             // Whole pixels keep the glyphs as sharp as the atlas drew them.
             if (rotation == 0f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));

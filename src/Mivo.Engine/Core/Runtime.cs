@@ -51,6 +51,8 @@ public sealed class Runtime
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         AddSystem(new EventSystem());
+        AddSystem(new Physics2DSystem());
+        AddSystem(new AnimationSystem());
         AddSystem(new UiSystem());
     }
 
@@ -99,6 +101,8 @@ public sealed class Runtime
         ScreenHeight = height;
         RefreshCanvases();
     }
+
+    internal void RefreshCanvasesNow() => RefreshCanvases();
 
     private void RefreshCanvases()
     {

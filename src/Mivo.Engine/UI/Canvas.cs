@@ -25,6 +25,17 @@ public sealed class Canvas : Behaviour
         set => _scaleFactor = value;
     }
 
+    /// <summary>
+    /// Brings every canvas and layout group up to date now (normally done after LateUpdate), so
+    /// that rectangle sizes and text layouts read right after building or changing a screen are final.
+    /// </summary>
+    public static void ForceUpdateCanvases()
+    {
+        var runtime = Runtime.Current;
+        runtime.RefreshCanvasesNow();
+        UiSystem.Of(runtime).RunLayout();
+    }
+
     public bool IsRootCanvas => Transform.Parent is null || Transform.Parent.SceneObject.GetComponentInParent<Canvas>(true) is null;
 
     protected internal override void Awake() => Refresh();

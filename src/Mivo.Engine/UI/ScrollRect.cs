@@ -30,6 +30,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public float ScrollSensitivity = 40f;
 
+    /// <summary>Optional bars kept in step with the content (and moving it when dragged).</summary>
+    public Scrollbar? HorizontalScrollbar;
+    public Scrollbar? VerticalScrollbar;
+
     /// <summary>Raised with the normalised position whenever the content moved.</summary>
     public EngineEvent<Vector2> OnValueChanged = new();
 
@@ -47,16 +51,41 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     private RectTransform? ViewRect => Viewport ?? RectTransform;
 
+    private Action<float>? _fromHorizontalBar;
+    private Action<float>? _fromVerticalBar;
+
     protected internal override void OnEnable()
     {
         _velocity = Vector2.Zero;
         if (Content is not null) _lastPosition = Content.AnchoredPosition;
+        _fromHorizontalBar ??= v => { if (Horizontal) SetNormalized(0, v); };
+        _fromVerticalBar ??= v => { if (Vertical) SetNormalized(1, v); };
+        HorizontalScrollbar?.OnValueChanged.AddListener(_fromHorizontalBar);
+        VerticalScrollbar?.OnValueChanged.AddListener(_fromVerticalBar);
+        UpdateScrollbars();
     }
 
     protected internal override void OnDisable()
     {
         _dragging = false;
         _velocity = Vector2.Zero;
+        if (_fromHorizontalBar is not null) HorizontalScrollbar?.OnValueChanged.RemoveListener(_fromHorizontalBar);
+        if (_fromVerticalBar is not null) VerticalScrollbar?.OnValueChanged.RemoveListener(_fromVerticalBar);
+    }
+
+    private void UpdateScrollbars()
+    {
+        if (!Bounds(out var c, out var v)) return;
+        if (HorizontalScrollbar is not null)
+        {
+            HorizontalScrollbar.Size = c.Width > 0f ? Math.Clamp(v.Width / c.Width, 0f, 1f) : 1f;
+            HorizontalScrollbar.SetValueWithoutNotify(Math.Clamp(HorizontalNormalizedPosition, 0f, 1f));
+        }
+        if (VerticalScrollbar is not null)
+        {
+            VerticalScrollbar.Size = c.Height > 0f ? Math.Clamp(v.Height / c.Height, 0f, 1f) : 1f;
+            VerticalScrollbar.SetValueWithoutNotify(Math.Clamp(VerticalNormalizedPosition, 0f, 1f));
+        }
     }
 
     /// <summary>The content's and the viewport's rectangles in the viewport's space.</summary>
@@ -190,6 +219,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         var now = Content.AnchoredPosition;
         if (now != _lastPosition) OnValueChanged.Invoke(NormalizedPosition);
         _lastPosition = now;
+        if (HorizontalScrollbar is not null || VerticalScrollbar is not null) UpdateScrollbars();
     }
 
     /// <summary>0 at the left/bottom end of the content, 1 at the right/top end.</summary>

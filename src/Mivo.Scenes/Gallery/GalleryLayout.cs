@@ -55,5 +55,8 @@ public static class GalleryLayout
     public static readonly Rect Mouse = new(125, 300, 180, 165);
     public static readonly Rect Balloon = new(40, 40, 90, 135);
     public static readonly Rect Star = new(290, 60, 100, 95);
+
+    /// <summary>How far right the balloon floats: far enough to overlap the star.</summary>
+    public const float BalloonReach = 230f;
     public static readonly Rect ContactHint = new(20, 200, 380, 56);
 }

@@ -154,6 +154,7 @@ public static class GalleryScene
     private static void PlayPanel(Node panel)
     {
         Text? hint = null;
+        Text? contactHint = null;
         Image? slotFrame = null;
         panel
             .With("Hint", n => Label(n, DragHint, "Sleep de kaas naar het vakje", 30).Do(h => hint = h.Get<Text>()))
@@ -168,8 +169,38 @@ public static class GalleryScene
             .With("Cheese", n => n.Area(Cheese).Image(AssetLibrary.Sprite("cheese"), T.White, preserveAspect: true)
                 .Add<CanvasGroup>(out var group)
                 .Add<DragItem>(d => d.Group = group))
-            .With("ContactHint", n => Label(n, ContactHint, "Ballon en ster botsen", 30))
-            .With("Star", n => n.Area(Star).Image(AssetLibrary.Sprite("star"), T.White, preserveAspect: true, raycastTarget: false))
-            .With("Balloon", n => n.Area(Balloon).Image(AssetLibrary.Sprite("balloon"), T.Coral, preserveAspect: true, raycastTarget: false));
+            .With("ContactHint", n => Label(n, ContactHint, "Ballon en ster botsen", 30).Do(h => contactHint = h.Get<Text>()))
+            .With("Star", n => n.Area(Star).Image(AssetLibrary.Sprite("star"), T.White, preserveAspect: true, raycastTarget: false)
+                .Add<BoxCollider2D>()
+                .Add<ContactLight>(l =>
+                {
+                    l.Target = l.GetComponent<Image>();
+                    l.Normal = T.White;
+                    l.Lit = T.Sky;
+                }))
+            .With("Balloon", n => n.Area(Balloon).Image(AssetLibrary.Sprite("balloon"), T.Coral, preserveAspect: true, raycastTarget: false)
+                .Add<BoxCollider2D>()
+                .Add<ContactLight>(l =>
+                {
+                    l.Target = l.GetComponent<Image>();
+                    l.Normal = T.Coral;
+                    l.Lit = T.Mint;
+                    l.Label = contactHint;
+                    l.TouchingText = "Boem! Ze raken elkaar";
+                    l.ApartText = "Ballon en ster botsen";
+                })
+                .Add<TweenAnimation>(t =>
+                {
+                    // Floats to the star and back for ever: a tween that never stops, and contacts that come and go.
+                    t.Property = TweenProperty.AnchoredPosition;
+                    t.HasFrom = true;
+                    t.From = new System.Numerics.Vector3(Balloon.X, Balloon.Y, 0);
+                    t.To = new System.Numerics.Vector3(BalloonReach, Balloon.Y + 30, 0);
+                    t.Duration = 1.6f;
+                    t.Ease = Ease.InOutSine;
+                    t.Loops = -1;
+                    t.LoopType = LoopType.Yoyo;
+                    t.PlayOnEnable = true;
+                }));
     }
 }

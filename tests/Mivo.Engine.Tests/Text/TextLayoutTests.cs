@@ -105,4 +105,37 @@ public class TextLayoutTests
         float top = row switch { 2 => 300f, 1 => (300f + m.Ascent - m.Descent) / 2, _ => m.Ascent - m.Descent };
         Assert.Equal(top - m.Ascent, line.Baseline, 3);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    [InlineData(0.8f)]
+    public void LineSpacingMultipliesTheLineHeight(float spacing)
+    {
+        var layout = new TextLayout();
+        var s = Settings("Een\nTwee\nDrie", 400, 500);
+        s.LineSpacing = spacing;
+        layout.Run(s, TextMeasurer.Current);
+        Assert.Equal(3, layout.Lines.Count);
+        float step = layout.Metrics.LineHeight * spacing;
+        Assert.Equal(step, layout.Lines[0].Baseline - layout.Lines[1].Baseline, 3);
+        Assert.Equal(step, layout.Lines[1].Baseline - layout.Lines[2].Baseline, 3);
+    }
+
+    [Fact]
+    public void WordLongerThanTheWidthIsSplitButBestFitAvoidsSplitting()
+    {
+        var layout = new TextLayout();
+        float word = TextLayout.Measure("Statistieken", Ui.Regular, 40, TextMeasurer.Current);
+        var s = Settings("Statistieken", word * 0.7f, 400, size: 40);
+        layout.Run(s, TextMeasurer.Current);
+        Assert.True(layout.Lines.Count >= 2);
+        Assert.Equal("Statistieken", string.Concat(layout.Lines.Select(l => l.Text)));
+        s.BestFit = true;
+        s.MinPixelSize = 10;
+        s.MaxPixelSize = 40;
+        layout.Run(s, TextMeasurer.Current);
+        Assert.Single(layout.Lines);
+        Assert.True(layout.PixelSize < 40);
+    }
 }

@@ -220,4 +220,20 @@ public class WidgetTests
         Assert.Equal(Rect.MinMax(0, 165, 200, 320), items[0].WorldRect);
         Assert.Equal(Rect.MinMax(0, 0, 200, 155), items[1].WorldRect);
     }
+
+    [Fact]
+    public void EscapeRestoresTheTextTheFieldHadWhenFocused()
+    {
+        using var host = new HeadlessHost(800, 600);
+        InputField field = null!;
+        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.Standard));
+        field.Text = "12";
+        host.Click(new Vector2(150, 120));
+        host.TypeText("34");
+        host.Step();
+        Assert.Equal("1234", field.Text);
+        host.PressKey(KeyCode.Escape);
+        Assert.Equal("12", field.Text);
+        Assert.False(field.IsFocused);
+    }
 }

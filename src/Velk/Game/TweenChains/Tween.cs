@@ -11,7 +11,10 @@ public class Tween : Behaviour
     private static readonly Action Nothing = () => { };
 
     // Seeded with a handler that does nothing, so a completion never finds the list empty.
-    private readonly List<Action> CompleteCallback = new() { Nothing };
+    private List<Action> CompleteCallback = new() { Nothing };
+
+    // The list of the previous run, kept for the next one so that runs allocate nothing.
+    private List<Action>? spareCallbacks;
 
     public bool IsRunning { get; private set; }
 
@@ -32,14 +35,18 @@ public class Tween : Behaviour
         TweenCompleted();
         // The list is handed over before the callbacks run: a callback that runs this tween
         // again starts a new run whose callback must survive until that run completes.
-        var callbacks = CompleteCallback.ToArray();
+        var callbacks = CompleteCallback;
+        CompleteCallback = spareCallbacks ?? new List<Action>(4);
+        spareCallbacks = null;
         CompleteCallback.Clear();
         CompleteCallback.Add(Nothing);
-        foreach (var callback in callbacks)
+        for (int i = 0; i < callbacks.Count; i++)
         {
-            try { callback(); }
+            try { callbacks[i](); }
             catch (Exception e) { Log.Exception(e, this, "a tween completion callback"); }
         }
+        callbacks.Clear();
+        spareCallbacks = callbacks;
     }
 
     protected virtual void TweenStarted() { }

@@ -30,8 +30,9 @@ public class TweenChain : Tween
         }
         if (ChainType == TweenChainType.parallel)
         {
-            // Copied first: a member's callback may edit the list or complete the chain.
-            foreach (var tween in Tweens.ToArray()) RunMember(tween);
+            // The members of this run are those listed now, even if a callback edits the list.
+            int count = Tweens.Count;
+            for (int i = 0; i < count && i < Tweens.Count; i++) RunMember(Tweens[i]);
         }
         else
         {
@@ -50,8 +51,9 @@ public class TweenChain : Tween
     {
         // Completing the running member of a sequential chain starts the next one, which the
         // loop then completes as well: every member has run when the chain's completion returns.
-        foreach (var tween in Tweens.ToArray())
-            if (tween.IsAlive()) tween.Complete();
+        int count = Tweens.Count;
+        for (int i = 0; i < count && i < Tweens.Count; i++)
+            if (Tweens[i].IsAlive()) Tweens[i].Complete();
     }
 
     private void RunMember(Tween? tween)

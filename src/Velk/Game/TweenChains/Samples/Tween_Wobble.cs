@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mivo.Engine;
 using Velk.Utility.GeneralUtility;
 
@@ -30,21 +29,12 @@ public class Tween_Wobble : Tween
         Complete();
     }
 
-    protected void Init()
-    {
-        if (!TargetScale.IsAlive())
-        {
-            TargetScale = GetComponentInChildren<MultiScale>();
-            scale = null;
-        }
-        if (scale is null && TargetScale is not null) scale = TargetScale.AddNewScaleSize(1f);
-    }
+    protected void Init() => TweenScale.Init(this, ref TargetScale, ref scale);
 
     protected override void Update()
     {
         Wobble.Update(Time.DeltaTime);
         float v = Wobble.Value + 1f;
-        if (scale is not null && TargetScale.IsAlive()) scale.Size = v;
-        else if (Transform.LocalScale.X != v) Transform.LocalScale = new Vector3(v, v, v);
+        TweenScale.Apply(Transform, TargetScale, scale, v);
     }
 }

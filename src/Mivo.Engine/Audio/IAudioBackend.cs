@@ -1,0 +1,15 @@
+namespace Mivo.Engine;
+
+/// <summary>What plays sounds: a sound device, or the silent stand-in.</summary>
+public interface IAudioBackend
+{
+    AudioVoice Play(AudioClip clip, float volume, bool loop);
+
+    void Stop(AudioVoice voice);
+
+    bool IsPlaying(AudioVoice voice);
+
+    void SetVolume(AudioVoice voice, float volume);
+
+    void SetLoop(AudioVoice voice, bool loop);
+}

@@ -1,0 +1,51 @@
+namespace Mivo.Engine;
+
+/// <summary>
+/// Plays nothing but keeps time like a device: a voice counts as playing for its clip's length
+/// of real (unscaled) frame time, or until stopped when it loops. Used by tests and on machines
+/// without a sound device. It also records what was played, for tests.
+/// </summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<int, (AudioClip Clip, double Start, bool Loop, float Volume)> _voices = new();
+    private readonly List<string> _played = new();
+    private int _next = 1;
+
+    /// <summary>The names of the clips played, in order.</summary>
+    public IReadOnlyList<string> Played => _played;
+
+    private static double Now => Runtime.Current.TimeState.UnscaledTime;
+
+    public AudioVoice Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        int id = _next++;
+        _voices[id] = (clip, Now, loop, volume);
+        _played.Add(clip.Name);
+        return new AudioVoice(id);
+    }
+
+    public void Stop(AudioVoice voice) => _voices.Remove(voice.Id);
+
+    public bool IsPlaying(AudioVoice voice)
+    {
+        if (!_voices.TryGetValue(voice.Id, out var v)) return false;
+        if (v.Loop && v.Clip.Length > 0f) return true;
+        if (Now - v.Start < v.Clip.Length - 1e-6) return true;
+        _voices.Remove(voice.Id);
+        return false;
+    }
+
+    public void SetVolume(AudioVoice voice, float volume)
+    {
+        if (_voices.TryGetValue(voice.Id, out var v)) _voices[voice.Id] = v with { Volume = volume };
+    }
+
+    public void SetLoop(AudioVoice voice, bool loop)
+    {
+        if (_voices.TryGetValue(voice.Id, out var v)) _voices[voice.Id] = v with { Loop = loop };
+    }
+
+    /// <summary>The volume a voice plays at, or null when it does not play.</summary>
+    public float? VolumeOf(AudioVoice voice) => _voices.TryGetValue(voice.Id, out var v) ? v.Volume : null;
+}

@@ -1,0 +1,90 @@
+using System.Buffers.Binary;
+
+namespace Mivo.Engine.Tests.Audio;
+
+public class AudioTests
+{
+    private static byte[] Wav(short[] samples, int channels, int rate)
+    {
+        int dataBytes = samples.Length * 2;
+        var b = new byte[44 + dataBytes];
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
+        "data"u8.CopyTo(b.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataBytes);
+        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + i * 2), samples[i]);
+        return b;
+    }
+
+    [Fact]
+    public void WavFileLoadsSamplesChannelsRateAndLength()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(host.DataDirectory, "pop.wav");
+        Directory.CreateDirectory(host.DataDirectory);
+        File.WriteAllBytes(path, Wav(new short[] { 0, 16384, -32768, 32767, 0, 0, 0, 0 }, 2, 4));
+        var clip = AudioClip.FromWavFile(path);
+        Assert.Equal("pop", clip.Name);
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(4, clip.Frequency);
+        Assert.Equal(4, clip.SampleCount);
+        Assert.Equal(1f, clip.Length);
+        Assert.Equal(new[] { 0f, 0.5f, -1f, 32767f / 32768f }, clip.Samples.Take(4));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    [InlineData(new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 0, 0, 0, 0, (byte)'W', (byte)'A', (byte)'V', (byte)'E' })]
+    public void BrokenWavIsRefused(byte[] data) =>
+        Assert.Throws<InvalidDataException>(() => AudioClip.FromWav(new MemoryStream(data), "bad"));
+
+    [Fact]
+    public void SilentBackendReportsPlayingForTheClipsLength()
+    {
+        using var host = new HeadlessHost();
+        AudioSource source = null!;
+        host.Load(() => source = new SceneObject("Speaker").AddComponent<AudioSource>());
+        source.Clip = AudioClip.CreateSilent("pop", 0.5f);
+        source.Play();
+        Assert.True(source.IsPlaying);
+        host.StepFrames(2, 0.2f);
+        Assert.True(source.IsPlaying);
+        host.Step(0.1f);
+        Assert.False(source.IsPlaying);
+
+        source.Loop = true;
+        source.Play();
+        host.StepFrames(10, 0.2f);
+        Assert.True(source.IsPlaying);
+        source.Stop();
+        Assert.False(source.IsPlaying);
+
+        source.PlayOneShot(AudioClip.CreateSilent("ding", 1f));
+        Assert.False(source.IsPlaying);
+        Assert.Equal(new[] { "pop", "pop", "ding" }, ((SilentAudioBackend)Engine.Audio.Backend).Played);
+    }
+
+    [Fact]
+    public void DeactivatingTheSourceStopsItsSound()
+    {
+        using var host = new HeadlessHost();
+        AudioSource source = null!;
+        host.Load(() =>
+        {
+            source = new SceneObject("Speaker").AddComponent<AudioSource>();
+            source.Clip = AudioClip.CreateSilent("music", 10f);
+            source.PlayOnAwake = true;
+        });
+        Assert.True(source.IsPlaying);
+        source.SceneObject.SetActive(false);
+        Assert.False(source.IsPlaying);
+    }
+}

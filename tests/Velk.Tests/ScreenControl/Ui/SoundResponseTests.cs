@@ -1,0 +1,54 @@
+using Mivo.Engine;
+using Velk.Tech.ScreenControl;
+
+namespace Velk.Tests.ScreenControl.Ui;
+
+public class SoundResponseTests
+{
+    [Fact]
+    public void AClickPlaysTheClipOnTheSource()
+    {
+        using var host = new HeadlessHost();
+        var backend = new SilentAudioBackend();
+        Audio.Backend = backend;
+        var clip = AudioClip.CreateSilent("plop", 0.5f);
+        ScreenBase screen = null!;
+        ScreenButton button = null!;
+        AudioSource source = null!;
+        host.Load(() =>
+        {
+            var ui = new ScreenUi();
+            source = new SceneObject("speaker").AddComponent<AudioSource>();
+            screen = ui.Screen("panel");
+            button = ScreenUi.Button(screen.Transform, "plop", 10, 10);
+            var sound = button.SceneObject.AddComponent<ScreenButtonR_Sound>();
+            sound.AudioClip = clip;
+            sound.AudioSource = source;
+        });
+        screen.Open();
+        host.Click(ScreenUi.Centre(button));
+
+        Assert.Same(clip, source.Clip);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(new[] { "plop" }, backend.Played);
+    }
+
+    [Fact]
+    public void WithoutASourceTheClickOnlyWarns()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogRecorder();
+        ScreenBase screen = null!;
+        ScreenButton button = null!;
+        host.Load(() =>
+        {
+            screen = new ScreenUi().Screen("panel");
+            button = ScreenUi.Button(screen.Transform, "mute", 10, 10);
+            button.SceneObject.AddComponent<ScreenButtonR_Sound>().AudioClip = AudioClip.CreateSilent("plop", 0.5f);
+        });
+        screen.Open();
+        host.Click(ScreenUi.Centre(button));
+        Assert.Contains(log.Warnings, w => w.Contains("mute") && w.Contains("audio source"));
+        Assert.Empty(log.Errors);
+    }
+}

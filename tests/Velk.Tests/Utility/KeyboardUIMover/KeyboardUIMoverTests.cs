@@ -61,13 +61,20 @@ public class KeyboardUIMoverTests
         Assert.True(f.Input.IsFocused);
     }
 
+    /// <summary>The input has the focus and the keyboard covers that many of the screen's 2000 pixels.</summary>
+    private static Fixture Typing(HeadlessHost host, int keyboard, float panelY = 0f, bool partialMove = true)
+    {
+        var f = Build(host, panelY, partialMove);
+        Focus(f);
+        f.Bridge.KeyboardHeight = keyboard;
+        return f;
+    }
+
     [Fact]
     public void PanelRisesToTheExampleTargetOnTheSecondEqualReading()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
-        var f = Build(host);
-        Focus(f);
-        f.Bridge.KeyboardHeight = 800;
+        var f = Typing(host, 800);
 
         host.Step(Step);
         Assert.False(f.Mover.hasFocus);
@@ -119,9 +126,7 @@ public class KeyboardUIMoverTests
     public void OnlyAKeyboardCoveringBetweenTwentyAndEightyPercentRaises(int height, bool raises)
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
-        var f = Build(host);
-        Focus(f);
-        f.Bridge.KeyboardHeight = height;
+        var f = Typing(host, height);
 
         host.StepFrames(10, Step);
 
@@ -148,9 +153,7 @@ public class KeyboardUIMoverTests
     public void PanelGoesBackWhenTheKeyboardIsGoneEvenWithFocus()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
-        var f = Build(host, panelY: 50f);
-        Focus(f);
-        f.Bridge.KeyboardHeight = 800;
+        var f = Typing(host, 800, panelY: 50f);
         host.StepFrames(2, Step);
         host.RunSeconds(0.5f, Step);
         Assert.Equal(410f, f.PanelY);
@@ -171,9 +174,7 @@ public class KeyboardUIMoverTests
     public void WithoutPartialMoveTheCoverStaysHidden()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
-        var f = Build(host, partialMove: false);
-        Focus(f);
-        f.Bridge.KeyboardHeight = 800;
+        var f = Typing(host, 800, partialMove: false);
         host.StepFrames(2, Step);
 
         Assert.True(f.Mover.hasFocus);
@@ -185,9 +186,7 @@ public class KeyboardUIMoverTests
     public void BridgeFailureGoesToThePhysicsStepAndThePanelStays()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
-        var f = Build(host);
-        Focus(f);
-        f.Bridge.KeyboardHeight = 800;
+        var f = Typing(host, 800);
         f.Bridge.Fail = true;
         using var log = new LogRecorder();
 

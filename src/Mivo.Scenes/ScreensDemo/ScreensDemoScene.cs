@@ -172,6 +172,12 @@ public static class ScreensDemoScene
     private static ScreenDialogButton AnswerTemplate(Node slot)
     {
         slot.Size(AnswerMax.X, AnswerMax.Y).Add<ScreenDialogButton>(out var answer, a => a.MaxSize = AnswerMax);
+        // Every slot asks for an equal share of the row, whatever size it had before.
+        slot.Add<LayoutElement>(e =>
+        {
+            e.PreferredWidth = 0f;
+            e.FlexibleWidth = 1f;
+        });
         slot.With("Button", b => b.Anchor(Anchors.Center).Size(AnswerMax.X, AnswerMax.Y)
             .Button(out _, AssetLibrary.Sprite("button"), T.Orange, "Ok", T.Heavy, T.ButtonSize, T.White)
             .Add<ScreenButton>()

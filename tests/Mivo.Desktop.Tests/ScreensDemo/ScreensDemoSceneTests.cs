@@ -129,6 +129,8 @@ public class ScreensDemoSceneTests
         Assert.Equal(ScreenState.open, demo.Dialog.State);
         Assert.True(demo.Dialog.ImageIcon!.Enabled);
         Assert.Equal(new[] { "Ja", "Nee", "Misschien" }, demo.Captions);
+        // The row is shared evenly, also after a dialog with two answers had made the slots wider.
+        Assert.Single(demo.Answers.Select(a => a.RectTransform!.SizeDelta.X).Distinct());
         // Each visible answer stays within its largest size while the row shares its width.
         Assert.All(demo.Answers, a =>
         {

@@ -12,11 +12,15 @@ namespace Mivo.Engine;
 /// - Coordinates are screen pixels with the origin at the bottom-left and y up (flip to draw).
 /// - <see cref="DrawCommandKind.Image"/>: a quad through four corners (they may be rotated);
 ///   map the sprite's full picture onto it (bottom-left corner = bottom-left of the picture).
-///   A null sprite is a plain quad. The colour multiplies the picture; it is not premultiplied.
+///   A null sprite, or one without a file path, is a plain quad in the colour. The colour
+///   multiplies the picture; it is not premultiplied.
 /// - <see cref="DrawCommandKind.Text"/>: lines in <see cref="DrawCommand.Font"/> at
 ///   <see cref="DrawCommand.PixelSize"/>; each <see cref="DrawTextLine.Position"/> is the left end
 ///   of the line's baseline. The pixel size is the height from descender to ascender
-///   (stb_truetype's ScaleForPixelHeight), which is what the layout measured with.
+///   (stb_truetype's ScaleForPixelHeight, as FontStashSharp's sizes are). The layout measured
+///   with advances rounded and kerning cut toward zero to whole pixels, exactly where
+///   FontStashSharp places its glyphs, so drawing each line as one string at its position
+///   reproduces the measured layout.
 /// - <see cref="DrawCommandKind.PushClip"/> / <see cref="DrawCommandKind.PopClip"/> come in pairs;
 ///   the pushed rectangle is already intersected with the enclosing clip, and a pop carries the
 ///   clip that applies again (or none), so a renderer can simply set its scissor to it.

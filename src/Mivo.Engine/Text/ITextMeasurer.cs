@@ -3,6 +3,7 @@ namespace Mivo.Engine;
 /// <summary>
 /// Glyph metrics of a font at a pixel size (the size is the height from the lowest descender to
 /// the highest ascender). Text layout asks only this, so headless runs and the window agree.
+/// Advances are in the units the renderer places glyphs in (whole pixels for the TrueType one).
 /// </summary>
 public interface ITextMeasurer
 {

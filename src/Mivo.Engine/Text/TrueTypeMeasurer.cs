@@ -4,8 +4,10 @@ namespace Mivo.Engine;
 
 /// <summary>
 /// Measures with the font file itself (stb_truetype): no graphics device, identical numbers in
-/// tests and in the window. Unscaled advances are cached per font, so measuring allocates only
-/// the first time a glyph is seen.
+/// tests and in the window. Advances are rounded and kerning cut toward zero to whole pixels at the
+/// asked size, because that is where the window's glyph renderer (FontStashSharp) puts each glyph; a line
+/// therefore measures exactly as wide as it is drawn. Unscaled advances are cached per font, so
+/// measuring allocates only the first time a glyph is seen.
 /// </summary>
 public sealed class TrueTypeMeasurer : ITextMeasurer
 {
@@ -78,7 +80,7 @@ public sealed class TrueTypeMeasurer : ITextMeasurer
                     f.Advance[codePoint] = adv = ReadAdvance(f.Info, codePoint);
             }
         }
-        return adv * Scale(f, pixelSize);
+        return MathF.Round(adv * Scale(f, pixelSize), MidpointRounding.AwayFromZero);
     }
 
     public float GetKerning(Font font, int left, int right, float pixelSize)
@@ -92,7 +94,7 @@ public sealed class TrueTypeMeasurer : ITextMeasurer
             if (!f.Kerning.TryGetValue(key, out k))
                 f.Kerning[key] = k = StbTrueType.stbtt_GetCodepointKernAdvance(f.Info, left, right);
         }
-        return k * Scale(f, pixelSize);
+        return MathF.Truncate(k * Scale(f, pixelSize));
     }
 
     public bool HasGlyph(Font font, int codePoint) => StbTrueType.stbtt_FindGlyphIndex(GetFace(font).Info, codePoint) != 0;

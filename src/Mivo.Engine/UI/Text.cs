@@ -28,6 +28,7 @@ public sealed class Text : Graphic
     public int BestFitMaxSize = 40;
 
     private readonly TextLayout _layout = new();
+    private bool _warnedNoFont;
     private TextLayoutSettings _laidOut;
     private bool _hasLayout;
 
@@ -96,6 +97,11 @@ public sealed class Text : Graphic
     {
         var s = Settings(widthPx, heightPx, ppu);
         if (_hasLayout && s.Equals(_laidOut)) return _layout;
+        if (s.Font is null && s.Text.Length > 0 && !_warnedNoFont)
+        {
+            _warnedNoFont = true;
+            Log.Warning($"The text '{Name}' has no font and is not drawn.", this);
+        }
         _layout.Run(s, TextMeasurer.Current);
         _laidOut = s;
         _hasLayout = true;

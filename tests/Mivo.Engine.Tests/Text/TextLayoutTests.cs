@@ -27,15 +27,24 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void MetricsScaleWithPixelHeight()
+    public void MetricsScaleWithPixelHeightAndAdvancesAreWholePixels()
     {
         var m16 = TextMeasurer.Current.GetMetrics(Ui.Regular, 16);
         var m32 = TextMeasurer.Current.GetMetrics(Ui.Regular, 32);
         Assert.Equal(16f, m16.Ascent - m16.Descent, 3);
         Assert.Equal(m16.LineHeight * 2, m32.LineHeight, 3);
+        // Glyphs are placed on whole pixels in the window, so the layout measures them the same way.
+        foreach (char c in "Goed gedaan! AVATé")
+        {
+            float a = TextMeasurer.Current.GetAdvance(Ui.Regular, c, 23);
+            Assert.Equal(MathF.Round(a), a);
+        }
+        float k = TextMeasurer.Current.GetKerning(Ui.Regular, 'L', 'T', 57);
+        Assert.True(k < 0f);
+        Assert.Equal(MathF.Round(k), k);
         float w16 = TextLayout.Measure("Goed gedaan!", Ui.Regular, 16, TextMeasurer.Current);
         float w32 = TextLayout.Measure("Goed gedaan!", Ui.Regular, 32, TextMeasurer.Current);
-        Assert.Equal(w16 * 2, w32, 2);
+        Assert.InRange(w32 / w16, 1.9f, 2.1f);
     }
 
     private static TextLayoutSettings Settings(string text, float w, float h, int size = 20) => new()

@@ -168,4 +168,22 @@ public class TweenChainTests
         Assert.Equal(0, gone.Started);
         Assert.Equal(2, log.Warnings.Count(w => w.Contains("missing tween")));
     }
+
+    [Fact]
+    public void ACopiedChainRunsTheCopiesOfItsMembers()
+    {
+        using var host = new HeadlessHost();
+        var (chain, m, _) = Build(TweenChainType.sequential, 2);
+        chain.SceneObject.SetActive(false);
+        var copy = EngineObject.Instantiate(chain);
+        bool done = false;
+        copy.Run(() => done = true);
+
+        Assert.Equal(0, m[0].Started);
+        var members = copy.Tweens.Cast<CountingTween>().ToArray();
+        Assert.All(members, t => Assert.True(t.Transform.IsChildOf(copy.Transform)));
+        members[0].Complete();
+        members[1].Complete();
+        Assert.True(done);
+    }
 }

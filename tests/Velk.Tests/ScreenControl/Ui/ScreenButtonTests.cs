@@ -196,4 +196,24 @@ public class ScreenButtonTests
         host.Click(ScreenUi.Centre(button));
         Assert.Contains("Interact", response.Journal);
     }
+
+    [Fact]
+    public void ACopiedButtonKeepsItsSeedHandlersAndItsCopiedResponseListens()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogRecorder();
+        var f = new Fixture(host);
+        var bare = ScreenUi.Button(f.Screen.Transform, "bare", 300, 100);
+        var bareCopy = EngineObject.Instantiate(bare, f.Screen.Transform);
+        var copy = EngineObject.Instantiate(f.Button, f.Screen.Transform);
+        f.Screen.Open();
+
+        bareCopy.ButtonLeftClickDown();
+        bareCopy.ButtonLeftClickUp();
+        copy.ButtonLeftClickDown();
+        copy.ButtonLeftClickUp();
+        Assert.Empty(log.Errors);
+        Assert.Equal(new[] { "LeftDown", "Interact", "LeftUp" }, copy.GetComponent<JournalResponse>()!.Journal);
+        Assert.Empty(f.Response.Journal);
+    }
 }

@@ -1,5 +1,5 @@
 using Mivo.Engine;
-using Velk.Utility.JavaBridge;
+using Velk.Utility.Bridge;
 
 namespace Velk.Tests.Utility.KeyboardUIMover;
 
@@ -11,12 +11,12 @@ public class DesktopJavaBridgeTests
         using var host = new HeadlessHost(width: 800, height: 1280);
         var bridge = Assert.IsType<DesktopJavaBridge>(JavaBridge.Current);
 
-        using (var activity = bridge.GetStatic<IJavaObject>(DesktopJavaBridge.PlayerClass, DesktopJavaBridge.ActivityField))
-        using (var player = activity.Get<IJavaObject>(DesktopJavaBridge.PlayerField))
-        using (var view = player.Call<IJavaObject>(DesktopJavaBridge.GetViewMethod))
-        using (var rect = bridge.NewObject(DesktopJavaBridge.RectClass))
+        using (var activity = bridge.GetStatic<IJavaObject>(JavaBridge.PlayerClass, JavaBridge.ActivityField))
+        using (var player = activity.Get<IJavaObject>(JavaBridge.PlayerField))
+        using (var view = player.Call<IJavaObject>(JavaBridge.GetViewMethod))
+        using (var rect = bridge.NewObject(JavaBridge.RectClass))
         {
-            view.Call(DesktopJavaBridge.VisibleFrameMethod, rect);
+            view.Call(JavaBridge.VisibleFrameMethod, rect);
             Assert.Equal(1280, rect.Call<int>("height"));
             Assert.Equal(800, rect.Call<int>("width"));
             Assert.Equal(4, bridge.LiveObjects);
@@ -30,15 +30,15 @@ public class DesktopJavaBridgeTests
         using var host = new HeadlessHost();
         var bridge = new DesktopJavaBridge();
 
-        Assert.Throws<JavaBridgeException>(() => bridge.GetStatic<IJavaObject>("com.example.Other", DesktopJavaBridge.ActivityField));
+        Assert.Throws<JavaBridgeException>(() => bridge.GetStatic<IJavaObject>("com.example.Other", JavaBridge.ActivityField));
         Assert.Throws<JavaBridgeException>(() => bridge.NewObject("android.view.View"));
-        using var activity = bridge.GetStatic<IJavaObject>(DesktopJavaBridge.PlayerClass, DesktopJavaBridge.ActivityField);
+        using var activity = bridge.GetStatic<IJavaObject>(JavaBridge.PlayerClass, JavaBridge.ActivityField);
         Assert.Throws<JavaBridgeException>(() => activity.Get<IJavaObject>("mWindow"));
         Assert.Throws<JavaBridgeException>(() => activity.Call<int>("getTaskId"));
-        Assert.Throws<JavaBridgeException>(() => activity.Get<int>(DesktopJavaBridge.PlayerField));
+        Assert.Throws<JavaBridgeException>(() => activity.Get<int>(JavaBridge.PlayerField));
         Assert.Equal(1, bridge.LiveObjects);
 
-        var rect = bridge.NewObject(DesktopJavaBridge.RectClass);
+        var rect = bridge.NewObject(JavaBridge.RectClass);
         rect.Dispose();
         Assert.Throws<JavaBridgeException>(() => rect.Call<int>("height"));
     }

@@ -1,6 +1,6 @@
 using Mivo.Engine;
 
-namespace Velk.Utility.JavaBridge;
+namespace Velk.Utility.Bridge;
 
 /// <summary>
 /// Stand-in for the Java side on the desktop: just the player, its activity and view, and
@@ -9,12 +9,12 @@ namespace Velk.Utility.JavaBridge;
 /// </summary>
 public sealed class DesktopJavaBridge : IJavaBridge
 {
-    public const string PlayerClass = "org.mivo.engine.MivoPlayer";
-    public const string ActivityField = "currentActivity";
-    public const string PlayerField = "mMivoPlayer";
-    public const string GetViewMethod = "getView";
-    public const string RectClass = "android.graphics.Rect";
-    public const string VisibleFrameMethod = "getWindowVisibleDisplayFrame";
+    private const string PlayerClass = JavaBridge.PlayerClass;
+    private const string ActivityField = JavaBridge.ActivityField;
+    private const string PlayerField = JavaBridge.PlayerField;
+    private const string GetViewMethod = JavaBridge.GetViewMethod;
+    private const string RectClass = JavaBridge.RectClass;
+    private const string VisibleFrameMethod = JavaBridge.VisibleFrameMethod;
 
     /// <summary>Bridge objects handed out and not yet released.</summary>
     public int LiveObjects { get; private set; }

@@ -1,4 +1,4 @@
-namespace Velk.Utility.JavaBridge;
+namespace Velk.Utility.Bridge;
 
 /// <summary>A Java object held across the bridge; disposing it releases the Java side's reference.</summary>
 public interface IJavaObject : IDisposable

@@ -1,4 +1,4 @@
-namespace Velk.Utility.JavaBridge;
+namespace Velk.Utility.Bridge;
 
 /// <summary>A class, field or method the Java side does not have, or a call that failed there.</summary>
 public class JavaBridgeException : Exception

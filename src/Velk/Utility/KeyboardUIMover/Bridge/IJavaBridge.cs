@@ -1,4 +1,4 @@
-namespace Velk.Utility.JavaBridge;
+namespace Velk.Utility.Bridge;
 
 /// <summary>
 /// Entry into the phone's Java side: a static field of a class, or a new object. Everything

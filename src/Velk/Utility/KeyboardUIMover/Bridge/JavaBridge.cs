@@ -1,0 +1,30 @@
+using Mivo.Engine;
+
+namespace Velk.Utility.Bridge;
+
+/// <summary>
+/// The bridge the program uses. A phone build installs its own; elsewhere the desktop stand-in
+/// answers, which reports a window covering the whole screen.
+/// </summary>
+public static class JavaBridge
+{
+    /// <summary>The player class of the phone build, whose static field holds the running activity.</summary>
+    public const string PlayerClass = "org.mivo.engine.MivoPlayer";
+    public const string ActivityField = "currentActivity";
+
+    /// <summary>The activity's field holding the player's view container.</summary>
+    public const string PlayerField = "mMivoPlayer";
+    public const string GetViewMethod = "getView";
+    public const string RectClass = "android.graphics.Rect";
+    public const string VisibleFrameMethod = "getWindowVisibleDisplayFrame";
+
+    private static IJavaBridge? _current;
+
+    static JavaBridge() => Runtime.RegisterStaticReset(() => _current = null);
+
+    public static IJavaBridge Current
+    {
+        get => _current ??= new DesktopJavaBridge();
+        set => _current = value;
+    }
+}

@@ -21,7 +21,13 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptionsParser.Usage);
+            Console.WriteLine($"Scenes: {string.Join(", ", Mivo.Scenes.SceneCatalog.Names.Order(StringComparer.Ordinal))}");
             return 0;
+        }
+        if (options.SceneName is { } scene && !Mivo.Scenes.SceneCatalog.TryGet(scene, out _))
+        {
+            Console.Error.WriteLine($"There is no scene called '{scene}'. Scenes: {string.Join(", ", Mivo.Scenes.SceneCatalog.Names.Order(StringComparer.Ordinal))}.");
+            return 2;
         }
 
         var runtime = Runtime.Reset(new RuntimeOptions

@@ -199,6 +199,8 @@ public sealed class MivoGame : Game
         try { _graphics.ApplyChanges(); }
         finally { _resizing = false; }
         SyncScreenSize();
+        var pp = GraphicsDevice.PresentationParameters;
+        Log.Info($"{(_graphics.IsFullScreen ? "Full screen" : "Windowed")}: {pp.BackBufferWidth} x {pp.BackBufferHeight}");
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

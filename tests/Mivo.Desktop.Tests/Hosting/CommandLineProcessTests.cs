@@ -12,14 +12,17 @@ public class CommandLineProcessTests
         Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(0, mivo.ExitCode);
         Assert.Contains("--screenshot FILE", mivo.StandardOutput);
+        Assert.Contains("gallery", mivo.StandardOutput);
     }
 
-    [Fact]
-    public void A_bad_argument_is_refused_without_opening_a_window()
+    [Theory]
+    [InlineData("--windowed", "huge", "--windowed needs a size")]
+    [InlineData("--scene", "nowhere", "There is no scene called 'nowhere'")]
+    public void A_bad_argument_is_refused_without_opening_a_window(string option, string value, string message)
     {
-        using var mivo = MivoProcess.Start("--windowed", "huge");
+        using var mivo = MivoProcess.Start(option, value);
         Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(2, mivo.ExitCode);
-        Assert.Contains("--windowed needs a size", mivo.StandardError);
+        Assert.Contains(message, mivo.StandardError);
     }
 }

@@ -85,6 +85,39 @@ public class GalleryWindowTests
     }
 
     [SkippableFact]
+    public void Losing_the_focus_pauses_and_getting_it_back_resumes()
+    {
+        NeedDisplay();
+        Skip.IfNot(Tool.Exists("xdotool"), "xdotool is not installed.");
+        using var mivo = MivoProcess.Start("--gallery", "--windowed", "800x450");
+        var window = mivo.WaitForWindow();
+        var root = Tool.Run("xdotool", "search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        Tool.Run("xdotool", "windowfocus", window);
+        Tool.Run("xdotool", "windowfocus", root);
+        mivo.WaitForLog("Gallery paused.", Patience);
+        Tool.Run("xdotool", "windowfocus", window);
+        mivo.WaitForLog("Gallery resumed.", Patience);
+    }
+
+    [SkippableFact]
+    public void F11_and_alt_enter_toggle_full_screen_and_ctrl_q_quits_cleanly()
+    {
+        NeedDisplay();
+        Skip.IfNot(Tool.Exists("xdotool"), "xdotool is not installed.");
+        using var mivo = MivoProcess.Start("--gallery", "--windowed", "1280x720");
+        var window = mivo.WaitForWindow();
+        Tool.Run("xdotool", "windowfocus", window);
+        Tool.Run("xdotool", "key", "--window", window, "F11");
+        mivo.WaitForLog("Full screen: ", Patience);
+        Tool.Run("xdotool", "key", "--window", window, "alt+Return");
+        mivo.WaitForLog("Windowed: 1280 x 720", Patience);
+        Tool.Run("xdotool", "key", "--window", window, "ctrl+q");
+        Assert.True(mivo.WaitForExit(Patience), "Ctrl+Q did not quit.");
+        Assert.Equal(0, mivo.ExitCode);
+        Assert.True(File.Exists(Path.Combine(mivo.DataDirectory, QuitMarker.DefaultFileName)), "no quit marker\n" + mivo.Log);
+    }
+
+    [SkippableFact]
     public void Sigterm_during_the_gallery_runs_the_quit_notification_and_exits_cleanly()
     {
         NeedDisplay();

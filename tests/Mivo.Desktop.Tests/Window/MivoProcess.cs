@@ -85,6 +85,18 @@ public sealed class MivoProcess : IDisposable
         return path;
     }
 
+    /// <summary>Waits until the program's log holds the text.</summary>
+    public void WaitForLog(string text, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Log.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"Mivo ended before logging '{text}'.\n{Log}");
+            if (clock.Elapsed > timeout) throw new TimeoutException($"Mivo did not log '{text}' within {timeout.TotalSeconds} s.\n{Log}");
+            Thread.Sleep(25);
+        }
+    }
+
     /// <summary>The X window id of this process's window, once it is open.</summary>
     public string WaitForWindow()
     {

@@ -7,7 +7,8 @@ namespace Mivo.Bench.Ui;
 /// <summary>
 /// Finding the topmost raycast target among 1,000 graphics (in panels of 10 under a canvas). The
 /// pointer is over the lowest graphic only, so every one above it is tested and passed over.
-/// "Query" is the hit test on the frame's tree; "WalkAndQuery" includes rebuilding the tree.
+/// "Query" is the hit test on the frame's tree (what each pointer event costs); "WalkAndQuery"
+/// includes walking the interface to rebuild that tree (done once per frame).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -44,12 +45,8 @@ public class HitTestBenchmarks
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public bool Query() => _events.RaycastAt(_point).IsValid;
+    public bool Query() => _events.RaycastInFrame(_point).IsValid;
 
     [Benchmark]
-    public bool WalkAndQuery()
-    {
-        _events.Invalidate();
-        return _events.RaycastAt(_point).IsValid;
-    }
+    public bool WalkAndQuery() => _events.RaycastAt(_point).IsValid;
 }

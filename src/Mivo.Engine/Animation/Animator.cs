@@ -193,7 +193,7 @@ public sealed class Animator : Behaviour
             case AnimatedProperty.ColorG when obj.GetComponent<Graphic>() is { } gr: gr.Color.G = v; break;
             case AnimatedProperty.ColorB when obj.GetComponent<Graphic>() is { } gr: gr.Color.B = v; break;
             case AnimatedProperty.Active:
-                if (!ReferenceEquals(obj, null)) obj.SetActive(v >= 0.5f);
+                obj.SetActive(v >= 0.5f);
                 break;
         }
     }

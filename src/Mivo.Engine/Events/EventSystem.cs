@@ -61,16 +61,28 @@ public sealed class EventSystem : FrameSystem
         if (obj.IsAlive()) Execute<ISelectHandler>(obj, static (h, d) => h.OnSelect(d), _baseData);
     }
 
-    /// <summary>The topmost raycast target at a screen point, as of now.</summary>
+    /// <summary>The topmost raycast target at a screen point, for the interface as it is now.</summary>
     public RaycastResult RaycastAt(Vector2 screenPoint)
+    {
+        _treeDirty = true;
+        RefreshTree();
+        return _tree.Raycast(screenPoint);
+    }
+
+    /// <summary>
+    /// The topmost raycast target at a screen point, for the interface as pointer events see it:
+    /// taken at the start of the frame's event handling and again after any handler ran.
+    /// </summary>
+    public RaycastResult RaycastInFrame(Vector2 screenPoint)
     {
         RefreshTree();
         return _tree.Raycast(screenPoint);
     }
 
-    /// <summary>Every raycast target at a screen point, topmost first.</summary>
+    /// <summary>Every raycast target at a screen point, topmost first, for the interface as it is now.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
+        _treeDirty = true;
         RefreshTree();
         _tree.RaycastAll(screenPoint, results);
     }

@@ -100,7 +100,8 @@ internal sealed class UiTree
         Graphic? graphic = null;
         IUiOverlay? overlay = null;
         bool mask = false;
-        for (int i = 0; i < comps.Count; i++)
+        // The first component is always the transform.
+        for (int i = 1; i < comps.Count; i++)
         {
             switch (comps[i])
             {
@@ -148,8 +149,8 @@ internal sealed class UiTree
         {
             var child = children[i];
             if (!child.SceneObject._activeInHierarchy) continue;
-            Matrix4x4 local;
             Rect childRect;
+            Vector3 position;
             if (child is RectTransform crt)
             {
                 var amin = crt.AnchorMin; var amax = crt.AnchorMax; var pivot = crt.Pivot;
@@ -157,15 +158,27 @@ internal sealed class UiTree
                 childRect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
                 var min = new Vector2(rect.X + amin.X * rect.Width, rect.Y + amin.Y * rect.Height);
                 var max = new Vector2(rect.X + amax.X * rect.Width, rect.Y + amax.Y * rect.Height);
-                var reference = min + (max - min) * pivot + crt.AnchoredPosition;
-                local = Compose(crt._localScale, crt._localRotation, new Vector3(reference, crt._localPosition.Z));
+                position = new Vector3(min + (max - min) * pivot + crt.AnchoredPosition, crt._localPosition.Z);
             }
             else
             {
                 childRect = default;
-                local = Compose(child._localScale, child._localRotation, child._localPosition);
+                position = child._localPosition;
             }
-            Visit(child, local * world, childRect, alpha, blocks, clipped, clip);
+            Matrix4x4 childWorld;
+            if (child._localRotation.IsIdentity && child._localScale == Vector3.One)
+            {
+                // Most interface nodes only move: shift the parent's matrix instead of multiplying.
+                childWorld = world;
+                childWorld.M41 = position.X * world.M11 + position.Y * world.M21 + position.Z * world.M31 + world.M41;
+                childWorld.M42 = position.X * world.M12 + position.Y * world.M22 + position.Z * world.M32 + world.M42;
+                childWorld.M43 = position.X * world.M13 + position.Y * world.M23 + position.Z * world.M33 + world.M43;
+            }
+            else
+            {
+                childWorld = Compose(child._localScale, child._localRotation, position) * world;
+            }
+            Visit(child, childWorld, childRect, alpha, blocks, clipped, clip);
         }
 
         if (overlay is not null && _draw is not null && alpha > 0f) overlay.EmitOverlay(_draw, alpha);

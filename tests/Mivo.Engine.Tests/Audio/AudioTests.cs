@@ -87,4 +87,36 @@ public class AudioTests
         source.SceneObject.SetActive(false);
         Assert.False(source.IsPlaying);
     }
+
+    private static byte[] RawWav(int format, int bits, byte[] data)
+    {
+        var b = new byte[44 + data.Length];
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + data.Length);
+        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), (short)format);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), 8000);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), (short)bits);
+        "data"u8.CopyTo(b.AsSpan(36));
+        // A data size larger than the file, as a cut-off recording has, reads what is there.
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), data.Length + 1000);
+        data.CopyTo(b, 44);
+        return b;
+    }
+
+    [Fact]
+    public void EightBitFloatAnd24BitSamplesConvertAndTruncatedDataIsRead()
+    {
+        var eight = AudioClip.FromWav(new MemoryStream(RawWav(1, 8, new byte[] { 128, 255, 0 })), "e");
+        Assert.Equal(new[] { 0f, 127f / 128f, -1f }, eight.Samples);
+        var floats = new byte[8];
+        BinaryPrimitives.WriteSingleLittleEndian(floats, 0.25f);
+        BinaryPrimitives.WriteSingleLittleEndian(floats.AsSpan(4), -0.5f);
+        Assert.Equal(new[] { 0.25f, -0.5f }, AudioClip.FromWav(new MemoryStream(RawWav(3, 32, floats)), "f").Samples);
+        var deep = AudioClip.FromWav(new MemoryStream(RawWav(1, 24, new byte[] { 0, 0, 0x40, 0, 0, 0x80 })), "d");
+        Assert.Equal(new[] { 0.5f, -1f }, deep.Samples);
+        Assert.Throws<NotSupportedException>(() => AudioClip.FromWav(new MemoryStream(RawWav(2, 4, new byte[4])), "adpcm"));
+    }
 }

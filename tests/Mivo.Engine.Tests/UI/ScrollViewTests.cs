@@ -61,4 +61,48 @@ public class ScrollViewTests
         host.StepFrames(10, 0.02f);
         Assert.Equal(settled, content.AnchoredPosition.Y);
     }
+
+    [Fact]
+    public void ListContentFitsItsRowsAndTheScrollRangeFollows()
+    {
+        using var host = new HeadlessHost(800, 600);
+        RectTransform content = null!;
+        ScrollRect scroll = null!;
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            var view = Ui.Image(canvas, "View", 0, 0, 300, 300).SceneObject;
+            view.AddComponent<RectMask>();
+            scroll = view.AddComponent<ScrollRect>();
+            scroll.Horizontal = false;
+            scroll.Inertia = false;
+            var c = SceneObject.CreateUI("Content", view.Transform);
+            content = c.RectTransform!;
+            content.AnchorMin = new Vector2(0, 1);
+            content.AnchorMax = new Vector2(1, 1);
+            content.Pivot = new Vector2(0.5f, 1);
+            content.SizeDelta = Vector2.Zero;
+            var list = c.AddComponent<VerticalLayoutGroup>();
+            list.Padding = new RectOffset(0, 0, 10, 10);
+            list.Spacing = 5;
+            list.ChildControlWidth = true;
+            list.ChildForceExpandHeight = false;
+            c.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+            scroll.Content = content;
+            for (int i = 0; i < 10; i++)
+            {
+                var row = SceneObject.CreateUI("Row" + i, c.Transform);
+                row.RectTransform!.SizeDelta = new Vector2(0, 60);
+                row.AddComponent<Image>();
+                row.AddComponent<LayoutElement>().PreferredHeight = 60;
+            }
+        });
+        host.Step();
+        // 10 rows of 60, 9 gaps of 5 and 20 of padding.
+        Assert.Equal(665f, content.Rect.Height, 3);
+        Assert.Equal(Rect.MinMax(0, 230, 300, 290), content.GetChild(0).SceneObject.RectTransform!.WorldRect);
+        host.Drag(new Vector2(150, 20), new Vector2(150, 580), steps: 4);
+        Assert.Equal(365f, content.AnchoredPosition.Y, 3);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+    }
 }

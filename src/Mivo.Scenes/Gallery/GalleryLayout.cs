@@ -57,6 +57,6 @@ public static class GalleryLayout
     public static readonly Rect Star = new(290, 60, 100, 95);
 
     /// <summary>How far right the balloon floats: far enough to overlap the star.</summary>
-    public const float BalloonReach = 230f;
+    public const float BalloonReach = 250f;
     public static readonly Rect ContactHint = new(20, 200, 380, 56);
 }

@@ -119,8 +119,9 @@ public static class GalleryScene
         });
 
         panel
-            .With("BigFit", n => n.Area(BigFit).BestFitText("Goed gedaan!", T.Heavy, 20, 90, T.Orange))
-            .With("SmallFit", n => n.Area(SmallFit).BestFitText("Goed gedaan!", T.Heavy, 12, 90, T.Sky))
+            // One text, two boxes: each picks the largest size that keeps it on one line.
+            .With("BigFit", n => n.Area(BigFit).BestFitText("Goed gedaan!", T.Heavy, 20, 90, T.Orange).Set<Text>(t => t.Wrap = false))
+            .With("SmallFit", n => n.Area(SmallFit).BestFitText("Goed gedaan!", T.Heavy, 12, 90, T.Sky).Set<Text>(t => t.Wrap = false))
             .With("Dutch", n => n.Area(DutchLine).BestFitText("Één café, drie ruïnes en coördinatie", T.Bold, 14, 40, T.Ink));
     }
 
@@ -170,13 +171,14 @@ public static class GalleryScene
                 .Add<CanvasGroup>(out var group)
                 .Add<DragItem>(d => d.Group = group))
             .With("ContactHint", n => Label(n, ContactHint, "Ballon en ster botsen", 30).Do(h => contactHint = h.Get<Text>()))
-            .With("Star", n => n.Area(Star).Image(AssetLibrary.Sprite("star"), T.White, preserveAspect: true, raycastTarget: false)
+            .With("Star", n => n.Area(Star).Image(AssetLibrary.Sprite("star"), T.StarDim, preserveAspect: true, raycastTarget: false)
                 .Add<BoxCollider2D>()
                 .Add<ContactLight>(l =>
                 {
+                    // A tint only darkens, so the star rests dimmed and shines in its own colours.
                     l.Target = l.GetComponent<Image>();
-                    l.Normal = T.White;
-                    l.Lit = T.Sky;
+                    l.Normal = T.StarDim;
+                    l.Lit = T.White;
                 }))
             .With("Balloon", n => n.Area(Balloon).Image(AssetLibrary.Sprite("balloon"), T.Coral, preserveAspect: true, raycastTarget: false)
                 .Add<BoxCollider2D>()
@@ -184,7 +186,7 @@ public static class GalleryScene
                 {
                     l.Target = l.GetComponent<Image>();
                     l.Normal = T.Coral;
-                    l.Lit = T.Mint;
+                    l.Lit = T.Sun;
                     l.Label = contactHint;
                     l.TouchingText = "Boem! Ze raken elkaar";
                     l.ApartText = "Ballon en ster botsen";

@@ -27,6 +27,7 @@ public static class GalleryTheme
     public static readonly Color Sun = Color.FromHex("#FFD23F");
     public static readonly Color Pebble = Color.FromHex("#B8ADA3");
     public static readonly Color LampOff = Color.FromHex("#E6DCD2");
+    public static readonly Color StarDim = Color.FromHex("#D9CFC0");
 
     public static readonly Color[] LampColors = { LampOff, Sun, Coral, Mint, Sky };
 

@@ -96,8 +96,8 @@ public class GallerySceneTests
             if (balloon.Contacts > 0 && star.Contacts > 0)
             {
                 met = true;
-                Assert.Equal(GalleryTheme.Mint, Find<Image>("Balloon").Color);
-                Assert.Equal(GalleryTheme.Sky, Find<Image>("Star").Color);
+                Assert.Equal(GalleryTheme.Sun, Find<Image>("Balloon").Color);
+                Assert.Equal(GalleryTheme.White, Find<Image>("Star").Color);
                 Assert.Equal("Boem! Ze raken elkaar", Find<Text>("ContactHint").Content);
             }
             else if (met)

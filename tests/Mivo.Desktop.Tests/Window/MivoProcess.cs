@@ -37,13 +37,26 @@ public sealed class MivoProcess : IDisposable
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Mivo.dll");
 
+    /// <summary>The same dotnet that runs the tests (the SDK names it), else the one on the path.</summary>
+    private static string DotnetHost
+    {
+        get
+        {
+            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+            var self = Environment.ProcessPath;
+            if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+            return "dotnet";
+        }
+    }
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static MivoProcess Start(params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), "mivo-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(DotnetHost)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,

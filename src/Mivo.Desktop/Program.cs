@@ -44,39 +44,21 @@ public static class Program
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) Log.Exception(ex, null, "the program");
-            SendQuitSafely(runtime);
+            GuardedRun.SendQuit(runtime);
             Log.CloseFile();
         };
 
         var timing = new FrameTiming(started);
-        int exitCode = 0;
         using var signals = new ShutdownSignals();
-        try
+        int exitCode = GuardedRun.Run(runtime, () =>
         {
             using var game = new MivoGame(options, runtime, signals, timing);
             game.Run();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, null, "the frame loop");
-            exitCode = 1;
-        }
-        finally
-        {
-            SendQuitSafely(runtime);
-            try { runtime.Shutdown(); }
-            catch (Exception e) { Log.Exception(e, null, "shutdown"); }
-            if (signals.Signal is { } signal) Log.Info($"Stopped by {signal}.");
-            if (options.Timing) Console.WriteLine(timing.Report());
-            Log.Info("Mivo stopped.");
-            Log.CloseFile();
-        }
+        });
+        if (signals.Signal is { } signal) Log.Info($"Stopped by {signal}.");
+        if (options.Timing) Console.WriteLine(timing.Report());
+        Log.Info("Mivo stopped.");
+        Log.CloseFile();
         return exitCode;
-    }
-
-    private static void SendQuitSafely(Runtime runtime)
-    {
-        try { runtime.SendQuit(); }
-        catch (Exception e) { Log.Exception(e, null, "the quit notification"); }
     }
 }

@@ -11,7 +11,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly List<string> _played = new();
     private int _next = 1;
 
-    /// <summary>The names of the clips played, in order.</summary>
+    /// <summary>How many played names are remembered; older ones are forgotten (long sessions without a device).</summary>
+    public const int PlayedMemory = 256;
+
+    /// <summary>The names of the clips played, in order (the last <see cref="PlayedMemory"/>).</summary>
     public IReadOnlyList<string> Played => _played;
 
     private static double Now => Runtime.Current.TimeState.UnscaledTime;
@@ -19,13 +22,23 @@ public sealed class SilentAudioBackend : IAudioBackend
     public AudioVoice Play(AudioClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (_voices.Count > 64) ForgetFinished();
         int id = _next++;
         _voices[id] = (clip, Now, loop, volume);
+        if (_played.Count == PlayedMemory) _played.RemoveAt(0);
         _played.Add(clip.Name);
         return new AudioVoice(id);
     }
 
     public void Stop(AudioVoice voice) => _voices.Remove(voice.Id);
+
+    /// <summary>Voices nobody asks about any more would otherwise stay for ever.</summary>
+    private void ForgetFinished()
+    {
+        double now = Now;
+        foreach (var (id, v) in _voices.ToArray())
+            if (!v.Loop && now - v.Start >= v.Clip.Length) _voices.Remove(id);
+    }
 
     public bool IsPlaying(AudioVoice voice)
     {

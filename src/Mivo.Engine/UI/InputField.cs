@@ -251,15 +251,22 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
         if (layout is null || font is null) return;
         float ppu = UiTree.PixelsPerUnit(rt);
         var metrics = layout.Metrics;
-        float x, baseline;
-        if (layout.Lines.Count > 0)
+        if (layout.Lines.Count == 0) return;
+        // Find the line holding the caret; lines follow the text in order, so count their characters.
+        int lineIndex = 0, upTo = _caret;
+        for (int i = 0; i < layout.Lines.Count; i++)
         {
-            var line = layout.Lines[0];
-            int upTo = Math.Min(_caret, line.Text.Length);
-            x = line.X + TextLayout.Measure(line.Text.AsSpan(0, upTo), font, layout.PixelSize, TextMeasurer.Current);
-            baseline = line.Baseline;
+            lineIndex = i;
+            int len = layout.Lines[i].Text.Length;
+            if (upTo <= len || i == layout.Lines.Count - 1) break;
+            upTo -= len;
+            // The break between two lines swallowed a space or a newline.
+            if (upTo > 0) upTo--;
         }
-        else return;
+        var line = layout.Lines[lineIndex];
+        upTo = Math.Clamp(upTo, 0, line.Text.Length);
+        float x = line.X + TextLayout.Measure(line.Text.AsSpan(0, upTo), font, layout.PixelSize, TextMeasurer.Current);
+        float baseline = line.Baseline;
         var r = rt.Rect;
         float left = r.XMin + x / ppu, right = left + CaretWidth;
         float bottom = r.YMin + (baseline + metrics.Descent) / ppu, top = r.YMin + (baseline + metrics.Ascent) / ppu;

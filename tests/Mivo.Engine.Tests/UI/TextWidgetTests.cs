@@ -44,4 +44,38 @@ public class TextWidgetTests
         text.RectTransform!.SizeDelta = new Vector2(1, 1);
         Assert.False(text.HasLaidOutCharacters);
     }
+
+    [Fact]
+    public void BestFitSizeIsInPixelsOfTheCanvasScaleAndFollowsLayoutForcedByCode()
+    {
+        using var host = new HeadlessHost(800, 600);
+        Text roomy = null!, tight = null!;
+        SceneObject row = null!;
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            var scaler = canvas.AddComponent<CanvasScaler>();
+            scaler.UiScaleMode = CanvasScaler.ScaleMode.ConstantPixelSize;
+            scaler.ScaleFactor = 2f;
+            roomy = Ui.Text(canvas, "Roomy", 0, 0, 200, 100, "Ok");
+            roomy.BestFit = true;
+            roomy.BestFitMinSize = 5;
+            roomy.BestFitMaxSize = 20;
+            row = Ui.Rect(canvas, "Row", 0, 100, 60, 30);
+            var h = row.AddComponent<HorizontalLayoutGroup>();
+            h.ChildControlWidth = true;
+            h.ChildControlHeight = true;
+            tight = Ui.Text(row, "Tight", 0, 0, 10, 10, "Volgende");
+            tight.BestFit = true;
+            tight.BestFitMinSize = 5;
+            tight.BestFitMaxSize = 20;
+        });
+        Assert.Equal(40, roomy.FontSizeUsedForBestFit);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(new Vector2(60, 30), tight.RectTransform!.Rect.Size);
+        int px = tight.FontSizeUsedForBestFit;
+        Assert.InRange(px, 10, 39);
+        Assert.True(TextLayout.Measure("Volgende", Ui.Regular, px, TextMeasurer.Current) <= 120f);
+        Assert.True(TextLayout.Measure("Volgende", Ui.Regular, px + 1, TextMeasurer.Current) > 120f);
+    }
 }

@@ -236,4 +236,26 @@ public class WidgetTests
         Assert.Equal("12", field.Text);
         Assert.False(field.IsFocused);
     }
+
+    [Fact]
+    public void CaretSitsAfterTheCharactersBeforeItAndBlinks()
+    {
+        using var host = new HeadlessHost(800, 600);
+        InputField field = null!;
+        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.IntegerNumber));
+        host.Click(new Vector2(150, 120));
+        host.TypeText("1234");
+        host.Step(0.02f);
+        host.PressKey(KeyCode.LeftArrow, 0.02f);
+        var list = new DrawList();
+        list.Build();
+        var caret = list.Commands.ToArray().Single(c => c.Source == field);
+        float expected = 100f + TextLayout.Measure("123", Ui.Regular, 20, TextMeasurer.Current);
+        Assert.Equal(expected, caret.BottomLeft.X, 3);
+        Assert.Equal(3, field.CaretPosition);
+        // Half a blink period later the caret is off.
+        host.RunSeconds(0.6f, 0.05f);
+        list.Build();
+        Assert.DoesNotContain(list.Commands.ToArray(), c => c.Source == field);
+    }
 }

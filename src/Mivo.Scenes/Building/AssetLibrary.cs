@@ -15,13 +15,6 @@ public static class AssetLibrary
     private static readonly Dictionary<string, Font> Fonts = new(StringComparer.Ordinal);
     private static string? _root;
 
-    static AssetLibrary() => Runtime.RegisterStaticReset(() =>
-    {
-        // Resources forget everything on a reset; hand the same assets back to the new registry.
-        foreach (var (name, sprite) in Sprites) Resources.Register(name, sprite);
-        foreach (var (name, font) in Fonts) Resources.Register(name, font);
-    });
-
     public static string Root
     {
         get => _root ??= Locate();
@@ -49,7 +42,7 @@ public static class AssetLibrary
     {
         lock (Sprites)
         {
-            if (Sprites.TryGetValue(name, out var s)) return s;
+            if (Sprites.TryGetValue(name, out var s)) return Registered(name, s);
             var svg = Path.Combine(Root, "sprites", name + ".svg");
             var path = File.Exists(svg) ? svg : Path.Combine(Root, "sprites", name + ".png");
             if (!File.Exists(path)) throw new FileNotFoundException($"There is no picture called '{name}' in {Path.Combine(Root, "sprites")}.", svg);
@@ -60,11 +53,18 @@ public static class AssetLibrary
         }
     }
 
+    /// <summary>The registry forgets everything when the runtime is reset; files are read only once all the same.</summary>
+    private static T Registered<T>(string name, T asset) where T : Asset
+    {
+        if (!ReferenceEquals(Resources.Load<T>(name), asset)) Resources.Register(name, asset);
+        return asset;
+    }
+
     public static Font Font(string name)
     {
         lock (Fonts)
         {
-            if (Fonts.TryGetValue(name, out var f)) return f;
+            if (Fonts.TryGetValue(name, out var f)) return Registered(name, f);
             var path = Path.Combine(Root, "fonts", name + ".ttf");
             if (!File.Exists(path)) throw new FileNotFoundException($"There is no font called '{name}' in {Path.Combine(Root, "fonts")}.", path);
             f = Engine.Font.FromFile(path, name);

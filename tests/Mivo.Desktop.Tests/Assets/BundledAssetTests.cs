@@ -44,6 +44,16 @@ public class BundledAssetTests
     }
 
     [Fact]
+    public void Assets_read_before_a_runtime_reset_are_found_by_name_after_it()
+    {
+        Sprite first;
+        using (new HeadlessHost()) first = AssetLibrary.Sprite("star");
+        using var host = new HeadlessHost();
+        Assert.Same(first, AssetLibrary.Sprite("star"));
+        Assert.Same(first, Resources.Load<Sprite>("star"));
+    }
+
+    [Fact]
     public void A_missing_picture_is_named_in_the_error()
     {
         var e = Assert.Throws<FileNotFoundException>(() => AssetLibrary.Sprite("no-such-picture"));

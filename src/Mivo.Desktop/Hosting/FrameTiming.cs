@@ -22,11 +22,18 @@ public sealed class FrameTiming
     private long _frameStart;
     private long _drawStart;
     private double _updateMs;
+    private double? _steadyCpuStart;
+    private double? _steadyCpuEnd;
     private long _steadyAllocStart = -1;
     private long _steadyAllocEnd;
     private int _steadyAllocFrames;
 
-    public FrameTiming(long mainStartedTimestamp) => _mainStarted = mainStartedTimestamp;
+    public FrameTiming(long mainStartedTimestamp)
+    {
+        _mainStarted = mainStartedTimestamp;
+        // The first reading loads the clock; that must not count as a steady frame's allocation.
+        ThreadCpuClock.NowMilliseconds();
+    }
 
     public TimeSpan? FirstFrameAfterMain { get; private set; }
     public TimeSpan? FirstFrameAfterProcessStart { get; private set; }
@@ -36,7 +43,11 @@ public sealed class FrameTiming
     public void BeginUpdate()
     {
         _frameStart = Stopwatch.GetTimestamp();
-        if (_frames == WarmUpFrames && _steadyAllocStart < 0) _steadyAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (_frames == WarmUpFrames && _steadyAllocStart < 0)
+        {
+            _steadyCpuStart = ThreadCpuClock.NowMilliseconds();
+            _steadyAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        }
     }
 
     public void EndUpdate() => _updateMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
@@ -53,6 +64,7 @@ public sealed class FrameTiming
             _draw[_count] = drawMs;
             _count++;
             _steadyAllocEnd = GC.GetAllocatedBytesForCurrentThread();
+            _steadyCpuEnd = ThreadCpuClock.NowMilliseconds();
             _steadyAllocFrames = _frames + 1 - WarmUpFrames;
         }
         _updateMs = 0;
@@ -115,6 +127,9 @@ public sealed class FrameTiming
             lines.Add(string.Format(c, "timing: {0} steady frames: update {1:0.000} ms mean, {2:0.000} median, {3:0.000} p95", _count, u.Mean, u.Median, u.P95));
             lines.Add(string.Format(c, "timing: draw submission {0:0.000} ms mean, {1:0.000} median, {2:0.000} p95", d.Mean, d.Median, d.P95));
             lines.Add(string.Format(c, "timing: update + draw {0:0.000} ms mean", u.Mean + d.Mean));
+            if (_steadyCpuStart is double cpu0 && _steadyCpuEnd is double cpu1 && _steadyAllocFrames > 0)
+                lines.Add(string.Format(c, "timing: main thread CPU {0:0.000} ms per steady frame (whole loop: input, update, draw, present)",
+                    (cpu1 - cpu0) / _steadyAllocFrames));
             lines.Add(string.Format(c, "timing: allocated {0} bytes over {1} steady frames ({2:0.0} bytes per frame)",
                 SteadyAllocatedBytes, _steadyAllocFrames, AllocatedBytesPerSteadyFrame));
         }

@@ -52,7 +52,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
 
     private void ChildSizes(RectTransform child, int axis, out float min, out float preferred, out float flexible)
     {
-        LayoutSizes.Get(child, axis, out min, out preferred, out flexible);
+        LayoutSizes.Get(child, axis, out min, out preferred, out flexible, driven: Controls(axis));
         if (!Controls(axis))
         {
             var r = child.Rect;

@@ -3,12 +3,17 @@ namespace Mivo.Engine;
 /// <summary>Minimum, preferred and flexible size of a rectangle along one axis, as layout groups see it.</summary>
 internal static class LayoutSizes
 {
-    public static void Get(RectTransform rt, int axis, out float min, out float preferred, out float flexible)
+    /// <param name="driven">
+    /// The parent sets this size: then a rectangle that says nothing about its size prefers none,
+    /// because its current size is only what the parent gave it last time, and feeding that back
+    /// would make the layout depend on the frames before it.
+    /// </param>
+    public static void Get(RectTransform rt, int axis, out float min, out float preferred, out float flexible, bool driven = false)
     {
         var current = rt.Rect;
         float own = axis == 0 ? current.Width : current.Height;
         min = 0f;
-        preferred = own;
+        preferred = driven ? 0f : own;
         flexible = 0f;
         var group = rt.SceneObject.GetComponent<HorizontalOrVerticalLayoutGroup>();
         if (group is { IsActiveAndEnabled: true })

@@ -222,6 +222,28 @@ public class WidgetTests
     }
 
     [Fact]
+    public void RowControllingWidthSplitsEvenlyWhateverTheChildrenWereAndStaysPut()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var items = new List<RectTransform>();
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            var row = Ui.Rect(canvas, "Row", 0, 0, 310, 100);
+            var group = row.AddComponent<HorizontalLayoutGroup>();
+            group.Spacing = 5;
+            group.ChildControlWidth = true;
+            float[] widths = [20, 200, 60];
+            foreach (var w in widths) items.Add(Ui.Rect(row, "B" + w, 0, 0, w, 40).RectTransform!);
+        });
+        host.StepFrames(3);
+        // 310 - 2 * 5 spacing shared by three children that say nothing about their size.
+        Assert.All(items, i => Assert.Equal(100f, i.WorldRect.Width, 3));
+        Assert.Equal(0f, items[0].WorldRect.XMin, 3);
+        Assert.Equal(210f, items[2].WorldRect.XMin, 3);
+    }
+
+    [Fact]
     public void EscapeRestoresTheTextTheFieldHadWhenFocused()
     {
         using var host = new HeadlessHost(800, 600);

@@ -55,7 +55,7 @@ public static class ScreensDemoScene
     {
         var (title, picture, tint) = Pages[index];
         page.Fill(PageMargin, PageMargin, PageMargin, PageMargin)
-            .Image(AssetLibrary.Sprite("panel"), T.PanelColors[index], raycastTarget: false)
+            .Image(AssetLibrary.Sprite("panelwide"), T.PanelColors[index], raycastTarget: false)
             .Add<ScreenBase>(out var screen, s => s.Layer = PageLayer)
             .Add<CanvasGroup>()
             .Add<ScreenA_Fade>();
@@ -146,7 +146,7 @@ public static class ScreensDemoScene
         dialog.With("Dim", n => n.Fill().Image(null, new Color(0.2f, 0.12f, 0.08f, 0.45f)));
         dialog.With("Card", card =>
         {
-            card.Anchor(Anchors.Center).Size(DialogSize.X, DialogSize.Y).Image(AssetLibrary.Sprite("panel"), T.White, raycastTarget: true);
+            card.Anchor(Anchors.Center).Size(DialogSize.X, DialogSize.Y).Image(AssetLibrary.Sprite("panelwide"), T.White, raycastTarget: true);
             card.With("Icon", n => n.Anchor(Anchors.Top).At(0, -30).Size(130, 130)
                     .Image(null, T.White, preserveAspect: true, raycastTarget: false)
                     .Do(i => screen.ImageIcon = i.Get<Image>()))

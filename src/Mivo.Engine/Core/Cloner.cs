@@ -196,7 +196,8 @@ internal sealed class CloneContext
     {
         var copy = (EngineEventBase)CollectionShape.For(ev.GetType()).Create();
         foreach (var call in ev.Persistent)
-            copy.Persistent.Add(new PersistentCall(Remap(call.Target)!, call.MethodName, call.Argument, call.HasArgument));
+            copy.Persistent.Add(new PersistentCall(Remap(call.Target)!, call.MethodName,
+                call.Argument is EngineObject arg ? Remap(arg) : call.Argument, call.HasArgument));
         return copy;
     }
 }

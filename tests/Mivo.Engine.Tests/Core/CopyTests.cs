@@ -169,4 +169,37 @@ public class CopyTests
         [NonSerialized] public int SeenInAwake = -1;
         protected internal override void Awake() => SeenInAwake = Value;
     }
+
+    public sealed class Picker : Behaviour
+    {
+        public EngineEvent Chosen = new();
+        [NonSerialized] public SceneObject? Picked;
+        public void Pick(SceneObject target) => Picked = target;
+    }
+
+    [Fact]
+    public void SceneDataListenerArgumentInsideTheTemplateIsRemapped()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!, outside = null!;
+        host.Load(() =>
+        {
+            outside = new SceneObject("outside");
+            template = new SceneObject("Dialog");
+            var panel = new SceneObject("Panel", template.Transform);
+            var picker = template.AddComponent<Picker>();
+            picker.Chosen.AddPersistentListener(picker, nameof(Picker.Pick), panel);
+            picker.Chosen.AddPersistentListener(picker, nameof(Picker.Pick), outside);
+            template.SetActive(false);
+        });
+        var copy = EngineObject.Instantiate(template);
+        var picker = copy.GetComponent<Picker>()!;
+        var copiedPanel = copy.Transform.GetChild(0).SceneObject;
+
+        Assert.Same(copiedPanel, picker.Chosen.GetPersistentCall(0).Argument);
+        Assert.Same(outside, picker.Chosen.GetPersistentCall(1).Argument);
+        copy.SetActive(true);
+        picker.Chosen.Invoke();
+        Assert.Same(outside, picker.Picked);
+    }
 }

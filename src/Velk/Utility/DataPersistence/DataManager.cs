@@ -97,9 +97,16 @@ public class DataManager : Singleton<DataManager, DataManagerConfig>
         if (failures is not null) throw new AggregateException("Some data files could not be saved.", failures);
     }
 
+    /// <summary>
+    /// A file enters the cache with an identity of its own: were an identity-less file cached as
+    /// the empty one, every other file still without identity would count as already held, its
+    /// stored data would never be read, and its next save would overwrite that data.
+    /// </summary>
     private void CacheFile(DataFile dataFile)
     {
-        if (_cachedDataFiles is null || _cachedDataFiles.Any(f => f.FileID == dataFile.FileID)) return;
+        if (_cachedDataFiles is null) return;
+        if (dataFile.FileID == Guid.Empty) dataFile.FileID = Guid.NewGuid();
+        if (_cachedDataFiles.Any(f => f.FileID == dataFile.FileID)) return;
         _cachedDataFiles.Add(dataFile);
     }
 

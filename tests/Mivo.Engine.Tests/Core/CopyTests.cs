@@ -202,4 +202,32 @@ public class CopyTests
         picker.Chosen.Invoke();
         Assert.Same(outside, picker.Picked);
     }
+
+    public sealed class PlaceReader : Behaviour
+    {
+        [NonSerialized] public Vector3 SeenInAwake;
+        [NonSerialized] public Vector3 SeenInOnEnable;
+        protected internal override void Awake() => SeenInAwake = Transform.Position;
+        protected internal override void OnEnable() => SeenInOnEnable = Transform.Position;
+    }
+
+    [Fact]
+    public void CopyPlacedAtAPositionWakesThere()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!, area = null!;
+        host.Load(() =>
+        {
+            template = new SceneObject("Effect");
+            template.Transform.LocalPosition = new Vector3(1, 2, 0);
+            template.AddComponent<PlaceReader>();
+            area = new SceneObject("Area");
+            area.Transform.LocalPosition = new Vector3(100, 0, 0);
+        });
+        var copy = EngineObject.Instantiate(template, new Vector3(300, 400, 0), Quaternion.Identity, area.Transform);
+        var reader = copy.GetComponent<PlaceReader>()!;
+        Assert.Equal(new Vector3(300, 400, 0), copy.Transform.Position);
+        Assert.Equal(new Vector3(300, 400, 0), reader.SeenInAwake);
+        Assert.Equal(new Vector3(300, 400, 0), reader.SeenInOnEnable);
+    }
 }

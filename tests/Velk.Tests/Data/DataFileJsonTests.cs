@@ -144,6 +144,16 @@ public class DataFileJsonTests
         Assert.EndsWith("\"Count\":1,\"count\":2,\"Title\":\"Klank\"}", JsonSerializer.Serialize(file, DataFileJson.Compact));
     }
 
+    [Fact]
+    public void AMemberReadInAnotherCaseKeepsItsOwnConverter()
+    {
+        var settings = JsonSerializer.Deserialize<Velk.Utility.GameSettings.GameSettings>(
+            "{\"VALUES\": {\"count\": 5, \"half\": 0.5}}", DataFileJson.Indented)!;
+
+        Assert.Equal(5L, Assert.IsType<long>(settings.GetAllValues()["count"]));
+        Assert.Equal(0.5, Assert.IsType<double>(settings.GetAllValues()["half"]));
+    }
+
     [Theory]
     [InlineData("{\"Count\": 1.5}")]
     [InlineData("{\"Count\": 3000000000}")]

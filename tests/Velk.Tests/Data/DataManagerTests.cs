@@ -104,6 +104,23 @@ public class DataManagerTests
     }
 
     [Fact]
+    public void AFileLoadedByConfigIsSavedBackWhereItWasReadFrom()
+    {
+        using var host = new HeadlessHost();
+        DataFixtures.StoreNote("note", count: 1);
+        DataFixtures.LoadManagerScene(host);
+        var config = new DataFileConfig { FileName = "note", FolderPath = "notes" };
+
+        var loaded = DataManager.Load<NoteFile>(config);
+        loaded.Count = 99;
+        loaded.Save();
+
+        Assert.Same(config, loaded.DataFileConfig);
+        Assert.Contains("\"Count\": 99", File.ReadAllText(NotePath(host)));
+        Assert.Single(Directory.GetFiles(host.DataDirectory, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void TheDefaultFolderOfTheConfigurationAssetIsUsed()
     {
         using var host = new HeadlessHost();

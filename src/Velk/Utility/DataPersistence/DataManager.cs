@@ -27,10 +27,15 @@ public class DataManager : Singleton<DataManager, DataManagerConfig>
         return instance.LoadFile(DataFilePaths.FilePath(file.DataFileConfig, instance.config), file);
     }
 
-    /// <summary>A new default <typeparamref name="T"/> loaded from where <paramref name="fileConfig"/> points.</summary>
+    /// <summary>
+    /// A new default <typeparamref name="T"/> loaded from where <paramref name="fileConfig"/> points.
+    /// It carries that config, so its extension is the one looked for and a later save of the file
+    /// goes back to the same place.
+    /// </summary>
     public static T Load<T>(DataFileConfig fileConfig) where T : DataFile, new()
     {
         var file = new T();
+        if (fileConfig is not null) file.DataFileConfig = fileConfig;
         var instance = Instance;
         if (instance is null || fileConfig is null) return file;
         return instance.LoadFile(DataFilePaths.FilePath(fileConfig, instance.config), file);

@@ -37,10 +37,19 @@ internal static class CaseInsensitiveFallback
                 foreach (var (name, element) in unmatched)
                 {
                     var member = Array.Find(members, p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
-                    if (member is not null) member.Set!(obj, element.Deserialize(member.PropertyType, info.Options));
+                    if (member is not null) member.Set!(obj, element.Deserialize(member.PropertyType, OptionsFor(member, info.Options)));
                 }
             }
             previous?.Invoke(obj);
         };
+    }
+
+    /// <summary>A member with a converter of its own is read with that converter.</summary>
+    private static JsonSerializerOptions OptionsFor(JsonPropertyInfo member, JsonSerializerOptions options)
+    {
+        if (member.CustomConverter is null) return options;
+        var own = new JsonSerializerOptions(options);
+        own.Converters.Insert(0, member.CustomConverter);
+        return own;
     }
 }

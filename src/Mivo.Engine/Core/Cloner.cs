@@ -63,11 +63,15 @@ internal static class Cloner
 
     private static SceneObject CreateShells(SceneObject source, Transform? parent, CloneContext ctx)
     {
+        // Counted before the copy exists: a copy made inside its own template lands among these children.
+        var children = source.Transform._children;
+        int childCount = children.Count;
         var copy = new SceneObject(source.Name, parent, rect: source.Transform is RectTransform)
         {
             Tag = source.Tag,
             Layer = source.Layer,
         };
+        ctx.CopyRoot ??= copy;
         if (!source.ActiveSelf) copy.SetActive(false);
         ctx.Map[source] = copy;
         ctx.Map[source.Transform] = copy.Transform;
@@ -81,8 +85,11 @@ internal static class Cloner
             ctx.Map[c] = nc;
             ctx.Components.Add((c, nc, plan));
         }
-        foreach (var child in source.Transform._children)
-            if (!child.SceneObject.IsDestroyed) CreateShells(child.SceneObject, copy.Transform, ctx);
+        for (int i = 0; i < childCount; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.IsDestroyed && !ReferenceEquals(child, ctx.CopyRoot)) CreateShells(child, copy.Transform, ctx);
+        }
         return copy;
     }
 
@@ -130,6 +137,7 @@ internal sealed class CloneContext
 {
     public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
     public readonly List<(Component From, Component To, FieldPlan Plan)> Components = new();
+    public SceneObject? CopyRoot;
     private Dictionary<object, object>? _plain;
 
     public EngineObject? Remap(EngineObject? obj) =>

@@ -230,4 +230,26 @@ public class CopyTests
         Assert.Equal(new Vector3(300, 400, 0), reader.SeenInAwake);
         Assert.Equal(new Vector3(300, 400, 0), reader.SeenInOnEnable);
     }
+
+    [Fact]
+    public void CopyMadeInsideItsOwnTemplateCopiesTheTemplateAsItWas()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!, child = null!;
+        host.Load(() =>
+        {
+            template = new SceneObject("Effect");
+            child = new SceneObject("Spark", template.Transform);
+        });
+        var underItself = EngineObject.Instantiate(template, template.Transform);
+        var underChild = EngineObject.Instantiate(template, child.Transform);
+
+        Assert.Equal(2, template.Transform.ChildCount);
+        Assert.Single(underItself.Transform.Children);
+        Assert.Equal(0, underItself.Transform.GetChild(0).ChildCount);
+        // The second copy sees the first one, which was part of the template by then.
+        Assert.Equal(2, underChild.Transform.ChildCount);
+        Assert.Equal(0, underChild.Transform.GetChild(0).ChildCount);
+        Assert.Same(child.Transform, underChild.Transform.Parent);
+    }
 }

@@ -7,6 +7,7 @@ namespace Mivo.Engine;
 public sealed class AnimationSystem : FrameSystem
 {
     private readonly List<Animator> _animators = new();
+    private readonly List<Animator> _animatorWork = new();
     private readonly List<ITweenRunner> _tweens = new();
     private readonly List<ITweenRunner> _added = new();
     private readonly Dictionary<object, ValueTween> _exclusive = new(ReferenceEqualityComparer.Instance);
@@ -51,9 +52,12 @@ public sealed class AnimationSystem : FrameSystem
     public override void AfterLateUpdate()
     {
         float scaled = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
-        for (int i = 0; i < _animators.Count; i++)
+        // A clip may switch objects on or off, which changes the list: walk a copy.
+        _animatorWork.Clear();
+        _animatorWork.AddRange(_animators);
+        for (int i = 0; i < _animatorWork.Count; i++)
         {
-            var a = _animators[i];
+            var a = _animatorWork[i];
             if (!a.IsActiveAndEnabled) continue;
             try { a.Step(scaled, unscaled); }
             catch (Exception e) { Log.Exception(e, a, "Animator"); }

@@ -14,6 +14,14 @@ namespace Mivo.Engine;
 internal static class Cloner
 {
     public static T Instantiate<T>(T template, Transform? parent, bool worldPositionStays) where T : EngineObject
+        => Instantiate(template, parent, worldPositionStays, null);
+
+    public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
+        => Instantiate(template, parent, false, (position, rotation));
+
+    // The placement is part of the copy's values, so it is set before anything in the copy wakes.
+    private static T Instantiate<T>(T template, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? place)
+        where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(template);
         if (!template.IsAlive()) throw new ArgumentException("Cannot copy a destroyed object.", nameof(template));
@@ -33,29 +41,17 @@ internal static class Cloner
                 copy.Transform.Rotation = source.Transform.Rotation;
                 copy.Transform.Position = source.Transform.Position;
             }
+            if (place is { } p)
+            {
+                copy.Transform.Position = p.Position;
+                copy.Transform.Rotation = p.Rotation;
+            }
         }
         finally
         {
             runtime.Lifecycle.EndBatch();
         }
         return (T)ctx.Map[template];
-    }
-
-    public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
-    {
-        var result = Instantiate(template, parent, false);
-        var t = result switch
-        {
-            SceneObject so => so.Transform,
-            Component c => c.Transform,
-            _ => null,
-        };
-        if (t is not null)
-        {
-            t.Position = position;
-            t.Rotation = rotation;
-        }
-        return result;
     }
 
     private static SceneObject SourceObject(EngineObject template) => template switch
@@ -196,7 +192,8 @@ internal sealed class CloneContext
     {
         var copy = (EngineEventBase)CollectionShape.For(ev.GetType()).Create();
         foreach (var call in ev.Persistent)
-            copy.Persistent.Add(new PersistentCall(Remap(call.Target)!, call.MethodName, call.Argument, call.HasArgument));
+            copy.Persistent.Add(new PersistentCall(Remap(call.Target)!, call.MethodName,
+                call.Argument is EngineObject arg ? Remap(arg) : call.Argument, call.HasArgument));
         return copy;
     }
 }

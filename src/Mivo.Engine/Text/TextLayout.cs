@@ -167,6 +167,14 @@ public sealed class TextLayout
                     spans.Add((lineStart, TrimEnd(text, lineStart, lastSpace), widthAtSpace));
                     lineStart = lastSpace + 1;
                     width = Measure(text.AsSpan(lineStart, i + 1 - lineStart), font, size, measurer);
+                    if (width > maxWidth + 0.01f && at > lineStart)
+                    {
+                        // The word carried over is wider than a whole line by itself.
+                        brokeWord = true;
+                        spans.Add((lineStart, at, Measure(text.AsSpan(lineStart, at - lineStart), font, size, measurer)));
+                        lineStart = at;
+                        width = measurer.GetAdvance(font, cp, size);
+                    }
                 }
                 else
                 {

@@ -306,7 +306,8 @@ internal sealed class UiTree
         float c0 = Cross(b - a, p - a), c1 = Cross(c - b, p - b), c2 = Cross(d - c, p - c), c3 = Cross(a - d, p - d);
         bool neg = c0 < 0 || c1 < 0 || c2 < 0 || c3 < 0;
         bool pos = c0 > 0 || c1 > 0 || c2 > 0 || c3 > 0;
-        return !(neg && pos);
+        // A quad collapsed to a point or a line (scale 0) has no inside; every point would pass.
+        return (neg || pos) && !(neg && pos);
     }
 
     private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;

@@ -76,4 +76,22 @@ public class AnimatorTests
         host.Step();
         Assert.Equal("", anim.CurrentStateName);
     }
+
+    [Fact]
+    public void AnimatorThatHidesItsObjectDoesNotMakeTheNextOneSkipAFrame()
+    {
+        using var host = new HeadlessHost();
+        Animator hider = null!, next = null!;
+        host.Load(() =>
+        {
+            hider = new SceneObject("Hider").AddComponent<Animator>();
+            hider.AddState("Vanish", new AnimationClip("Vanish").AddCurve("", AnimatedProperty.Active, (0f, 1f), (0.1f, 0f)));
+            next = new SceneObject("Next").AddComponent<Animator>();
+            next.AddState("Grow", new AnimationClip("Grow").AddCurve("", AnimatedProperty.ScaleX, (0f, 1f), (1f, 2f)));
+        });
+        host.Step(0.1f);
+        Assert.False(hider.SceneObject.ActiveSelf);
+        Assert.Equal(0.1f, next.StateTime, 4);
+        Assert.Equal(1.1f, next.Transform.LocalScale.X, 4);
+    }
 }

@@ -169,4 +169,65 @@ public class CopyTests
         [NonSerialized] public int SeenInAwake = -1;
         protected internal override void Awake() => SeenInAwake = Value;
     }
+
+    public sealed class Picker : Behaviour
+    {
+        public EngineEvent Chosen = new();
+        [NonSerialized] public SceneObject? Picked;
+        public void Pick(SceneObject target) => Picked = target;
+    }
+
+    [Fact]
+    public void SceneDataListenerArgumentInsideTheTemplateIsRemapped()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!, outside = null!;
+        host.Load(() =>
+        {
+            outside = new SceneObject("outside");
+            template = new SceneObject("Dialog");
+            var panel = new SceneObject("Panel", template.Transform);
+            var picker = template.AddComponent<Picker>();
+            picker.Chosen.AddPersistentListener(picker, nameof(Picker.Pick), panel);
+            picker.Chosen.AddPersistentListener(picker, nameof(Picker.Pick), outside);
+            template.SetActive(false);
+        });
+        var copy = EngineObject.Instantiate(template);
+        var picker = copy.GetComponent<Picker>()!;
+        var copiedPanel = copy.Transform.GetChild(0).SceneObject;
+
+        Assert.Same(copiedPanel, picker.Chosen.GetPersistentCall(0).Argument);
+        Assert.Same(outside, picker.Chosen.GetPersistentCall(1).Argument);
+        copy.SetActive(true);
+        picker.Chosen.Invoke();
+        Assert.Same(outside, picker.Picked);
+    }
+
+    public sealed class PlaceReader : Behaviour
+    {
+        [NonSerialized] public Vector3 SeenInAwake;
+        [NonSerialized] public Vector3 SeenInOnEnable;
+        protected internal override void Awake() => SeenInAwake = Transform.Position;
+        protected internal override void OnEnable() => SeenInOnEnable = Transform.Position;
+    }
+
+    [Fact]
+    public void CopyPlacedAtAPositionWakesThere()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!, area = null!;
+        host.Load(() =>
+        {
+            template = new SceneObject("Effect");
+            template.Transform.LocalPosition = new Vector3(1, 2, 0);
+            template.AddComponent<PlaceReader>();
+            area = new SceneObject("Area");
+            area.Transform.LocalPosition = new Vector3(100, 0, 0);
+        });
+        var copy = EngineObject.Instantiate(template, new Vector3(300, 400, 0), Quaternion.Identity, area.Transform);
+        var reader = copy.GetComponent<PlaceReader>()!;
+        Assert.Equal(new Vector3(300, 400, 0), copy.Transform.Position);
+        Assert.Equal(new Vector3(300, 400, 0), reader.SeenInAwake);
+        Assert.Equal(new Vector3(300, 400, 0), reader.SeenInOnEnable);
+    }
 }

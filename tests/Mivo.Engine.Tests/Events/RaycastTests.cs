@@ -73,4 +73,25 @@ public class RaycastTests
         Assert.Equal("Diamond", Hit(new Vector2(465, 300)));
         Assert.Equal("Back", Hit(new Vector2(445, 345)));
     }
+
+    [Fact]
+    public void RectangleScaledToNothingCatchesNoPointer()
+    {
+        using var host = new HeadlessHost(800, 600);
+        Image popup = null!;
+        host.Load(() =>
+        {
+            var canvas = Ui.Canvas();
+            Ui.Image(canvas, "Back", 0, 0, 800, 600);
+            popup = Ui.Image(canvas, "Popup", 300, 200, 200, 200);
+        });
+        // A popup that grows in from (or shrinks away to) a scale of zero is a single point on screen.
+        popup.Transform.LocalScale = Vector3.Zero;
+        Assert.Equal("Back", Hit(new Vector2(50, 50)));
+        Assert.Equal("Back", Hit(new Vector2(300, 200)));
+        popup.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        Assert.Equal("Back", Hit(new Vector2(300, 250)));
+        popup.Transform.LocalScale = Vector3.One;
+        Assert.Equal("Popup", Hit(new Vector2(350, 250)));
+    }
 }

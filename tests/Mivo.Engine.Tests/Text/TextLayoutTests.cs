@@ -147,4 +147,31 @@ public class TextLayoutTests
         Assert.Single(layout.Lines);
         Assert.True(layout.PixelSize < 40);
     }
+
+    /// <summary>Glyphs of simple widths (a tenth of the size per unit) so that a line's width is known exactly.</summary>
+    private sealed class BlockMeasurer : ITextMeasurer
+    {
+        public FontMetrics GetMetrics(Font font, float pixelSize) => new(pixelSize * 0.8f, pixelSize * -0.2f, 0f);
+        public float GetAdvance(Font font, int codePoint, float pixelSize) => (codePoint == 'w' ? 1f : 0.4f) * pixelSize;
+        public float GetKerning(Font font, int left, int right, float pixelSize) => 0f;
+        public bool HasGlyph(Font font, int codePoint) => true;
+    }
+
+    [Fact]
+    public void WordCarriedToTheNextLineThatIsStillTooWideIsSplitAndBestFitShrinksForIt()
+    {
+        var measurer = new BlockMeasurer();
+        var layout = new TextLayout();
+        // At size 10: "i " is 8 wide and "wwwww" 50, so the word moves to a line of its own that it overflows.
+        var s = Settings("i wwwww", 49, 400, size: 10);
+        layout.Run(s, measurer);
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= 49f, $"'{l.Text}' is {l.Width} wide"));
+        Assert.Equal("iwwwww", string.Concat(layout.Lines.Select(l => l.Text)));
+        s.BestFit = true;
+        s.MinPixelSize = 5;
+        s.MaxPixelSize = 10;
+        layout.Run(s, measurer);
+        Assert.Equal(9, layout.PixelSize);
+        Assert.Equal(new[] { "i", "wwwww" }, layout.Lines.Select(l => l.Text));
+    }
 }

@@ -124,6 +124,36 @@ public class DataFileJsonTests
         Assert.Equal(default, note.LastSaved);
     }
 
+    public class CasedFile : DataFile
+    {
+        public int Count;
+        public int count;
+        public string? Title;
+    }
+
+    [Fact]
+    public void MembersThatDifferOnlyInCaseAreEachReadByTheirExactNameAndWrittenBack()
+    {
+        const string text = "{\"count\": 2, \"Count\": 1, \"TITLE\": \"Klank\"}";
+
+        var file = JsonSerializer.Deserialize<CasedFile>(text, DataFileJson.Indented)!;
+
+        Assert.Equal(1, file.Count);
+        Assert.Equal(2, file.count);
+        Assert.Equal("Klank", file.Title);
+        Assert.EndsWith("\"Count\":1,\"count\":2,\"Title\":\"Klank\"}", JsonSerializer.Serialize(file, DataFileJson.Compact));
+    }
+
+    [Fact]
+    public void AMemberReadInAnotherCaseKeepsItsOwnConverter()
+    {
+        var settings = JsonSerializer.Deserialize<Velk.Utility.GameSettings.GameSettings>(
+            "{\"VALUES\": {\"count\": 5, \"half\": 0.5}}", DataFileJson.Indented)!;
+
+        Assert.Equal(5L, Assert.IsType<long>(settings.GetAllValues()["count"]));
+        Assert.Equal(0.5, Assert.IsType<double>(settings.GetAllValues()["half"]));
+    }
+
     [Theory]
     [InlineData("{\"Count\": 1.5}")]
     [InlineData("{\"Count\": 3000000000}")]

@@ -55,13 +55,25 @@ public class DataManagerTests
         var configured = DataFixtures.Note("absent");
 
         Assert.Same(configured, DataManager.Load(configured));
-        Assert.True(DataManager.DoesDataManagerHoldFile(Guid.Empty));
+        Assert.True(DataManager.DoesDataManagerHoldFile(configured.FileID));
+        Assert.Same(configured, DataManager.Load(configured));
+    }
 
-        // Another file that still has no identity counts as the same one: nothing is read.
-        File.WriteAllText(Path.Combine(Application.PersistentDataPath, "other.json"), "{\"Count\": 5}");
-        var other = DataFixtures.Note("other", folder: "");
-        Assert.Same(other, DataManager.Load(other));
-        Assert.Equal(7, other.Count);
+    [Fact]
+    public void AFileWithoutIdentityNeverHidesAnotherFilesStoredData()
+    {
+        using var host = new HeadlessHost();
+        DataFixtures.StoreNote("kept", count: 41);
+        DataFixtures.LoadManagerScene(host);
+        var absent = DataFixtures.Note("absent");
+        DataManager.Load(absent);
+
+        var loaded = DataManager.Load(DataFixtures.Note("kept"));
+        DataManager.Save(loaded);
+
+        Assert.Equal(41, loaded.Count);
+        Assert.NotEqual(absent.FileID, loaded.FileID);
+        Assert.Contains("\"Count\": 41", File.ReadAllText(NotePath(host, "kept")));
     }
 
     [Fact]
@@ -88,7 +100,24 @@ public class DataManagerTests
 
         Assert.Equal("stored", byConfig.Title);
         Assert.False(byPath.Flag);
-        Assert.Equal(Guid.Empty, byPath.FileID);
+        Assert.NotEqual(byConfig.FileID, byPath.FileID);
+    }
+
+    [Fact]
+    public void AFileLoadedByConfigIsSavedBackWhereItWasReadFrom()
+    {
+        using var host = new HeadlessHost();
+        DataFixtures.StoreNote("note", count: 1);
+        DataFixtures.LoadManagerScene(host);
+        var config = new DataFileConfig { FileName = "note", FolderPath = "notes" };
+
+        var loaded = DataManager.Load<NoteFile>(config);
+        loaded.Count = 99;
+        loaded.Save();
+
+        Assert.Same(config, loaded.DataFileConfig);
+        Assert.Contains("\"Count\": 99", File.ReadAllText(NotePath(host)));
+        Assert.Single(Directory.GetFiles(host.DataDirectory, "*", SearchOption.AllDirectories));
     }
 
     [Fact]

@@ -55,24 +55,24 @@ public class JsonDataPersisterTests
         Assert.DoesNotContain("Inspector", text);
     }
 
-    [Fact]
-    public void SaveAlwaysAppendsTheExtensionWhileLoadOnlyAppendsItWhenMissing()
+    [Theory]
+    [InlineData("data", "", "data.json")]
+    [InlineData("data.json", "", "data.json")]
+    [InlineData("data.json.old", "", "data.json.old.json")]
+    [InlineData("settings", "backup.json", "backup.json/settings.json")]
+    public void SaveAndLoadAgreeOnWhereTheExtensionGoes(string fileName, string folder, string expectedFile)
     {
         using var host = new HeadlessHost();
-        var note = DataFixtures.Note("data.json", folder: "");
-        note.Count = 1;
+        var note = DataFixtures.Note(fileName, folder);
+        note.Count = 41;
         var persister = Persister();
 
         persister.Save(note);
+        var loaded = persister.Load(Path.Combine(host.DataDirectory, folder, fileName), DataFixtures.Note(fileName, folder));
 
-        Assert.True(File.Exists(Path.Combine(host.DataDirectory, "data.json.json")));
-        Assert.False(File.Exists(Path.Combine(host.DataDirectory, "data.json")));
-
-        File.WriteAllText(Path.Combine(host.DataDirectory, "data.json"), "{\"Count\": 2}");
-        var fromPlain = persister.Load(Path.Combine(host.DataDirectory, "data.json"), new NoteFile());
-        var fromBare = persister.Load(Path.Combine(host.DataDirectory, "data"), new NoteFile());
-        Assert.Equal(2, fromPlain.Count);
-        Assert.Equal(2, fromBare.Count);
+        Assert.True(File.Exists(Path.Combine(host.DataDirectory, expectedFile)));
+        Assert.Equal(41, loaded.Count);
+        Assert.Equal(note.FileID, loaded.FileID);
     }
 
     [Fact]

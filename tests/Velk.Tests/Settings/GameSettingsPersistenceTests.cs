@@ -196,6 +196,6 @@ public class GameSettingsPersistenceTests
         Assert.Same(configured, loaded);
         Assert.Equal("1.0", configured.FileVersion);
         Assert.Equal("2.0", configured.SettingResolvers[0]!.OldVersion);
-        Assert.True(DataManager.DoesDataManagerHoldFile(Guid.Empty));
+        Assert.True(DataManager.DoesDataManagerHoldFile(configured.FileID));
     }
 }

@@ -47,7 +47,7 @@ public class DataFile
         set => _setToLatestAfterResolve = value;
     }
 
-    /// <summary>Identity of the file; empty until its first save.</summary>
+    /// <summary>Identity of the file; empty until the data manager first saves or loads it.</summary>
     [JsonPropertyName("fileID"), JsonPropertyOrder(-3)]
     public Guid FileID
     {

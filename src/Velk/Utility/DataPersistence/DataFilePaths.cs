@@ -20,5 +20,13 @@ internal static class DataFilePaths
     public static string FilePath(DataFileConfig fileConfig, DataManagerConfig? managerConfig) =>
         Join(Directory(fileConfig, managerConfig), fileConfig.FileName);
 
+    /// <summary>
+    /// The path with the extension unless it already ends with it. Saving and loading both use
+    /// this rule, so a file is read back from where it was written, also when its name already
+    /// carries the extension or a folder on the way holds the extension's text.
+    /// </summary>
+    public static string WithExtension(string path, string extension) =>
+        path.EndsWith(extension, StringComparison.Ordinal) ? path : path + extension;
+
     public static string ExtensionText(FileExtension extension) => extension == FileExtension.JSON ? ".json" : "";
 }

@@ -27,10 +27,15 @@ public class DataManager : Singleton<DataManager, DataManagerConfig>
         return instance.LoadFile(DataFilePaths.FilePath(file.DataFileConfig, instance.config), file);
     }
 
-    /// <summary>A new default <typeparamref name="T"/> loaded from where <paramref name="fileConfig"/> points.</summary>
+    /// <summary>
+    /// A new default <typeparamref name="T"/> loaded from where <paramref name="fileConfig"/> points.
+    /// It carries that config, so its extension is the one looked for and a later save of the file
+    /// goes back to the same place.
+    /// </summary>
     public static T Load<T>(DataFileConfig fileConfig) where T : DataFile, new()
     {
         var file = new T();
+        if (fileConfig is not null) file.DataFileConfig = fileConfig;
         var instance = Instance;
         if (instance is null || fileConfig is null) return file;
         return instance.LoadFile(DataFilePaths.FilePath(fileConfig, instance.config), file);
@@ -97,9 +102,16 @@ public class DataManager : Singleton<DataManager, DataManagerConfig>
         if (failures is not null) throw new AggregateException("Some data files could not be saved.", failures);
     }
 
+    /// <summary>
+    /// A file enters the cache with an identity of its own: were an identity-less file cached as
+    /// the empty one, every other file still without identity would count as already held, its
+    /// stored data would never be read, and its next save would overwrite that data.
+    /// </summary>
     private void CacheFile(DataFile dataFile)
     {
-        if (_cachedDataFiles is null || _cachedDataFiles.Any(f => f.FileID == dataFile.FileID)) return;
+        if (_cachedDataFiles is null) return;
+        if (dataFile.FileID == Guid.Empty) dataFile.FileID = Guid.NewGuid();
+        if (_cachedDataFiles.Any(f => f.FileID == dataFile.FileID)) return;
         _cachedDataFiles.Add(dataFile);
     }
 

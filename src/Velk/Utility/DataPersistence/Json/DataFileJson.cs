@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Velk.Utility.DataPersistence_LightWeight;
 
@@ -24,7 +25,7 @@ public static class DataFileJson
             IndentSize = 2,
             NewLine = "\n",
             IncludeFields = true,
-            PropertyNameCaseInsensitive = true,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { CaseInsensitiveFallback.Modify } },
             Encoder = MinimalJsonEncoder.Instance,
         };
         options.Converters.Add(new RoundTripSingleConverter());

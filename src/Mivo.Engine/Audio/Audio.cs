@@ -5,7 +5,11 @@ public static class Audio
 {
     private static IAudioBackend? _backend;
 
-    static Audio() => Runtime.RegisterStaticReset(() => _backend = null);
+    static Audio() => Runtime.RegisterStaticReset(() =>
+    {
+        _backend = null;
+        MasterVolume = 1f;
+    });
 
     public static IAudioBackend Backend
     {

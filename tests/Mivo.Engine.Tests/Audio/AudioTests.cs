@@ -119,4 +119,12 @@ public class AudioTests
         Assert.Equal(new[] { 0.5f, -1f }, deep.Samples);
         Assert.Throws<NotSupportedException>(() => AudioClip.FromWav(new MemoryStream(RawWav(2, 4, new byte[4])), "adpcm"));
     }
+
+    [Fact]
+    public void MasterVolumeStartsFullInEveryFreshRuntime()
+    {
+        using (new HeadlessHost()) Mivo.Engine.Audio.MasterVolume = 0f;
+        using var host = new HeadlessHost();
+        Assert.Equal(1f, Mivo.Engine.Audio.MasterVolume);
+    }
 }

@@ -57,10 +57,10 @@ public class JsonDataPersisterTests
 
     [Theory]
     [InlineData("data", "", "data.json")]
-    [InlineData("data.json", "", "data.json")]
+    [InlineData("data.json", "", "data.json.json")]
     [InlineData("data.json.old", "", "data.json.old.json")]
     [InlineData("settings", "backup.json", "backup.json/settings.json")]
-    public void SaveAndLoadAgreeOnWhereTheExtensionGoes(string fileName, string folder, string expectedFile)
+    public void SaveAlwaysAppendsTheExtensionAndLoadReadsBackWhatWasSaved(string fileName, string folder, string expectedFile)
     {
         using var host = new HeadlessHost();
         var note = DataFixtures.Note(fileName, folder);
@@ -73,6 +73,18 @@ public class JsonDataPersisterTests
         Assert.True(File.Exists(Path.Combine(host.DataDirectory, expectedFile)));
         Assert.Equal(41, loaded.Count);
         Assert.Equal(note.FileID, loaded.FileID);
+    }
+
+    [Fact]
+    public void LoadOfAFileNotWrittenBySaveAppendsTheExtensionOnlyWhenThePathLacksIt()
+    {
+        using var host = new HeadlessHost();
+        var persister = Persister();
+        Directory.CreateDirectory(host.DataDirectory);
+        File.WriteAllText(Path.Combine(host.DataDirectory, "data.json"), "{\"Count\": 2}");
+
+        Assert.Equal(2, persister.Load(Path.Combine(host.DataDirectory, "data.json"), new NoteFile()).Count);
+        Assert.Equal(2, persister.Load(Path.Combine(host.DataDirectory, "data"), new NoteFile()).Count);
     }
 
     [Fact]

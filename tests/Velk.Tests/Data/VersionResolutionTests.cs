@@ -84,9 +84,9 @@ public class VersionResolutionTests
         using var host = new HeadlessHost();
         var journal = new List<string>();
         var owner = new NoteFile { FileVersion = dataVersion, SettingResolvers = new List<BaseSettingsResolver?>() };
-        foreach (var spec in resolvers.Split("; "))
+        foreach (var entry in resolvers.Split("; "))
         {
-            var parts = spec.Split(' ');
+            var parts = entry.Split(' ');
             owner.SettingResolvers.Add(DataFixtures.Resolver(parts[0], parts[1], parts[2], journal));
         }
 

@@ -20,13 +20,20 @@ internal static class DataFilePaths
     public static string FilePath(DataFileConfig fileConfig, DataManagerConfig? managerConfig) =>
         Join(Directory(fileConfig, managerConfig), fileConfig.FileName);
 
+    /// <summary>Where a save writes: the extension is always appended, so "data.json" is stored as "data.json.json".</summary>
+    public static string SavePath(string path, string extension) => path + extension;
+
     /// <summary>
-    /// The path with the extension unless it already ends with it. Saving and loading both use
-    /// this rule, so a file is read back from where it was written, also when its name already
-    /// carries the extension or a folder on the way holds the extension's text.
+    /// Where a load reads: first where a save of the same path writes, so a file is always read
+    /// back from where it was written; when nothing is there, the path with the extension
+    /// appended only if the path does not already contain it (a file placed there by hand).
     /// </summary>
-    public static string WithExtension(string path, string extension) =>
-        path.EndsWith(extension, StringComparison.Ordinal) ? path : path + extension;
+    public static string LoadPath(string path, string extension)
+    {
+        var saved = SavePath(path, extension);
+        if (extension.Length == 0 || File.Exists(saved)) return saved;
+        return path.Contains(extension, StringComparison.Ordinal) ? path : saved;
+    }
 
     public static string ExtensionText(FileExtension extension) => extension == FileExtension.JSON ? ".json" : "";
 }

@@ -19,7 +19,7 @@ public class JsonDataPersister : IDataPersister
 
     public T Load<T>(string path, T dataFile) where T : DataFile
     {
-        path = DataFilePaths.WithExtension(path, GetFileExtension(dataFile.DataFileConfig?.FileExtension ?? FileExtension.NONE));
+        path = DataFilePaths.LoadPath(path, GetFileExtension(dataFile.DataFileConfig?.FileExtension ?? FileExtension.NONE));
         if (!File.Exists(path)) return dataFile;
         var text = File.ReadAllText(path, Encoding.UTF8);
         if (text.Length == 0) return dataFile;
@@ -39,7 +39,7 @@ public class JsonDataPersister : IDataPersister
         System.IO.Directory.CreateDirectory(directory);
         var name = string.IsNullOrEmpty(fileConfig.FileName) ? NameFromClock() : fileConfig.FileName;
         // Written beside the old file and swapped in, so a kill or a full disk keeps the old one whole.
-        AtomicFile.WriteAllText(DataFilePaths.WithExtension(DataFilePaths.Join(directory, name), GetFileExtension(fileConfig.FileExtension)), text);
+        AtomicFile.WriteAllText(DataFilePaths.SavePath(DataFilePaths.Join(directory, name), GetFileExtension(fileConfig.FileExtension)), text);
     }
 
     /// <summary>

@@ -48,9 +48,9 @@ public class NavigationStackTests
         /// <summary>Screens given as "name:layer", recorded in that order; the ones in <paramref name="open"/> are open.</summary>
         public Fixture(string[] recorded, params string[] open)
         {
-            foreach (var spec in recorded)
+            foreach (var entry in recorded)
             {
-                var parts = spec.Split(':');
+                var parts = entry.Split(':');
                 var screen = new SceneObject(parts[0]).AddComponent<ScreenBase>();
                 screen.Layer = int.Parse(parts[1]);
                 _screens[parts[0]] = screen;

@@ -149,6 +149,23 @@ public class CopyTests
     }
 
     [Fact]
+    public void CopyWithoutAParentOfANestedTemplateStandsWhereTheTemplateStands()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = null!;
+        host.Load(() =>
+        {
+            var holder = new SceneObject("templates");
+            holder.Transform.LocalPosition = new Vector3(500, 0, 0);
+            template = new SceneObject("t", holder.Transform);
+            template.Transform.LocalPosition = new Vector3(10, 20, 0);
+        });
+        var copy = EngineObject.Instantiate(template);
+        Assert.Null(copy.Transform.Parent);
+        Assert.Equal(new Vector3(510, 20, 0), copy.Transform.Position);
+    }
+
+    [Fact]
     public void CopyOfAnActiveTemplateWakesAfterItsValuesAreCopied()
     {
         using var host = new HeadlessHost();

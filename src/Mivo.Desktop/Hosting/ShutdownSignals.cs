@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Mivo.Desktop.Hosting;
 
 /// <summary>
-/// Turns SIGTERM and SIGINT (a session logging out, Ctrl+C in a terminal) into a request that the
-/// frame loop honours on its own thread, so the quit notification runs where the scene lives and
-/// records are saved before the process ends.
+/// Turns SIGTERM, SIGINT and SIGHUP (a session logging out, Ctrl+C in a terminal, the terminal
+/// that started the program being closed) into a request that the frame loop honours on its own
+/// thread, so the quit notification runs where the scene lives and records are saved before the
+/// process ends.
 /// </summary>
 public sealed class ShutdownSignals : IDisposable
 {
@@ -14,7 +15,7 @@ public sealed class ShutdownSignals : IDisposable
 
     public ShutdownSignals()
     {
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
             try
             {

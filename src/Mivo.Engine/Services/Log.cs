@@ -50,7 +50,12 @@ public static class Log
         var line = Format(entry);
         lock (Gate)
         {
-            if (ToStandardError) Console.Error.WriteLine(line);
+            if (ToStandardError)
+            {
+                // A closed terminal fails every write; the file and the quit that is saving still go on.
+                try { Console.Error.WriteLine(line); }
+                catch (IOException) { }
+            }
             if (_file is not null)
             {
                 try { _file.WriteLine(line); _file.Flush(); }

@@ -117,19 +117,22 @@ public class GalleryWindowTests
         Assert.True(File.Exists(Path.Combine(mivo.DataDirectory, QuitMarker.DefaultFileName)), "no quit marker\n" + mivo.Log);
     }
 
-    [SkippableFact]
-    public void Sigterm_during_the_gallery_runs_the_quit_notification_and_exits_cleanly()
+    /// <summary>A session logging out sends TERM; closing the terminal the program was started from sends HUP.</summary>
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_stop_signal_during_the_gallery_runs_the_quit_notification_and_exits_cleanly(string signal)
     {
         NeedDisplay();
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is not installed.");
         using var mivo = MivoProcess.Start("--gallery", "--windowed", "800x450");
         mivo.WaitForWindow();
-        mivo.Signal("TERM");
-        Assert.True(mivo.WaitForExit(Patience), "Mivo did not stop after SIGTERM.");
+        mivo.Signal(signal);
+        Assert.True(mivo.WaitForExit(Patience), $"Mivo did not stop after SIG{signal}.");
         Assert.Equal(0, mivo.ExitCode);
         var marker = Path.Combine(mivo.DataDirectory, QuitMarker.DefaultFileName);
         Assert.True(File.Exists(marker), "no quit marker\n" + mivo.Log);
         Assert.StartsWith("quit after ", File.ReadAllText(marker));
-        Assert.Contains("Stopped by SIGTERM", mivo.Log);
+        Assert.Contains($"Stopped by SIG{signal}", mivo.Log);
     }
 }

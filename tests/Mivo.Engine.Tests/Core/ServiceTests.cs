@@ -113,4 +113,56 @@ public class ServiceTests
         host.Step();
         Assert.Equal(new[] { "False/False/0", "True/True/5", "False/True/5", "False/False/7" }, watcher.Seen);
     }
+
+    /// <summary>Standard error of a program whose terminal was closed: every write fails.</summary>
+    private sealed class HungUpTerminal : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("Input/output error");
+    }
+
+    private sealed class LoggingSaver : Behaviour
+    {
+        public static readonly List<string> Saved = new();
+
+        protected internal override void OnApplicationQuit()
+        {
+            Log.Info($"saving {Name}");
+            Saved.Add(Name);
+        }
+    }
+
+    [Fact]
+    public void LoggingGoesOnToTheFileWhenStandardErrorIsGone()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mivo-log-" + Guid.NewGuid().ToString("N"));
+        var original = Console.Error;
+        try
+        {
+            using var host = new HeadlessHost(dataDirectory: dir);
+            host.Load(() =>
+            {
+                new SceneObject("first").AddComponent<LoggingSaver>();
+                new SceneObject("second").AddComponent<LoggingSaver>();
+            });
+            LoggingSaver.Saved.Clear();
+            Log.OpenFile(Path.Combine(dir, "test.log"));
+            Console.SetError(new HungUpTerminal());
+
+            host.Runtime.SendQuit();
+            Log.CloseFile();
+
+            Assert.Equal(new[] { "first", "second" }, LoggingSaver.Saved);
+            var written = File.ReadAllText(Path.Combine(dir, "test.log"));
+            Assert.Contains("saving first", written);
+            Assert.Contains("saving second", written);
+        }
+        finally
+        {
+            Console.SetError(original);
+            Log.CloseFile();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
 }

@@ -36,6 +36,12 @@ public static class Program
             ScreenHeight = options.Height,
             DataDirectory = options.DataDirectory,
         });
+        if (!CanWrite(runtime.App.PersistentDataPath, out var reason))
+        {
+            // Better no window than a whole session whose records vanish at the end of it.
+            Console.Error.WriteLine($"Mivo's records cannot be saved in {runtime.App.PersistentDataPath}: {reason} Choose another folder with --data-dir DIR.");
+            return 2;
+        }
         Log.OpenFile(Path.Combine(runtime.App.PersistentDataPath, LogFileName));
         Log.Info($"Mivo {Application.Version} starting; data in {runtime.App.PersistentDataPath}");
 
@@ -60,5 +66,21 @@ public static class Program
         Log.Info("Mivo stopped.");
         Log.CloseFile();
         return exitCode;
+    }
+
+    private static bool CanWrite(string folder, out string reason)
+    {
+        reason = "";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (new FileStream(Path.Combine(folder, $".mivo-write-test-{Environment.ProcessId}"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = e.Message;
+            return false;
+        }
     }
 }

@@ -18,6 +18,7 @@ public class CommandLineProcessTests
     [Theory]
     [InlineData("--windowed", "huge", "--windowed needs a size")]
     [InlineData("--scene", "nowhere", "There is no scene called 'nowhere'")]
+    [InlineData("--data-dir", "/proc/mivo-records", "records cannot be saved in /proc/mivo-records")]
     public void A_bad_argument_is_refused_without_opening_a_window(string option, string value, string message)
     {
         using var mivo = MivoProcess.Start(option, value);

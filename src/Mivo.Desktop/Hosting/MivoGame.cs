@@ -78,6 +78,11 @@ public sealed class MivoGame : Game
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
         _input.MouseEventsWatched = SdlMouseEvents.Install(_input);
+        DisplayConnectionLoss.Install(() =>
+        {
+            Log.Error("The connection to the display was lost; the program ends.");
+            GuardedRun.SendQuit(_runtime);
+        });
         SyncScreenSize();
     }
 

@@ -135,4 +135,19 @@ public class GalleryWindowTests
         Assert.StartsWith("quit after ", File.ReadAllText(marker));
         Assert.Contains($"Stopped by SIG{signal}", mivo.Log);
     }
+
+    /// <summary>The display going away (a session ending, the window killed) ends the program from inside Xlib.</summary>
+    [SkippableFact]
+    public void Losing_the_display_connection_still_runs_the_quit_notification()
+    {
+        NeedDisplay();
+        Skip.IfNot(Tool.Exists("xdotool"), "xdotool is not installed.");
+        using var mivo = MivoProcess.Start("--gallery", "--windowed", "800x450");
+        var window = mivo.WaitForWindow();
+        Tool.Run("xdotool", "windowkill", window);
+        Assert.True(mivo.WaitForExit(Patience), "Mivo did not end after losing its display.");
+        var marker = Path.Combine(mivo.DataDirectory, QuitMarker.DefaultFileName);
+        Assert.True(File.Exists(marker), "no quit marker\n" + mivo.Log);
+        Assert.Contains("The connection to the display was lost", mivo.Log);
+    }
 }

@@ -36,16 +36,16 @@ internal static class Cloner
             copy = CreateShells(source, parent, ctx);
             copy.Name = source.Name + "(Clone)";
             foreach (var (from, to, plan) in ctx.Components) plan.Copy(from, to, ctx);
-            // A copy without a parent stands where its template stands in the world, like one that keeps its world place.
-            if (worldPositionStays ? parent is not null : parent is null && source.Transform.Parent is not null)
-            {
-                copy.Transform.Rotation = source.Transform.Rotation;
-                copy.Transform.Position = source.Transform.Position;
-            }
             if (place is { } p)
             {
                 copy.Transform.Position = p.Position;
                 copy.Transform.Rotation = p.Rotation;
+            }
+            // A copy without a parent stands where its template stands in the world, like one that keeps its world place.
+            else if (worldPositionStays ? parent is not null : parent is null && source.Transform.Parent is not null)
+            {
+                copy.Transform.Rotation = source.Transform.Rotation;
+                copy.Transform.Position = source.Transform.Position;
             }
         }
         finally

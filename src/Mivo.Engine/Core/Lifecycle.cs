@@ -220,11 +220,6 @@ internal sealed class Lifecycle
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
-    public int UpdateListCount
-    {
-        get { RebuildIfDirty(); return _update.Count; }
-    }
-
     public void RunUpdate() => RunList(_update, Step.Update);
 
     public void RunLateUpdate() => RunList(_lateUpdate, Step.LateUpdate);

@@ -102,9 +102,7 @@ public sealed class Runtime
         RefreshCanvases();
     }
 
-    internal void RefreshCanvasesNow() => RefreshCanvases();
-
-    private void RefreshCanvases()
+    internal void RefreshCanvases()
     {
         for (int i = 0; i < _canvases.Count; i++) _canvases[i].Refresh();
     }

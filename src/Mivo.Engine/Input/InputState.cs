@@ -34,8 +34,6 @@ public sealed class InputState
 
     public string TextInput { get; private set; } = "";
 
-    public bool PointerPresent { get; private set; }
-
     public bool GetButton(PointerButton b) => _buttons[(int)b];
     public bool GetButtonDown(PointerButton b) => _buttonsDown[(int)b];
     public bool GetButtonUp(PointerButton b) => _buttonsUp[(int)b];
@@ -58,11 +56,9 @@ public sealed class InputState
             {
                 case InputEventKind.PointerMove:
                     PointerPosition = e.Position;
-                    PointerPresent = true;
                     break;
                 case InputEventKind.PointerDown:
                     PointerPosition = e.Position;
-                    PointerPresent = true;
                     _buttons[(int)e.Button] = true;
                     _buttonsDown[(int)e.Button] = true;
                     break;

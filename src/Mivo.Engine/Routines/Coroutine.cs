@@ -17,7 +17,6 @@ public sealed class Coroutine
     internal Behaviour? Owner { get; }
     internal IEnumerator Routine { get; }
     internal Coroutine? Child;
-    internal Coroutine? Parent;
     internal WaitKind Wait;
     internal double Until;
     internal Coroutine? WaitingFor;

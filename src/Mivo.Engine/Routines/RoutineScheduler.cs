@@ -18,8 +18,6 @@ internal sealed class RoutineScheduler
 
     public RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
-    public int Count => _running.Count;
-
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
@@ -199,7 +197,7 @@ internal sealed class RoutineScheduler
                 if (!SafeKeepWaiting(r)) r.Wait = Coroutine.WaitKind.NextFrame;
                 break;
             case IEnumerator nested:
-                var child = new Coroutine(r.Owner, nested) { Parent = r };
+                var child = new Coroutine(r.Owner, nested);
                 r.Child = child;
                 if (r.Owner is not null) (r.Owner._routines ??= new List<Coroutine>()).Add(child);
                 Advance(child);

@@ -32,7 +32,7 @@ public sealed class Canvas : Behaviour
     public static void ForceUpdateCanvases()
     {
         var runtime = Runtime.Current;
-        runtime.RefreshCanvasesNow();
+        runtime.RefreshCanvases();
         UiSystem.Of(runtime).RunLayout();
     }
 

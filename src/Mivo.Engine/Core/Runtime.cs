@@ -36,6 +36,7 @@ public sealed class Runtime
         lock (StaticResets) StaticResets.Add(reset);
     }
 
+    private readonly Dictionary<object, object?> _locals = new();
     private readonly List<FrameSystem> _systems = new();
     private readonly List<Canvas> _canvases = new();
     private bool _quitSent;
@@ -71,6 +72,11 @@ public sealed class Runtime
 
     /// <summary>Raised after a scene has been built and started.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    // ---- state that code without an object keeps per runtime ----
+
+    internal bool TryGetLocal(object key, out object? value) => _locals.TryGetValue(key, out value);
+    internal void SetLocal(object key, object? value) => _locals[key] = value;
 
     // ---- systems ----
 

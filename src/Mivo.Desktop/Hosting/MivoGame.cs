@@ -91,6 +91,7 @@ public sealed class MivoGame : Game
         _capture = new BackBufferCapture(GraphicsDevice);
         _runtime.App.ScreenCapture = _capture;
         _renderer = new SceneRenderer(GraphicsDevice);
+        _renderer.PrepareSurface();
         // Without a device the engine keeps its silent backend: sounds keep time, nobody hears them.
         if (AudioDevice.TryOpen())
         {

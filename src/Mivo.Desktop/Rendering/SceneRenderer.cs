@@ -37,6 +37,18 @@ public sealed class SceneRenderer : IDisposable
 
     public FontCache Fonts { get; }
 
+    /// <summary>
+    /// Call once before the window is shown. A software GL (Mesa on X) sizes the window's drawing
+    /// surface when the context is made, while the window still has its default 800 x 480, and
+    /// looks at the window again only after a present; without one here the first frame shown
+    /// would fill only that lower-left corner and leave the rest black.
+    /// </summary>
+    public void PrepareSurface()
+    {
+        _device.Clear(Background);
+        _device.Present();
+    }
+
     public void Draw(Runtime runtime)
     {
         _device.Clear(Background);

@@ -96,7 +96,7 @@ public sealed class MivoGame : Game
         if (AudioDevice.TryOpen())
         {
             _sound = new SoundEffectBackend();
-            Mivo.Engine.Audio.Backend = _sound;
+            _runtime.AudioBackend = _sound;
         }
         LoadScene();
     }

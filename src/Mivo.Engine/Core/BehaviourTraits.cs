@@ -11,6 +11,10 @@ internal sealed class BehaviourTraits
     public bool HasUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
+    public bool HasAny => HasUpdate || HasLateUpdate || HasFixedUpdate;
+
+    /// <summary>The traits of a behaviour's type, kept on the behaviour after the first look.</summary>
+    public static BehaviourTraits Of(Behaviour b) => b._traits ??= Of(b.GetType());
 
     public static BehaviourTraits Of(Type type)
     {

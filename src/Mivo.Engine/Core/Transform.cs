@@ -146,9 +146,13 @@ public class Transform : Component
         if (_parent is null) runtime.Scene.RemoveRoot(SceneObject);
         else _parent._children.Remove(this);
 
-        if (parent is null) runtime.Scene.AddRoot(SceneObject);
+        if (parent is null)
+        {
+            _parent = null;
+            runtime.Scene.AddRoot(SceneObject);
+        }
         else AttachTo(parent);
-        runtime.Lifecycle.HierarchyChanged();
+        runtime.Lifecycle.HierarchyChanged(SceneObject);
 
         if (worldPositionStays)
         {
@@ -185,7 +189,7 @@ public class Transform : Component
         list.RemoveAt(current);
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
-        SceneObject._runtime.Lifecycle.HierarchyChanged();
+        SceneObject._runtime.Lifecycle.HierarchyChanged(SceneObject);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

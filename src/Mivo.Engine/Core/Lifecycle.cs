@@ -123,11 +123,14 @@ internal sealed class Lifecycle
         SetHierarchyFlags(obj, active);
         if (active)
         {
-            if (_suspended > 0) { _batch.Add(obj); return; }
-            ActivateWalk(obj);
+            if (_suspended > 0) _batch.Add(obj);
+            else ActivateWalk(obj);
+            _runtime.Ui.ActivationChanged(obj);
         }
         else
         {
+            // Before the walk, while its layout element still says whether layout counts it.
+            _runtime.Ui.ActivationChanged(obj);
             DeactivateWalk(obj);
         }
     }
@@ -153,12 +156,19 @@ internal sealed class Lifecycle
     private void ActivateWalk(SceneObject obj)
     {
         var comps = obj._components;
-        for (int i = 0; i < comps.Count; i++)
+        var ui = _runtime.Ui;
+        var outer = ui.WalkingObject;
+        ui.WalkingObject = obj;
+        try
         {
-            // A callback may deactivate or destroy its own object (screens close themselves at wake).
-            if (!obj._activeInHierarchy || obj.IsDestroyed) return;
-            if (comps[i] is Behaviour b) WakeAndEnable(b);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                // A callback may deactivate or destroy its own object (screens close themselves at wake).
+                if (!obj._activeInHierarchy || obj.IsDestroyed) return;
+                if (comps[i] is Behaviour b) WakeAndEnable(b);
+            }
         }
+        finally { ui.WalkingObject = outer; }
         var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -171,8 +181,15 @@ internal sealed class Lifecycle
     private void DeactivateWalk(SceneObject obj)
     {
         var comps = obj._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && !obj._activeInHierarchy) Disable(b);
+        var ui = _runtime.Ui;
+        var outer = ui.WalkingObject;
+        ui.WalkingObject = obj;
+        try
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour b && !obj._activeInHierarchy) Disable(b);
+        }
+        finally { ui.WalkingObject = outer; }
         var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {

@@ -35,6 +35,7 @@ public sealed class SceneObject : EngineObject
         {
             Transform.AttachTo(parent);
             _activeInHierarchy = parent.SceneObject._activeInHierarchy;
+            _runtime.Ui.ChildListChanged(Transform, parent);
         }
         _runtime.NoteCreated(this);
     }

@@ -33,26 +33,54 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            NoteMoved();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set => SetRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            NoteTurnedOrScaled();
+        }
     }
 
     /// <summary>Rotation as Euler angles in degrees (z, then x, then y), each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotation3.ToEuler(_localRotation);
-        set => _localRotation = Rotation3.Euler(value);
+        set => SetRotation(Rotation3.Euler(value));
+    }
+
+    private void SetRotation(Quaternion q)
+    {
+        if (_localRotation == q) return;
+        _localRotation = q;
+        NoteTurnedOrScaled();
+    }
+
+    /// <summary>What the interface draws or hits may have moved.</summary>
+    private void NoteMoved()
+    {
+        if (HasObject) SceneObject._runtime.Ui.TreeVersion++;
+    }
+
+    private void NoteTurnedOrScaled()
+    {
+        if (HasObject) SceneObject._runtime.Ui.TurnedOrScaled(this);
     }
 
     public Vector3 EulerAngles
@@ -143,6 +171,7 @@ public class Transform : Component
             worldScale = LossyScale;
         }
         var runtime = SceneObject._runtime;
+        var oldParent = _parent;
         if (_parent is null) runtime.Scene.RemoveRoot(SceneObject);
         else _parent._children.Remove(this);
 
@@ -153,12 +182,13 @@ public class Transform : Component
         }
         else AttachTo(parent);
         runtime.Lifecycle.HierarchyChanged(SceneObject);
+        runtime.Ui.Reparented(this, oldParent);
 
         if (worldPositionStays)
         {
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             Position = worldPos;
         }
         runtime.Lifecycle.ParentChanged(SceneObject);
@@ -174,9 +204,11 @@ public class Transform : Component
 
     internal void DetachForDestroy()
     {
+        var parent = _parent;
         if (_parent is not null) _parent._children.Remove(this);
         else SceneObject._runtime.Scene.RemoveRoot(SceneObject);
         _parent = null;
+        SceneObject._runtime.Ui.ChildListChanged(this, parent);
     }
 
     public int GetSiblingIndex() => _parent is null ? SceneObject._runtime.Scene.IndexOfRoot(SceneObject) : _parent._children.IndexOf(this);
@@ -190,6 +222,7 @@ public class Transform : Component
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
         SceneObject._runtime.Lifecycle.HierarchyChanged(SceneObject);
+        if (index != current) SceneObject._runtime.Ui.ChildListChanged(this, _parent);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -8,25 +8,54 @@ namespace Mivo.Engine;
 /// alignment. With "control child size" on an axis the group sets the children's size on it
 /// (preferred sizes, shrunk toward the minimum when space is short, grown by flexible weights
 /// or force-expand when there is room); otherwise it only places them. Children are anchored
-/// to the top-left corner. Runs after every LateUpdate, parents before children.
+/// to the top-left corner. Runs after LateUpdate when something it reads changed, parents
+/// before children.
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutController
 {
-    public RectOffset Padding;
-    public float Spacing;
-    public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
-    public bool ChildControlWidth;
-    public bool ChildControlHeight;
-    public bool ChildForceExpandWidth = true;
-    public bool ChildForceExpandHeight = true;
-    public bool ReverseArrangement;
+    [SerializeField] private RectOffset _padding;
+    [SerializeField] private float _spacing;
+    [SerializeField] private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    [SerializeField] private bool _childControlWidth;
+    [SerializeField] private bool _childControlHeight;
+    [SerializeField] private bool _childForceExpandWidth = true;
+    [SerializeField] private bool _childForceExpandHeight = true;
+    [SerializeField] private bool _reverseArrangement;
+
+    public RectOffset Padding { get => _padding; set => Set(ref _padding, value); }
+    public float Spacing { get => _spacing; set => Set(ref _spacing, value); }
+    public TextAnchor ChildAlignment { get => _childAlignment; set => Set(ref _childAlignment, value); }
+    public bool ChildControlWidth { get => _childControlWidth; set => Set(ref _childControlWidth, value); }
+    public bool ChildControlHeight { get => _childControlHeight; set => Set(ref _childControlHeight, value); }
+    public bool ChildForceExpandWidth { get => _childForceExpandWidth; set => Set(ref _childForceExpandWidth, value); }
+    public bool ChildForceExpandHeight { get => _childForceExpandHeight; set => Set(ref _childForceExpandHeight, value); }
+    public bool ReverseArrangement { get => _reverseArrangement; set => Set(ref _reverseArrangement, value); }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (IsActiveAndEnabled) Runtime.Ui.ControllerChanged(Transform);
+    }
 
     private readonly List<RectTransform> _children = new();
+
+    // Where the last layout put each child along the main axis, measured from the leading edge
+    // (left, or top) in this rectangle's units, in the order laid out; the walk for drawing and
+    // hit testing finds the visible children in it by halving instead of looking at each.
+    private float[] _slotStart = new float[16];
+    private float[] _slotEnd = new float[16];
+    private readonly List<RectTransform> _laid = new();
+    private bool _slotsUsable;
 
     /// <summary>0 for a row, 1 for a column.</summary>
     protected abstract int MainAxis { get; }
 
     int ILayoutController.Order => 1;
+
+    bool ILayoutController.LayoutDirty { get; set; }
+
+    int ILayoutController.LayoutRank { get; set; }
 
     protected internal override void OnEnable() => Runtime.Ui.Register(this);
 
@@ -90,16 +119,74 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
 
     public void ApplyLayout()
     {
+        _slotsUsable = false;
+        _laid.Clear();
         if (RectTransform is not { } self) return;
         var rect = self.Rect;
         CollectChildren();
         if (_children.Count == 0) return;
+        if (_slotStart.Length < _children.Count)
+        {
+            _slotStart = new float[Math.Max(_children.Count, _slotStart.Length * 2)];
+            _slotEnd = new float[_slotStart.Length];
+        }
         for (int axis = 0; axis < 2; axis++)
         {
             if (axis == MainAxis) LayOutAlong(rect, axis);
             else LayOutAcross(rect, axis);
         }
+        _laid.AddRange(_children);
+        _slotsUsable = SlotsInOrder();
     }
+
+    /// <summary>True when the children follow one another along the main axis, unturned and unscaled.</summary>
+    private bool SlotsInOrder()
+    {
+        for (int i = 0; i < _laid.Count; i++)
+        {
+            var c = _laid[i];
+            if (!c._localRotation.IsIdentity || c._localScale != Vector3.One) return false;
+            if (i > 0 && (_slotStart[i] < _slotStart[i - 1] || _slotEnd[i] < _slotEnd[i - 1])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The laid-out children that may reach into [<paramref name="from"/>, <paramref name="to"/>)
+    /// along the main axis (measured from the leading edge), as indices into the order laid out;
+    /// false when the last layout no longer describes every child as it stands.
+    /// </summary>
+    internal bool TryGetChildrenWithin(float from, float to, out int first, out int last)
+    {
+        first = 0;
+        last = -1;
+        var self = (ILayoutController)this;
+        if (!_slotsUsable || self.LayoutDirty || Transform._children.Count != _laid.Count) return false;
+        int lo = 0, hi = _laid.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_slotEnd[mid] <= from) lo = mid + 1;
+            else hi = mid;
+        }
+        first = lo;
+        lo = first;
+        hi = _laid.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_slotStart[mid] < to) lo = mid + 1;
+            else hi = mid;
+        }
+        last = lo - 1;
+        return true;
+    }
+
+    internal RectTransform LaidChild(int index) => _laid[index];
+
+    internal int LayoutAxis => MainAxis;
+
+    internal bool LaidReversed => ReverseArrangement;
 
     private float AlignmentOn(int axis)
     {
@@ -140,7 +227,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
             ChildSizes(child, axis, out float m, out float p, out float f);
             float s = sumPref > available ? m + (p - m) * shrink : p;
             if (extra > 0f) s += extra * f / sumFlex;
-            Place(child, axis, pos, s, Controls(axis));
+            float at = Place(child, axis, pos, s, Controls(axis), out float placed);
+            _slotStart[i] = at;
+            _slotEnd[i] = at + placed;
             pos += s + Spacing;
         }
     }
@@ -157,11 +246,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
             if (Controls(axis))
             {
                 float s = f > 0f ? MathF.Max(m, inner) : Math.Clamp(p, m, MathF.Max(m, inner));
-                Place(child, axis, lead + (inner - s) * AlignmentOn(axis), s, true);
+                Place(child, axis, lead + (inner - s) * AlignmentOn(axis), s, true, out _);
             }
             else
             {
-                Place(child, axis, lead, inner, false);
+                Place(child, axis, lead, inner, false, out _);
             }
         }
     }
@@ -170,11 +259,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
     /// Puts a child into its slot, measured from the left (x) or top (y) edge. A child whose size
     /// the group does not control keeps it and sits in the slot by the child alignment.
     /// </summary>
-    private void Place(RectTransform child, int axis, float fromEdge, float slot, bool setSize)
+    private float Place(RectTransform child, int axis, float fromEdge, float slot, bool setSize, out float size)
     {
         var r = child.Rect;
         float own = axis == 0 ? r.Width : r.Height;
-        float size = setSize ? slot : own;
+        size = setSize ? slot : own;
         fromEdge += (slot - size) * AlignmentOn(axis);
         var amin = child.AnchorMin; var amax = child.AnchorMax;
         var pos = child.AnchoredPosition;
@@ -195,5 +284,6 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         child.AnchorMax = amax;
         child.SizeDelta = delta;
         child.AnchoredPosition = pos;
+        return fromEdge;
     }
 }

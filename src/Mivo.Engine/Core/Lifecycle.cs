@@ -211,6 +211,7 @@ internal sealed class Lifecycle
         {
             b._enabledState = true;
             Touch(b);
+            _runtime.Ui.TreeVersion++;
             Call(b, Step.OnEnable);
             if (!b._started && !b._inStartQueue && b._enabledState)
             {
@@ -225,6 +226,7 @@ internal sealed class Lifecycle
         if (!b._enabledState) return;
         b._enabledState = false;
         Touch(b);
+        _runtime.Ui.TreeVersion++;
         _runtime.Routines.StopAll(b);
         Call(b, Step.OnDisable);
     }

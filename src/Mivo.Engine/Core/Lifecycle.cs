@@ -84,13 +84,22 @@ internal sealed class Lifecycle
         // Waking may create more objects; those wake on their own since the batch is over.
         var objects = _batch.ToArray();
         _batch.Clear();
+        foreach (var obj in objects) obj._inBatch = false;
         foreach (var obj in objects)
             if (!obj.IsDestroyed && obj._activeInHierarchy) ActivateWalk(obj);
     }
 
     public void NoteCreated(SceneObject obj)
     {
-        if (_suspended > 0) _batch.Add(obj);
+        if (_suspended > 0) AddToBatch(obj);
+    }
+
+    /// <summary>Each object once: one object with many components added is still walked once.</summary>
+    private void AddToBatch(SceneObject obj)
+    {
+        if (obj._inBatch) return;
+        obj._inBatch = true;
+        _batch.Add(obj);
     }
 
     public void ComponentAdded(Component component)
@@ -98,7 +107,7 @@ internal sealed class Lifecycle
         if (component is not Behaviour b) return;
         if (_suspended > 0)
         {
-            _batch.Add(component.SceneObject);
+            AddToBatch(component.SceneObject);
             return;
         }
         if (component.SceneObject._activeInHierarchy) WakeAndEnable(b);
@@ -123,7 +132,7 @@ internal sealed class Lifecycle
         SetHierarchyFlags(obj, active);
         if (active)
         {
-            if (_suspended > 0) _batch.Add(obj);
+            if (_suspended > 0) AddToBatch(obj);
             else ActivateWalk(obj);
             _runtime.Ui.ActivationChanged(obj);
         }

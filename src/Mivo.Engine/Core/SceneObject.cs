@@ -12,6 +12,7 @@ public sealed class SceneObject : EngineObject
     private int _layer;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
+    internal bool _inBatch;
     internal readonly Runtime _runtime;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null, bool rect = false)

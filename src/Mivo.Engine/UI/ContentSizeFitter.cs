@@ -41,6 +41,10 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
 
     int ILayoutController.LayoutRank { get; set; }
 
+    int ILayoutController.LayoutSlot { get; set; } = -1;
+
+    long ILayoutController.LayoutSequence { get; set; }
+
     protected internal override void OnEnable() => Runtime.Ui.Register(this);
 
     protected internal override void OnDisable() => Runtime.Ui.Unregister(this);

@@ -57,6 +57,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
 
     int ILayoutController.LayoutRank { get; set; }
 
+    int ILayoutController.LayoutSlot { get; set; } = -1;
+
+    long ILayoutController.LayoutSequence { get; set; }
+
     protected internal override void OnEnable() => Runtime.Ui.Register(this);
 
     protected internal override void OnDisable() => Runtime.Ui.Unregister(this);
@@ -194,15 +198,33 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         return axis == 0 ? (a % 3) * 0.5f : (a / 3) * 0.5f;
     }
 
+    // The children's sizes along the axis being laid out, asked once per child and pass.
+    private float[] _childMin = new float[16];
+    private float[] _childPreferred = new float[16];
+    private float[] _childFlexible = new float[16];
+
+    private void MeasureChildren(int axis)
+    {
+        if (_childMin.Length < _children.Count)
+        {
+            int n = Math.Max(_children.Count, _childMin.Length * 2);
+            _childMin = new float[n];
+            _childPreferred = new float[n];
+            _childFlexible = new float[n];
+        }
+        for (int i = 0; i < _children.Count; i++)
+            ChildSizes(_children[i], axis, out _childMin[i], out _childPreferred[i], out _childFlexible[i]);
+    }
+
     private void LayOutAlong(Rect rect, int axis)
     {
         float size = axis == 0 ? rect.Width : rect.Height;
         float inner = size - PaddingOf(axis);
+        MeasureChildren(axis);
         float sumMin = 0f, sumPref = 0f, sumFlex = 0f;
         for (int i = 0; i < _children.Count; i++)
         {
-            ChildSizes(_children[i], axis, out float m, out float p, out float f);
-            sumMin += m; sumPref += p; sumFlex += f;
+            sumMin += _childMin[i]; sumPref += _childPreferred[i]; sumFlex += _childFlexible[i];
         }
         float spacing = Spacing * (_children.Count - 1);
         float available = inner - spacing;
@@ -212,7 +234,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         float used = 0f;
         for (int i = 0; i < _children.Count; i++)
         {
-            ChildSizes(_children[i], axis, out float m, out float p, out float f);
+            float m = _childMin[i], p = _childPreferred[i], f = _childFlexible[i];
             float s = sumPref > available ? m + (p - m) * shrink : p;
             if (extra > 0f) s += extra * f / sumFlex;
             used += s;
@@ -221,13 +243,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         float start = (axis == 0 ? Padding.Left : Padding.Top) + (inner - used) * AlignmentOn(axis);
         if (extra > 0f) start = axis == 0 ? Padding.Left : Padding.Top;
         float pos = start;
+        bool controls = Controls(axis);
         for (int i = 0; i < _children.Count; i++)
         {
             var child = _children[i];
-            ChildSizes(child, axis, out float m, out float p, out float f);
+            ChildSizes(child, axis, out float m, out float p, out float f); //TMP
             float s = sumPref > available ? m + (p - m) * shrink : p;
             if (extra > 0f) s += extra * f / sumFlex;
-            float at = Place(child, axis, pos, s, Controls(axis), out float placed);
+            float at = Place(child, axis, pos, s, controls, out float placed);
             _slotStart[i] = at;
             _slotEnd[i] = at + placed;
             pos += s + Spacing;
@@ -239,11 +262,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         float size = axis == 0 ? rect.Width : rect.Height;
         float inner = size - PaddingOf(axis);
         float lead = axis == 0 ? Padding.Left : Padding.Top;
+        MeasureChildren(axis);
+        bool controls = Controls(axis);
         for (int i = 0; i < _children.Count; i++)
         {
             var child = _children[i];
-            ChildSizes(child, axis, out float m, out float p, out float f);
-            if (Controls(axis))
+            float m = _childMin[i], p = _childPreferred[i], f = _childFlexible[i];
+            if (controls)
             {
                 float s = f > 0f ? MathF.Max(m, inner) : Math.Clamp(p, m, MathF.Max(m, inner));
                 Place(child, axis, lead + (inner - s) * AlignmentOn(axis), s, true, out _);

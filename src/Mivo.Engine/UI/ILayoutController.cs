@@ -14,5 +14,11 @@ internal interface ILayoutController
     /// <summary>Its place in the order of the last sort: parents before children, fitters before groups.</summary>
     int LayoutRank { get; set; }
 
+    /// <summary>Where it sits among the registered controllers (-1 when not registered).</summary>
+    int LayoutSlot { get; set; }
+
+    /// <summary>When it was registered, so that equals keep the order in which they came.</summary>
+    long LayoutSequence { get; set; }
+
     void ApplyLayout();
 }

@@ -8,8 +8,9 @@ public sealed class UiSystem : FrameSystem
 {
     private readonly List<Graphic> _fading = new();
     private readonly List<ILayoutController> _layouts = new();
-    private readonly List<(ILayoutController Controller, int Depth, int Index)> _ordered = new();
+    private readonly List<(ILayoutController Controller, int Depth, long Index)> _ordered = new();
     private bool _orderStale;
+    private long _registrations;
 
     // Controllers that have to run: those of the pass under way (sorted by rank, from _next on)
     // and those for the next pass.
@@ -75,6 +76,9 @@ public sealed class UiSystem : FrameSystem
     internal void Register(ILayoutController c)
     {
         // A controller is registered while enabled: enabling adds it once, disabling takes it out.
+        if (c.LayoutSlot >= 0) return;
+        c.LayoutSlot = _layouts.Count;
+        c.LayoutSequence = ++_registrations;
         _layouts.Add(c);
         _orderStale = true;
         c.LayoutDirty = false;
@@ -84,11 +88,14 @@ public sealed class UiSystem : FrameSystem
 
     internal void Unregister(ILayoutController c)
     {
-        int i = _layouts.Count - 1;
-        // Recently added ones go first; a whole screen disabled at once mostly removes from the end.
-        while (i >= 0 && !ReferenceEquals(_layouts[i], c)) i--;
-        if (i < 0) return;
-        _layouts.RemoveAt(i);
+        int i = c.LayoutSlot;
+        if (i < 0 || i >= _layouts.Count || !ReferenceEquals(_layouts[i], c)) return;
+        // The last one takes its slot: a whole screen going away costs one step per controller.
+        var last = _layouts[^1];
+        _layouts[i] = last;
+        last.LayoutSlot = i;
+        _layouts.RemoveAt(_layouts.Count - 1);
+        c.LayoutSlot = -1;
         _orderStale = true;
         ControllerChanged(c.Transform);
     }
@@ -140,7 +147,7 @@ public sealed class UiSystem : FrameSystem
         {
             int depth = 0;
             for (var t = _layouts[i].Transform.Parent; t is not null; t = t.Parent) depth++;
-            _ordered.Add((_layouts[i], depth, i));
+            _ordered.Add((_layouts[i], depth, _layouts[i].LayoutSequence));
         }
         _ordered.Sort(static (a, b) =>
         {
@@ -154,8 +161,6 @@ public sealed class UiSystem : FrameSystem
     private void MarkDirty(ILayoutController c)
     {
         if (c.LayoutDirty) return;
-        // A fitter sizing its own rectangle does not change what it reads itself.
-        if (ReferenceEquals(c, _applying) && c is ContentSizeFitter) return;
         c.LayoutDirty = true;
         if (_inPass && !_orderStale && c.LayoutRank > _pass[_next].LayoutRank && IsRegistered(c))
         {
@@ -177,11 +182,11 @@ public sealed class UiSystem : FrameSystem
 
     // ---- what changed, and whose layout reads it ----
 
-    private void MarkOwn(Transform t)
+    private void MarkOwn(Transform t, ILayoutController? except = null)
     {
         var comps = t.SceneObject._components;
         for (int i = 1; i < comps.Count; i++)
-            if (comps[i] is ILayoutController c && comps[i] is Behaviour { IsActiveAndEnabled: true }) MarkDirty(c);
+            if (comps[i] is ILayoutController c && !ReferenceEquals(c, except) && comps[i] is Behaviour { IsActiveAndEnabled: true }) MarkDirty(c);
     }
 
     private static bool HasGroup(Transform t) => t.SceneObject.GetComponent<HorizontalOrVerticalLayoutGroup>() is { IsActiveAndEnabled: true };
@@ -236,12 +241,15 @@ public sealed class UiSystem : FrameSystem
     {
         TreeVersion++;
         if (_layouts.Count == 0) return;
-        RectChangedCore(rt, !IsWrittenByParentGroup(rt));
+        // A fitter sizing its own rectangle reads nothing of that size itself (only what lies
+        // below it, which is marked on its own way if it changes with it).
+        var fitter = _applying is ContentSizeFitter f && ReferenceEquals(f.Transform, rt) ? _applying : null;
+        RectChangedCore(rt, !IsWrittenByParentGroup(rt), fitter);
     }
 
-    private void RectChangedCore(RectTransform rt, bool measureChanged)
+    private void RectChangedCore(RectTransform rt, bool measureChanged, ILayoutController? except = null)
     {
-        MarkOwn(rt);
+        MarkOwn(rt, except);
         // The parent's group placed it at this size itself; nothing its layout reads changed by that.
         if (measureChanged) MeasureChanged(rt);
         var children = rt._children;

@@ -132,7 +132,8 @@ public class LayoutWhereChangedTests
     private static List<int> Snapshot(Scene scene)
     {
         var values = new List<int>();
-        void Add(Vector2 v) { values.Add(BitConverter.SingleToInt32Bits(v.X)); values.Add(BitConverter.SingleToInt32Bits(v.Y)); }
+        // Adding 0 makes -0 and 0 one value: a setter given the value a field already has keeps it.
+        void Add(Vector2 v) { values.Add(BitConverter.SingleToInt32Bits(v.X + 0f)); values.Add(BitConverter.SingleToInt32Bits(v.Y + 0f)); }
         foreach (var root in scene.GetRootObjects())
             foreach (var t in root.GetComponentsInChildren<RectTransform>(includeInactive: true))
             {
@@ -159,15 +160,15 @@ public class LayoutWhereChangedTests
         return frames;
     }
 
+    public static TheoryData<int> Seeds()
+    {
+        var seeds = new TheoryData<int>();
+        for (int seed = 1; seed <= 40; seed++) seeds.Add(seed);
+        return seeds;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
+    [MemberData(nameof(Seeds))]
     public void Layout_where_changed_gives_the_results_of_laying_out_everything_every_frame(int seed)
     {
         var everything = Run(seed, everythingEveryFrame: true);

@@ -4,7 +4,7 @@ using Mivo.Scenes.RowList;
 
 namespace Mivo.Bench.Lists;
 
-/// <summary>Building the long scroll list (and its small twin) up to the first frame drawn.</summary>
+/// <summary>Building the long scroll list (and its small twin) up to the first frame drawn: objects, waking, first layout, first draw list.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class RowListBuildBenchmarks
@@ -24,6 +24,10 @@ public class RowListBuildBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
+
+    /// <summary>The list of the iteration before is thrown away outside the measured time.</summary>
+    [IterationSetup]
+    public void Empty() => _host.Load(() => { });
 
     [Benchmark]
     public int BuildAndFirstFrame()

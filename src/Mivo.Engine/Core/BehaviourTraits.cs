@@ -10,7 +10,11 @@ internal sealed class BehaviourTraits
     public bool HasUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
+    public bool HasStart { get; private init; }
     public bool HasAny => HasUpdate || HasLateUpdate || HasFixedUpdate;
+
+    /// <summary>Start matters to it: it has one, or per-frame callbacks that wait for it.</summary>
+    public bool WaitsForStart => HasStart || HasAny;
 
     /// <summary>The traits of a behaviour's type, kept on the behaviour after the first look.</summary>
     public static BehaviourTraits Of(Behaviour b) => b._traits ??= Of(b.GetType());
@@ -20,6 +24,7 @@ internal sealed class BehaviourTraits
         HasUpdate = Overrides(t, nameof(Behaviour.Update)),
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate)),
         HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate)),
+        HasStart = Overrides(t, nameof(Behaviour.Start)),
     });
 
     private static bool Overrides(Type type, string name)

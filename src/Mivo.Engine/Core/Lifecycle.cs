@@ -13,6 +13,7 @@ internal sealed class Lifecycle
     private readonly Runtime _runtime;
     private int _suspended;
     private readonly List<SceneObject> _batch = new();
+    private int _wakeRound;
     private List<Behaviour> _startQueue = new();
     private List<Behaviour> _startWork = new();
     private readonly List<Behaviour> _update = new();
@@ -85,8 +86,10 @@ internal sealed class Lifecycle
         var objects = _batch.ToArray();
         _batch.Clear();
         foreach (var obj in objects) obj._inBatch = false;
+        // An object inside one already walked in this round woke with it: walking it again would find nothing to do.
+        int round = ++_wakeRound;
         foreach (var obj in objects)
-            if (!obj.IsDestroyed && obj._activeInHierarchy) ActivateWalk(obj);
+            if (!obj.IsDestroyed && obj._activeInHierarchy && obj._wakeRound != round) ActivateWalk(obj);
     }
 
     public void NoteCreated(SceneObject obj)
@@ -164,6 +167,7 @@ internal sealed class Lifecycle
 
     private void ActivateWalk(SceneObject obj)
     {
+        obj._wakeRound = _wakeRound;
         var comps = obj._components;
         var ui = _runtime.Ui;
         var outer = ui.WalkingObject;
@@ -224,6 +228,12 @@ internal sealed class Lifecycle
             Call(b, Step.OnEnable);
             if (!b._started && !b._inStartQueue && b._enabledState)
             {
+                // A behaviour with neither a Start nor anything that waits for it is started at once.
+                if (!BehaviourTraits.Of(b).WaitsForStart)
+                {
+                    b._started = true;
+                    return;
+                }
                 b._inStartQueue = true;
                 _startQueue.Add(b);
             }

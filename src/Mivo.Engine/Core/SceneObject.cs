@@ -13,6 +13,7 @@ public sealed class SceneObject : EngineObject
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal bool _inBatch;
+    internal int _wakeRound;
     internal readonly Runtime _runtime;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null, bool rect = false)
@@ -101,7 +102,7 @@ public sealed class SceneObject : EngineObject
 
     // ---- components ----
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(ComponentFactory<T>.Create());
 
     public Component AddComponent(Type type)
     {

@@ -38,14 +38,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         if (IsActiveAndEnabled) Runtime.Ui.ControllerChanged(Transform);
     }
 
-    private readonly List<RectTransform> _children = new();
+    private List<RectTransform> _children = new();
 
     // Where the last layout put each child along the main axis, measured from the leading edge
     // (left, or top) in this rectangle's units, in the order laid out; the walk for drawing and
     // hit testing finds the visible children in it by halving instead of looking at each.
     private float[] _slotStart = new float[16];
     private float[] _slotEnd = new float[16];
-    private readonly List<RectTransform> _laid = new();
+    private List<RectTransform> _laid = new();
     private bool _slotsUsable;
 
     /// <summary>0 for a row, 1 for a column.</summary>
@@ -94,8 +94,32 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         if (Expands(axis)) flexible = MathF.Max(flexible, 1f);
     }
 
+    // What the group last measured of its children, per axis; forgotten whenever something it
+    // measured may have changed (a child's size or layout values, the children, these settings).
+    private readonly float[] _measured = new float[6];
+    private byte _measuredAxes;
+
+    internal void ForgetMeasure() => _measuredAxes = 0;
+
     /// <summary>The size the group needs along an axis for its children (padding included).</summary>
     internal void CalculateSize(int axis, out float min, out float preferred, out float flexible)
+    {
+        int bit = 1 << axis;
+        if ((_measuredAxes & bit) != 0)
+        {
+            min = _measured[axis * 3];
+            preferred = _measured[axis * 3 + 1];
+            flexible = _measured[axis * 3 + 2];
+            return;
+        }
+        Measure(axis, out min, out preferred, out flexible);
+        _measured[axis * 3] = min;
+        _measured[axis * 3 + 1] = preferred;
+        _measured[axis * 3 + 2] = flexible;
+        _measuredAxes |= (byte)bit;
+    }
+
+    private void Measure(int axis, out float min, out float preferred, out float flexible)
     {
         CollectChildren();
         min = preferred = flexible = 0f;
@@ -139,7 +163,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
             if (axis == MainAxis) LayOutAlong(rect, axis);
             else LayOutAcross(rect, axis);
         }
-        _laid.AddRange(_children);
+        // The list just laid out is kept as it is; the next collection fills the other one.
+        (_laid, _children) = (_children, _laid);
         _slotsUsable = SlotsInOrder();
     }
 

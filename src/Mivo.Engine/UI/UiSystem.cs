@@ -182,11 +182,20 @@ public sealed class UiSystem : FrameSystem
 
     // ---- what changed, and whose layout reads it ----
 
-    private void MarkOwn(Transform t, ILayoutController? except = null)
+    private void MarkOwn(Transform t, ILayoutController? except = null) => Mark(t, except, measure: false);
+
+    /// <summary>As <see cref="MarkOwn"/>, and what a group here measured of its children is stale.</summary>
+    private void MarkMeasured(Transform t) => Mark(t, null, measure: true);
+
+    private void Mark(Transform t, ILayoutController? except, bool measure)
     {
         var comps = t.SceneObject._components;
         for (int i = 1; i < comps.Count; i++)
-            if (comps[i] is ILayoutController c && !ReferenceEquals(c, except) && comps[i] is Behaviour { IsActiveAndEnabled: true }) MarkDirty(c);
+        {
+            if (comps[i] is not ILayoutController c) continue;
+            if (measure && c is HorizontalOrVerticalLayoutGroup g) g.ForgetMeasure();
+            if (!ReferenceEquals(c, except) && comps[i] is Behaviour { IsActiveAndEnabled: true }) MarkDirty(c);
+        }
     }
 
     private static bool HasGroup(Transform t) => t.SceneObject.GetComponent<HorizontalOrVerticalLayoutGroup>() is { IsActiveAndEnabled: true };
@@ -196,7 +205,7 @@ public sealed class UiSystem : FrameSystem
     {
         for (var p = t.Parent; p is not null; p = p.Parent)
         {
-            MarkOwn(p);
+            MarkMeasured(p);
             if (!HasGroup(p)) return;
         }
     }
@@ -206,7 +215,7 @@ public sealed class UiSystem : FrameSystem
     {
         TreeVersion++;
         if (parent is null || _layouts.Count == 0) return;
-        MarkOwn(parent);
+        MarkMeasured(parent);
         if (HasGroup(parent)) MeasureChanged(parent);
     }
 
@@ -223,7 +232,7 @@ public sealed class UiSystem : FrameSystem
     internal void ControllerChanged(Transform t)
     {
         TreeVersion++;
-        MarkOwn(t);
+        MarkMeasured(t);
         MeasureChanged(t);
     }
 

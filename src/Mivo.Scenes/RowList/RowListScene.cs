@@ -66,6 +66,7 @@ public static class RowListScene
         scroll.Viewport = view;
 
         var ink = new Color(0.2f, 0.18f, 0.3f, 1f);
+        var dutch = CultureInfo.GetCultureInfo("nl-NL");
         for (int i = 0; i < rows; i++)
         {
             var row = Rect(content.SceneObject, "Row" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100f, RowHeight));
@@ -83,7 +84,7 @@ public static class RowListScene
             row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
 
             var day = new DateTime(2026, 1, 1).AddDays(-i);
-            Label(row.SceneObject, "Date", day.ToString("d MMM yyyy", CultureInfo.GetCultureInfo("nl-NL")), bold, ink, 260f, 0f);
+            Label(row.SceneObject, "Date", day.ToString("d MMM yyyy", dutch), bold, ink, 260f, 0f);
             Label(row.SceneObject, "Exercise", Exercises[i % Exercises.Length], bold, ink, 400f, 1f);
             Label(row.SceneObject, "Score", string.Format(CultureInfo.InvariantCulture, "{0} / 10", 3 + i * 7 % 8), heavy, ink, 140f, 0f);
             var starNode = Rect(row.SceneObject, "Star", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(44f, 44f));

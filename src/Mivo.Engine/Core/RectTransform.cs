@@ -88,6 +88,20 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>What a layout group sets when it places this rectangle, told to the interface once.</summary>
+    internal void SetPlaced(Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        bool rect = _anchorMin != anchorMin || _anchorMax != anchorMax || _sizeDelta != sizeDelta;
+        bool moved = _anchoredPosition != anchoredPosition;
+        if (!rect && !moved) return;
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _sizeDelta = sizeDelta;
+        _anchoredPosition = anchoredPosition;
+        if (rect) NoteRectChanged();
+        else NotePositionChanged();
+    }
+
     private void NoteRectChanged()
     {
         if (HasObject) Runtime.Ui.RectChanged(this);

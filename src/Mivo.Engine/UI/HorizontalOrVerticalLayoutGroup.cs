@@ -43,8 +43,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
     // Where the last layout put each child along the main axis, measured from the leading edge
     // (left, or top) in this rectangle's units, in the order laid out; the walk for drawing and
     // hit testing finds the visible children in it by halving instead of looking at each.
-    private float[] _slotStart = new float[16];
-    private float[] _slotEnd = new float[16];
+    private float[] _slotStart = Array.Empty<float>();
+    private float[] _slotEnd = Array.Empty<float>();
     private List<RectTransform> _laid = new();
     private bool _slotsUsable;
 
@@ -224,9 +224,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
     }
 
     // The children's sizes along the axis being laid out, asked once per child and pass.
-    private float[] _childMin = new float[16];
-    private float[] _childPreferred = new float[16];
-    private float[] _childFlexible = new float[16];
+    private float[] _childMin = Array.Empty<float>();
+    private float[] _childPreferred = Array.Empty<float>();
+    private float[] _childFlexible = Array.Empty<float>();
 
     private void MeasureChildren(int axis)
     {
@@ -330,10 +330,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
             delta.Y = size;
             pos.Y = -(fromEdge + size * (1f - child.Pivot.Y));
         }
-        child.AnchorMin = amin;
-        child.AnchorMax = amax;
-        child.SizeDelta = delta;
-        child.AnchoredPosition = pos;
+        child.SetPlaced(amin, amax, delta, pos);
         return fromEdge;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mivo.Engine.Tests.UI;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.Events;
 
@@ -53,10 +54,10 @@ public class DragDropTests
         Slot slot = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            slot = Ui.Image(canvas, "Slot", 500, 100, 200, 200).SceneObject.AddComponent<Slot>();
+            var canvas = Node.PixelCanvas().Object;
+            slot = Node.Wrap(canvas).Box("Slot", 500, 100, 200, 200).Image().Get<Image>().SceneObject.AddComponent<Slot>();
             slot.Journal = journal;
-            var img = Ui.Image(canvas, "Item", 50, 50, 100, 100);
+            var img = Node.Wrap(canvas).Box("Item", 50, 50, 100, 100).Image().Get<Image>();
             img.SceneObject.AddComponent<CanvasGroup>();
             item = img.SceneObject.AddComponent<Item>();
             item.Journal = journal;
@@ -76,8 +77,8 @@ public class DragDropTests
         int clicks = 0;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var button = Ui.Button(canvas, "B", 50, 50, 100, 100);
+            var canvas = Node.PixelCanvas().Object;
+            var button = Node.Wrap(canvas).Box("B", 50, 50, 100, 100).Image().Add<Button>().Get<Button>();
             button.OnClick.AddListener(() => clicks++);
             button.SceneObject.AddComponent<CanvasGroup>();
             button.SceneObject.AddComponent<Item>().Journal = journal;
@@ -98,16 +99,16 @@ public class DragDropTests
         RectTransform content = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var view = Ui.Image(canvas, "View", 0, 0, 300, 300).SceneObject;
+            var canvas = Node.PixelCanvas().Object;
+            var view = Node.Wrap(canvas).Box("View", 0, 0, 300, 300).Image().Get<Image>().SceneObject;
             view.AddComponent<RectMask>();
             var scroll = view.AddComponent<ScrollRect>();
-            var c = Ui.Rect(view, "Content", 0, -700, 300, 1000);
+            var c = Node.Wrap(view).Box("Content", 0, -700, 300, 1000).Object;
             content = c.RectTransform!;
             scroll.Content = content;
             scroll.Horizontal = false;
             scroll.Inertia = false;
-            Ui.Button(c, "Row", 0, 900, 300, 100).OnClick.AddListener(() => clicks++);
+            Node.Wrap(c).Box("Row", 0, 900, 300, 100).Image().Add<Button>().Get<Button>().OnClick.AddListener(() => clicks++);
         });
         host.Drag(new Vector2(150, 250), new Vector2(150, 350), steps: 4);
         Assert.Equal(0, clicks);
@@ -130,10 +131,10 @@ public class DragDropTests
         var journal = new List<string>();
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var a = Ui.Image(canvas, "A", 0, 0, 100, 100).SceneObject.AddComponent<HoverProbe>();
+            var canvas = Node.PixelCanvas().Object;
+            var a = Node.Wrap(canvas).Box("A", 0, 0, 100, 100).Image().Get<Image>().SceneObject.AddComponent<HoverProbe>();
             a.Journal = journal;
-            var child = Ui.Image(a.SceneObject, "Child", 0, 0, 50, 50).SceneObject.AddComponent<HoverProbe>();
+            var child = Node.Wrap(a.SceneObject).Box("Child", 0, 0, 50, 50).Image().Get<Image>().SceneObject.AddComponent<HoverProbe>();
             child.Journal = journal;
         });
         host.PointerMove(new Vector2(75, 75)); host.Step();

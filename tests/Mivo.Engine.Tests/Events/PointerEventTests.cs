@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mivo.Engine.Tests.UI;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.Events;
 
@@ -39,10 +40,10 @@ public class PointerEventTests
         int clicks = 0;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var button = Ui.Button(canvas, "Behind", 100, 100, 200, 100);
+            var canvas = Node.PixelCanvas().Object;
+            var button = Node.Wrap(canvas).Box("Behind", 100, 100, 200, 100).Image().Add<Button>().Get<Button>();
             button.OnClick.AddListener(() => clicks++);
-            var overlay = Ui.Image(canvas, "Overlay", 0, 0, 800, 600);
+            var overlay = Node.Wrap(canvas).Box("Overlay", 0, 0, 800, 600).Image().Get<Image>();
             overlay.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         });
         host.Click(new Vector2(150, 150));
@@ -57,10 +58,10 @@ public class PointerEventTests
         SceneObject overlay = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var button = Ui.Button(canvas, "Behind", 100, 100, 200, 100);
+            var canvas = Node.PixelCanvas().Object;
+            var button = Node.Wrap(canvas).Box("Behind", 100, 100, 200, 100).Image().Add<Button>().Get<Button>();
             button.OnClick.AddListener(() => clicks++);
-            overlay = Ui.Button(canvas, "Panel", 0, 0, 800, 600).SceneObject;
+            overlay = Node.Wrap(canvas).Box("Panel", 0, 0, 800, 600).Image().Add<Button>().Get<Button>().SceneObject;
         });
         host.Click(new Vector2(150, 150));
         Assert.Equal(0, clicks);
@@ -80,8 +81,8 @@ public class PointerEventTests
         Recorder rec = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var img = Ui.Image(canvas, "Target", 100, 100, 200, 100);
+            var canvas = Node.PixelCanvas().Object;
+            var img = Node.Wrap(canvas).Box("Target", 100, 100, 200, 100).Image().Get<Image>();
             rec = img.SceneObject.AddComponent<Recorder>();
         });
         host.Click(new Vector2(150, 160), button);

@@ -1,4 +1,5 @@
 using Mivo.Engine.Tests.UI;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.Fonts;
 
@@ -22,34 +23,34 @@ public class TextLayoutTests
     public void DutchCharactersHaveGlyphsAndMeasure(string ch)
     {
         var m = TextMeasurer.Current;
-        Assert.True(m.HasGlyph(Ui.Regular, ch[0]));
-        Assert.True(m.GetAdvance(Ui.Regular, ch[0], 32) > 0f);
+        Assert.True(m.HasGlyph(Theme.Default.Regular, ch[0]));
+        Assert.True(m.GetAdvance(Theme.Default.Regular, ch[0], 32) > 0f);
     }
 
     [Fact]
     public void MetricsScaleWithPixelHeightAndAdvancesAreWholePixels()
     {
-        var m16 = TextMeasurer.Current.GetMetrics(Ui.Regular, 16);
-        var m32 = TextMeasurer.Current.GetMetrics(Ui.Regular, 32);
+        var m16 = TextMeasurer.Current.GetMetrics(Theme.Default.Regular, 16);
+        var m32 = TextMeasurer.Current.GetMetrics(Theme.Default.Regular, 32);
         Assert.Equal(16f, m16.Ascent - m16.Descent, 3);
         Assert.Equal(m16.LineHeight * 2, m32.LineHeight, 3);
         // Glyphs are placed on whole pixels in the window, so the layout measures them the same way.
         foreach (char c in "Goed gedaan! AVATé")
         {
-            float a = TextMeasurer.Current.GetAdvance(Ui.Regular, c, 23);
+            float a = TextMeasurer.Current.GetAdvance(Theme.Default.Regular, c, 23);
             Assert.Equal(MathF.Round(a), a);
         }
-        float k = TextMeasurer.Current.GetKerning(Ui.Regular, 'L', 'T', 57);
+        float k = TextMeasurer.Current.GetKerning(Theme.Default.Regular, 'L', 'T', 57);
         Assert.True(k < 0f);
         Assert.Equal(MathF.Round(k), k);
-        float w16 = TextLayout.Measure("Goed gedaan!", Ui.Regular, 16, TextMeasurer.Current);
-        float w32 = TextLayout.Measure("Goed gedaan!", Ui.Regular, 32, TextMeasurer.Current);
+        float w16 = TextLayout.Measure("Goed gedaan!", Theme.Default.Regular, 16, TextMeasurer.Current);
+        float w32 = TextLayout.Measure("Goed gedaan!", Theme.Default.Regular, 32, TextMeasurer.Current);
         Assert.InRange(w32 / w16, 1.9f, 2.1f);
     }
 
     private static TextLayoutSettings Settings(string text, float w, float h, int size = 20) => new()
     {
-        Text = text, Font = Ui.Regular, PixelSize = size, Alignment = TextAnchor.UpperLeft, Wrap = true,
+        Text = text, Font = Theme.Default.Regular, PixelSize = size, Alignment = TextAnchor.UpperLeft, Wrap = true,
         LineSpacing = 1f, Width = w, Height = h,
     };
 
@@ -58,7 +59,7 @@ public class TextLayoutTests
     {
         var layout = new TextLayout();
         string text = "Kies eerst een mondbeeld en een klank.";
-        float full = TextLayout.Measure(text, Ui.Regular, 20, TextMeasurer.Current);
+        float full = TextLayout.Measure(text, Theme.Default.Regular, 20, TextMeasurer.Current);
         layout.Run(Settings(text, full * 0.75f, 500), TextMeasurer.Current);
         Assert.Equal(2, layout.Lines.Count);
         Assert.Equal(text, string.Join(" ", layout.Lines.Select(l => l.Text)));
@@ -80,12 +81,12 @@ public class TextLayoutTests
         Assert.True(layout.HasCharacters);
         Assert.Single(layout.Lines);
         // One pixel more no longer fits in one unbroken line of the height.
-        float widthAtNext = TextLayout.Measure("Goed gedaan!", Ui.Regular, chosen + 1, TextMeasurer.Current);
-        float widthAtChosen = TextLayout.Measure("Goed gedaan!", Ui.Regular, chosen, TextMeasurer.Current);
+        float widthAtNext = TextLayout.Measure("Goed gedaan!", Theme.Default.Regular, chosen + 1, TextMeasurer.Current);
+        float widthAtChosen = TextLayout.Measure("Goed gedaan!", Theme.Default.Regular, chosen, TextMeasurer.Current);
         Assert.True(widthAtChosen <= 300f);
-        var next = TextMeasurer.Current.GetMetrics(Ui.Regular, chosen + 1);
+        var next = TextMeasurer.Current.GetMetrics(Theme.Default.Regular, chosen + 1);
         Assert.True(widthAtNext > 300f || next.Ascent - next.Descent > 100f
-            || TextLayout.Measure("Goed", Ui.Regular, chosen + 1, TextMeasurer.Current) > 300f);
+            || TextLayout.Measure("Goed", Theme.Default.Regular, chosen + 1, TextMeasurer.Current) > 300f);
     }
 
     [Fact]
@@ -135,7 +136,7 @@ public class TextLayoutTests
     public void WordLongerThanTheWidthIsSplitButBestFitAvoidsSplitting()
     {
         var layout = new TextLayout();
-        float word = TextLayout.Measure("Statistieken", Ui.Regular, 40, TextMeasurer.Current);
+        float word = TextLayout.Measure("Statistieken", Theme.Default.Regular, 40, TextMeasurer.Current);
         var s = Settings("Statistieken", word * 0.7f, 400, size: 40);
         layout.Run(s, TextMeasurer.Current);
         Assert.True(layout.Lines.Count >= 2);

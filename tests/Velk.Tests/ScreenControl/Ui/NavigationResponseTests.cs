@@ -1,5 +1,6 @@
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
+using Mivo.Building;
 
 namespace Velk.Tests.ScreenControl.Ui;
 
@@ -27,7 +28,7 @@ public class NavigationResponseTests
         }
 
         private static ScreenButtonR_Navigation Nav(ScreenBase screen) =>
-            ScreenUi.Button(screen.Transform, "nav" + screen.Name, 10, 10).SceneObject.AddComponent<ScreenButtonR_Navigation>();
+            Node.Wrap(screen.SceneObject).Box("nav" + screen.Name, 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>().SceneObject.AddComponent<ScreenButtonR_Navigation>();
     }
 
     private static void Press(ScreenButtonR_Navigation nav)
@@ -158,7 +159,7 @@ public class NavigationResponseTests
         host.Load(() =>
         {
             screen = new ScreenUi().Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "quit", 10, 10);
+            button = Node.Wrap(screen.SceneObject).Box("quit", 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             button.SceneObject.AddComponent<ScreenButtonR_Quit>();
         });
         screen.Open();
@@ -185,7 +186,7 @@ public class NavigationResponseTests
         host.Load(() =>
         {
             screen = new ScreenUi().Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "info", 10, 10);
+            button = Node.Wrap(screen.SceneObject).Box("info", 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             button.SceneObject.AddComponent<ScreenButtonR_URL>().URL = address;
         });
         screen.Open();

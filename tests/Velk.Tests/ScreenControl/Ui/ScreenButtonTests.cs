@@ -2,6 +2,7 @@ using System.Numerics;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
 using Velk.Tests.TweenChains;
+using Mivo.Building;
 
 namespace Velk.Tests.ScreenControl.Ui;
 
@@ -22,7 +23,7 @@ public class ScreenButtonTests
                 Ui = new ScreenUi();
                 Screen = Ui.Screen("panel");
                 if (holding) (Open, Close) = ScreenUi.HoldingAnimator(Screen);
-                Button = ScreenUi.Button(Screen.Transform, "button", 100, 100);
+                Button = Node.Wrap(Screen.SceneObject).Box("button", 100, 100, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
                 Response = Button.SceneObject.AddComponent<JournalResponse>();
             });
         }
@@ -168,7 +169,7 @@ public class ScreenButtonTests
         {
             var ui = new ScreenUi();
             screen = ui.Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "bare", 100, 100);
+            button = Node.Wrap(screen.SceneObject).Box("bare", 100, 100, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
         });
         screen.Open();
         host.Click(ScreenUi.Centre(button));
@@ -188,7 +189,7 @@ public class ScreenButtonTests
         {
             var ui = new ScreenUi();
             screen = ui.Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "button", 100, 100);
+            button = Node.Wrap(screen.SceneObject).Box("button", 100, 100, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             response = new SceneObject("response", button.Transform).AddComponent<JournalResponse>();
         });
         screen.Open();
@@ -203,7 +204,7 @@ public class ScreenButtonTests
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
         var f = new Fixture(host);
-        var bare = ScreenUi.Button(f.Screen.Transform, "bare", 300, 100);
+        var bare = Node.Wrap(f.Screen.SceneObject).Box("bare", 300, 100, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
         var bareCopy = EngineObject.Instantiate(bare, f.Screen.Transform);
         var copy = EngineObject.Instantiate(f.Button, f.Screen.Transform);
         f.Screen.Open();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
+using Mivo.Building;
 
 namespace Velk.Tests.ScreenControl.Ui;
 
@@ -199,7 +200,7 @@ public class ScreenDialogTests
         var journal = new List<string>();
         using (host.Runtime.Batch())
         {
-            button = ScreenUi.Button(f.Page.Transform, "ask", 10, 10);
+            button = Node.Wrap(f.Page.SceneObject).Box("ask", 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             var ask = button.SceneObject.AddComponent<ButtonR_OpenDialog>();
             ask.Header = "Vraag";
             ask.Body = "Klaar?";

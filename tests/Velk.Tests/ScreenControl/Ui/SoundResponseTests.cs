@@ -1,5 +1,6 @@
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
+using Mivo.Building;
 
 namespace Velk.Tests.ScreenControl.Ui;
 
@@ -20,7 +21,7 @@ public class SoundResponseTests
             var ui = new ScreenUi();
             source = new SceneObject("speaker").AddComponent<AudioSource>();
             screen = ui.Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "plop", 10, 10);
+            button = Node.Wrap(screen.SceneObject).Box("plop", 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             var sound = button.SceneObject.AddComponent<ScreenButtonR_Sound>();
             sound.AudioClip = clip;
             sound.AudioSource = source;
@@ -43,7 +44,7 @@ public class SoundResponseTests
         host.Load(() =>
         {
             screen = new ScreenUi().Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "mute", 10, 10);
+            button = Node.Wrap(screen.SceneObject).Box("mute", 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             button.SceneObject.AddComponent<ScreenButtonR_Sound>().AudioClip = AudioClip.CreateSilent("plop", 0.5f);
         });
         screen.Open();

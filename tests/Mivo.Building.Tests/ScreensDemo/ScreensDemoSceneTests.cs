@@ -45,7 +45,7 @@ public class ScreensDemoSceneTests
     }
 
     [Fact]
-    public void TheFirstPageIsOpenAndTheWelcomeDialogFollows()
+    public void The_first_page_is_open_and_the_welcome_dialog_follows()
     {
         using var host = new HeadlessHost();
         var demo = new Demo(host);
@@ -62,7 +62,7 @@ public class ScreensDemoSceneTests
     }
 
     [Fact]
-    public void AnAnswerCanReopenTheDialogAndTheDefaultAnswerClosesIt()
+    public void An_answer_can_reopen_the_dialog_and_the_default_answer_closes_it()
     {
         using var host = new HeadlessHost();
         var demo = new Demo(host);
@@ -81,7 +81,7 @@ public class ScreensDemoSceneTests
     }
 
     [Fact]
-    public void PagesStepForwardBackAndAroundWhileTheHelpPanelStaysOpen()
+    public void Pages_step_forward_back_and_around_while_the_help_panel_stays_open()
     {
         using var host = new HeadlessHost();
         var demo = new Demo(host);
@@ -116,7 +116,7 @@ public class ScreensDemoSceneTests
     }
 
     [Fact]
-    public void TheMessageButtonShowsTheIconAndThreeAnswers()
+    public void The_message_button_shows_the_icon_and_three_answers()
     {
         using var host = new HeadlessHost();
         var demo = new Demo(host);
@@ -146,7 +146,7 @@ public class ScreensDemoSceneTests
     }
 
     [Fact]
-    public void WhileTheDialogIsOpenThePageBehindCannotBePressed()
+    public void While_the_dialog_is_open_the_page_behind_cannot_be_pressed()
     {
         using var host = new HeadlessHost();
         var demo = new Demo(host);

@@ -46,7 +46,7 @@ public class DragDropTests
     }
 
     [Fact]
-    public void DropReachesTheSlotBeforeTheItemsOwnDragEnd()
+    public void Drop_reaches_the_slot_before_the_items_own_drag_end()
     {
         using var host = new HeadlessHost(800, 600);
         var journal = new List<string>();
@@ -70,7 +70,7 @@ public class DragDropTests
     }
 
     [Fact]
-    public void SmallMovementStaysAClickAndDoesNotDrag()
+    public void Small_movement_stays_a_click_and_does_not_drag()
     {
         using var host = new HeadlessHost(800, 600);
         var journal = new List<string>();
@@ -92,7 +92,7 @@ public class DragDropTests
     }
 
     [Fact]
-    public void ScrollViewDragTakesThePressAwayFromAButtonInside()
+    public void Scroll_view_drag_takes_the_press_away_from_a_button_inside()
     {
         using var host = new HeadlessHost(800, 600);
         int clicks = 0;
@@ -125,7 +125,7 @@ public class DragDropTests
     }
 
     [Fact]
-    public void EnterAndExitFollowThePointer()
+    public void Enter_and_exit_follow_the_pointer()
     {
         using var host = new HeadlessHost(800, 600);
         var journal = new List<string>();

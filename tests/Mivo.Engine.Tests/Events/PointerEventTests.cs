@@ -34,7 +34,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void ClickThroughGroupThatDoesNotBlockReachesButtonBehind()
+    public void Click_through_group_that_does_not_block_reaches_button_behind()
     {
         using var host = new HeadlessHost();
         int clicks = 0;
@@ -51,7 +51,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void BlockingOverlayStopsTheClickAndInactivePanelIsNeverHit()
+    public void Blocking_overlay_stops_the_click_and_inactive_panel_is_never_hit()
     {
         using var host = new HeadlessHost();
         int clicks = 0;
@@ -75,7 +75,7 @@ public class PointerEventTests
     [InlineData(PointerButton.Left)]
     [InlineData(PointerButton.Right)]
     [InlineData(PointerButton.Middle)]
-    public void EventsCarryTheButtonAndScreenPosition(PointerButton button)
+    public void Events_carry_the_button_and_screen_position(PointerButton button)
     {
         using var host = new HeadlessHost();
         Recorder rec = null!;

@@ -9,7 +9,7 @@ public class RaycastTests
     private static string? Hit(Vector2 p) => EventSystem.Current!.RaycastAt(p).SceneObject?.Name;
 
     [Fact]
-    public void LaterSiblingsAndHigherCanvasesAreOnTop()
+    public void Later_siblings_and_higher_canvases_are_on_top()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
@@ -27,7 +27,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void DisabledGraphicsNonTargetsAndDisabledCanvasesLetThePointerThrough()
+    public void Disabled_graphics_non_targets_and_disabled_canvases_let_the_pointer_through()
     {
         using var host = new HeadlessHost(800, 600);
         Image disabled = null!, nonTarget = null!;
@@ -51,7 +51,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void GroupIgnoringItsParentsBlocksAgainAndRotatedRectanglesHitByTheirShape()
+    public void Group_ignoring_its_parents_blocks_again_and_rotated_rectangles_hit_by_their_shape()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
@@ -76,7 +76,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void RectangleScaledToNothingCatchesNoPointer()
+    public void Rectangle_scaled_to_nothing_catches_no_pointer()
     {
         using var host = new HeadlessHost(800, 600);
         Image popup = null!;

@@ -7,7 +7,7 @@ namespace Mivo.Engine.Tests.Rendering;
 public class DrawListTests
 {
     [Fact]
-    public void CanvasesDrawBySortingOrderThenHierarchy()
+    public void Canvases_draw_by_sorting_order_then_hierarchy()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
@@ -25,7 +25,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void ImageQuadHasScreenCornersGroupAlphaTintAndPreservedAspect()
+    public void Image_quad_has_screen_corners_group_alpha_tint_and_preserved_aspect()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
@@ -52,7 +52,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void TextRunHasLinesOnBaselinesInScreenPixels()
+    public void Text_run_has_lines_on_baselines_in_screen_pixels()
     {
         using var host = new HeadlessHost(800, 600);
         Text text = null!;
@@ -76,7 +76,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void NestedMasksPushIntersectedClipsAndPopRestoresTheOuterOne()
+    public void Nested_masks_push_intersected_clips_and_pop_restores_the_outer_one()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
@@ -101,7 +101,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void ClippedPartOfAViewportIsNotHit()
+    public void Clipped_part_of_a_viewport_is_not_hit()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>

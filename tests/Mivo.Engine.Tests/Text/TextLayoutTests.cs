@@ -20,7 +20,7 @@ public class TextLayoutTests
     [InlineData("ú")]
     [InlineData("ä")]
     [InlineData("€")]
-    public void DutchCharactersHaveGlyphsAndMeasure(string ch)
+    public void Dutch_characters_have_glyphs_and_measure(string ch)
     {
         var m = TextMeasurer.Current;
         Assert.True(m.HasGlyph(Theme.Default.Regular, ch[0]));
@@ -28,7 +28,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void MetricsScaleWithPixelHeightAndAdvancesAreWholePixels()
+    public void Metrics_scale_with_pixel_height_and_advances_are_whole_pixels()
     {
         var m16 = TextMeasurer.Current.GetMetrics(Theme.Default.Regular, 16);
         var m32 = TextMeasurer.Current.GetMetrics(Theme.Default.Regular, 32);
@@ -55,7 +55,7 @@ public class TextLayoutTests
     };
 
     [Fact]
-    public void WrapsAtSpacesInsideTheWidth()
+    public void Wraps_at_spaces_inside_the_width()
     {
         var layout = new TextLayout();
         string text = "Kies eerst een mondbeeld en een klank.";
@@ -68,7 +68,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void BestFitPicksTheLargestSizeThatFitsAndReportsIt()
+    public void Best_fit_picks_the_largest_size_that_fits_and_reports_it()
     {
         var layout = new TextLayout();
         var s = Settings("Goed gedaan!", 300, 100);
@@ -90,7 +90,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void TextTooLargeForItsRectangleLaysOutNothing()
+    public void Text_too_large_for_its_rectangle_lays_out_nothing()
     {
         var layout = new TextLayout();
         layout.Run(Settings("Hallo", 200, 10, size: 40), TextMeasurer.Current);
@@ -102,7 +102,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.UpperLeft, 0, 2)]
     [InlineData(TextAnchor.MiddleCenter, 1, 1)]
     [InlineData(TextAnchor.LowerRight, 2, 0)]
-    public void AlignmentPlacesTheBlock(TextAnchor anchor, int column, int row)
+    public void Alignment_places_the_block(TextAnchor anchor, int column, int row)
     {
         var layout = new TextLayout();
         var s = Settings("Hoi", 400, 300);
@@ -120,7 +120,7 @@ public class TextLayoutTests
     [InlineData(1f)]
     [InlineData(1.5f)]
     [InlineData(0.8f)]
-    public void LineSpacingMultipliesTheLineHeight(float spacing)
+    public void Line_spacing_multiplies_the_line_height(float spacing)
     {
         var layout = new TextLayout();
         var s = Settings("Een\nTwee\nDrie", 400, 500);
@@ -133,7 +133,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void WordLongerThanTheWidthIsSplitButBestFitAvoidsSplitting()
+    public void Word_longer_than_the_width_is_split_but_best_fit_avoids_splitting()
     {
         var layout = new TextLayout();
         float word = TextLayout.Measure("Statistieken", Theme.Default.Regular, 40, TextMeasurer.Current);
@@ -159,7 +159,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void WordCarriedToTheNextLineThatIsStillTooWideIsSplitAndBestFitShrinksForIt()
+    public void Word_carried_to_the_next_line_that_is_still_too_wide_is_split_and_best_fit_shrinks_for_it()
     {
         var measurer = new BlockMeasurer();
         var layout = new TextLayout();

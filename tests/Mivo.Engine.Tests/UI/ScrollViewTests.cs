@@ -27,7 +27,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void ScrollbarShowsTheVisiblePartAndMovesTheContent()
+    public void Scrollbar_shows_the_visible_part_and_moves_the_content()
     {
         using var host = new HeadlessHost(800, 600);
         RectTransform content = null!;
@@ -47,7 +47,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void InertiaGlidesAfterAFlickAndStopsAtTheEnd()
+    public void Inertia_glides_after_a_flick_and_stops_at_the_end()
     {
         using var host = new HeadlessHost(800, 600);
         RectTransform content = null!;
@@ -64,7 +64,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void ListContentFitsItsRowsAndTheScrollRangeFollows()
+    public void List_content_fits_its_rows_and_the_scroll_range_follows()
     {
         using var host = new HeadlessHost(800, 600);
         RectTransform content = null!;

@@ -6,7 +6,7 @@ namespace Mivo.Engine.Tests.UI;
 public class TextWidgetTests
 {
     [Fact]
-    public void BestFitReportsPixelSizeAtTheCanvasScale()
+    public void Best_fit_reports_pixel_size_at_the_canvas_scale()
     {
         using var host = new HeadlessHost(3840, 2160);
         Text text = null!;
@@ -32,7 +32,7 @@ public class TextWidgetTests
     }
 
     [Fact]
-    public void LayoutIsCachedUntilTextOrRectangleChanges()
+    public void Layout_is_cached_until_text_or_rectangle_changes()
     {
         using var host = new HeadlessHost();
         Text text = null!;
@@ -47,7 +47,7 @@ public class TextWidgetTests
     }
 
     [Fact]
-    public void BestFitSizeIsInPixelsOfTheCanvasScaleAndFollowsLayoutForcedByCode()
+    public void Best_fit_size_is_in_pixels_of_the_canvas_scale_and_follows_layout_forced_by_code()
     {
         using var host = new HeadlessHost(800, 600);
         Text roomy = null!, tight = null!;

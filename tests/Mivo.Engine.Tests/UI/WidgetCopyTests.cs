@@ -12,7 +12,7 @@ public class WidgetCopyTests
     }
 
     [Fact]
-    public void CopiedButtonAndSliderUseTheirOwnPartsAndSceneListeners()
+    public void Copied_button_and_slider_use_their_own_parts_and_scene_listeners()
     {
         using var host = new HeadlessHost(800, 600);
         SceneObject canvas = null!, template = null!;

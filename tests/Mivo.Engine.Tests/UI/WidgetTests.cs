@@ -25,7 +25,7 @@ public class WidgetTests
     [InlineData(1f, 10f, true, 4.5f, 5f)]
     [InlineData(1f, 10f, true, 4.49f, 4f)]
     [InlineData(2f, 30f, true, 30.4f, 30f)]
-    public void SliderClampsAndRoundsWholeNumbers(float min, float max, bool whole, float set, float expected)
+    public void Slider_clamps_and_rounds_whole_numbers(float min, float max, bool whole, float set, float expected)
     {
         using var host = new HeadlessHost();
         Slider slider = null!;
@@ -42,7 +42,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void SliderTrackClickJumpsAndHandleDragFollows()
+    public void Slider_track_click_jumps_and_handle_drag_follows()
     {
         using var host = new HeadlessHost(800, 600);
         Slider slider = null!;
@@ -76,7 +76,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void InputFieldFocusesByClickTakesTypingAndSubmitsOnEnter()
+    public void Input_field_focuses_by_click_takes_typing_and_submits_on_enter()
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
@@ -114,7 +114,7 @@ public class WidgetTests
     [InlineData("--7", "-7")]
     [InlineData("3.5", "35")]
     [InlineData("2147483648", "214748364")]
-    public void IntegerFieldTakesOnlyKeysThatKeepItAnInteger(string typed, string expected)
+    public void Integer_field_takes_only_keys_that_keep_it_an_integer(string typed, string expected)
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
@@ -194,7 +194,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void ClickElsewhereEndsTheEditAndTheCaretIsDrawnWhileFocused()
+    public void Click_elsewhere_ends_the_edit_and_the_caret_is_drawn_while_focused()
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
@@ -213,7 +213,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void ButtonTintsItsGraphicByStateAndIgnoresClicksWhileGroupIsNotInteractable()
+    public void Button_tints_its_graphic_by_state_and_ignores_clicks_while_group_is_not_interactable()
     {
         using var host = new HeadlessHost(800, 600);
         Button button = null!;
@@ -245,7 +245,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void RowLayoutPlacesChildrenWithPaddingSpacingAndAlignment()
+    public void Row_layout_places_children_with_padding_spacing_and_alignment()
     {
         using var host = new HeadlessHost(800, 600);
         var items = new List<RectTransform>();
@@ -268,7 +268,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void ColumnLayoutControllingSizeStretchesAndSplitsTheHeight()
+    public void Column_layout_controlling_size_stretches_and_splits_the_height()
     {
         using var host = new HeadlessHost(800, 600);
         var items = new List<RectTransform>();
@@ -290,7 +290,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void RowControllingWidthSplitsEvenlyWhateverTheChildrenWereAndStaysPut()
+    public void Row_controlling_width_splits_evenly_whatever_the_children_were_and_stays_put()
     {
         using var host = new HeadlessHost(800, 600);
         var items = new List<RectTransform>();
@@ -312,7 +312,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void EscapeRestoresTheTextTheFieldHadWhenFocused()
+    public void Escape_restores_the_text_the_field_had_when_focused()
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
@@ -328,7 +328,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void CaretSitsAfterTheCharactersBeforeItAndBlinks()
+    public void Caret_sits_after_the_characters_before_it_and_blinks()
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;

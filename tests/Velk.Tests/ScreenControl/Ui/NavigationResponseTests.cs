@@ -38,7 +38,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void OpenTargetOpensTheTargetAndClosesItsLayer()
+    public void Open_target_opens_the_target_and_closes_its_layer()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -50,7 +50,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void OpenTargetWithoutATargetOnlyWarns()
+    public void Open_target_without_a_target_only_warns()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -62,7 +62,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void CloseClosesTheOwnScreen()
+    public void Close_closes_the_own_screen()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -73,7 +73,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void NextSkipsSiblingsOfOtherLayersAndDoesNotWrap()
+    public void Next_skips_siblings_of_other_layers_and_does_not_wrap()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -91,7 +91,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void RegularBackReturnsToTheEarlierScreenOfTheLayer()
+    public void Regular_back_returns_to_the_earlier_screen_of_the_layer()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -106,7 +106,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void TargetLayerBackStepsBackOnThatLayerFromAnotherScreen()
+    public void Target_layer_back_steps_back_on_that_layer_from_another_screen()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -123,7 +123,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void GlobalBackWithAnOpenTopScreenChangesNothing()
+    public void Global_back_with_an_open_top_screen_changes_nothing()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -137,7 +137,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void NavigationIsAnimated()
+    public void Navigation_is_animated()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -151,7 +151,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void QuitAsksTheHostToEndTheProgram()
+    public void Quit_asks_the_host_to_end_the_program()
     {
         using var host = new HeadlessHost();
         ScreenBase screen = null!;
@@ -175,7 +175,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void UrlOpensTheAddressAsItIs()
+    public void Url_opens_the_address_as_it_is()
     {
         using var host = new HeadlessHost();
         var opener = new RecordingOpener();

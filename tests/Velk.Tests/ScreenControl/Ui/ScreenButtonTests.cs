@@ -32,7 +32,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AClickRaisesDownThenInteractBeforeLeftUp()
+    public void A_click_raises_down_then_interact_before_left_up()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -49,7 +49,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void TheRightButtonHasItsOwnFlagAndEvents()
+    public void The_right_button_has_its_own_flag_and_events()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -65,7 +65,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void TheMiddleButtonIsIgnored()
+    public void The_middle_button_is_ignored()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -79,7 +79,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void HoverFollowsThePointer()
+    public void Hover_follows_the_pointer()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -94,7 +94,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AReleaseWhileTheScreenClosesClearsTheFlagButRaisesNothing()
+    public void A_release_while_the_screen_closes_clears_the_flag_but_raises_nothing()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, holding: true);
@@ -113,7 +113,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AReleaseOnAClosedScreenClearsTheFlagButRaisesNothing()
+    public void A_release_on_a_closed_screen_clears_the_flag_but_raises_nothing()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -130,7 +130,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AReleaseWhileTheScreenOpensRunsTheResponse()
+    public void A_release_while_the_screen_opens_runs_the_response()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, holding: true);
@@ -141,7 +141,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AButtonWhoseWidgetIsOffIgnoresThePointer()
+    public void A_button_whose_widget_is_off_ignores_the_pointer()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -159,7 +159,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void EventsWithoutResponsesFindTheirSeedHandler()
+    public void Events_without_responses_find_their_seed_handler()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -179,7 +179,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AResponseFindsItsButtonOnAnAncestor()
+    public void A_response_finds_its_button_on_an_ancestor()
     {
         using var host = new HeadlessHost();
         ScreenBase screen = null!;
@@ -199,7 +199,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void ACopiedButtonKeepsItsSeedHandlersAndItsCopiedResponseListens()
+    public void A_copied_button_keeps_its_seed_handlers_and_its_copied_response_listens()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();

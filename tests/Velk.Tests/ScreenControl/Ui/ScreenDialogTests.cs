@@ -11,7 +11,7 @@ public class ScreenDialogTests
         new(text, journal is null ? null : () => journal.Add(text));
 
     [Fact]
-    public void WithoutOptionsTheDialogShowsTheDefaultButton()
+    public void Without_options_the_dialog_shows_the_default_button()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -30,7 +30,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void AnswerButtonsAreMadeOnDemandAndReused()
+    public void Answer_buttons_are_made_on_demand_and_reused()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -52,7 +52,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void AnAnswerClosesTheDialogBeforeItsCallbackRuns()
+    public void An_answer_closes_the_dialog_before_its_callback_runs()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -63,7 +63,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void ACallbackThatReopensTheDialogShowsTheNewContent()
+    public void A_callback_that_reopens_the_dialog_shows_the_new_content()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -77,7 +77,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void ReopeningFromACallbackTurnsAnAnimatedClosingAround()
+    public void Reopening_from_a_callback_turns_an_animated_closing_around()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -94,7 +94,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void OpeningWhileOpenReplacesTheContentWithoutClosing()
+    public void Opening_while_open_replaces_the_content_without_closing()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -114,7 +114,7 @@ public class ScreenDialogTests
     [InlineData(null, "body", false, true)]
     [InlineData("header", "", true, false)]
     [InlineData("header", null, true, false)]
-    public void EmptyPartsAreHidden(string? header, string? body, bool headerShown, bool bodyShown)
+    public void Empty_parts_are_hidden(string? header, string? body, bool headerShown, bool bodyShown)
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -125,7 +125,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void AnIconIsShownOnlyWhenGiven()
+    public void An_icon_is_shown_only_when_given()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -143,7 +143,7 @@ public class ScreenDialogTests
     [InlineData(600f, 80f, 250f, 80f)]
     [InlineData(200f, 300f, 200f, 120f)]
     [InlineData(100f, 50f, 100f, 50f)]
-    public void TheVisibleButtonFollowsItsSlotUpToTheMaximum(float slotW, float slotH, float w, float h)
+    public void The_visible_button_follows_its_slot_up_to_the_maximum(float slotW, float slotH, float w, float h)
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -155,7 +155,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void AnAnswerOfAClosedDialogDoesNothing()
+    public void An_answer_of_a_closed_dialog_does_nothing()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -168,7 +168,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void WithoutADialogInTheSceneTheCallIsLoggedAndIgnored()
+    public void Without_a_dialog_in_the_scene_the_call_is_logged_and_ignored()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -181,7 +181,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void WithoutATemplateTheDialogStaysClosedAndSaysWhy()
+    public void Without_a_template_the_dialog_stays_closed_and_says_why()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -192,7 +192,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void AnOpenDialogButtonOpensItsFixedDialog()
+    public void An_open_dialog_button_opens_its_fixed_dialog()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);

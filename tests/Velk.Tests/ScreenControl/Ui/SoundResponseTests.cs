@@ -7,7 +7,7 @@ namespace Velk.Tests.ScreenControl.Ui;
 public class SoundResponseTests
 {
     [Fact]
-    public void AClickPlaysTheClipOnTheSource()
+    public void A_click_plays_the_clip_on_the_source()
     {
         using var host = new HeadlessHost();
         var backend = new SilentAudioBackend();
@@ -35,7 +35,7 @@ public class SoundResponseTests
     }
 
     [Fact]
-    public void WithoutASourceTheClickOnlyWarns()
+    public void Without_a_source_the_click_only_warns()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();

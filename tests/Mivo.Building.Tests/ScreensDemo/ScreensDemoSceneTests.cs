@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Scenes;
 using Mivo.Scenes.ScreensDemo;
@@ -155,5 +156,17 @@ public class ScreensDemoSceneTests
         demo.Settle();
         Assert.Equal(ScreenState.open, demo.Screen("Welkom").State);
         Assert.False(demo.Screen("Klanken").IsOpen);
+    }
+
+    [Fact]
+    public void Pages_say_nothing_meant_for_developers_and_a_working_back_button_is_not_grey()
+    {
+        using var host = new HeadlessHost();
+        var demo = new Demo(host);
+        var texts = host.Scene.FindComponents<Text>(includeInactive: true).Select(t => t.Content).ToArray();
+        Assert.DoesNotContain(texts, t => t.Contains("Pagina") || t.Contains("laag"));
+        var back = demo.Screen("Klanken").Transform.Find("Back")!.SceneObject.GetComponent<Button>()!;
+        Assert.True(back.Interactable);
+        Assert.NotEqual(Theme.Default.Disabled, ((Image)back.TargetGraphic!).Color);
     }
 }

@@ -105,16 +105,8 @@ internal sealed class MiniGameScene : IDisposable
         return (tween, group);
     }
 
-    public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w, float h)
-    {
-        var o = SceneObject.CreateUI(name, parent.Transform);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return o;
-    }
+    public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w, float h) =>
+        Balloon.BalloonFixture.Rect(parent, name, x, y, w, h);
 
     public void Dispose() => Session.Dispose();
 

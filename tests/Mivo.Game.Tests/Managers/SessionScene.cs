@@ -31,6 +31,10 @@ internal sealed class SessionScene : IDisposable
     public Text CorrectCounter = null!, SessionCounter = null!, StatsCorrect = null!, StatsIncorrect = null!, Timer = null!;
     public Text EndHeader = null!, EndText = null!;
     public SceneObject FadeBlack = null!;
+    public MiniGameManager MiniGames = null!;
+    public IMiniGame PopGame = null!, CollectorGame = null!;
+    public ScreenBase PopScreen = null!, CollectorScreen = null!, BackDialog = null!;
+    public TweenAnimation MiniGameAnimation = null!;
     public readonly List<List<Sprite>> EatPictures = new();
     public readonly List<Sprite> IdlePictures = new();
     public readonly List<string> Shown = new();
@@ -99,6 +103,9 @@ internal sealed class SessionScene : IDisposable
         SessionScreen = Screen(root, "Session", 0);
         EndDialog = Screen(root, "EndDialog", 1);
         FirstUse = Screen(root, "FirstUse", 1);
+        BackDialog = Screen(root, "BackDialog", 1);
+        PopScreen = Screen(root, "PopGame", 0);
+        CollectorScreen = Screen(root, "CollectorGame", 0);
         StartScreens.openScreens = new List<ScreenBase> { Home };
 
         var world = SceneObject.CreateUI("SessionParts", root.Transform);
@@ -169,6 +176,16 @@ internal sealed class SessionScene : IDisposable
 
         FadeBlack = SceneObject.CreateUI("FadeBlack", world.Transform);
         FadeBlack.SetActive(false);
+        MiniGameAnimation = SceneObject.CreateUI("StarSwirl", world.Transform).AddComponent<TweenAnimation>();
+        MiniGameAnimation.Property = TweenProperty.LocalScale;
+        MiniGameAnimation.HasFrom = true;
+        MiniGameAnimation.From = System.Numerics.Vector3.Zero;
+        MiniGameAnimation.To = System.Numerics.Vector3.One;
+
+        MiniGames = world.AddComponent<MiniGameManager>();
+        MiniGames.SessionScreen = SessionScreen;
+        PopGame = MiniGameOn(PopScreen, MiniGameType.Pop);
+        CollectorGame = MiniGameOn(CollectorScreen, MiniGameType.Collector);
 
         Manager = world.AddComponent<SessionManager>();
         Manager.SessionDataHolder = Holder;
@@ -180,6 +197,8 @@ internal sealed class SessionScene : IDisposable
         Manager.MouseImage = mouseImage;
         Manager.MouseSprite = new Sprite("mouse", 10, 10);
         Manager.FadeBlack = FadeBlack;
+        Manager.MiniGameAnimation = MiniGameAnimation;
+        MiniGames.SessionManager = Manager;
         Manager.screenOpenOnStart = StartScreens;
         Manager.SwitchControl = control;
         Manager.HomeScreen = Home;
@@ -212,6 +231,19 @@ internal sealed class SessionScene : IDisposable
         screen.Layer = layer;
         return screen;
     }
+
+    private IMiniGame MiniGameOn(ScreenBase screen, MiniGameType type)
+    {
+        var game = screen.SceneObject.AddComponent<IMiniGame>();
+        game.ScreenSelf = screen;
+        game.ScreenToOpenOnClose = SessionScreen;
+        game.CloseDelay = 2f;
+        MiniGames.minigames.Add(new MiniGame { miniGameType = type, games = { game } });
+        return game;
+    }
+
+    /// <summary>The mini-game screens that are open (at most one, as they share a layer).</summary>
+    public string[] OpenGames => new[] { PopScreen, CollectorScreen }.Where(s => s.IsOpen).Select(s => s.Name).ToArray();
 
     private static Text TextOn(SceneObject parent, string name) => SceneObject.CreateUI(name, parent.Transform).AddComponent<Text>();
 

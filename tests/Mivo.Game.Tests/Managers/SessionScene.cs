@@ -41,15 +41,14 @@ internal sealed class SessionScene : IDisposable
     public Sprite DreamDefault = new("dream-default", 10, 10);
     public List<TweenAnimation> DreamTweens = new();
 
-    private bool _ownsDirectory;
+    private DataFolder? _ownFolder;
 
     /// <summary>A scene in a fresh data folder, or in <paramref name="dataDirectory"/> to play a later launch.</summary>
     public static SessionScene Create(string? dataDirectory = null, Action<SessionScene>? before = null)
     {
         var scene = new SessionScene();
-        scene._ownsDirectory = dataDirectory is null;
-        dataDirectory ??= Path.Combine(Path.GetTempPath(), "mivo-session-" + Guid.NewGuid().ToString("N"));
-        scene.Host = new HeadlessHost(dataDirectory: dataDirectory);
+        if (dataDirectory is null) scene._ownFolder = new DataFolder();
+        scene.Host = new HeadlessHost(dataDirectory: dataDirectory ?? scene._ownFolder!.Path);
         scene.Host.Load(() => scene.Build(before));
         return scene;
     }
@@ -250,10 +249,7 @@ internal sealed class SessionScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (!_ownsDirectory) return;
-        try { Directory.Delete(DataDirectory, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        _ownFolder?.Dispose();
     }
 
     /// <summary>Writes down every change of the mouse picture, once per frame, after the routines ran.</summary>
@@ -269,5 +265,24 @@ internal sealed class SessionScene : IDisposable
             _last = sprite;
             Journal.Add(sprite?.Name ?? "none");
         }
+    }
+}
+
+/// <summary>A data folder of its own for a test that plays more than one launch; removed at the end.</summary>
+internal sealed class DataFolder : IDisposable
+{
+    public DataFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mivo-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

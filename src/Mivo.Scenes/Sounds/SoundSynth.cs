@@ -132,7 +132,7 @@ public static class SoundSynth
         {
             float t = c * bar;
             foreach (float hz in chords[c])
-                b.Held(t, bar, hz, 0.16f, 0.2f, 0.25f, harmonics: [0.25f]);
+                b.Held(t, bar, hz, 0.16f, 0.2f, 0.25f);
             float root = chords[c][0] / 2f;
             b.Tone(t, beat * 1.8f, root, root, 0.35f, attack: 0.01f, decay: 0.35f, harmonics: [0.3f]);
             b.Tone(t + beat * 2, beat * 1.8f, root, root, 0.3f, attack: 0.01f, decay: 0.35f, harmonics: [0.3f]);

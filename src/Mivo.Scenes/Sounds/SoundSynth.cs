@@ -70,7 +70,7 @@ public static class SoundSynth
     public static AudioClip Whoosh()
     {
         var b = new SynthBuffer(0.7f);
-        b.Noise(0f, 0.7f, 350f, 2600f, 1f, 2f, SynthBuffer.Swell(0.6f), seed: 51);
+        b.Noise(0f, 0.7f, 350f, 2600f, 1f, 5f, SynthBuffer.Swell(0.6f), seed: 51);
         b.Noise(0f, 0.7f, 200f, 900f, 0.5f, 1.2f, SynthBuffer.Swell(0.5f), seed: 52);
         return Clip("whoosh", b.Finish(0.6f, 0.01f, 0.04f));
     }

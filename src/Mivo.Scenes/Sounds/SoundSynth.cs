@@ -12,9 +12,12 @@ public static class SoundSynth
     public const int Frequency = SynthBuffer.Rate;
 
     /// <summary>Every sound this class makes, by the name its clip carries.</summary>
-    public static readonly string[] Names = ["pop", "munch", "yawn", "whoosh", "fanfare", "thud", "click", "sparkle", "music"];
+    public static IReadOnlyList<string> Names { get; } = ["pop", "munch", "yawn", "whoosh", "fanfare", "thud", "click", "sparkle", "music"];
 
-    /// <summary>The sound of that name (one of <see cref="Names"/>).</summary>
+    /// <summary>
+    /// The sound of that name (one of <see cref="Names"/>). Each call makes a new clip: make each
+    /// sound once (at start-up) and keep it.
+    /// </summary>
     public static AudioClip Make(string name) => name switch
     {
         "pop" => Pop(),

@@ -1,6 +1,6 @@
 using Mivo.Engine;
 
-namespace Mivo.Game.Managers;
+namespace Mivo.Game;
 
 /// <summary>The sounds of one mouth picture: names and pictures, both by sound index.</summary>
 [Serializable]

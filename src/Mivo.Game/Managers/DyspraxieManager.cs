@@ -1,6 +1,6 @@
 using Mivo.Engine;
 
-namespace Mivo.Game.Managers;
+namespace Mivo.Game;
 
 /// <summary>
 /// The exercise catalogue: mouth pictures by mouth index, and per mouth picture its sounds. A

@@ -3,7 +3,7 @@ using System.Numerics;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
 
-namespace Mivo.Game.Managers;
+namespace Mivo.Game;
 
 /// <summary>
 /// The addition question in front of the adult-only parts. One dialog serves three entries: the
@@ -68,7 +68,7 @@ public class SumManager : Behaviour
                 else if (LockFeedback) SumDialog?.Close();
                 else if (LockMoreInfo)
                 {
-                    // PENDING-SESSION: SessionManager.instance?.OpenMoreInfoURL();
+                    OpenMoreInfo();
                     SumDialog?.Close();
                 }
                 ClearInput();
@@ -83,6 +83,18 @@ public class SumManager : Behaviour
     {
         CalcSum();
         ShowSum();
+    }
+
+    // The controller's more-info address, opened by the platform's browser service.
+    private void OpenMoreInfo()
+    {
+        var controller = SessionManager.instance;
+        if (!controller.IsAlive())
+        {
+            Log.Error("There is no SessionManager that knows the more-info address.", this);
+            return;
+        }
+        Application.OpenURL(controller.MoreInfoURL);
     }
 
     private void ClearInput()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mivo.Engine;
-using Mivo.Game.Managers;
 using Mivo.Game.Tests.Widgets;
 using Velk.Tech.ScreenControl;
 

@@ -12,6 +12,8 @@ internal sealed class GateFixture
     public ScreenBase Home = null!;
     public ScreenBase SumDialog = null!;
     public SumManager Gate = null!;
+    public SessionManager Controller = null!;
+    public const string MoreInfo = "https://example.org/mivo?uitleg=1&taal=nl";
 
     public GateFixture(HeadlessHost host, Vector2 range1, Vector2 range2)
     {
@@ -21,6 +23,8 @@ internal sealed class GateFixture
             Home = Ui.Screen("Home");
             SumDialog = Ui.Screen("SumDialog", 2);
             Ui.AddDialog();
+            Controller = new SceneObject("SessionManager", Ui.Canvas.Transform).AddComponent<SessionManager>();
+            Controller.MoreInfoURL = MoreInfo;
             var d = SumDialog.Transform;
             var manager = new SceneObject("SumManager", Ui.Canvas.Transform);
             Gate = manager.AddComponent<SumManager>();

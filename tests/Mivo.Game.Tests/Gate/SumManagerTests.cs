@@ -129,6 +129,28 @@ public class SumManagerTests
     }
 
     [Fact]
+    public void In_more_info_mode_a_right_answer_opens_the_address_in_the_browser_and_closes_the_gate()
+    {
+        using var host = new HeadlessHost();
+        var opened = new List<string>();
+        host.Runtime.App.UrlOpener = new RecordingOpener(opened);
+        var f = new GateFixture(host, new Vector2(3, 4), new Vector2(4, 5));
+        f.Answer("7");
+        host.Step();
+
+        f.Gate.SetDialogMoreInfo();
+        host.Step();
+        Assert.True(f.SumDialog.IsOpen);
+        f.Answer("8");
+        AdultUi.Press(Assert.Single(f.Ui.Answers));
+        Assert.Empty(opened);
+
+        f.Answer(" 7");
+        Assert.Equal(new[] { GateFixture.MoreInfo }, opened);
+        Assert.False(f.SumDialog.IsOpen);
+    }
+
+    [Fact]
     public void A_range_that_holds_only_zero_is_refused_instead_of_redrawing_for_ever()
     {
         using var host = new HeadlessHost();

@@ -157,7 +157,7 @@ public class ConfigManager : Behaviour
     /// </summary>
     public void StartGame()
     {
-        var controller = SessionManager.IsAlive() ? SessionManager : Game.SessionManager.instance;
+        var controller = SessionManager.IsAlive() ? SessionManager : SessionManager.instance;
         if (!controller.IsAlive()) throw new InvalidOperationException("There is no SessionManager to start a session with.");
         int correctAmount = (int)(SliderCorrectAmount.IsAlive() ? SliderCorrectAmount.Value : 0f);
         bool isNewSession = SessionModeManager.CurrentMode == SessionMode.NEW;

@@ -22,8 +22,8 @@ internal sealed class ConfigFixture
     public ConfigManager Config = null!;
     public DyspraxieManager Catalogue = null!;
     public SliderMiniGameAmount SliderButtons = null!;
-    public readonly List<Sprite> Mouths = new();
-    public readonly List<Sprite> Sounds = new();
+    public readonly List<Sprite?> Mouths = new();
+    public readonly List<Sprite?> Sounds = new();
 
     public static readonly (int Mouth, int Sound)[] Prepared = [(0, 0), (0, 1), (1, 0), (2, 0), (2, 1)];
 
@@ -36,23 +36,9 @@ internal sealed class ConfigFixture
             Page1 = Ui.Screen("ConfigScreen");
             Page2 = Ui.Screen("ScreenConfig2");
             GameScreen = Ui.Screen("SessionScreen");
-            Catalogue = new SceneObject("Catalogue", Ui.Canvas.Transform).AddComponent<DyspraxieManager>();
-            string[][] names = [["p", "b", "m"], ["f", "v"], ["s", "z", "k"]];
-            for (int m = 0; m < names.Length; m++)
-            {
-                var mouth = new Sprite("mouth" + m, 64, 64);
-                Mouths.Add(mouth);
-                Catalogue.Mouths.Add(mouth);
-                var holder = new DyspraxieHolder();
-                foreach (var n in names[m])
-                {
-                    var picture = new Sprite("sound-" + n, 64, 64);
-                    Sounds.Add(picture);
-                    holder.DYpraxieNames.Add(n);
-                    holder.DyspraxieImages.Add(picture);
-                }
-                Catalogue.DyspraxieHolders.Add(holder);
-            }
+            Catalogue = AdultUi.Catalogue(Ui.Canvas.Transform, [["p", "b", "m"], ["f", "v"], ["s", "z", "k"]]);
+            Mouths.AddRange(Catalogue.Mouths);
+            Sounds.AddRange(Catalogue.DyspraxieHolders.SelectMany(h => h.DyspraxieImages));
 
             var p1 = Page1.Transform;
             // On the page itself, as in the game: it wakes when the page first opens.

@@ -77,6 +77,24 @@ internal sealed class AdultUi
         return o;
     }
 
+    /// <summary>A catalogue with one mouth picture per row of names and one sound picture per name.</summary>
+    public static DyspraxieManager Catalogue(Transform parent, string[][] names)
+    {
+        var catalogue = new SceneObject("Catalogue", parent).AddComponent<DyspraxieManager>();
+        for (int m = 0; m < names.Length; m++)
+        {
+            catalogue.Mouths.Add(new Sprite("mouth" + m, 64, 64));
+            var holder = new DyspraxieHolder();
+            foreach (var n in names[m])
+            {
+                holder.DYpraxieNames.Add(n);
+                holder.DyspraxieImages.Add(new Sprite("sound-" + n, 64, 64));
+            }
+            catalogue.DyspraxieHolders.Add(holder);
+        }
+        return catalogue;
+    }
+
     public static Text Label(Transform parent, string name) => Rect(parent, name, 0, 0, 400, 60).AddComponent<Text>();
 
     public static Button Button(Transform parent, string name)

@@ -27,19 +27,7 @@ public class SessionScreenWidgetTests
         host.Load(() =>
         {
             var ui = new AdultUi();
-            s.Catalogue = new SceneObject("Catalogue", ui.Canvas.Transform).AddComponent<DyspraxieManager>();
-            string[][] names = [["p"], ["f"], ["t", "k", "n"]];
-            for (int m = 0; m < 3; m++)
-            {
-                s.Catalogue.Mouths.Add(new Sprite("mouth" + m, 64, 64));
-                var h = new DyspraxieHolder();
-                foreach (var n in names[m])
-                {
-                    h.DYpraxieNames.Add(n);
-                    h.DyspraxieImages.Add(new Sprite("sound-" + n, 64, 64));
-                }
-                s.Catalogue.DyspraxieHolders.Add(h);
-            }
+            s.Catalogue = AdultUi.Catalogue(ui.Canvas.Transform, [["p"], ["f"], ["t", "k", "n"]]);
             s.Controller = new SceneObject("SessionManager", ui.Canvas.Transform).AddComponent<SessionManager>();
             s.Controller.SessionDataHolder = holder;
 

@@ -42,18 +42,7 @@ internal sealed class StatsFixture
             DetailsScreen = Ui.Screen("Details");
             DialogArchive = Ui.Screen("ConfirmArchive", 1);
             DialogRemove = Ui.Screen("ConfirmRemove", 1);
-            Catalogue = new SceneObject("Catalogue", Ui.Canvas.Transform).AddComponent<DyspraxieManager>();
-            for (int m = 0; m < 3; m++)
-            {
-                Catalogue.Mouths.Add(new Sprite("mouth" + m, 64, 64));
-                var holder = new DyspraxieHolder();
-                foreach (var n in new[] { "a", "b", "k" })
-                {
-                    holder.DYpraxieNames.Add(n + m);
-                    holder.DyspraxieImages.Add(new Sprite("sound-" + n + m, 64, 64));
-                }
-                Catalogue.DyspraxieHolders.Add(holder);
-            }
+            Catalogue = AdultUi.Catalogue(Ui.Canvas.Transform, [["a0", "b0", "k0"], ["a1", "b1", "k1"], ["a2", "b2", "k2"]]);
             Details = BuildDetails();
             List = BuildList(ListScreen, archived: false);
             Archive = BuildList(ArchiveScreen, archived: true);

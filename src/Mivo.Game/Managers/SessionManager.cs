@@ -12,7 +12,7 @@ namespace Mivo.Game;
 /// session is complete and starts every new cycle. Every change a therapist would miss after a
 /// crash is handed to the session store at once.
 /// </summary>
-public class SessionManager : Behaviour
+public partial class SessionManager : Behaviour
 {
     private static readonly RuntimeLocal<SessionManager?> _instance = new();
 
@@ -44,6 +44,7 @@ public class SessionManager : Behaviour
     public SceneObject? FadeBlack;
     public Session CurrentSession = new(0f, 0, null, null);
     public ButtonPlaceManager? ButtonManager;
+    public AreaSpawner? Spawner;
     public ScreenBase? ScreenToOpenSessionEnd;
     public ScreenBase? EndDialog;
     public Text? EndDialogHeader;
@@ -59,6 +60,7 @@ public class SessionManager : Behaviour
     public DreamAnimation? MouseDreamAnimation;
     public Image? MouseImage;
     public Sprite? MouseSprite;
+    public MiniGameType LastOpenedMiniGame = MiniGameType.None;
     public bool IsSessionEnd;
     public bool IsDreaming;
     public string MoreInfoURL = "";
@@ -228,8 +230,8 @@ public class SessionManager : Behaviour
 
     private void InstallMouseCallbacks()
     {
-        MouseEatAnimation!.PickupCheeseAction = null;
-        MouseEatAnimation.CompletedEatAnimationAction = null;
+        MouseEatAnimation!.PickupCheeseAction = PickupCheese;
+        MouseEatAnimation.CompletedEatAnimationAction = StartDreaming;
     }
 
     public void ResetSession()
@@ -240,6 +242,7 @@ public class SessionManager : Behaviour
         SessionActive = true;
         IsDreaming = false;
         EndMiniGame();
+        if (Spawner.IsAlive()) Spawner.Clear();
         if (MouseEatAnimation.IsAlive() && !MouseEatAnimation.HasInit)
         {
             MouseEatAnimation.Init();
@@ -306,6 +309,7 @@ public class SessionManager : Behaviour
             s.BalloonPlopedCount = 0;
             s.CorrectCount = 0;
         }
+        if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
         Save();
     }
 
@@ -319,6 +323,7 @@ public class SessionManager : Behaviour
         s.TotalIncorrectCount += 1;
         UpdateCounters();
         s.percentage = (int)SessionPercentage();
+        if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
         if (CheckMiniGame() || CheckSession())
         {
             s.IncorrectCount = 0;

@@ -68,7 +68,9 @@ public class SumManager : Behaviour
                 else if (LockFeedback) SumDialog?.Close();
                 else if (LockMoreInfo)
                 {
-                    OpenMoreInfo();
+                    var controller = SessionManager.instance;
+                    if (controller.IsAlive()) controller.OpenMoreInfoURL();
+                    else Log.Error("There is no SessionManager that knows the more-info address.", this);
                     SumDialog?.Close();
                 }
                 ClearInput();
@@ -83,18 +85,6 @@ public class SumManager : Behaviour
     {
         CalcSum();
         ShowSum();
-    }
-
-    // The controller's more-info address, opened by the platform's browser service.
-    private void OpenMoreInfo()
-    {
-        var controller = SessionManager.instance;
-        if (!controller.IsAlive())
-        {
-            Log.Error("There is no SessionManager that knows the more-info address.", this);
-            return;
-        }
-        Application.OpenURL(controller.MoreInfoURL);
     }
 
     private void ClearInput()

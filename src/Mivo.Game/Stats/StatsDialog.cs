@@ -97,8 +97,7 @@ public class StatsDialog : Behaviour
         var sessions = Sessions();
         CheckIndex(id, sessions.Count);
         sessions[id].archived = true;
-        ClearStats();
-        ShowStats();
+        Rebuild();
     }
 
     public void RemoveSession(int id)
@@ -106,8 +105,18 @@ public class StatsDialog : Behaviour
         var sessions = Sessions();
         CheckIndex(id, sessions.Count);
         sessions.RemoveAt(id);
+        Rebuild();
+    }
+
+    /// <summary>
+    /// The rows after an archive or a removal. A list that is hidden (the details screen stands in
+    /// its place) drops its rows now, since their indexes are stale, and makes them when it is
+    /// shown again: making them twice would double the pause of every archive and removal.
+    /// </summary>
+    private void Rebuild()
+    {
         ClearStats();
-        ShowStats();
+        if (IsActiveAndEnabled) ShowStats();
     }
 
     public void OpenDetailsDialog(Session data, int id)

@@ -184,6 +184,28 @@ public class StatsListTests
     }
 
     [Theory]
+    [InlineData(false, new[] { 0, 2 })]
+    [InlineData(true, new[] { 0, 1 })]
+    public void Archiving_or_removing_while_the_list_is_shown_makes_its_rows_again_at_once(bool remove, int[] ids)
+    {
+        using var host = new HeadlessHost();
+        var f = new StatsFixture(host, [StatsFixture.Record(1f), StatsFixture.Record(2f), StatsFixture.Record(3f)]);
+        f.Show(f.ListScreen, host);
+        var before = f.List.SpawnedStatHolders.ToArray();
+
+        if (remove) f.List.RemoveSession(1);
+        else f.List.ArchiveSession(1);
+        host.Step();
+
+        Assert.Equal(ids, StatsFixture.Rows(f.List).Select(r => r.SessionId));
+        Assert.Equal(new[] { 1f, 3f }, StatsFixture.Rows(f.List).Select(r => r.SessionData!.time));
+        Assert.Equal("2", f.List.TextInfo!.Content);
+        Assert.Equal(220f, f.List.StatsParent!.RectTransform!.SizeDelta.Y);
+        Assert.All(before, r => Assert.False(r.IsAlive()));
+        Assert.Equal(2, f.List.StatsParent.Transform.ChildCount);
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(3)]
     public void Archiving_or_removing_an_index_outside_the_list_is_refused_and_changes_nothing(int id)

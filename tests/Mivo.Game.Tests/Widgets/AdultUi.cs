@@ -1,33 +1,30 @@
-using System.Numerics;
+using Mivo.Building;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
 
 namespace Mivo.Game.Tests.Widgets;
 
 /// <summary>
-/// A canvas at scale 1 with the switch control, full-window screens, and the message dialog on
-/// layer 3 with its answer template, as the adult's screens sit in the game. Build inside
-/// <c>host.Load</c>.
+/// The adult's screens as the game builds them, with the building kit: a canvas in window
+/// pixels carrying the switch control, full-window screens that appear at once, and the
+/// message dialog on layer 3. Build inside <c>host.Load</c>.
 /// </summary>
 internal sealed class AdultUi
 {
+    public readonly Node Root;
     public readonly SceneObject Canvas;
     public readonly ScreenSwitchControl Control;
     public ScreenDialog? Dialog;
 
     public AdultUi(float scale = 1f)
     {
-        Canvas = SceneObject.CreateUI("Canvas");
-        Canvas.AddComponent<Canvas>().ScaleFactor = scale;
-        Control = Canvas.AddComponent<ScreenSwitchControl>();
+        Root = Node.PixelCanvas("Canvas").Set<Canvas>(c => c.ScaleFactor = scale).Add(out Control);
+        Canvas = Root.Object;
     }
 
     public T Screen<T>(string name, int layer = 0) where T : ScreenBase, new()
     {
-        var o = SceneObject.CreateUI(name, Canvas.Transform);
-        o.RectTransform!.Stretch();
-        var screen = o.AddComponent<T>();
-        screen.Layer = layer;
+        Root.Child(name).Stretch().Screen(layer, out T screen, fade: false);
         return screen;
     }
 
@@ -35,21 +32,7 @@ internal sealed class AdultUi
 
     public ScreenDialog AddDialog()
     {
-        var dialog = Screen<ScreenDialog>("Dialog", 3);
-        var d = dialog.Transform;
-        dialog.TextHeader = SceneObject.CreateUI("text", Rect(d, "header", 10, 300).Transform).AddComponent<Text>();
-        dialog.TextBody = SceneObject.CreateUI("text", Rect(d, "body", 10, 200).Transform).AddComponent<Text>();
-        dialog.ButtonParent = Rect(d, "answers", 10, 10, 800, 100).RectTransform;
-        var slot = Rect(d, "answer", 0, 0, 300, 80);
-        var answer = slot.AddComponent<ScreenDialogButton>();
-        var visible = Rect(slot.Transform, "button", 0, 0);
-        visible.AddComponent<Image>();
-        visible.AddComponent<Button>();
-        visible.AddComponent<ScreenButton>();
-        visible.AddComponent<ScreenDialogButtonResponse>();
-        answer.ButtonText = SceneObject.CreateUI("caption", visible.Transform).AddComponent<Text>();
-        slot.SetActive(false);
-        dialog.ButtonPrefab = answer;
+        Root.Child("Dialog").MessageDialog(3, out var dialog);
         return Dialog = dialog;
     }
 
@@ -65,16 +48,21 @@ internal sealed class AdultUi
         button.ButtonLeftClickUp();
     }
 
-    public static SceneObject Rect(Transform parent, string name, float x, float y, float w = 100f, float h = 50f)
+    /// <summary>A rectangle whose bottom-left corner sits at (x, y) of its parent's.</summary>
+    public static SceneObject Rect(Transform parent, string name, float x, float y, float w = 100f, float h = 50f) =>
+        Node.Wrap(parent.SceneObject).Box(name, x, y, w, h).Object;
+
+    public static Text Label(Transform parent, string name)
     {
-        var o = SceneObject.CreateUI(name, parent);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return o;
+        Node.Wrap(parent.SceneObject).Box(name, 0, 0, 400, 60).Text(out var text, "");
+        return text;
+    }
+
+    /// <summary>A labelled button in the unselected look (white), as the configuration pages colour them.</summary>
+    public static Button Button(Transform parent, string name)
+    {
+        Node.Wrap(parent.SceneObject).Box(name, 0, 0, 160, 120).LabelledButton(name, out var button, Color.White);
+        return button;
     }
 
     /// <summary>A catalogue with one mouth picture per row of names and one sound picture per name.</summary>
@@ -93,16 +81,5 @@ internal sealed class AdultUi
             catalogue.DyspraxieHolders.Add(holder);
         }
         return catalogue;
-    }
-
-    public static Text Label(Transform parent, string name) => Rect(parent, name, 0, 0, 400, 60).AddComponent<Text>();
-
-    public static Button Button(Transform parent, string name)
-    {
-        var o = Rect(parent, name, 0, 0);
-        var image = o.AddComponent<Image>();
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = image;
-        return button;
     }
 }

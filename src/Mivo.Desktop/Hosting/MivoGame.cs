@@ -95,7 +95,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         if (AudioDevice.TryOpen())
         {
             _sound = new SoundEffectBackend();
-            Mivo.Engine.Audio.Backend = _sound;
+            _runtime.AudioBackend = _sound;
         }
         LoadScene();
     }

@@ -114,14 +114,14 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
     public void ActivateInputField()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        if (EventSystem.Current is { } es && !ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(SceneObject);
+        if (Runtime.Events is { } es && !ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(SceneObject);
         else Activate();
     }
 
     public void DeactivateInputField()
     {
         if (!IsFocused) return;
-        if (EventSystem.Current is { } es && ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(null);
+        if (Runtime.Events is { } es && ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(null);
         else Deactivate(true);
     }
 
@@ -265,7 +265,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
         }
         var line = layout.Lines[lineIndex];
         upTo = Math.Clamp(upTo, 0, line.Text.Length);
-        float x = line.X + TextLayout.Measure(line.Text.AsSpan(0, upTo), font, layout.PixelSize, TextMeasurer.Current);
+        float x = line.X + TextLayout.Measure(line.Text.AsSpan(0, upTo), font, layout.PixelSize, Runtime.TextMeasurer);
         float baseline = line.Baseline;
         var r = rt.Rect;
         float left = r.XMin + x / ppu, right = left + CaretWidth;

@@ -44,13 +44,16 @@ public class BundledAssetTests
     }
 
     [Fact]
-    public void Assets_read_before_a_runtime_reset_are_found_by_name_after_it()
+    public void Every_runtime_makes_its_own_asset_from_the_file_and_finds_it_by_name()
     {
         Sprite first;
         using (new HeadlessHost()) first = AssetLibrary.Sprite("star");
         using var host = new HeadlessHost();
-        Assert.Same(first, AssetLibrary.Sprite("star"));
-        Assert.Same(first, Resources.Load<Sprite>("star"));
+        var again = AssetLibrary.Sprite("star");
+        Assert.NotSame(first, again);
+        Assert.Equal((first.Path, first.Width, first.Height), (again.Path, again.Width, again.Height));
+        Assert.Same(again, AssetLibrary.Sprite("star"));
+        Assert.Same(again, Resources.Load<Sprite>("star"));
     }
 
     [Fact]

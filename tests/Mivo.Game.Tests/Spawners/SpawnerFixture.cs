@@ -26,6 +26,7 @@ internal sealed class SpawnerFixture : IDisposable
             Spawner = spawnerObject.AddComponent<AreaSpawner>();
             Spawner.Prefab = Template;
             Spawner.ScaleRange = new Vector2(0.8f, 1.2f);
+            BuildBalloonSpawner(templates);
             build?.Invoke(this);
         });
     }
@@ -34,6 +35,31 @@ internal sealed class SpawnerFixture : IDisposable
     public SceneObject Canvas { get; private set; } = null!;
     public SceneObject Template { get; private set; } = null!;
     public AreaSpawner Spawner { get; private set; } = null!;
+    public BalloonSpawner Balloons { get; private set; } = null!;
+    public SceneObject BalloonTemplate { get; private set; } = null!;
+    public SceneObject BalloonsParent { get; private set; } = null!;
+
+    /// <summary>
+    /// The simpler spawner: an inactive balloon template that floats (a direction set on the
+    /// template, left), a parent for the copies and two spawn rectangles, 1000 x 600 at the
+    /// bottom left and 400 x 600 at the right.
+    /// </summary>
+    private void BuildBalloonSpawner(SceneObject templates)
+    {
+        BalloonTemplate = Rect(templates, "PopBalloon", 0f, 0f, 150f, 200f);
+        BalloonTemplate.AddComponent<Game.Balloon>();
+        BalloonTemplate.AddComponent<CheeseBalloon>();
+        var mover = BalloonTemplate.AddComponent<BalloonMovementController>();
+        mover.direction = new Vector3(0.6f, 0.8f, 0f);
+        BalloonTemplate.SetActive(false);
+        BalloonsParent = Rect(Canvas, "Balloons", 960f, 540f, 1920f, 1080f);
+        var o = SceneObject.CreateUI("PopSpawner", Canvas.Transform);
+        Balloons = o.AddComponent<BalloonSpawner>();
+        Balloons.Template = BalloonTemplate;
+        Balloons.CopiesParent = BalloonsParent;
+        Balloons.SpawnAreas = [Rect(Canvas, "SpawnLeft", 500f, 300f, 1000f, 600f).RectTransform!,
+            Rect(Canvas, "SpawnRight", 1700f, 500f, 400f, 600f).RectTransform!];
+    }
 
     /// <summary>An area of the template's size, a single spawn point at (x, y).</summary>
     public AreaHandler Point(string name, float x, float y, MovementDirection direction = MovementDirection.Up) =>

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Mivo.Engine;
+
+namespace Mivo.Game;
+
+/// <summary>
+/// A bin (or a drop place) of the drag-and-drop games. It takes the items dropped on it, counts
+/// them and, once full, reports to its game at every further item; a refused item simply jumps
+/// back (<see cref="ItemDragHandler"/>).
+/// </summary>
+public class ItemSlot : Behaviour, IDropHandler
+{
+    public DragAndDropMiniGame? manager;
+    public int AcceptedID;
+    public SceneObject? item;
+    public int droppedCounter;
+    public int droppedMax = 5;
+    public Text? textDroppedCounter;
+    public SceneObject? effectPrefab;
+    public SceneObject? effectParent;
+    public AudioClip? DropSound;
+
+    /// <summary>
+    /// The game that spawned this slot as one of its drop places, set at run time. Such a slot
+    /// counts every accepted item towards that game's goal instead of reporting to
+    /// <see cref="manager"/>, which belongs to another game.
+    /// </summary>
+    [NonSerialized] public DragAndDropMiniGame_New? owner;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateCounter();
+    }
+
+    public void OnDrop(PointerEventData eventData)
+    {
+        var dropped = eventData.PointerDrag;
+        if (!dropped.IsAlive() || !Accepts(dropped)) return;
+
+        EngineObject.Destroy(dropped);
+        if (effectPrefab.IsAlive()) EngineObject.Instantiate(effectPrefab, Transform.Position, Quaternion.Identity, effectParent?.Transform);
+        GetComponent<AudioSource>()?.PlayOneShot(DropSound);
+        droppedCounter += 1;
+        UpdateCounter();
+
+        if (owner.IsAlive()) owner.UpdateDroped();
+        else if (droppedCounter >= droppedMax) manager?.BinFilled(AcceptedID);
+    }
+
+    private bool Accepts(SceneObject dropped)
+    {
+        if (item.IsAlive()) return false;
+        if (manager is null || !manager.CheckIDs) return true;
+        var handler = dropped.GetComponent<ItemDragHandler>();
+        return handler is not null && handler.ID == AcceptedID;
+    }
+
+    public void ResetSlot()
+    {
+        droppedCounter = 0;
+        UpdateCounter();
+    }
+
+    public void UpdateCounter()
+    {
+        if (textDroppedCounter is not null) textDroppedCounter.Content = droppedCounter + " / " + droppedMax;
+    }
+}

@@ -32,8 +32,7 @@ public class CollectorMiniGame : IMiniGame
 
     public override void UpdateCounter()
     {
-        if (CollectedCheese > MaxAmount || CorrectCounter is null) return;
-        CorrectCounter.Content = CollectedCheese + " / " + MaxAmount;
+        CounterText.ShowUpToGoal(CorrectCounter, CollectedCheese, MaxAmount);
     }
 
     public void CheeseGathered()

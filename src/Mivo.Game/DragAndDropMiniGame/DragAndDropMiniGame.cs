@@ -69,8 +69,7 @@ public class DragAndDropMiniGame : IMiniGame
 
     public override void UpdateCounter()
     {
-        if (FilledDropables > SpawnAmount || CorrectCounter is null) return;
-        CorrectCounter.Content = FilledDropables + " / " + SpawnAmount;
+        CounterText.ShowUpToGoal(CorrectCounter, FilledDropables, SpawnAmount);
     }
 
     // The start delay is left as it is: only the first game after loading waits.

@@ -61,8 +61,7 @@ public class DragAndDropMiniGame_New : IMiniGame
 
     public override void UpdateCounter()
     {
-        if (FilledDropables > SpawnAmount || CorrectCounter is null) return;
-        CorrectCounter.Content = FilledDropables + " / " + SpawnAmount;
+        CounterText.ShowUpToGoal(CorrectCounter, FilledDropables, SpawnAmount);
     }
 
     // The goal count starts again with the items, so that every game of this variant can end.

@@ -64,6 +64,6 @@ public class ItemSlot : Behaviour, IDropHandler
 
     public void UpdateCounter()
     {
-        if (textDroppedCounter is not null) textDroppedCounter.Content = droppedCounter + " / " + droppedMax;
+        CounterText.Show(textDroppedCounter, droppedCounter, droppedMax);
     }
 }

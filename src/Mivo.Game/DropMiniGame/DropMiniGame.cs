@@ -35,8 +35,8 @@ public class DropMiniGame : IMiniGame
 
     public override void UpdateCounter()
     {
-        if (CounterBin1 is not null) CounterBin1.Content = AmountDropedInArea1 + " / " + AmountToDrop;
-        if (CounterBin2 is not null) CounterBin2.Content = AmountDropedInArea2 + " / " + AmountToDrop;
+        CounterText.Show(CounterBin1, AmountDropedInArea1, AmountToDrop);
+        CounterText.Show(CounterBin2, AmountDropedInArea2, AmountToDrop);
     }
 
     public override void Reset()

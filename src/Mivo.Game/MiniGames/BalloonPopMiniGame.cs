@@ -39,8 +39,7 @@ public class BalloonPopMiniGame : IMiniGame
 
     public override void UpdateCounter()
     {
-        if (PoppedBalloons > MaxAmount || CorrectCounter is null) return;
-        CorrectCounter.Content = PoppedBalloons + " / " + MaxAmount;
+        CounterText.ShowUpToGoal(CorrectCounter, PoppedBalloons, MaxAmount);
     }
 
     public void BalloonPopped()

@@ -12,18 +12,6 @@ public class DragAndDropSpawningTests
 {
     private const float CertainFrame = 2f;
 
-    internal sealed class CountingGame : Mivo.Game.DragAndDropMiniGame
-    {
-        public int Closes;
-        public override void Close() => Closes++;
-    }
-
-    internal sealed class CountingVariant : DragAndDropMiniGame_New
-    {
-        public int Closes;
-        public override void Close() => Closes++;
-    }
-
     /// <summary>A spawner with one area filling the left half of the screen and a template to copy.</summary>
     private static AreaSpawner Spawner(SceneObject canvas, string name, SceneObject template, float x = 480)
     {
@@ -39,41 +27,44 @@ public class DragAndDropSpawningTests
 
     private static SceneObject Fruit(SceneObject templates, string tag, int id)
     {
-        var o = GameUi.Image(templates, tag, 0, 0, 100, 100).SceneObject;
-        o.Tag = tag;
-        o.AddComponent<CanvasGroup>();
-        o.AddComponent<ItemDragHandler>().ID = id;
+        var o = GameTemplates.Fruit(templates, tag, id).SceneObject;
         o.SetActive(false);
         return o;
     }
 
-    private static int Active(string tag) => SceneObject.FindGameObjectsWithTag(tag).Length;
+    /// <summary>The game with its two streams: bananas through the grape spawner, apples through the banana spawner.</summary>
+    private static CountingDragAndDrop Streams(HeadlessHost host, Action<CountingDragAndDrop>? set = null)
+    {
+        CountingDragAndDrop game = null!;
+        host.Load(() =>
+        {
+            var canvas = GameUi.Canvas();
+            var templates = GameUi.Rect(canvas, "Templates", 0, 0, 10, 10);
+            game = canvas.AddComponent<CountingDragAndDrop>();
+            game.GrapeSpawner = Spawner(canvas, "Bananas", Fruit(templates, "Banana", 1));
+            game.BananaSpawner = Spawner(canvas, "Apples", Fruit(templates, "Apple", 0));
+            set?.Invoke(game);
+        });
+        return game;
+    }
 
     [Fact]
     public void Only_the_first_game_waits_its_start_delay_and_a_second_opening_spawns_in_its_first_frame()
     {
         using var host = new HeadlessHost();
-        CountingGame game = null!;
-        host.Load(() =>
-        {
-            var canvas = GameUi.Canvas();
-            var templates = GameUi.Rect(canvas, "Templates", 0, 0, 10, 10);
-            game = canvas.AddComponent<CountingGame>();
-            game.GrapeSpawner = Spawner(canvas, "Bananas", Fruit(templates, "Banana", 1));
-            game.BananaSpawner = Spawner(canvas, "Apples", Fruit(templates, "Apple", 0));
-        });
+        var game = Streams(host);
 
         host.Step(CertainFrame);
         host.Step(CertainFrame);
-        Assert.Equal(0, Active("Apple") + Active("Banana"));
+        Assert.Equal(0, MiniGameStage.Active("Apple") + MiniGameStage.Active("Banana"));
         host.Step(CertainFrame);
-        Assert.Equal(1, Active("Apple"));
-        Assert.Equal(1, Active("Banana"));
+        Assert.Equal(1, MiniGameStage.Active("Apple"));
+        Assert.Equal(1, MiniGameStage.Active("Banana"));
 
         game.Reset();
         host.Step(CertainFrame);
-        Assert.Equal(1, Active("Apple"));
-        Assert.Equal(1, Active("Banana"));
+        Assert.Equal(1, MiniGameStage.Active("Apple"));
+        Assert.Equal(1, MiniGameStage.Active("Banana"));
         Assert.Equal(1, game.spawnedApples);
         Assert.Equal(1, game.spawnedBananas);
     }
@@ -82,20 +73,14 @@ public class DragAndDropSpawningTests
     public void Each_stream_stops_at_BinAmount_items()
     {
         using var host = new HeadlessHost();
-        CountingGame game = null!;
-        host.Load(() =>
+        var game = Streams(host, g =>
         {
-            var canvas = GameUi.Canvas();
-            var templates = GameUi.Rect(canvas, "Templates", 0, 0, 10, 10);
-            game = canvas.AddComponent<CountingGame>();
-            game.StartOffset = 0f;
-            game.BinAmount = 3;
-            game.GrapeSpawner = Spawner(canvas, "Bananas", Fruit(templates, "Banana", 1));
-            game.BananaSpawner = Spawner(canvas, "Apples", Fruit(templates, "Apple", 0));
+            g.StartOffset = 0f;
+            g.BinAmount = 3;
         });
         host.StepFrames(10, CertainFrame);
-        Assert.Equal(3, Active("Apple"));
-        Assert.Equal(3, Active("Banana"));
+        Assert.Equal(3, MiniGameStage.Active("Apple"));
+        Assert.Equal(3, MiniGameStage.Active("Banana"));
         Assert.Equal(3, game.spawnedApples);
     }
 
@@ -115,8 +100,7 @@ public class DragAndDropSpawningTests
             var canvas = GameUi.Canvas();
             var templates = GameUi.Rect(canvas, "Templates", 0, 0, 10, 10);
             var item = Fruit(templates, "Balloon", 0);
-            var place = GameUi.Image(templates, "Place", 0, 0, 120, 120).SceneObject;
-            place.AddComponent<ItemSlot>();
+            var place = GameTemplates.Slot(templates, "Place", 0, 0, 120, 0).SceneObject;
             place.SetActive(false);
 
             v.Screen = GameUi.Rect(canvas, "Screen", 960, 540, 1920, 1080);

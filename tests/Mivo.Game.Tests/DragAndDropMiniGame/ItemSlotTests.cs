@@ -6,16 +6,9 @@ namespace Mivo.Game.Tests.DragAndDropMiniGame;
 
 public class ItemSlotTests
 {
-    /// <summary>The game with its closing counted instead of run: these tests are about the bins.</summary>
-    internal sealed class CountingGame : Mivo.Game.DragAndDropMiniGame
-    {
-        public int Closes;
-        public override void Close() => Closes++;
-    }
-
     private sealed class Board
     {
-        public CountingGame Game = null!;
+        public CountingDragAndDrop Game = null!;
         public ItemSlot Apples = null!;
         public ItemSlot Bananas = null!;
         public SceneObject Effects = null!;
@@ -36,7 +29,7 @@ public class ItemSlotTests
             board.Effects = GameUi.Rect(board.Canvas, "Effects", 0, 0, 10, 10);
             var effect = GameUi.Rect(board.Canvas, "Sparkle", 0, 0, 10, 10);
             effect.SetActive(false);
-            board.Game = board.Canvas.AddComponent<CountingGame>();
+            board.Game = board.Canvas.AddComponent<CountingDragAndDrop>();
             board.Game.CheckIDs = checkIds;
             board.Apples = Bin("Apples", ApplesAt, 0);
             board.Bananas = Bin("Bananas", BananasAt, 1);
@@ -44,20 +37,15 @@ public class ItemSlotTests
             board.Game.Bin2 = board.Bananas;
             for (int i = 0; i < itemIds.Length; i++)
             {
-                var o = GameUi.Image(board.Canvas, "Fruit" + i, 150 + i / 6 * 150, 100 + i % 6 * 150, 100, 100).SceneObject;
-                o.AddComponent<CanvasGroup>();
-                var item = o.AddComponent<ItemDragHandler>();
-                item.ID = itemIds[i];
+                var item = GameTemplates.Fruit(board.Canvas, "Fruit", itemIds[i]);
+                item.RectTransform!.AnchoredPosition = new Vector2(150 + i / 6 * 150, 100 + i % 6 * 150);
                 board.Items.Add(item);
             }
 
             ItemSlot Bin(string name, Vector2 at, int id)
             {
-                var o = GameUi.Image(board.Canvas, name, at.X, at.Y, 300, 300).SceneObject;
-                var slot = o.AddComponent<ItemSlot>();
+                var slot = GameTemplates.Slot(board.Canvas, name, at.X, at.Y, 300, id);
                 slot.manager = board.Game;
-                slot.AcceptedID = id;
-                slot.textDroppedCounter = GameUi.Text(o, name + "Counter");
                 slot.effectPrefab = effect;
                 slot.effectParent = board.Effects;
                 return slot;
@@ -185,7 +173,7 @@ public class ItemSlotTests
             placed = GameUi.Rect(canvas, "PlacedArea", 0, 0, 10, 10);
             var screen = GameUi.Rect(canvas, "Screen", 0, 0, 10, 10);
             screen.SetActive(false);
-            var game = screen.AddComponent<CountingGame>();
+            var game = screen.AddComponent<CountingDragAndDrop>();
             game.SpawnDropAreas = true;
             game.DropAreas.Add(placed);
         });

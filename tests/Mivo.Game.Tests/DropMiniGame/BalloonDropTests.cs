@@ -6,32 +6,6 @@ namespace Mivo.Game.Tests.DropMiniGame;
 
 public class BalloonDropTests
 {
-    /// <summary>A drop balloon floating right at (x, y) with a crate below it that falls once it bursts.</summary>
-    internal static BalloonDrop Build(SceneObject parent, float x, float y, int objectId)
-    {
-        var o = GameUi.Image(parent, "DropBalloon", x, y, 100, 100).SceneObject;
-        o.Tag = "Balloon";
-        var balloon = o.AddComponent<BalloonDrop>();
-        balloon.ObjectID = objectId;
-        balloon.Button = o.AddComponent<Button>();
-        balloon.Animator = o.AddComponent<Animator>();
-        balloon.AudioSource = o.AddComponent<AudioSource>();
-        balloon.BalloonMovementController = o.AddComponent<BalloonMovementController>();
-        balloon.BalloonMovementController.SetData(MovementDirection.Right);
-        balloon.BalloonMovementController.fallSpeed = 100f;
-        balloon.BalloonMovementController.active = true;
-        balloon.BalloonMovementController.objectSelf = o;
-        var crate = GameUi.Rect(o, "Crate", 50, -30, 60, 60);
-        crate.AddComponent<BoxCollider2D>();
-        var fall = crate.AddComponent<BalloonMovementController>();
-        // The template's fall-down part may point anywhere: the pop turns it straight down.
-        fall.SetData(MovementDirection.Left);
-        fall.fallSpeed = 500f;
-        fall.objectSelf = o;
-        balloon.FallDownController = fall;
-        return balloon;
-    }
-
     [Fact]
     public void A_tap_stops_the_balloon_and_drops_its_load_straight_down_once()
     {
@@ -40,7 +14,10 @@ public class BalloonDropTests
         int callbacks = 0;
         host.Load(() =>
         {
-            balloon = Build(GameUi.Canvas(), 500, 800, 1);
+            balloon = GameTemplates.DropBalloon(GameUi.Canvas(), 1);
+            balloon.RectTransform!.AnchoredPosition = new Vector2(500, 800);
+            balloon.BalloonMovementController!.SetData(MovementDirection.Right);
+            balloon.BalloonMovementController.fallSpeed = 100f;
             balloon.callback = () => callbacks++;
         });
         host.StepFrames(5, 0.02f);
@@ -54,10 +31,14 @@ public class BalloonDropTests
 
         Assert.Equal(stoppedAt, balloon.Transform.Position);
         Assert.Equal(crateAt.X, crate.Position.X, 3);
-        Assert.Equal(crateAt.Y - 100f, crate.Position.Y, 3);
+        Assert.Equal(crateAt.Y - 120f, crate.Position.Y, 3);
         Assert.True(balloon.Animator!.IsTriggerSet(Game.Balloon.PoppedTrigger));
         Assert.False(balloon.FallActive);
-        Assert.Equal(0, balloon.Button!.OnClick.RuntimeCount);
         Assert.Equal(0, callbacks);
+
+        // A second tap on the burst balloon does nothing more.
+        host.Click(GameUi.Centre(balloon.SceneObject), frameTime: 0.02f);
+        Assert.Equal(0, balloon.Button!.OnClick.RuntimeCount);
+        Assert.Equal(stoppedAt, balloon.Transform.Position);
     }
 }

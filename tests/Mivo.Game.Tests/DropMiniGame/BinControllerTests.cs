@@ -6,15 +6,9 @@ namespace Mivo.Game.Tests.DropMiniGame;
 
 public class BinControllerTests
 {
-    internal sealed class CountingGame : Mivo.Game.DropMiniGame
-    {
-        public int Closes;
-        public override void Close() => Closes++;
-    }
-
     private sealed class Yard
     {
-        public CountingGame Game = null!;
+        public CountingDrop Game = null!;
         public BinController Bin1 = null!;
         public BinController Bin2 = null!;
         public SceneObject Canvas = null!;
@@ -31,7 +25,7 @@ public class BinControllerTests
             yard.Canvas = GameUi.Canvas();
             var effect = GameUi.Rect(yard.Canvas, "Splash", 0, 0, 10, 10);
             effect.SetActive(false);
-            yard.Game = yard.Canvas.AddComponent<CountingGame>();
+            yard.Game = yard.Canvas.AddComponent<CountingDrop>();
             yard.Game.CounterBin1 = GameUi.Text(yard.Canvas, "Counter1");
             yard.Game.CounterBin2 = GameUi.Text(yard.Canvas, "Counter2");
             yard.Bin1 = Bin(1, Bin1At);
@@ -51,14 +45,13 @@ public class BinControllerTests
         return yard;
     }
 
-    /// <summary>A drop balloon whose load (the part with the collider) hangs below it, placed at a point.</summary>
+    /// <summary>A drop balloon standing still with its load (the crate and its collider) at a point.</summary>
     private static BalloonDrop Balloon(Yard yard, int objectId, Vector2 loadAt)
     {
-        var root = GameUi.Rect(yard.Canvas, "DropBalloon", loadAt.X, loadAt.Y, 100, 100);
-        root.Tag = "Balloon";
-        var balloon = root.AddComponent<BalloonDrop>();
-        balloon.ObjectID = objectId;
-        GameUi.Rect(root, "Load", 50, 50, 60, 60).AddComponent<BoxCollider2D>();
+        var balloon = GameTemplates.DropBalloon(yard.Canvas, objectId);
+        balloon.BalloonMovementController!.active = false;
+        // The crate hangs 80 below the balloon's centre.
+        balloon.RectTransform!.AnchoredPosition = loadAt + new Vector2(0, 80);
         return balloon;
     }
 
@@ -74,6 +67,24 @@ public class BinControllerTests
         Assert.Equal(0, yard.Game.AmountDropedInArea1);
         Assert.Equal(0, yard.Game.AmountDropedInArea2);
         Assert.Equal(0, yard.Bin1.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_popped_balloon_of_the_other_bin_falls_through_it_uncounted()
+    {
+        using var host = new HeadlessHost();
+        var yard = Build(host);
+        var balloon = GameTemplates.DropBalloon(yard.Canvas, 2);
+        balloon.BalloonMovementController!.active = false;
+        balloon.RectTransform!.AnchoredPosition = Bin1At + new Vector2(0, 500);
+        host.Step(0.02f);
+        host.Click(GameUi.Centre(balloon.SceneObject), frameTime: 0.02f);
+        var crate = balloon.FallDownController!.Transform;
+        host.RunSeconds(1.2f, 0.02f);
+
+        Assert.True(crate.Position.Y < Bin1At.Y - 100f, "the load did not get past the bin");
+        Assert.True(balloon.IsAlive());
+        Assert.Equal(0, yard.Game.AmountDropedInArea1 + yard.Game.AmountDropedInArea2);
     }
 
     [Fact]
@@ -97,7 +108,7 @@ public class BinControllerTests
         using var host = new HeadlessHost();
         var yard = Build(host);
         var balloon = Balloon(yard, 2, Bin2At);
-        GameUi.Rect(balloon.SceneObject, "Crate", 50, 30, 60, 20).AddComponent<BoxCollider2D>();
+        GameUi.Rect(balloon.SceneObject, "Label", 50, 0, 60, 20).AddComponent<BoxCollider2D>();
         host.Step(0.02f);
         Assert.Equal(1, yard.Game.AmountDropedInArea2);
     }

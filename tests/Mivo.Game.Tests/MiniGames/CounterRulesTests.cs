@@ -5,24 +5,6 @@ namespace Mivo.Game.Tests.MiniGames;
 /// <summary>The games that count points towards one goal share the rules of their counter and their close.</summary>
 public class CounterRulesTests
 {
-    private sealed class CountingPop : BalloonPopMiniGame
-    {
-        public int Closes;
-        public override void Close() => Closes++;
-    }
-
-    private sealed class CountingCollector : Mivo.Game.CollectorMiniGame
-    {
-        public int Closes;
-        public override void Close() => Closes++;
-    }
-
-    private sealed class CountingVariant : DragAndDropMiniGame_New
-    {
-        public int Closes;
-        public override void Close() => Closes++;
-    }
-
     /// <summary>One game on a canvas, its counter, its point and its number of closes.</summary>
     private sealed record Game(IMiniGame Component, Action Point, Func<int> Closes);
 

@@ -43,9 +43,13 @@ public sealed class SessionFileWriter
     private Exception? _failure;
     private long _failures;
 
+    // The worker reports in the name of the runtime that owns the file, whichever thread it runs on.
+    private readonly Runtime _runtime;
+
     public SessionFileWriter(string path)
     {
         FilePath = path;
+        _runtime = Runtime.Current;
         _json = new Utf8JsonWriter(_buffer);
     }
 
@@ -120,6 +124,7 @@ public sealed class SessionFileWriter
 
     private void Drain()
     {
+        using var entered = _runtime.Enter();
         while (true)
         {
             Snapshot? snapshot;

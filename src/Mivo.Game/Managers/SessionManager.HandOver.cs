@@ -1,9 +1,11 @@
 using System.Collections;
 using Mivo.Engine;
+using Velk.Tech.ScreenControl;
 
 namespace Mivo.Game;
 
-// The timed part of the controller: the mouse's callbacks, the dream and the hand-over to a mini-game.
+// The timed part of the controller: the mouse's callbacks, the dream, the hand-over to a
+// mini-game and back, the session's end and the back buttons.
 public partial class SessionManager
 {
     [NonSerialized] private Coroutine? _waitForDream;
@@ -48,6 +50,17 @@ public partial class SessionManager
         yield return new WaitForSeconds(1f);
         if (FadeBlack.IsAlive()) FadeBlack.SetActive(true);
         yield return new WaitForSeconds(1.5f);
+        var games = MiniGameManager.instance;
+        var opened = games.IsAlive() ? games.OpenRandomMiniGame(LastOpenedMiniGame) : MiniGameType.None;
+        if (opened != MiniGameType.None)
+        {
+            LastOpenedMiniGame = opened;
+            yield break;
+        }
+        // Nothing could be opened: the child is not left behind the black cover.
+        Log.Error($"{Name} found no mini-game to open; the session goes on without one.", this);
+        if (CurrentSession.SessionAmount >= SessionMax) ShowSessionResult();
+        else ResetSession();
     }
 
     /// <summary>Stops the wait before the hand-over; the one routine the back actions stop.</summary>
@@ -75,5 +88,84 @@ public partial class SessionManager
                 yield break;
             }
         }
+    }
+
+    /// <summary>The mouse reset of the back actions: balloons gone, plan cleared, dream reset, no hand-over pending.</summary>
+    private void ClearCycle()
+    {
+        if (Spawner.IsAlive()) Spawner.Clear();
+        ResetMouse();
+        if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.Reset();
+        StopWaitForDreamAnimation();
+    }
+
+    public void HandleClickBack(ScreenBase dialog)
+    {
+        if (dialog.IsAlive()) dialog.Close();
+        SessionModeManager.CurrentMode = SessionMode.CONTINUE;
+        if (Spawner.IsAlive() && Spawner.GetSpawnedCount() >= 1 && MouseEatAnimation.IsAlive()) MouseEatAnimation.EatRemaining();
+        if (CurrentSession.BalloonsSpawnedCount >= CurrentSession.CorrectAmountForMiniGame || CurrentSession.SessionAmount >= SessionMax)
+        {
+            Save();
+            return;
+        }
+        ClearCycle();
+        if (ConfigScreen.IsAlive()) ConfigScreen.Open();
+        SessionActive = false;
+        Save();
+    }
+
+    public void HandleClickBackMiniGame(ScreenBase dialog)
+    {
+        if (dialog.IsAlive()) dialog.Close();
+        if (CurrentSession.SessionAmount != SessionMax)
+        {
+            ResetCurrentMiniGame();
+            ClearCycle();
+            if (IsSessionEnd && ScreenToOpenSessionEnd.IsAlive() && !ScreenToOpenSessionEnd.IsOpen)
+            {
+                IsSessionEnd = false;
+                ScreenToOpenSessionEnd.Open();
+            }
+            else if (SessionScreen.IsAlive())
+            {
+                SessionScreen.Open();
+            }
+            ResetSession();
+            return;
+        }
+        ShowSessionResult();
+    }
+
+    public void HandleClickBackEnd()
+    {
+        if (EndDialog.IsAlive()) EndDialog.Close();
+        ResetCurrentMiniGame();
+        ClearCycle();
+        ResetSession();
+        IsSessionEnd = false;
+        if (ScreenToOpenSessionEnd.IsAlive()) ScreenToOpenSessionEnd.Open();
+    }
+
+    public void DialogEndClick() => StartCoroutine(DelayBackToConfig());
+
+    private IEnumerator DelayBackToConfig()
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (EndDialog.IsAlive()) EndDialog.Close();
+        if (ScreenToOpenSessionEnd.IsAlive()) ScreenToOpenSessionEnd.Open();
+    }
+
+    public void OpenHome()
+    {
+        if (HomeScreen.IsAlive()) HomeScreen.Open();
+    }
+
+    public void OpenMoreInfoURL() => Application.OpenURL(MoreInfoURL);
+
+    private static void ResetCurrentMiniGame()
+    {
+        var game = MiniGameManager.instance?.CurrentMiniGame;
+        if (game.IsAlive()) game.Reset();
     }
 }

@@ -60,6 +60,7 @@ public partial class SessionManager : Behaviour
     public DreamAnimation? MouseDreamAnimation;
     public Image? MouseImage;
     public Sprite? MouseSprite;
+    public MiniGameType LastOpenedMiniGame = MiniGameType.None;
     public bool IsSessionEnd;
     public bool IsDreaming;
     public string MoreInfoURL = "";

@@ -23,6 +23,7 @@ internal sealed class SessionScene : IDisposable
     public MivoDataManager Store = null!;
     public SessionDataFileHolder Holder = null!;
     public ButtonPlaceManager Buttons = null!;
+    public AreaSpawner Spawner = null!;
     public MouseAnimation Mouse = null!;
     public DreamAnimation Dream = null!;
     public ScreenOpenOnStart StartScreens = null!;
@@ -70,10 +71,11 @@ internal sealed class SessionScene : IDisposable
 
     public void RunSeconds(float seconds, float frame = 0.02f) => Host.RunSeconds(seconds, frame);
 
-    /// <summary>What the correct button does: counts only when another correct answer may be taken.</summary>
+    /// <summary>What the correct button does: a balloon and a count, only when another correct answer may be taken.</summary>
     public bool JudgeCorrect()
     {
         if (!Manager.CheckIfCanSpawnBalloon()) return false;
+        Spawner.SpawnObject(true);
         Manager.Correct();
         return true;
     }
@@ -117,6 +119,19 @@ internal sealed class SessionScene : IDisposable
         }
         Buttons.SessionBackButton = SceneObject.CreateUI("back", world.Transform).AddComponent<Button>();
 
+        var sky = SceneObject.CreateUI("Sky", world.Transform);
+        var skyRect = sky.RectTransform!;
+        skyRect.AnchorMin = skyRect.AnchorMax = skyRect.Pivot = System.Numerics.Vector2.Zero;
+        skyRect.AnchoredPosition = new System.Numerics.Vector2(100, 500);
+        skyRect.SizeDelta = new System.Numerics.Vector2(1600, 500);
+        var template = SceneObject.CreateUI("CheeseBalloon", root.Transform);
+        template.RectTransform!.SizeDelta = new System.Numerics.Vector2(60, 60);
+        template.SetActive(false);
+        Spawner = world.AddComponent<AreaSpawner>();
+        Spawner.Prefab = template;
+        Spawner.ScaleRange = new System.Numerics.Vector2(1f, 1f);
+        Spawner.Areas.Add(new AreaHandler { Area = skyRect, Direction = MovementDirection.Up });
+
         var mouseObject = SceneObject.CreateUI("Mouse", world.Transform);
         var mouseImage = mouseObject.AddComponent<Image>();
         Mouse = mouseObject.AddComponent<MouseAnimation>();
@@ -159,6 +174,7 @@ internal sealed class SessionScene : IDisposable
         Manager.SessionDataHolder = Holder;
         Manager.DataManager = Store;
         Manager.ButtonManager = Buttons;
+        Manager.Spawner = Spawner;
         Manager.MouseEatAnimation = Mouse;
         Manager.MouseDreamAnimation = Dream;
         Manager.MouseImage = mouseImage;

@@ -45,9 +45,17 @@ public class ItemSlot : Behaviour, IDropHandler
         UpdateCounter();
 
         if (owner.IsAlive()) owner.UpdateDroped();
-        else if (droppedCounter >= droppedMax) manager?.BinFilled(AcceptedID);
+        else if (droppedCounter >= droppedMax) ReportFull();
     }
 
+    private void ReportFull()
+    {
+        if (manager.IsAlive()) manager.BinFilled(AcceptedID);
+        // Without a game the bin can fill but never end one: say so rather than leave the child waiting unexplained.
+        else Log.Error($"The bin {Name} is full but has no drag-and-drop game to report to.", this);
+    }
+
+    // A bin without a game checks no kinds, where it would otherwise fail on every drop.
     private bool Accepts(SceneObject dropped)
     {
         if (item.IsAlive()) return false;

@@ -144,6 +144,22 @@ public class ItemSlotTests
     }
 
     [Fact]
+    public void A_bin_without_a_game_takes_any_item_and_says_so_when_it_is_full()
+    {
+        using var host = new HeadlessHost();
+        var board = Build(host, checkIds: true, 1, 0);
+        board.Apples.manager = null;
+        board.Apples.droppedMax = 2;
+        using var log = new LogRecorder();
+
+        foreach (var item in board.Items) DragOnto(host, item, ApplesAt);
+
+        Assert.Equal(2, board.Apples.droppedCounter);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("Apples", error);
+    }
+
+    [Fact]
     public void Resetting_the_game_empties_both_bins_and_their_flags_but_keeps_the_start_delay_it_used_up()
     {
         using var host = new HeadlessHost();

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Mivo.Engine;
+using Mivo.Building;
 using Mivo.Scenes;
 using Mivo.Scenes.Gallery;
 using L = Mivo.Scenes.Gallery.GalleryLayout;
 
-namespace Mivo.Desktop.Tests.Gallery;
+namespace Mivo.Building.Tests.Gallery;
 
 /// <summary>The gallery driven headless at the reference size, where canvas units are pixels.</summary>
 public class GallerySceneTests
@@ -30,7 +31,7 @@ public class GallerySceneTests
         host.Click(Centre(0, L.CountButton), frameTime: 0.02f);
         host.Click(Centre(0, L.OffButton), frameTime: 0.02f);
         Assert.Equal("Geteld: 1", Find<Text>("CountLabel").Content);
-        Assert.Equal(GalleryTheme.LampColors[1], Find<Image>("Lamp").Color);
+        Assert.Equal(GalleryScene.LampColors[1], Find<Image>("Lamp").Color);
     }
 
     [Fact]
@@ -38,7 +39,7 @@ public class GallerySceneTests
     {
         using var host = Open();
         host.Click(Centre(1, L.NumberField), frameTime: 0.02f);
-        host.TypeText("4x2");
+        foreach (var key in new[] { "4", "x", "2" }) host.TypeText(key);
         host.Step(0.02f);
         host.PressKey(KeyCode.Backspace, 0.02f);
         host.TypeText("7");
@@ -48,13 +49,21 @@ public class GallerySceneTests
     }
 
     [Fact]
-    public void Dragging_the_slider_to_its_end_gives_whole_numbers_up_to_ten()
+    public void The_slider_follows_a_drag_to_its_end_and_its_buttons_step_it_back()
     {
         using var host = Open();
-        var slider = L.InPanel(1, L.Slider);
-        host.Drag(slider.Center, new Vector2(slider.XMax + 40, slider.Center.Y), steps: 6, frameTime: 0.02f);
-        Assert.Equal(10f, Find<Slider>("Slider").Value);
-        Assert.Equal("Waarde: 10", Find<Text>("SliderLabel").Content);
+        var slider = SceneObject.Find("Slider")!.GetComponentInChildren<Slider>()!;
+        var bar = slider.RectTransform!.WorldRect;
+        host.Drag(bar.Center, new Vector2(bar.XMax + 40, bar.Center.Y), steps: 6, frameTime: 0.02f);
+        Assert.Equal(10f, slider.Value);
+        Assert.Equal("Waarde: 10", Find<Text>("Value").Content);
+
+        host.Click(Find<RectTransform>("Minus").WorldRect.Center, frameTime: 0.02f);
+        host.Click(Find<RectTransform>("Minus").WorldRect.Center, frameTime: 0.02f);
+        Assert.Equal(8f, slider.Value);
+        Assert.Equal("Waarde: 8", Find<Text>("Value").Content);
+        host.Click(Find<RectTransform>("Plus").WorldRect.Center, frameTime: 0.02f);
+        Assert.Equal(9f, slider.Value);
     }
 
     [Fact]
@@ -96,14 +105,14 @@ public class GallerySceneTests
             if (balloon.Contacts > 0 && star.Contacts > 0)
             {
                 met = true;
-                Assert.Equal(GalleryTheme.Sun, Find<Image>("Balloon").Color);
-                Assert.Equal(GalleryTheme.White, Find<Image>("Star").Color);
+                Assert.Equal(Theme.Default.Sun, Find<Image>("Balloon").Color);
+                Assert.Equal(Color.White, Find<Image>("Star").Color);
                 Assert.Equal("Boem! Ze raken elkaar", Find<Text>("ContactHint").Content);
             }
             else if (met)
             {
                 parted = true;
-                Assert.Equal(GalleryTheme.Coral, Find<Image>("Balloon").Color);
+                Assert.Equal(Theme.Default.Coral, Find<Image>("Balloon").Color);
             }
         }
         Assert.True(met && parted, "the balloon never met and left the star");

@@ -4,7 +4,7 @@ using Mivo.Scenes;
 using Mivo.Scenes.ScreensDemo;
 using Velk.Tech.ScreenControl;
 
-namespace Mivo.Desktop.Tests.ScreensDemo;
+namespace Mivo.Building.Tests.ScreensDemo;
 
 public class ScreensDemoSceneTests
 {
@@ -135,8 +135,8 @@ public class ScreensDemoSceneTests
         Assert.All(demo.Answers, a =>
         {
             var visible = a.Transform.GetChild(0).SceneObject.RectTransform!.SizeDelta;
-            Assert.True(visible.X <= ScreensDemoLayout.AnswerMax.X && visible.Y <= ScreensDemoLayout.AnswerMax.Y);
-            Assert.Equal(MathF.Min(a.RectTransform!.SizeDelta.X, ScreensDemoLayout.AnswerMax.X), visible.X);
+            Assert.True(visible.X <= a.MaxSize.X && visible.Y <= a.MaxSize.Y);
+            Assert.Equal(MathF.Min(a.RectTransform!.SizeDelta.X, a.MaxSize.X), visible.X);
         });
 
         demo.ClickAnswer("Nee");

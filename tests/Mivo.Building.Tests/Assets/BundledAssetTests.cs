@@ -1,7 +1,7 @@
 using Mivo.Engine;
-using Mivo.Scenes.Building;
+using Mivo.Building;
 
-namespace Mivo.Desktop.Tests.Assets;
+namespace Mivo.Building.Tests.Assets;
 
 public class BundledAssetTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mivo.Engine;
-using Mivo.Scenes.Building;
+using Mivo.Building;
 
-namespace Mivo.Desktop.Tests.Building;
+namespace Mivo.Building.Tests;
 
 public class NodeTests
 {
@@ -31,11 +31,11 @@ public class NodeTests
     }
 
     [Fact]
-    public void Fill_leaves_the_margins_inside_the_parent()
+    public void Stretch_leaves_the_margins_inside_the_parent()
     {
         using var host = new HeadlessHost(1920, 1080);
         Node? inner = null;
-        host.Load(() => Node.Canvas("UI").With("Inner", out inner, n => n.Fill(left: 10, bottom: 20, right: 30, top: 40)));
+        host.Load(() => Node.Canvas("UI").With("Inner", out inner, n => n.Stretch(left: 10, bottom: 20, right: 30, top: 40)));
         host.Step(0.02f);
         Assert.Equal(Rect.MinMax(10, 20, 1920 - 30, 1080 - 40), inner!.Rect.WorldRect);
     }

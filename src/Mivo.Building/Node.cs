@@ -1,37 +1,48 @@
 using System.Numerics;
 using Mivo.Engine;
 
-namespace Mivo.Scenes.Building;
+namespace Mivo.Building;
 
 /// <summary>
 /// Builds scene data that reads like a layout: an object, its rectangle, its components with
 /// their editor values and the listeners wired between them. Every call returns the node so a
 /// screen is one chain per element; <see cref="With(string, Action{Node})"/> nests children
-/// while keeping the chain on the parent.
+/// while keeping the chain on the parent. A node carries the <see cref="Building.Theme"/> its
+/// root was given, and every child made from it inherits that theme, so composites
+/// (<c>node.LabelledButton("Ok", out var ok)</c>) look right without being told how.
 /// </summary>
 public sealed class Node
 {
-    private Node(SceneObject obj) => Object = obj;
+    private Node(SceneObject obj, Theme theme)
+    {
+        Object = obj;
+        Theme = theme;
+    }
 
     public SceneObject Object { get; }
+
+    /// <summary>The look composites built on this node take.</summary>
+    public Theme Theme { get; private set; }
 
     public Transform Transform => Object.Transform;
 
     public RectTransform Rect =>
         Object.RectTransform ?? throw new InvalidOperationException($"'{Object.Name}' has no rectangle; build it as a UI node.");
 
-    public static Node Wrap(SceneObject obj) => new(obj ?? throw new ArgumentNullException(nameof(obj)));
+    /// <summary>A node over an object that exists already (a template, a screen found later).</summary>
+    public static Node Wrap(SceneObject obj, Theme? theme = null) =>
+        new(obj ?? throw new ArgumentNullException(nameof(obj)), theme ?? Theme.Default);
 
     /// <summary>A root object of the scene; UI roots carry a rectangle.</summary>
-    public static Node Root(string name, bool ui = true) => new(new SceneObject(name, null, ui));
+    public static Node Root(string name, bool ui = true, Theme? theme = null) => new(new SceneObject(name, null, ui), theme ?? Theme.Default);
 
     /// <summary>
     /// A root canvas that scales with the window against the reference resolution; higher
     /// sorting orders draw on top.
     /// </summary>
-    public static Node Canvas(string name, int sortingOrder = 0, float referenceWidth = 1920f, float referenceHeight = 1080f, float matchWidthOrHeight = 0.5f)
+    public static Node Canvas(string name, Theme? theme = null, int sortingOrder = 0, float referenceWidth = 1920f, float referenceHeight = 1080f, float matchWidthOrHeight = 0.5f)
     {
-        var node = Root(name);
+        var node = Root(name, theme: theme);
         node.Add<Canvas>(c => c.SortingOrder = sortingOrder);
         node.Add<CanvasScaler>(s =>
         {
@@ -42,8 +53,29 @@ public sealed class Node
         return node;
     }
 
+    /// <summary>
+    /// A root canvas at scale 1 without a scaler: its units are the window's pixels. Tests place
+    /// things where the pointer will be.
+    /// </summary>
+    public static Node PixelCanvas(string name = "Canvas", int sortingOrder = 0, Theme? theme = null)
+    {
+        var node = Root(name, theme: theme);
+        node.Add<Canvas>(c => c.SortingOrder = sortingOrder);
+        return node;
+    }
+
     /// <summary>A new child (a UI child when this node is UI), returned for its own chain.</summary>
-    public Node Child(string name, bool? ui = null) => new(new SceneObject(name, Transform, ui ?? Object.RectTransform is not null));
+    public Node Child(string name, bool? ui = null) => new(new SceneObject(name, Transform, ui ?? Object.RectTransform is not null), Theme);
+
+    /// <summary>A child rectangle whose bottom-left corner sits at (x, y) from this one's bottom-left.</summary>
+    public Node Box(string name, float x, float y, float width, float height) => Child(name, ui: true).Area(x, y, width, height);
+
+    /// <summary>From here down, composites take this look.</summary>
+    public Node Themed(Theme theme)
+    {
+        Theme = theme ?? throw new ArgumentNullException(nameof(theme));
+        return this;
+    }
 
     /// <summary>A new child built by <paramref name="build"/>; returns this node so siblings can follow.</summary>
     public Node With(string name, Action<Node> build)
@@ -99,6 +131,9 @@ public sealed class Node
     }
 
     /// <summary>A fixed rectangle measured from the parent's bottom-left corner.</summary>
+    public Node Area(float x, float y, float width, float height) => Area(new Rect(x, y, width, height));
+
+    /// <summary>A fixed rectangle measured from the parent's bottom-left corner.</summary>
     public Node Area(Rect area)
     {
         var r = Rect;
@@ -110,8 +145,8 @@ public sealed class Node
         return this;
     }
 
-    /// <summary>Fills the parent less the given margins.</summary>
-    public Node Fill(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    /// <summary>Stretches over the parent, less the given margins.</summary>
+    public Node Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
         var r = Rect;
         r.AnchorMin = Vector2.Zero;
@@ -207,6 +242,13 @@ public sealed class Node
     public Node Do(Action<Node> action)
     {
         action(this);
+        return this;
+    }
+
+    /// <summary>Hands this node out, for wiring once later parts exist.</summary>
+    public Node Keep(out Node node)
+    {
+        node = this;
         return this;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mivo.Scenes.Building;
+namespace Mivo.Building;
 
 /// <summary>The usual anchor choices, named the way a layout is described.</summary>
 public static class Anchors

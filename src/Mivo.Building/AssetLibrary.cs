@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Mivo.Engine;
 
-namespace Mivo.Scenes.Building;
+namespace Mivo.Building;
 
 /// <summary>
 /// The program's pictures and fonts by name: <c>Sprite("cheese")</c> is assets/sprites/cheese.svg

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
 
@@ -33,19 +34,17 @@ internal sealed class MiniGameStage : IDisposable
         var stage = new MiniGameStage(new HeadlessHost(seed: seed));
         stage.Host.Load(() =>
         {
-            stage.Canvas = SceneObject.CreateUI("Screens");
-            stage.Canvas.AddComponent<Canvas>();
-            stage.Canvas.AddComponent<ScreenSwitchControl>();
-            stage.Templates = SceneObject.CreateUI("Templates");
-            stage.Templates.SetActive(false);
+            var canvas = Node.PixelCanvas("Screens").Add<ScreenSwitchControl>();
+            stage.Canvas = canvas.Object;
+            stage.Templates = Node.Root("Templates").Inactive().Object;
 
-            var sessionScreen = GameUi.Rect(stage.Canvas, "SessionScreen", 960, 540, 1920, 1080);
-            stage.SessionScreen = sessionScreen.AddComponent<ScreenBase>();
-            var gameScreen = GameUi.Rect(stage.Canvas, "GameScreen", 960, 540, 1920, 1080);
-            stage.GameScreen = gameScreen.AddComponent<ScreenBase>();
-            var game = gameScreen.AddComponent<T>();
+            canvas.Child("SessionScreen").Stretch().Screen(0, out ScreenBase sessionScreen, fade: false);
+            stage.SessionScreen = sessionScreen;
+            // The game sits on its own screen, behind the screen component, so that it only wakes and runs while open.
+            var gameScreen = canvas.Child("GameScreen").Stretch().Screen(0, out ScreenBase screen, fade: false).Add(out T game);
+            stage.GameScreen = screen;
             stage.Game = game;
-            stage.Counter = GameUi.Text(gameScreen, "Counter");
+            stage.Counter = GameUi.Text(gameScreen.Object, "Counter");
             game.CorrectCounter = stage.Counter;
             game.ScreenSelf = stage.GameScreen;
             game.ScreenToOpenOnClose = stage.SessionScreen;

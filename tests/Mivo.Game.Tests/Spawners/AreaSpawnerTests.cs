@@ -334,8 +334,10 @@ public class AreaSpawnerTests
         Assert.Equal(Vector3.Zero, balloon.BalloonMovementController.direction);
     }
 
-    [Fact]
-    public void A_list_put_in_place_with_InstallAreas_has_its_corners_before_the_first_spawn()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_list_put_in_place_with_InstallAreas_or_held_at_an_activation_has_its_corners_before_the_first_spawn(bool install)
     {
         AreaHandler later = null!;
         using var f = new SpawnerFixture(build: f =>
@@ -346,7 +348,13 @@ public class AreaSpawnerTests
         var list = new List<AreaHandler> { later };
         Assert.Null(later.corners);
 
-        f.Spawner.InstallAreas(list);
+        if (install) f.Spawner.InstallAreas(list);
+        else
+        {
+            f.Spawner.Areas = list;
+            f.Spawner.SceneObject.SetActive(false);
+            f.Spawner.SceneObject.SetActive(true);
+        }
         f.Spawner.SpawnObject(false);
 
         Assert.Same(list, f.Spawner.Areas);

@@ -69,16 +69,8 @@ internal sealed class SpawnerFixture : IDisposable
         new() { Area = Rect(Canvas, name, x, y, w, h).RectTransform, Direction = direction };
 
     /// <summary>A rectangle centred on (x, y) of its parent's bottom-left.</summary>
-    public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w, float h)
-    {
-        var o = SceneObject.CreateUI(name, parent.Transform);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return o;
-    }
+    public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w, float h) =>
+        Balloon.BalloonFixture.Rect(parent, name, x, y, w, h);
 
     /// <summary>Makes the template a floating balloon: an IBalloon with its movement on a child.</summary>
     public void MakeTemplateFloat()

@@ -49,6 +49,7 @@ public sealed class RectTransform : Transform
         {
             if (_pivot == value) return;
             _pivot = value;
+            NoteChildChanged();
             if (HasObject) Runtime.Ui.PivotChanged(this);
         }
     }
@@ -104,11 +105,13 @@ public sealed class RectTransform : Transform
 
     private void NoteRectChanged()
     {
+        NoteChildChanged();
         if (HasObject) Runtime.Ui.RectChanged(this);
     }
 
     private void NotePositionChanged()
     {
+        NoteChildChanged();
         if (HasObject) Runtime.Ui.PositionChanged(this);
     }
 

@@ -14,6 +14,18 @@ public class Transform : Component
     private Transform? _parent;
     internal readonly List<Transform> _children = new();
 
+    /// <summary>Counts changes to the children's places, sizes and list; see <see cref="ChildExtents"/>.</summary>
+    internal int _childrenStamp;
+
+    /// <summary>Where the children lie, kept by the interface walk for nodes with many of them.</summary>
+    internal ChildExtents? _childExtents;
+
+    /// <summary>This transform moved, turned, resized or came or went under its parent.</summary>
+    internal void NoteChildChanged()
+    {
+        if (_parent is { } p) p._childrenStamp++;
+    }
+
     public Transform? Parent => _parent;
 
     public Transform Root
@@ -75,11 +87,13 @@ public class Transform : Component
     /// <summary>What the interface draws or hits may have moved.</summary>
     private void NoteMoved()
     {
+        NoteChildChanged();
         if (HasObject) SceneObject._runtime.Ui.TreeVersion++;
     }
 
     private void NoteTurnedOrScaled()
     {
+        NoteChildChanged();
         if (HasObject) SceneObject._runtime.Ui.TurnedOrScaled(this);
     }
 
@@ -172,6 +186,7 @@ public class Transform : Component
         }
         var runtime = SceneObject._runtime;
         var oldParent = _parent;
+        NoteChildChanged();
         if (_parent is null) runtime.Scene.RemoveRoot(SceneObject);
         else _parent._children.Remove(this);
 
@@ -200,11 +215,13 @@ public class Transform : Component
     {
         _parent = parent;
         parent._children.Add(this);
+        parent._childrenStamp++;
     }
 
     internal void DetachForDestroy()
     {
         var parent = _parent;
+        NoteChildChanged();
         if (_parent is not null) _parent._children.Remove(this);
         else SceneObject._runtime.Scene.RemoveRoot(SceneObject);
         _parent = null;
@@ -221,6 +238,7 @@ public class Transform : Component
         list.RemoveAt(current);
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
+        NoteChildChanged();
         SceneObject._runtime.Lifecycle.HierarchyChanged(SceneObject);
         if (index != current) SceneObject._runtime.Ui.ChildListChanged(this, _parent);
     }

@@ -223,6 +223,7 @@ public sealed class UiSystem : FrameSystem
     internal void ActivationChanged(SceneObject obj)
     {
         TreeVersion++;
+        obj.Transform.NoteChildChanged();
         if (_layouts.Count == 0 || obj.Transform is not RectTransform rt) return;
         if (LayoutSizes.Ignored(rt)) return;
         ChildrenChanged(rt.Parent);

@@ -28,6 +28,9 @@ internal sealed class UiTree
     /// <summary>Below this many children a group's children are simply all looked at.</summary>
     private const int CullFrom = 8;
 
+    /// <summary>From this many children on, children placed by hand are looked up by where they lie.</summary>
+    private const int ManyChildren = 32;
+
     /// <summary>Slack (in layout units) so that a child touching the visible edge is never dropped by rounding.</summary>
     private const float CullSlack = 1f;
 
@@ -161,6 +164,10 @@ internal sealed class UiTree
             else
                 for (int i = last; i >= first; i--) VisitChild(group.LaidChild(i), world, rect, alpha, blocks, clipped, clip);
         }
+        else if (children.Count >= ManyChildren && TryStackedChildren(t, world, rect, clipped ? clip : _screen, out var extents, out first, out last))
+        {
+            for (int i = first; i <= last; i++) VisitChild(extents.Child(i), world, rect, alpha, blocks, clipped, clip);
+        }
         else
         {
             for (int i = 0; i < children.Count; i++)
@@ -240,6 +247,24 @@ internal sealed class UiTree
         if (!found.TryGetChildrenWithin(from - CullSlack, to + CullSlack, out first, out last)) return false;
         group = found;
         return true;
+    }
+
+    /// <summary>
+    /// For a node with many children stacked one after another by hand (a scroll list's rows),
+    /// the range of them reaching into the visible rectangle. As with layout groups, a row is
+    /// taken to draw within its own rectangle.
+    /// </summary>
+    private static bool TryStackedChildren(Transform t, in Matrix4x4 world, Rect rect, Rect visible, out ChildExtents extents, out int first, out int last)
+    {
+        extents = null!;
+        first = 0;
+        last = -1;
+        if (world.M12 != 0f || world.M21 != 0f || world.M11 <= 0f || world.M22 <= 0f) return false;
+        var local = Rect.MinMax(
+            (visible.XMin - world.M41) / world.M11 - CullSlack, (visible.YMin - world.M42) / world.M22 - CullSlack,
+            (visible.XMax - world.M41) / world.M11 + CullSlack, (visible.YMax - world.M42) / world.M22 + CullSlack);
+        extents = t._childExtents ??= new ChildExtents();
+        return extents.TryGetWithin(t, rect, local, out first, out last);
     }
 
     private static Matrix4x4 Compose(Vector3 scale, Quaternion rotation, Vector3 translation)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Mivo.Engine;
-using Mivo.Scenes.Building;
+using Mivo.Building;
 
 namespace Mivo.Scenes.RowList;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.UI;
 
@@ -19,8 +20,8 @@ public class LayoutWhereChangedTests
         public RandomTree(int seed)
         {
             _random = new Random(seed);
-            var canvas = Ui.Canvas();
-            var root = Ui.Rect(canvas, "root", 20, 20, 700, 500);
+            var canvas = Node.PixelCanvas().Object;
+            var root = Node.Wrap(canvas).Box("root", 20, 20, 700, 500).Object;
             Nodes.Add(root);
             Grow(root, 0);
         }
@@ -185,15 +186,15 @@ public class LayoutWhereChangedTests
         var rows = new List<SceneObject>();
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var column = Ui.Rect(canvas, "column", 0, 0, 400, 600);
+            var canvas = Node.PixelCanvas().Object;
+            var column = Node.Wrap(canvas).Box("column", 0, 0, 400, 600).Object;
             column.AddComponent<VerticalLayoutGroup>();
             for (int i = 0; i < 5; i++)
             {
-                var row = Ui.Rect(column, "row" + i, 0, 0, 400, 40);
+                var row = Node.Wrap(column).Box("row" + i, 0, 0, 400, 40).Object;
                 row.AddComponent<HorizontalLayoutGroup>();
                 rows.Add(row);
-                for (int c = 0; c < 3; c++) Ui.Rect(row, "cell", 0, 0, 50, 30);
+                for (int c = 0; c < 3; c++) Node.Wrap(row).Box("cell", 0, 0, 50, 30);
             }
         });
         var ui = host.Runtime.Ui;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.UI;
 
@@ -17,11 +18,11 @@ public class VisibleOnlyTests
     }
 
     /// <summary>A 300 x 300 masked view at (100, 100) over a column of rows 40 high with 5 between them.</summary>
-    private static List Build(int rows, bool reverse = false)
+    private static List Build(int rows, bool reverse = false, bool byHand = false)
     {
         var l = new List();
-        var canvas = Ui.Canvas();
-        var view = Ui.Image(canvas, "View", 100, 100, 300, 300).SceneObject;
+        var canvas = Node.PixelCanvas().Object;
+        var view = Node.Wrap(canvas).Box("View", 100, 100, 300, 300).Object.AddComponent<Image>().SceneObject;
         view.AddComponent<RectMask>();
         l.View = view.RectTransform!;
         var c = SceneObject.CreateUI("Content", view.Transform);
@@ -30,19 +31,36 @@ public class VisibleOnlyTests
         l.Content.AnchorMax = new Vector2(1, 1);
         l.Content.Pivot = new Vector2(0.5f, 1);
         l.Content.SizeDelta = Vector2.Zero;
-        var group = c.AddComponent<VerticalLayoutGroup>();
-        group.Spacing = 5;
-        group.ChildControlWidth = true;
-        group.ChildControlHeight = true;
-        group.ChildForceExpandHeight = false;
-        group.ReverseArrangement = reverse;
-        c.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        if (!byHand)
+        {
+            var group = c.AddComponent<VerticalLayoutGroup>();
+            group.Spacing = 5;
+            group.ChildControlWidth = true;
+            group.ChildControlHeight = true;
+            group.ChildForceExpandHeight = false;
+            group.ReverseArrangement = reverse;
+            c.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        }
+        else
+        {
+            l.Content.SizeDelta = new Vector2(0, rows * 45 - 5);
+        }
         for (int i = 0; i < rows; i++)
         {
             var row = SceneObject.CreateUI("Row" + i, c.Transform);
             l.Rows.Add(row.AddComponent<Image>());
             row.AddComponent<LayoutElement>().PreferredHeight = 40;
-            Ui.Image(row, "Dot", 2, 2, 10, 10);
+            if (byHand)
+            {
+                // Stacked from the top as a list placed by hand does it.
+                var rt = row.RectTransform!;
+                rt.AnchorMin = new Vector2(0, 1);
+                rt.AnchorMax = new Vector2(1, 1);
+                rt.Pivot = new Vector2(0.5f, 1);
+                rt.SizeDelta = new Vector2(0, 40);
+                rt.AnchoredPosition = new Vector2(0, -45 * i);
+            }
+            Node.Wrap(row).Box("Dot", 2, 2, 10, 10).Object.AddComponent<Image>();
         }
         return l;
     }
@@ -53,15 +71,17 @@ public class VisibleOnlyTests
         list.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Image && c.Source is not null).Select(c => c.Source!).ToHashSet();
 
     [Theory]
-    [InlineData(0f, false)]
-    [InlineData(1234f, false)]
-    [InlineData(4321.5f, true)]
-    [InlineData(8000f, false)]
-    public void Only_rows_reaching_into_the_mask_are_drawn_and_hit(float scrolled, bool reverse)
+    [InlineData(0f, false, false)]
+    [InlineData(1234f, false, false)]
+    [InlineData(4321.5f, true, false)]
+    [InlineData(8000f, false, false)]
+    [InlineData(0f, false, true)]
+    [InlineData(2222.5f, false, true)]
+    public void Only_rows_reaching_into_the_mask_are_drawn_and_hit(float scrolled, bool reverse, bool byHand)
     {
         using var host = new HeadlessHost(800, 600);
         List l = null!;
-        host.Load(() => l = Build(200, reverse));
+        host.Load(() => l = Build(200, reverse, byHand));
         host.Step();
         l.Content.AnchoredPosition = new Vector2(0f, scrolled);
         host.Step();
@@ -90,13 +110,18 @@ public class VisibleOnlyTests
 
     private static Rect Grow(Rect r, float by) => Rect.MinMax(r.XMin - by, r.YMin - by, r.XMax + by, r.YMax + by);
 
-    [Fact]
-    public void Rows_moved_by_hand_after_layout_are_still_drawn_where_they_are()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rows_moved_after_they_were_placed_are_drawn_where_they_are(bool byHand)
     {
         using var host = new HeadlessHost(800, 600);
         List l = null!;
-        host.Load(() => l = Build(100));
+        host.Load(() => l = Build(100, byHand: byHand));
         host.Step();
+        var before = new DrawList();
+        before.Build(host.Runtime);
+        Assert.DoesNotContain(l.Rows[60], Drawn(before));
         // Row 60 is pulled into view by hand; until the next layout puts it back it is drawn there.
         var row = l.Rows[60].RectTransform!;
         row.AnchoredPosition = new Vector2(row.AnchoredPosition.X, -100f);
@@ -114,8 +139,8 @@ public class VisibleOnlyTests
         host.Load(() =>
         {
             l = Build(50);
-            var canvas = Ui.Canvas("Top", 1);
-            var b = Ui.Button(canvas, "Slider", 600, 500, 100, 50);
+            var canvas = Node.PixelCanvas("Top", 1).Object;
+            var b = Node.Wrap(canvas).Box("Slider", 600, 500, 100, 50).Object.AddComponent<Image>().SceneObject.AddComponent<Button>();
             b.SceneObject.AddComponent<EnterCounter>().Entered = entered;
         });
         var events = host.Runtime.System<EventSystem>();

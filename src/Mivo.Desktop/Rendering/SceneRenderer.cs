@@ -51,9 +51,13 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw(Runtime runtime)
     {
+        var pp = _device.PresentationParameters;
+        // The scissor of the last clip of the frame before stays on the device, and the scissor
+        // test is not always switched off again before the first unclipped draw: everything
+        // before the frame's first clip would land only inside that old rectangle.
+        _device.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.Clear(Background);
         _list.Build(runtime);
-        var pp = _device.PresentationParameters;
         _height = pp.BackBufferHeight;
         Textures.BeginFrame();
 

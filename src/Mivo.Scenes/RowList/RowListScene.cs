@@ -34,7 +34,7 @@ public static class RowListScene
         canvas.AddComponent<CanvasScaler>();
 
         var background = Rect(canvas, "Background", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        background.SceneObject.AddComponent<Image>().Color = new Color(1f, 0.965f, 0.9f, 1f);
+        background.SceneObject.AddComponent<Image>().Color = new Color(0.93f, 0.95f, 1f, 1f);
 
         var title = Rect(canvas, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -40f), new Vector2(-240f, 90f));
         title.Pivot = new Vector2(0.5f, 1f);

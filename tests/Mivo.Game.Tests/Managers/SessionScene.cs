@@ -154,10 +154,6 @@ internal sealed class SessionScene : IDisposable
         FadeBlack = fade.Object;
         world.With("StarSwirl", n => n.Add(out MiniGameAnimation, Grow));
 
-        world.Add(out MiniGames, m => m.SessionScreen = SessionScreen);
-        PopGame = MiniGameOn(PopScreen, MiniGameType.Pop);
-        CollectorGame = MiniGameOn(CollectorScreen, MiniGameType.Collector);
-
         world.With("Texts", n => n
             .With("CorrectCounter", t => t.Add(out CorrectCounter))
             .With("SessionCounter", t => t.Add(out SessionCounter))
@@ -196,8 +192,19 @@ internal sealed class SessionScene : IDisposable
             m.EndDialogHeader = EndHeader;
             m.EndDialogText = EndText;
         });
-        MiniGames.SessionManager = Manager;
         before?.Invoke(this);
+
+        // A scene that brings its own mini-game catalogue keeps it; otherwise two plain games of two kinds.
+        var own = root.Object.GetComponentsInChildren<MiniGameManager>(includeInactive: true);
+        if (own.Length > 0)
+        {
+            MiniGames = own[0];
+            return;
+        }
+        world.Add(out MiniGames, m => m.SessionScreen = SessionScreen);
+        MiniGames.SessionManager = Manager;
+        PopGame = MiniGameOn(PopScreen, MiniGameType.Pop);
+        CollectorGame = MiniGameOn(CollectorScreen, MiniGameType.Collector);
     }
 
     /// <summary>A tween that grows its object from nothing to full size in a second.</summary>

@@ -103,12 +103,11 @@ public partial class SessionManager
     {
         if (dialog.IsAlive()) dialog.Close();
         SessionModeManager.CurrentMode = SessionMode.CONTINUE;
-        if (Spawner.IsAlive() && Spawner.GetSpawnedCount() >= 1 && MouseEatAnimation.IsAlive()) MouseEatAnimation.EatRemaining();
+        // In a complete cycle or session the screen stays and the mouse goes on eating toward its
+        // dream; counting its waiting cheese as eaten now would break the plan it is still playing.
         if (CurrentSession.BalloonsSpawnedCount >= CurrentSession.CorrectAmountForMiniGame || CurrentSession.SessionAmount >= SessionMax)
-        {
-            Save();
             return;
-        }
+        if (Spawner.IsAlive() && Spawner.GetSpawnedCount() >= 1 && MouseEatAnimation.IsAlive()) MouseEatAnimation.EatRemaining();
         ClearCycle();
         if (ConfigScreen.IsAlive()) ConfigScreen.Open();
         SessionActive = false;

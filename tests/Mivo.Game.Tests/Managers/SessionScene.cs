@@ -192,19 +192,12 @@ internal sealed class SessionScene : IDisposable
             m.EndDialogHeader = EndHeader;
             m.EndDialogText = EndText;
         });
-        before?.Invoke(this);
-
-        // A scene that brings its own mini-game catalogue keeps it; otherwise two plain games of two kinds.
-        var own = root.Object.GetComponentsInChildren<MiniGameManager>(includeInactive: true);
-        if (own.Length > 0)
-        {
-            MiniGames = own[0];
-            return;
-        }
+        // Two plain games of two kinds; a test may replace the catalogue before the scene wakes.
         world.Add(out MiniGames, m => m.SessionScreen = SessionScreen);
         MiniGames.SessionManager = Manager;
         PopGame = MiniGameOn(PopScreen, MiniGameType.Pop);
         CollectorGame = MiniGameOn(CollectorScreen, MiniGameType.Collector);
+        before?.Invoke(this);
     }
 
     /// <summary>A tween that grows its object from nothing to full size in a second.</summary>

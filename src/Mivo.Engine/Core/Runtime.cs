@@ -47,7 +47,7 @@ public sealed class Runtime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         App = new AppServices(options);
-        Prefs = new PreferenceStore(() => App.PersistentDataPath);
+        Prefs = new PreferenceStore(() => App.PersistentDataPath, App.SaveFailures);
         Input = new InputState();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -220,6 +220,8 @@ public sealed class Runtime
         if (_quitSent) return;
         _quitSent = true;
         Lifecycle.SendQuit();
+        // A preference whose write failed during the run gets its last chance here.
+        if (Prefs.HasUnsavedChanges) Prefs.Save();
     }
 
     /// <summary>The quit notification, then every object torn down with its disable and destroy callbacks.</summary>
@@ -237,6 +239,9 @@ public sealed class RuntimeOptions
 
     /// <summary>The data folder; null means the default (environment variable or the user's data home).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The folder for throw-away files; null means mivo-USER in the system's temporary folder.</summary>
+    public string? TemporaryDirectory { get; init; }
 
     public int? Seed { get; init; }
 

@@ -9,7 +9,7 @@ namespace Mivo.Desktop.Hosting;
 /// </summary>
 public static class GuardedRun
 {
-    public const int Failed = 1;
+    public const int Failed = ExitCodes.Failed;
 
     public static int Run(Runtime runtime, Action window)
     {

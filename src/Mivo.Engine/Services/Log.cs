@@ -75,6 +75,8 @@ public static class Log
         try
         {
             _file ??= OpenForAppend(_filePath);
+            // A refused second copy may have added a line; write after it, not over it.
+            if (_file.BaseStream.CanSeek) _file.BaseStream.Seek(0, SeekOrigin.End);
             if (_unwritten > 0)
                 _file.WriteLine($"{DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} [warn] {_unwritten} log line(s) could not be written to this file.");
             _file.WriteLine(line);
@@ -96,7 +98,13 @@ public static class Log
     /// <summary>Test seam: how the log file is opened for appending (a test hands in a disk that fills up).</summary>
     internal static Func<string, Stream> OpenStream { get; set; } = DefaultOpenStream;
 
-    internal static Stream DefaultOpenStream(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    internal static Stream DefaultOpenStream(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        // The log names children's sessions and the therapist's folders: it is the user's alone.
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileOperations.PrivateFile;
+        return new FileStream(path, options);
+    }
 
     private static string SafeName(EngineObject obj)
     {

@@ -41,16 +41,48 @@ public class DataFileFaultTests
         Assert.Equal(bytes, File.ReadAllBytes(NotePath(host)));
     }
 
+    public sealed class Entry
+    {
+        public string Sound = "";
+    }
+
+    public sealed class ListFile : DataFile
+    {
+        public List<Entry> Entries = new();
+        public List<string> Names = new();
+        public List<string?> Notes = new();
+    }
+
+    [Theory]
+    [InlineData("{\"Entries\": [{\"Sound\": \"k\"}, null]}", "$.Entries[1] is null")]
+    [InlineData("{\"Names\": [\"Sam\", null]}", "$.Names[1] is null")]
+    [InlineData("{\"Entries\": [{\"Sound\": null}]}", "Sound")]
+    public void A_null_item_in_a_list_that_cannot_hold_one_makes_the_file_unreadable(string json, string reason)
+    {
+        using var host = new HeadlessHost();
+        Store(host, Encoding.UTF8.GetBytes(json), "list");
+        var persister = new JsonDataPersister(new DataManagerConfig());
+
+        var error = Assert.ThrowsAny<JsonException>(() => persister.Load(NotePath(host, "list"), new ListFile()));
+
+        Assert.StartsWith($"The data file {NotePath(host, "list")} could not be read", error.Message);
+        Assert.Contains(reason, error.Message);
+    }
+
     [Fact]
     public void A_null_where_the_type_allows_one_is_read_as_null()
     {
         using var host = new HeadlessHost();
         Store(host, Encoding.UTF8.GetBytes("{\"Count\": 3, \"Title\": null, \"fileVersion\": null}"));
+        Store(host, Encoding.UTF8.GetBytes("{\"Notes\": [\"fijn\", null]}"), "list");
+        var persister = new JsonDataPersister(new DataManagerConfig());
 
-        var loaded = new JsonDataPersister(new DataManagerConfig()).Load(NotePath(host), DataFixtures.Note("note"));
+        var loaded = persister.Load(NotePath(host), DataFixtures.Note("note"));
+        var list = persister.Load(NotePath(host, "list"), new ListFile());
 
         Assert.Equal(3, loaded.Count);
         Assert.Null(loaded.Title);
+        Assert.Equal(new[] { "fijn", null }, list.Notes);
     }
 
     [Fact]

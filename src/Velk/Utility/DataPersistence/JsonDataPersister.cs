@@ -56,6 +56,7 @@ public class JsonDataPersister : IDataPersister
         {
             // Read as the file's own type: a caller holding it as a base type still gets every member.
             parsed = JsonSerializer.Deserialize(text, dataFile.GetType(), DataFileJson.Reading);
+            if (parsed is not null) NullMemberCheck.Check(parsed, DataFileJson.Reading);
         }
         catch (JsonException e)
         {

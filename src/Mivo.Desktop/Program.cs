@@ -152,7 +152,7 @@ public static class Program
         if (DisplayCheck.CanShowWindow(out _))
         {
             MessageWindow.Show(SecondCopyTitle, SecondCopyHeading,
-                $"Mivo is al geopend met dezelfde gegevens ({dataPath}). Twee keer tegelijk zou de gegevens overschrijven.\nSluit dit venster en ga verder in het Mivo-venster dat al open is.");
+                $"Mivo is al geopend met dezelfde gegevensmap ({dataPath}). Als Mivo twee keer tegelijk open is, gaan gegevens verloren.\nSluit dit venster en ga verder in het Mivo-venster dat al open is.");
         }
         return ExitCodes.Refused;
     }

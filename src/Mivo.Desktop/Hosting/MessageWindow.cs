@@ -93,29 +93,8 @@ public sealed class MessageWindow : Game
         _lines = Wrap(_fonts.GetFont(22), _message, Width - 64);
     }
 
-    private static List<string> Wrap(SpriteFontBase font, string text, float width)
-    {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && font.MeasureString(candidate).X > width)
-                {
-                    lines.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-            lines.Add(line);
-        }
-        return lines;
-    }
+    private static List<string> Wrap(SpriteFontBase font, string text, float width) =>
+        text.Split('\n').SelectMany(paragraph => Mivo.Desktop.Rendering.NoticeLayout.Wrap(paragraph, width, t => font.MeasureString(t).X)).ToList();
 
     protected override void Update(GameTime gameTime)
     {

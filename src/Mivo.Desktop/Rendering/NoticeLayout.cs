@@ -13,8 +13,8 @@ public sealed class NoticeLayout
     {
         Scale = Math.Clamp(windowHeight / 1080f, 0.6f, 2f);
         Padding = MathF.Round(24 * Scale);
-        TitleSize = MathF.Round(36 * Scale);
-        BodySize = MathF.Round(26 * Scale);
+        TitleSize = MathF.Round(40 * Scale);
+        BodySize = MathF.Round(30 * Scale);
         float width = windowWidth - 2 * Padding;
         float y = Padding;
         var laidOut = new List<Line>();
@@ -42,7 +42,8 @@ public sealed class NoticeLayout
     /// <summary>Height of the band at the top of the window, in pixels.</summary>
     public float Height { get; }
 
-    private static IEnumerable<string> Wrap(string text, float width, Func<string, float> measure)
+    /// <summary>The text in lines no wider than <paramref name="width"/>, broken between words and after path separators.</summary>
+    public static IEnumerable<string> Wrap(string text, float width, Func<string, float> measure)
     {
         var line = "";
         foreach (var word in Words(text))

@@ -10,7 +10,7 @@ namespace Mivo.Desktop.Hosting;
 /// read before the program can start (another copy already has the records open). Enter, Escape
 /// and closing the window close it too.
 /// </summary>
-public sealed class MessageWindow : Game
+public sealed class MessageWindow : Microsoft.Xna.Framework.Game
 {
     public const int Width = 720;
     public const int Height = 280;
@@ -89,7 +89,7 @@ public sealed class MessageWindow : Game
         _pixel = new Texture2D(GraphicsDevice, 1, 1);
         _pixel.SetData(new[] { Color.White });
         _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
-        _fonts.AddFont(Mivo.Scenes.Building.AssetLibrary.Font("Nunito_700Bold").Data);
+        _fonts.AddFont(Mivo.Building.AssetLibrary.Font("Nunito_700Bold").Data);
         _lines = Wrap(_fonts.GetFont(22), _message, Width - 64);
     }
 

@@ -18,7 +18,7 @@ namespace Mivo.Desktop.Hosting;
 /// (closing, Ctrl+Q, a signal, the program asking to quit) goes through one exit that sends the
 /// quit notification.
 /// </summary>
-public sealed class MivoGame : Game
+public sealed class MivoGame : Microsoft.Xna.Framework.Game
 {
     /// <summary>A frame longer than this (a debugger stop, a stalled disk) counts as this long.</summary>
     public const float MaxFrameTime = 0.25f;
@@ -98,7 +98,7 @@ public sealed class MivoGame : Game
         if (AudioDevice.TryOpen())
         {
             _sound = new SoundEffectBackend();
-            Mivo.Engine.Audio.Backend = _sound;
+            _runtime.AudioBackend = _sound;
         }
         LoadScene();
     }

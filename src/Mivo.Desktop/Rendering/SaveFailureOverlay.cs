@@ -30,8 +30,8 @@ public sealed class SaveFailureOverlay : IDisposable
     {
         _device = device;
         _fonts = fonts;
-        _title = Mivo.Scenes.Building.AssetLibrary.Font("Nunito_800ExtraBold");
-        _body = Mivo.Scenes.Building.AssetLibrary.Font("Nunito_700Bold");
+        _title = Mivo.Building.AssetLibrary.Font("Nunito_800ExtraBold");
+        _body = Mivo.Building.AssetLibrary.Font("Nunito_700Bold");
         _batch = new SpriteBatch(device);
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData(new[] { Color.White });

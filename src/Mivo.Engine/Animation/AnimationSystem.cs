@@ -14,17 +14,6 @@ public sealed class AnimationSystem : FrameSystem
     private readonly List<object> _staleKeys = new();
     private bool _stepping;
 
-    internal static AnimationSystem Of(Runtime runtime)
-    {
-        var s = runtime.GetSystem<AnimationSystem>();
-        if (s is null)
-        {
-            s = new AnimationSystem();
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
-
     internal void Register(Animator a)
     {
         if (!_animators.Contains(a)) _animators.Add(a);

@@ -80,11 +80,11 @@ public sealed class Animator : Behaviour
         _state = null;
         var start = string.IsNullOrEmpty(DefaultState) ? (States.Count > 0 ? States[0] : null) : FindState(DefaultState);
         if (start is not null) Enter(start, 0f);
-        AnimationSystem.Of(Runtime.Current).Register(this);
+        Runtime.Animation.Register(this);
         Apply();
     }
 
-    protected internal override void OnDisable() => AnimationSystem.Of(Runtime.Current).Unregister(this);
+    protected internal override void OnDisable() => Runtime.Animation.Unregister(this);
 
     private void Enter(AnimatorState s, float time)
     {

@@ -16,9 +16,9 @@ public sealed class AudioSource : Behaviour
     private AudioVoice _main;
     private readonly List<AudioVoice> _oneShots = new();
 
-    private float Effective(float scale) => Mute ? 0f : Math.Clamp(Volume * scale * Audio.MasterVolume, 0f, 1f);
+    private float Effective(float scale) => Mute ? 0f : Math.Clamp(Volume * scale * Runtime.MasterVolume, 0f, 1f);
 
-    public bool IsPlaying => _main.IsValid && Audio.Backend.IsPlaying(_main);
+    public bool IsPlaying => _main.IsValid && Runtime.AudioBackend.IsPlaying(_main);
 
     protected internal override void OnEnable()
     {
@@ -30,32 +30,32 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (!IsActiveAndEnabled) return;
-        if (_main.IsValid) Audio.Backend.Stop(_main);
+        if (_main.IsValid) Runtime.AudioBackend.Stop(_main);
         _main = default;
         if (Clip is null) return;
-        _main = Audio.Backend.Play(Clip, Effective(1f), Loop);
+        _main = Runtime.AudioBackend.Play(Clip, Effective(1f), Loop);
     }
 
     public void Stop()
     {
-        if (_main.IsValid) Audio.Backend.Stop(_main);
+        if (_main.IsValid) Runtime.AudioBackend.Stop(_main);
         _main = default;
-        foreach (var v in _oneShots) Audio.Backend.Stop(v);
+        foreach (var v in _oneShots) Runtime.AudioBackend.Stop(v);
         _oneShots.Clear();
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled) return;
-        _oneShots.RemoveAll(v => !Audio.Backend.IsPlaying(v));
-        _oneShots.Add(Audio.Backend.Play(clip, Effective(volumeScale), false));
+        _oneShots.RemoveAll(v => !Runtime.AudioBackend.IsPlaying(v));
+        _oneShots.Add(Runtime.AudioBackend.Play(clip, Effective(volumeScale), false));
     }
 
     /// <summary>Applies a changed volume, mute or loop to the sound that plays.</summary>
     public void Refresh()
     {
         if (!_main.IsValid) return;
-        Audio.Backend.SetVolume(_main, Effective(1f));
-        Audio.Backend.SetLoop(_main, Loop);
+        Runtime.AudioBackend.SetVolume(_main, Effective(1f));
+        Runtime.AudioBackend.SetLoop(_main, Loop);
     }
 }

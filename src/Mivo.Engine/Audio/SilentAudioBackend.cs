@@ -17,7 +17,14 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>The names of the clips played, in order (the last <see cref="PlayedMemory"/>).</summary>
     public IReadOnlyList<string> Played => _played;
 
-    private static double Now => Runtime.Current.TimeState.UnscaledTime;
+    private readonly Runtime? _runtime;
+
+    public SilentAudioBackend() { }
+
+    /// <summary>A backend that keeps the time of a given runtime rather than the current one.</summary>
+    public SilentAudioBackend(Runtime runtime) => _runtime = runtime;
+
+    private double Now => (_runtime ?? Runtime.Current).TimeState.UnscaledTime;
 
     public AudioVoice Play(AudioClip clip, float volume, bool loop)
     {

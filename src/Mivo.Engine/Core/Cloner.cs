@@ -1,8 +1,4 @@
-using System.Collections;
-using System.Linq.Expressions;
 using System.Numerics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Mivo.Engine;
 
@@ -27,8 +23,8 @@ internal static class Cloner
         if (!template.IsAlive()) throw new ArgumentException("Cannot copy a destroyed object.", nameof(template));
         if (template is Asset asset) return (T)(EngineObject)CloneAsset(asset);
         var source = SourceObject(template);
-        var runtime = Runtime.Current;
-        var ctx = new CloneContext();
+        var runtime = parent?.SceneObject.Runtime ?? source.Runtime;
+        var ctx = new CloneContext(runtime);
         SceneObject copy;
         runtime.Lifecycle.BeginBatch();
         try
@@ -67,7 +63,7 @@ internal static class Cloner
         // Counted before the copy exists: a copy made inside its own template lands among these children.
         var children = source.Transform._children;
         int childCount = children.Count;
-        var copy = new SceneObject(source.Name, parent, rect: source.Transform is RectTransform)
+        var copy = new SceneObject(ctx.Runtime, source.Name, parent, rect: source.Transform is RectTransform)
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -96,209 +92,12 @@ internal static class Cloner
 
     private static Asset CloneAsset(Asset asset)
     {
-        var ctx = new CloneContext();
+        var ctx = new CloneContext(Runtime.Current);
         var plan = FieldPlan.For(asset.GetType());
         var copy = (Asset)plan.Create();
         ctx.Map[asset] = copy;
         plan.Copy(asset, copy, ctx);
         copy.Name = asset.Name + "(Clone)";
         return copy;
-    }
-}
-
-/// <summary>How to make an empty collection or event of one type, found once per type.</summary>
-internal sealed class CollectionShape
-{
-    private static readonly Dictionary<Type, CollectionShape> Cache = new();
-    private static readonly object Gate = new();
-
-    private CollectionShape(Type type)
-    {
-        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?? throw new InvalidOperationException($"{type.Name} has no constructor without arguments.");
-        Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
-        PlainElements = type.IsGenericType && FieldPlan.IsPlainValue(type.GetGenericArguments()[0]);
-    }
-
-    public Func<object> Create { get; }
-
-    public bool PlainElements { get; }
-
-    public static CollectionShape For(Type type)
-    {
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue(type, out var shape)) Cache[type] = shape = new CollectionShape(type);
-            return shape;
-        }
-    }
-}
-
-internal sealed class CloneContext
-{
-    public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
-    public readonly List<(Component From, Component To, FieldPlan Plan)> Components = new();
-    public SceneObject? CopyRoot;
-    private Dictionary<object, object>? _plain;
-
-    public EngineObject? Remap(EngineObject? obj) =>
-        obj is not null && Map.TryGetValue(obj, out var mapped) ? mapped : obj;
-
-    public object? CloneValue(object? value)
-    {
-        switch (value)
-        {
-            case null: return null;
-            case string: return value;
-            case EngineObject eo: return Remap(eo);
-            case EngineEventBase ev: return CloneEvent(ev);
-            case Delegate: return null;
-            case MemberInfo: return value;
-        }
-        var type = value.GetType();
-        if (type.IsValueType) return value;
-        _plain ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        if (_plain.TryGetValue(value, out var done)) return done;
-        switch (value)
-        {
-            case Array array:
-                {
-                    var element = type.GetElementType()!;
-                    if (FieldPlan.IsPlainValue(element)) return _plain[value] = array.Clone();
-                    var copy = Array.CreateInstance(element, array.Length);
-                    _plain[value] = copy;
-                    for (int i = 0; i < array.Length; i++) copy.SetValue(CloneValue(array.GetValue(i)), i);
-                    return copy;
-                }
-            case IList list when type.IsGenericType:
-                {
-                    var shape = CollectionShape.For(type);
-                    var copy = (IList)shape.Create();
-                    _plain[value] = copy;
-                    if (shape.PlainElements)
-                        for (int i = 0; i < list.Count; i++) copy.Add(list[i]);
-                    else
-                        for (int i = 0; i < list.Count; i++) copy.Add(CloneValue(list[i]));
-                    return copy;
-                }
-            case IDictionary dict when type.IsGenericType:
-                {
-                    var copy = (IDictionary)CollectionShape.For(type).Create();
-                    _plain[value] = copy;
-                    foreach (DictionaryEntry e in dict) copy[CloneValue(e.Key)!] = CloneValue(e.Value);
-                    return copy;
-                }
-        }
-        if (type.Namespace is { } ns && ns.StartsWith("System", StringComparison.Ordinal)) return value;
-        var plan = FieldPlan.For(type);
-        var record = plan.Create();
-        _plain[value] = record;
-        plan.Copy(value, record, this);
-        return record;
-    }
-
-    private EngineEventBase CloneEvent(EngineEventBase ev)
-    {
-        var copy = (EngineEventBase)CollectionShape.For(ev.GetType()).Create();
-        foreach (var call in ev.Persistent)
-            copy.Persistent.Add(new PersistentCall(Remap(call.Target)!, call.MethodName,
-                call.Argument is EngineObject arg ? Remap(arg) : call.Argument, call.HasArgument));
-        return copy;
-    }
-}
-
-/// <summary>
-/// Which fields of a type are scene data and how to copy them: public fields and fields marked
-/// <see cref="SerializeFieldAttribute"/>, not <see cref="NonSerializedAttribute"/>, not delegates.
-/// The copy is compiled into one delegate per type.
-/// </summary>
-internal sealed class FieldPlan
-{
-    private static readonly Dictionary<Type, FieldPlan> Cache = new();
-    private static readonly object Gate = new();
-    private static readonly MethodInfo CloneValueMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.CloneValue))!;
-    private static readonly MethodInfo SetValueMethod = typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!;
-
-    private readonly Action<object, object, CloneContext> _copy;
-    private readonly Func<object> _create;
-
-    private FieldPlan(Type type)
-    {
-        Fields = SelectFields(type).ToArray();
-        _copy = Compile(type, Fields);
-        _create = MakeFactory(type);
-    }
-
-    public FieldInfo[] Fields { get; }
-
-    public static FieldPlan For(Type type)
-    {
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue(type, out var plan))
-            {
-                plan = new FieldPlan(type);
-                Cache[type] = plan;
-            }
-            return plan;
-        }
-    }
-
-    public object Create() => _create();
-
-    public void Copy(object from, object to, CloneContext ctx) => _copy(from, to, ctx);
-
-    public static bool IsPlainValue(Type t) => t.IsValueType || t == typeof(string);
-
-    private static IEnumerable<FieldInfo> SelectFields(Type type)
-    {
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(EngineObject); t = t.BaseType)
-        {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                #pragma warning disable SYSLIB0050 // [NonSerialized] is still how a field says it is not scene data
-                if (f.IsLiteral || f.IsNotSerialized) continue;
-#pragma warning restore SYSLIB0050
-                if (!f.IsPublic && f.GetCustomAttribute<SerializeFieldAttribute>() is null) continue;
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                if (f.GetCustomAttribute<CompilerGeneratedAttribute>() is not null) continue;
-                yield return f;
-            }
-        }
-    }
-
-    private static Action<object, object, CloneContext> Compile(Type type, FieldInfo[] fields)
-    {
-        var src = Expression.Parameter(typeof(object), "src");
-        var dst = Expression.Parameter(typeof(object), "dst");
-        var ctx = Expression.Parameter(typeof(CloneContext), "ctx");
-        var s = Expression.Variable(type, "s");
-        var d = Expression.Variable(type, "d");
-        var body = new List<Expression>
-        {
-            Expression.Assign(s, Expression.Convert(src, type)),
-            Expression.Assign(d, Expression.Convert(dst, type)),
-        };
-        foreach (var f in fields)
-        {
-            Expression read = Expression.Field(s, f);
-            Expression value = IsPlainValue(f.FieldType)
-                ? read
-                : Expression.Convert(Expression.Call(ctx, CloneValueMethod, Expression.Convert(read, typeof(object))), f.FieldType);
-            if (f.IsInitOnly || type.IsValueType)
-                body.Add(Expression.Call(Expression.Constant(f), SetValueMethod, Expression.Convert(d, typeof(object)), Expression.Convert(value, typeof(object))));
-            else
-                body.Add(Expression.Assign(Expression.Field(d, f), value));
-        }
-        var block = Expression.Block([s, d], body);
-        return Expression.Lambda<Action<object, object, CloneContext>>(block, src, dst, ctx).Compile();
-    }
-
-    private static Func<object> MakeFactory(Type type)
-    {
-        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (ctor is null || type.IsAbstract)
-            return () => RuntimeHelpers.GetUninitializedObject(type);
-        return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
     }
 }

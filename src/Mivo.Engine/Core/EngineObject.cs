@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Mivo.Engine;
 
 /// <summary>
@@ -25,12 +23,20 @@ public abstract class EngineObject
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 
-    public static void Destroy(EngineObject? target) => Runtime.Current.Destroy(target);
+    public static void Destroy(EngineObject? target) => RuntimeOf(target).Destroy(target);
 
     /// <summary>Destroys the target once this many seconds of scaled time have passed.</summary>
-    public static void Destroy(EngineObject? target, float delaySeconds) => Runtime.Current.Destroy(target, delaySeconds);
+    public static void Destroy(EngineObject? target, float delaySeconds) => RuntimeOf(target).Destroy(target, delaySeconds);
 
-    public static void DestroyImmediate(EngineObject? target) => Runtime.Current.DestroyImmediate(target);
+    public static void DestroyImmediate(EngineObject? target) => RuntimeOf(target).DestroyImmediate(target);
+
+    // Objects and components belong to one runtime; assets (shared) go through the current one.
+    internal static Runtime RuntimeOf(EngineObject? target) => target switch
+    {
+        SceneObject o => o._runtime,
+        Component { HasObject: true } c => c.SceneObject._runtime,
+        _ => Runtime.Current,
+    };
 
     public static T Instantiate<T>(T template, Transform? parent = null, bool worldPositionStays = false)
         where T : EngineObject
@@ -52,10 +58,4 @@ public abstract class EngineObject
         if (obj is null) return;
         obj.Transform.Root.SceneObject.SurvivesSceneChange = true;
     }
-}
-
-public static class EngineObjectExtensions
-{
-    /// <summary>False for null and for objects that were destroyed (after the end of their frame).</summary>
-    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

@@ -1,49 +1,81 @@
 namespace Mivo.Engine;
 
 /// <summary>
-/// One running instance of the engine: the scene, the clock, the lifecycle, routines, input and
-/// services. The static facades (<see cref="Time"/>, <see cref="Screen"/>, <see cref="Input"/>...)
-/// read <see cref="Current"/>; <see cref="Reset"/> throws the old one away so that every test
-/// starts from a fresh runtime.
+/// One running instance of the engine and everything it owns: the scene, the clock, the
+/// lifecycle, routines, input, services, the named resources, the audio output, the text
+/// measurer, the random source, the log's listeners and the values code keeps per runtime
+/// (<see cref="RuntimeLocal{T}"/>: singletons, managers reached by name). Nothing of a running
+/// program lives in a static field, so two hosts on two threads never see each other.
+///
+/// The static facades (<see cref="Time"/>, <see cref="Screen"/>, <see cref="Input"/>...) read
+/// <see cref="Current"/>: the runtime whose frame or notification is running on this thread,
+/// else the one made current for this flow of work (per test, per host) by <see cref="Reset"/>.
+/// A component reaches its own object's runtime through <see cref="Component.Runtime"/>.
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? _current;
-    private static readonly List<Action> StaticResets = new();
-    private static readonly object ResetGate = new();
+    // The runtime whose entry point (frame, scene load, notification) runs on this thread; the
+    // quick answer on the hot path, and right even when a host steps from another thread.
+    [ThreadStatic] private static Runtime? _entered;
 
-    public static Runtime Current => _current ??= new Runtime(new RuntimeOptions());
+    // The runtime of this flow of work: follows awaits and threads started from it, never
+    // crosses to an unrelated test or host.
+    private static readonly AsyncLocal<Runtime?> Ambient = new();
 
-    /// <summary>Replaces the current runtime by a fresh one; statics registered for reset are cleared.</summary>
+    private static int _slotCount;
+
+    public static Runtime Current => _entered ?? Ambient.Value ?? StartAmbient();
+
+    /// <summary>The current runtime if there is one, without making one (the log uses it).</summary>
+    internal static Runtime? CurrentOrNull => _entered ?? Ambient.Value;
+
+    private static Runtime StartAmbient()
+    {
+        var runtime = new Runtime(new RuntimeOptions());
+        Ambient.Value = runtime;
+        return runtime;
+    }
+
+    /// <summary>
+    /// Makes a fresh runtime current for this flow of work (this test, this host), throwing the
+    /// previous one of the same flow away. Other threads and tests keep theirs.
+    /// </summary>
     public static Runtime Reset(RuntimeOptions? options = null)
     {
-        lock (ResetGate)
-        {
-            _current?.Lifecycle.Abandon();
-            Log.ClearListeners();
-            Rng.Seed(options?.Seed ?? Environment.TickCount);
-            _current = new Runtime(options ?? new RuntimeOptions());
-            Action[] resets;
-            lock (StaticResets) resets = StaticResets.ToArray();
-            foreach (var reset in resets) reset();
-            return _current;
-        }
+        Ambient.Value?.Lifecycle.Abandon();
+        var runtime = new Runtime(options ?? new RuntimeOptions());
+        Ambient.Value = runtime;
+        return runtime;
     }
 
-    /// <summary>Code that keeps state in statics registers how to clear it when the runtime is reset.</summary>
-    public static void RegisterStaticReset(Action reset)
+    /// <summary>Makes this runtime current on this thread until the scope is disposed.</summary>
+    public EnterScope Enter() => new(this);
+
+    public readonly struct EnterScope : IDisposable
     {
-        lock (StaticResets) StaticResets.Add(reset);
+        private readonly Runtime? _previous;
+
+        internal EnterScope(Runtime runtime)
+        {
+            _previous = _entered;
+            _entered = runtime;
+        }
+
+        public void Dispose() => _entered = _previous;
     }
 
-    private readonly Dictionary<object, object?> _locals = new();
+    internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
+
+    private object?[] _slots = new object?[16];
     private readonly List<FrameSystem> _systems = new();
     private readonly List<Canvas> _canvases = new();
     private bool _quitSent;
+    private IAudioBackend? _audioBackend;
 
     private Runtime(RuntimeOptions options)
     {
         Options = options;
+        Random = new Random(options.Seed ?? Environment.TickCount);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         App = new AppServices(options);
@@ -51,10 +83,10 @@ public sealed class Runtime
         Input = new InputState();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
-        AddSystem(new EventSystem());
-        AddSystem(new Physics2DSystem());
-        AddSystem(new AnimationSystem());
-        AddSystem(new UiSystem());
+        Events = AddSystem(new EventSystem());
+        Physics = AddSystem(new Physics2DSystem());
+        Animation = AddSystem(new AnimationSystem());
+        Ui = AddSystem(new UiSystem());
     }
 
     public RuntimeOptions Options { get; }
@@ -73,24 +105,57 @@ public sealed class Runtime
     /// <summary>Raised after a scene has been built and started.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    // ---- state that code without an object keeps per runtime ----
+    /// <summary>The named assets the scene registered (<see cref="Engine.Resources"/> reads them).</summary>
+    public ResourceRegistry Resources { get; } = new();
 
-    internal bool TryGetLocal(object key, out object? value) => _locals.TryGetValue(key, out value);
-    internal void SetLocal(object key, object? value) => _locals[key] = value;
+    /// <summary>The measurer text layout uses; the TrueType one unless a host installs another.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = TrueTypeMeasurer.Shared;
+
+    /// <summary>The device sources play on: silent until a host installs one.</summary>
+    public IAudioBackend AudioBackend
+    {
+        get => _audioBackend ??= new SilentAudioBackend(this);
+        set => _audioBackend = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Multiplies the volume of every source (0 mutes).</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The one random source (<see cref="Rng"/>), seeded from the options.</summary>
+    public Random Random { get; private set; }
+
+    public void Seed(int seed) => Random = new Random(seed);
+
+    internal LogChannel LogChannel { get; } = new();
+
+    // The slot table behind RuntimeLocal: one index per local, handed out once per process.
+    internal ref object? Slot(int index)
+    {
+        if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        return ref _slots[index];
+    }
 
     // ---- systems ----
 
-    public void AddSystem(FrameSystem system)
+    internal EventSystem Events { get; }
+    internal Physics2DSystem Physics { get; }
+    internal AnimationSystem Animation { get; }
+    internal UiSystem Ui { get; }
+
+    public T AddSystem<T>(T system) where T : FrameSystem
     {
+        ArgumentNullException.ThrowIfNull(system);
         system.Runtime = this;
         _systems.Add(system);
+        return system;
     }
 
-    public T? GetSystem<T>() where T : FrameSystem
+    /// <summary>The frame system of that type; the built-in ones are always there.</summary>
+    public T System<T>() where T : FrameSystem
     {
-        foreach (var s in _systems)
-            if (s is T t) return t;
-        return null;
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T t) return t;
+        throw new InvalidOperationException($"This runtime has no {typeof(T).Name}.");
     }
 
     internal void RegisterCanvas(Canvas c)
@@ -122,6 +187,7 @@ public sealed class Runtime
     /// </summary>
     public void LoadScene(Action build, string name = "Scene")
     {
+        using var entered = Enter();
         foreach (var root in Scene.GetRootObjects())
             if (!root.SurvivesSceneChange) Lifecycle.DestroyNow(root);
         Scene.Name = name;
@@ -164,6 +230,7 @@ public sealed class Runtime
     public void Step(float deltaSeconds)
     {
         if (deltaSeconds < 0f) deltaSeconds = 0f;
+        using var entered = Enter();
         var time = TimeState;
         time.BeginFrame(deltaSeconds);
         Input.BeginFrame();
@@ -193,7 +260,7 @@ public sealed class Runtime
         Input.EndFrame();
     }
 
-    private static void Guard(FrameSystem system, FrameSystem.Phase phase)
+    private void Guard(FrameSystem system, FrameSystem.Phase phase)
     {
         try
         {
@@ -212,13 +279,18 @@ public sealed class Runtime
 
     // ---- application notifications ----
 
-    public void SendPause(bool paused) => Lifecycle.SendPause(paused);
+    public void SendPause(bool paused)
+    {
+        using var entered = Enter();
+        Lifecycle.SendPause(paused);
+    }
 
     /// <summary>Sends the quit notification once; later calls do nothing.</summary>
     public void SendQuit()
     {
         if (_quitSent) return;
         _quitSent = true;
+        using var entered = Enter();
         Lifecycle.SendQuit();
         // A preference whose write failed during the run gets its last chance here.
         if (Prefs.HasUnsavedChanges) Prefs.Save();
@@ -228,23 +300,7 @@ public sealed class Runtime
     public void Shutdown()
     {
         SendQuit();
+        using var entered = Enter();
         foreach (var root in Scene.GetRootObjects()) Lifecycle.DestroyNow(root);
     }
-}
-
-public sealed class RuntimeOptions
-{
-    public int ScreenWidth { get; init; } = 1920;
-    public int ScreenHeight { get; init; } = 1080;
-
-    /// <summary>The data folder; null means the default (environment variable or the user's data home).</summary>
-    public string? DataDirectory { get; init; }
-
-    /// <summary>The folder for throw-away files; null means mivo-USER in the system's temporary folder.</summary>
-    public string? TemporaryDirectory { get; init; }
-
-    public int? Seed { get; init; }
-
-    /// <summary>True only when the program runs inside its authoring environment.</summary>
-    public bool IsEditor { get; init; }
 }

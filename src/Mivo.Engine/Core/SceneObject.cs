@@ -15,8 +15,13 @@ public sealed class SceneObject : EngineObject
     internal readonly Runtime _runtime;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null, bool rect = false)
+        : this(parent?.SceneObject._runtime ?? Runtime.Current, name, parent, rect)
     {
-        _runtime = Runtime.Current;
+    }
+
+    internal SceneObject(Runtime runtime, string name, Transform? parent, bool rect)
+    {
+        _runtime = runtime;
         Name = name;
         Transform = rect ? new RectTransform() : new Transform();
         Transform.SceneObject = this;
@@ -68,6 +73,20 @@ public sealed class SceneObject : EngineObject
     public bool SurvivesSceneChange { get; internal set; }
 
     public Scene Scene => _runtime.Scene;
+
+    /// <summary>True from a Destroy of this object or of one above it until the end of the frame.</summary>
+    internal bool IsDestroyPendingInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.SceneObject.IsDestroyPending) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The runtime this object was made in and lives in.</summary>
+    public Runtime Runtime => _runtime;
 
     public void SetActive(bool value)
     {
@@ -206,9 +225,4 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>First object of that name that is active in the hierarchy.</summary>
     public static SceneObject? Find(string name) => Runtime.Current.Scene.FindByName(name);
-}
-
-public static class Tags
-{
-    public const string Untagged = "Untagged";
 }

@@ -9,5 +9,5 @@ public class BaseEventData
 
     internal void Reset() => Used = false;
 
-    public SceneObject? SelectedObject => EventSystem.Current?.CurrentSelected;
+    public SceneObject? SelectedObject => EventSystem.Current.CurrentSelected;
 }

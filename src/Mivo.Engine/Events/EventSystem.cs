@@ -37,7 +37,8 @@ public sealed class EventSystem : FrameSystem
     private bool _pointerKnown;
     private RaycastResult _current;
 
-    public static EventSystem? Current => Runtime.Current.GetSystem<EventSystem>();
+    /// <summary>The current runtime's event system, for code that has no object of its own.</summary>
+    public static EventSystem Current => Runtime.Current.Events;
 
     /// <summary>The object that receives typing (a focused input field), or null.</summary>
     public SceneObject? CurrentSelected { get; private set; }

@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Mivo.Engine;
 
-public enum InputEventKind
-{
-    PointerMove,
-    PointerDown,
-    PointerUp,
-    Scroll,
-    Text,
-    KeyDown,
-    KeyUp,
-}
-
 /// <summary>One raw input event; positions are screen pixels, origin bottom-left, y up.</summary>
 public readonly record struct InputEvent(
     InputEventKind Kind,

@@ -16,9 +16,9 @@ public abstract class Collider2D : Behaviour
 
     internal int _physicsId;
 
-    protected internal override void OnEnable() => Physics2DSystem.Of(Runtime.Current).Register(this);
+    protected internal override void OnEnable() => Runtime.Physics.Register(this);
 
-    protected internal override void OnDisable() => Physics2DSystem.Of(Runtime.Current).Unregister(this);
+    protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
 
     /// <summary>The local rectangle the shape is derived from (rectangle or own size), offset included.</summary>
     internal Rect LocalBounds(Vector2 ownSize)

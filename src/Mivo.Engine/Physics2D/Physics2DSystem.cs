@@ -20,17 +20,6 @@ public sealed class Physics2DSystem : FrameSystem
 
     private readonly record struct Pair(Collider2D A, Collider2D B);
 
-    internal static Physics2DSystem Of(Runtime runtime)
-    {
-        var s = runtime.GetSystem<Physics2DSystem>();
-        if (s is null)
-        {
-            s = new Physics2DSystem();
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
-
     internal void Register(Collider2D c)
     {
         if (c._physicsId == 0) c._physicsId = _nextId++;
@@ -48,7 +37,9 @@ public sealed class Physics2DSystem : FrameSystem
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.IsAlive() && !c.IsDestroyPending && c.IsActiveAndEnabled) _active.Add(c);
+            // A collider on its way out (itself, its object or one above it) begins nothing new,
+            // even in a later fixed step of the frame that destroyed it; its contacts end.
+            if (c.IsAlive() && !c.IsDestroyPending && c.IsActiveAndEnabled && !c.SceneObject.IsDestroyPendingInHierarchy) _active.Add(c);
         }
         if (_shapes.Length < _active.Count) Array.Resize(ref _shapes, Math.Max(_active.Count, _shapes.Length * 2));
         for (int i = 0; i < _active.Count; i++) _active[i].GetShape(out _shapes[i]);

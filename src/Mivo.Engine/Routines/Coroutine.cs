@@ -35,36 +35,3 @@ public sealed class Coroutine
         Custom,
     }
 }
-
-public abstract class YieldInstruction;
-
-/// <summary>Resumes once this many seconds of scaled time have passed (0 or less: next frame).</summary>
-public sealed class WaitForSeconds(float seconds) : YieldInstruction
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Resumes once this many real seconds have passed, whatever the time scale.</summary>
-public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Resumes at the end of the frame, after everything has been updated.</summary>
-public sealed class WaitForEndOfFrame : YieldInstruction;
-
-/// <summary>A wait that asks every frame whether it is over.</summary>
-public abstract class CustomYieldInstruction
-{
-    public abstract bool KeepWaiting { get; }
-}
-
-public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
-{
-    public override bool KeepWaiting => !predicate();
-}
-
-public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
-{
-    public override bool KeepWaiting => predicate();
-}

@@ -1,44 +1,6 @@
-using System.Diagnostics;
 using System.Reflection;
 
 namespace Mivo.Engine;
-
-/// <summary>Opens a web address in the user's browser.</summary>
-public interface IUrlOpener
-{
-    void Open(string url);
-}
-
-/// <summary>Writes the frame on screen to a PNG file; supplied by the window host.</summary>
-public interface IScreenCapture
-{
-    void Capture(string path);
-}
-
-/// <summary>
-/// Starts the desktop's opener with the address as one argument of its own, never through a
-/// shell, so nothing in the address can become a command.
-/// </summary>
-public sealed class SystemUrlOpener : IUrlOpener
-{
-    public void Open(string url)
-    {
-        var info = OperatingSystem.IsWindows()
-            ? new ProcessStartInfo("rundll32") { ArgumentList = { "url.dll,FileProtocolHandler", url } }
-            : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { ArgumentList = { url } };
-        info.UseShellExecute = false;
-        info.RedirectStandardError = true;
-        info.RedirectStandardOutput = true;
-        try
-        {
-            using var process = Process.Start(info);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Error($"The web address could not be opened: {e.Message}");
-        }
-    }
-}
 
 /// <summary>The application services of one runtime: data folder, version, quitting, frame rate.</summary>
 public sealed class AppServices
@@ -146,56 +108,4 @@ public sealed class AppServices
     public IScreenCapture? ScreenCapture { get; set; }
 
     public string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
-}
-
-/// <summary>Facade over the current runtime's application services.</summary>
-public static class Application
-{
-    private static AppServices App => Runtime.Current.App;
-
-    public static string PersistentDataPath => App.PersistentDataPath;
-
-    /// <summary>A folder for throw-away files, outside the data folder.</summary>
-    public static string TemporaryCachePath => App.TemporaryCachePath;
-
-    /// <summary>Where code that writes records reports a failed save and a later success.</summary>
-    public static SaveFailureReporter SaveFailures => App.SaveFailures;
-
-    public static string Version => App.VersionOverride.Length > 0 ? App.VersionOverride : App.Version;
-
-    public static int TargetFrameRate
-    {
-        get => App.TargetFrameRate;
-        set => App.TargetFrameRate = value;
-    }
-
-    public static bool IsEditor => App.IsEditor;
-
-    public static bool IsPlaying => App.IsPlaying;
-
-    public static string Platform => App.Platform;
-
-    /// <summary>Asks the host to end the program; the quit notification follows.</summary>
-    public static void Quit() => Runtime.Current.QuitRequested = true;
-
-    public static void OpenURL(string url)
-    {
-        if (string.IsNullOrWhiteSpace(url))
-        {
-            Log.Warning("No web address to open.");
-            return;
-        }
-        App.UrlOpener.Open(url);
-    }
-
-    /// <summary>Saves the next presented frame as a PNG file.</summary>
-    public static void CaptureScreenshot(string path)
-    {
-        if (App.ScreenCapture is null)
-        {
-            Log.Warning($"No screen to capture into {path}: the program runs without a window.");
-            return;
-        }
-        App.ScreenCapture.Capture(path);
-    }
 }

@@ -2,18 +2,11 @@ using System.Text;
 
 namespace Mivo.Engine;
 
-public enum LogLevel
-{
-    Info = 0,
-    Warning = 1,
-    Error = 2,
-}
-
-public readonly record struct LogEntry(LogLevel Level, string Message, string? Context);
-
 /// <summary>
-/// The program's log: every line goes to the listeners (tests read them), to standard error
-/// when asked, and to the log file once the host has opened one in the data folder.
+/// The program's log: every line goes to the listeners of the runtime it concerns (tests read
+/// them), to standard error when asked, and to the log file once the host has opened one in the
+/// data folder. An exception that repeats (a behaviour failing every frame) is written with its
+/// trace once, then as a short line with its count at the 2nd, 4th, 8th... time.
 /// </summary>
 public static class Log
 {
@@ -22,8 +15,12 @@ public static class Log
     private static string? _filePath;
     private static int _unwritten;
 
-    /// <summary>Raised for every entry, on the thread that logged it.</summary>
-    public static event Action<LogEntry>? Logged;
+    /// <summary>Raised for every entry of the current runtime, on the thread that logged it.</summary>
+    public static event Action<LogEntry>? Logged
+    {
+        add => Runtime.Current.LogChannel.Logged += value;
+        remove => Runtime.Current.LogChannel.Logged -= value;
+    }
 
     public static bool ToStandardError { get; set; } = true;
 
@@ -41,16 +38,27 @@ public static class Log
 
     public static void Exception(Exception exception, EngineObject? context = null, string? step = null)
     {
-        var where = context is null ? "" : $" in '{SafeName(context)}'";
+        var name = context is null ? null : SafeName(context);
+        var where = name is null ? "" : $" in '{name}'";
         var what = step is null ? "" : $" during {step}";
-        Write(LogLevel.Error, $"{exception.GetType().Name}{where}{what}: {exception.Message}\n{exception.StackTrace}", context);
+        var channel = ChannelOf(context);
+        int count = channel?.CountRepeat(exception, name, step) ?? 1;
+        if (count == 1)
+        {
+            Write(LogLevel.Error, $"{exception.GetType().Name}{where}{what}: {exception.Message}\n{exception.StackTrace}", context);
+            return;
+        }
+        if ((count & (count - 1)) != 0) return;
+        Write(LogLevel.Error, $"{exception.GetType().Name}{where}{what} again: {exception.Message} ({count} times)", context, flush: false);
     }
 
-    public static void Write(LogLevel level, object? message, EngineObject? context)
+    public static void Write(LogLevel level, object? message, EngineObject? context) => Write(level, message, context, flush: true);
+
+    private static void Write(LogLevel level, object? message, EngineObject? context, bool flush)
     {
         var text = message?.ToString() ?? "Null";
         var entry = new LogEntry(level, text, context is null ? null : SafeName(context));
-        Logged?.Invoke(entry);
+        ChannelOf(context)?.Raise(entry);
         if (level < MinimumLevel) return;
         var line = Format(entry);
         lock (Gate)
@@ -61,7 +69,7 @@ public static class Log
                 try { Console.Error.WriteLine(line); }
                 catch (IOException) { }
             }
-            WriteToFile(line);
+            WriteToFile(line, flush);
         }
     }
 
@@ -69,7 +77,7 @@ public static class Log
     /// A line the disk refused (full, gone for a moment) is counted, and the file is opened again
     /// at the next line, so the log goes on as soon as there is room and says what it missed.
     /// </summary>
-    private static void WriteToFile(string line)
+    private static void WriteToFile(string line, bool flush)
     {
         if (_filePath is null) return;
         try
@@ -80,7 +88,7 @@ public static class Log
             if (_unwritten > 0)
                 _file.WriteLine($"{DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} [warn] {_unwritten} log line(s) could not be written to this file.");
             _file.WriteLine(line);
-            _file.Flush();
+            if (flush || _unwritten > 0) _file.Flush();
             _unwritten = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,6 +112,18 @@ public static class Log
         // The log names children's sessions and the therapist's folders: it is the user's alone.
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileOperations.PrivateFile;
         return new FileStream(path, options);
+    }
+
+    // The runtime the entry concerns: its object's, else the one running here.
+    private static LogChannel? ChannelOf(EngineObject? context)
+    {
+        var runtime = context switch
+        {
+            SceneObject o => o.Runtime,
+            Component { HasObject: true } c => c.Runtime,
+            _ => null,
+        };
+        return (runtime ?? Runtime.CurrentOrNull)?.LogChannel;
     }
 
     private static string SafeName(EngineObject obj)
@@ -183,31 +203,4 @@ public static class Log
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
-
-    internal static void ClearListeners() => Logged = null;
-}
-
-/// <summary>Collects log entries while it lives; tests assert on what a behaviour logged.</summary>
-public sealed class LogRecorder : IDisposable
-{
-    private readonly List<LogEntry> _entries = new();
-
-    public LogRecorder() => Log.Logged += OnLogged;
-
-    public IReadOnlyList<LogEntry> Entries => _entries;
-
-    public IEnumerable<string> Messages(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
-
-    public IEnumerable<string> Warnings => Messages(LogLevel.Warning);
-
-    public IEnumerable<string> Errors => Messages(LogLevel.Error);
-
-    private void OnLogged(LogEntry e)
-    {
-        lock (_entries) _entries.Add(e);
-    }
-
-    public void Clear() => _entries.Clear();
-
-    public void Dispose() => Log.Logged -= OnLogged;
 }

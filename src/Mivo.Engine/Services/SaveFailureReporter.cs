@@ -5,7 +5,8 @@ namespace Mivo.Engine;
 /// writes records reports a failure (the data stays in memory and is written again at the next
 /// save point) and reports the success of a later write; the window shows a notice on top of
 /// the screen while anything is unsaved, and a program that quits with something unsaved ends
-/// with an exit code that says so.
+/// with an exit code that says so. Safe to call from a worker thread that writes in the
+/// background; the notice is read on the frame thread.
 /// </summary>
 /// <example>
 /// <code>
@@ -19,15 +20,21 @@ public sealed class SaveFailureReporter
     public const string NoticeAdvice =
         "Mivo bewaart ze zolang het programma open blijft en probeert het opnieuw bij de volgende keer opslaan. Maak ruimte vrij of vraag hulp voordat u Mivo afsluit.";
 
+    private readonly object _gate = new();
     private readonly List<SaveFailure> _failures = new();
+    private volatile int _count;
+    private volatile int _version;
 
-    /// <summary>Files whose last write failed, in the order they first failed.</summary>
-    public IReadOnlyList<SaveFailure> Failures => _failures;
+    /// <summary>Files whose last write failed, in the order they first failed (a copy).</summary>
+    public IReadOnlyList<SaveFailure> Failures
+    {
+        get { lock (_gate) return _failures.ToArray(); }
+    }
 
-    public bool HasFailures => _failures.Count > 0;
+    public bool HasFailures => _count > 0;
 
     /// <summary>Grows at every change, so a drawer knows cheaply when to lay its notice out again.</summary>
-    public int Version { get; private set; }
+    public int Version => _version;
 
     public event Action? Changed;
 
@@ -37,29 +44,38 @@ public sealed class SaveFailureReporter
         ArgumentNullException.ThrowIfNull(error);
         path = Path.GetFullPath(path);
         var failure = new SaveFailure(path, DutchReason(error), error.Message, DateTime.Now);
-        int at = IndexOf(path);
         Log.Error($"Not saved: {path}: {error.Message} The data is kept in memory and written again at the next save.");
-        if (at >= 0)
+        lock (_gate)
         {
-            if (_failures[at].Reason == failure.Reason) return;
-            _failures[at] = failure with { Since = _failures[at].Since };
+            int at = IndexOf(path);
+            if (at >= 0)
+            {
+                if (_failures[at].Reason == failure.Reason) return;
+                _failures[at] = failure with { Since = _failures[at].Since };
+            }
+            else
+            {
+                _failures.Add(failure);
+            }
+            Bump();
         }
-        else
-        {
-            _failures.Add(failure);
-        }
-        Bump();
+        Changed?.Invoke();
     }
 
     /// <summary>A write of <paramref name="path"/> succeeded: an earlier failure of it is over.</summary>
     public void ReportSuccess(string path)
     {
-        if (_failures.Count == 0) return;
-        int at = IndexOf(Path.GetFullPath(path));
-        if (at < 0) return;
-        Log.Info($"Saved again: {_failures[at].Path}.");
-        _failures.RemoveAt(at);
-        Bump();
+        if (_count == 0) return;
+        path = Path.GetFullPath(path);
+        lock (_gate)
+        {
+            int at = IndexOf(path);
+            if (at < 0) return;
+            _failures.RemoveAt(at);
+            Bump();
+        }
+        Log.Info($"Saved again: {path}.");
+        Changed?.Invoke();
     }
 
     /// <summary>Writes the file whole (<see cref="AtomicFile"/>) and reports how it went; false when it is not on disk.</summary>
@@ -81,9 +97,10 @@ public sealed class SaveFailureReporter
     /// <summary>The notice's lines: the title, one line per file (why and where), the advice; empty when all is saved.</summary>
     public IReadOnlyList<string> NoticeLines()
     {
-        if (_failures.Count == 0) return Array.Empty<string>();
-        var lines = new List<string>(_failures.Count + 2) { NoticeTitle };
-        foreach (var f in _failures) lines.Add($"{f.Reason}: {f.Path}");
+        var failures = Failures;
+        if (failures.Count == 0) return Array.Empty<string>();
+        var lines = new List<string>(failures.Count + 2) { NoticeTitle };
+        foreach (var f in failures) lines.Add($"{f.Reason}: {f.Path}");
         lines.Add(NoticeAdvice);
         return lines;
     }
@@ -106,7 +123,7 @@ public sealed class SaveFailureReporter
 
     private void Bump()
     {
-        Version++;
-        Changed?.Invoke();
+        _count = _failures.Count;
+        _version++;
     }
 }

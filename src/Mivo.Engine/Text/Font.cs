@@ -24,9 +24,10 @@ public sealed class Font : Asset
     public static Font FromFile(string path, string? name = null) =>
         new(name ?? System.IO.Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), path);
 
-    public static Font FromBytes(string name, byte[] data)
+    /// <summary>A font over bytes already read (shared, never changed); the path, when given, says where they came from.</summary>
+    public static Font FromBytes(string name, byte[] data, string? path = null)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return new Font(name, data, null);
+        return new Font(name, data, path);
     }
 }

@@ -1,15 +1,11 @@
 namespace Mivo.Engine;
 
-/// <summary>The measurer text layout uses; the TrueType one unless a host installs another.</summary>
+/// <summary>The measurer the current runtime's text layout uses; the TrueType one unless a host installs another.</summary>
 public static class TextMeasurer
 {
-    private static ITextMeasurer? _current;
-
-    static TextMeasurer() => Runtime.RegisterStaticReset(() => _current = null);
-
     public static ITextMeasurer Current
     {
-        get => _current ?? TrueTypeMeasurer.Shared;
-        set => _current = value;
+        get => Runtime.Current.TextMeasurer;
+        set => Runtime.Current.TextMeasurer = value ?? TrueTypeMeasurer.Shared;
     }
 }

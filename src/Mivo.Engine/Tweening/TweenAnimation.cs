@@ -121,7 +121,7 @@ public sealed class TweenAnimation : Behaviour, ITweenRunner
     {
         if (_inSystem || !IsActiveAndEnabled) return;
         _inSystem = true;
-        AnimationSystem.Of(Runtime.Current).Add(this);
+        Runtime.Animation.Add(this);
     }
 
     private void EnsureCaptured()

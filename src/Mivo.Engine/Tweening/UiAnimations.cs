@@ -18,7 +18,7 @@ public static class UiAnimations
             () => rect.AnchoredPosition.Y,
             y => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y),
             to, duration, ease, snapping, ignoreTimeScale, rect);
-        AnimationSystem.Of(Runtime.Current).AddExclusive(rect, tween);
+        rect.SceneObject.Runtime.Animation.AddExclusive(rect, tween);
         return tween;
     }
 }

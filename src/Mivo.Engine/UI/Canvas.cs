@@ -20,7 +20,7 @@ public sealed class Canvas : Behaviour
         get
         {
             var scaler = SceneObject.GetComponent<CanvasScaler>();
-            return scaler is { Enabled: true } ? scaler.ComputeScaleFactor(Screen.Width, Screen.Height) : _scaleFactor;
+            return scaler is { Enabled: true } ? scaler.ComputeScaleFactor(Runtime.ScreenWidth, Runtime.ScreenHeight) : _scaleFactor;
         }
         set => _scaleFactor = value;
     }
@@ -33,7 +33,7 @@ public sealed class Canvas : Behaviour
     {
         var runtime = Runtime.Current;
         runtime.RefreshCanvases();
-        UiSystem.Of(runtime).RunLayout();
+        runtime.Ui.RunLayout();
     }
 
     public bool IsRootCanvas => Transform.Parent is null || Transform.Parent.SceneObject.GetComponentInParent<Canvas>(true) is null;
@@ -42,54 +42,25 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        Runtime.Current.RegisterCanvas(this);
+        Runtime.RegisterCanvas(this);
         Refresh();
     }
 
-    protected internal override void OnDisable() => Runtime.Current.UnregisterCanvas(this);
+    protected internal override void OnDisable() => Runtime.UnregisterCanvas(this);
 
     /// <summary>Fits the canvas rectangle to the window; called every frame and when the window resizes.</summary>
     public void Refresh()
     {
         if (!IsRootCanvas || Transform is not RectTransform rt) return;
+        var runtime = Runtime;
         float s = ScaleFactor;
         if (s <= 0f) s = 1f;
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(Screen.Width / s, Screen.Height / s);
+        rt.SizeDelta = new Vector2(runtime.ScreenWidth / s, runtime.ScreenHeight / s);
         rt.LocalScale = new Vector3(s, s, 1f);
         rt.LocalRotation = Quaternion.Identity;
-        if (Transform.Parent is null) rt.LocalPosition = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
+        if (Transform.Parent is null) rt.LocalPosition = new Vector3(runtime.ScreenWidth * 0.5f, runtime.ScreenHeight * 0.5f, 0f);
     }
-}
-
-/// <summary>Scales a canvas with the window against a reference resolution.</summary>
-public sealed class CanvasScaler : Behaviour
-{
-    public enum ScaleMode
-    {
-        ConstantPixelSize = 0,
-        ScaleWithScreenSize = 1,
-    }
-
-    public ScaleMode UiScaleMode = ScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution = new(1920f, 1080f);
-
-    /// <summary>0 follows the width, 1 the height, in between blends them (in log space).</summary>
-    public float MatchWidthOrHeight = 0.5f;
-
-    public float ScaleFactor = 1f;
-
-    public float ComputeScaleFactor(int width, int height)
-    {
-        if (UiScaleMode == ScaleMode.ConstantPixelSize) return ScaleFactor;
-        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || width <= 0 || height <= 0) return 1f;
-        float logW = MathF.Log2(width / ReferenceResolution.X);
-        float logH = MathF.Log2(height / ReferenceResolution.Y);
-        float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, logW + (logH - logW) * m);
-    }
-
-    protected internal override void OnEnable() => SceneObject.GetComponent<Canvas>()?.Refresh();
 }

@@ -15,9 +15,9 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
 
     int ILayoutController.Order => 0;
 
-    protected internal override void OnEnable() => UiSystem.Of(Runtime.Current).Register(this);
+    protected internal override void OnEnable() => Runtime.Ui.Register(this);
 
-    protected internal override void OnDisable() => UiSystem.Of(Runtime.Current).Unregister(this);
+    protected internal override void OnDisable() => Runtime.Ui.Unregister(this);
 
     public void ApplyLayout()
     {

@@ -43,7 +43,7 @@ public abstract class Graphic : Behaviour
         if (!_fading)
         {
             _fading = true;
-            UiSystem.Of(Runtime.Current).AddFading(this);
+            Runtime.Ui.AddFading(this);
         }
     }
 

@@ -28,9 +28,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
 
     int ILayoutController.Order => 1;
 
-    protected internal override void OnEnable() => UiSystem.Of(Runtime.Current).Register(this);
+    protected internal override void OnEnable() => Runtime.Ui.Register(this);
 
-    protected internal override void OnDisable() => UiSystem.Of(Runtime.Current).Unregister(this);
+    protected internal override void OnDisable() => Runtime.Ui.Unregister(this);
 
     private void CollectChildren()
     {

@@ -7,8 +7,13 @@ namespace Mivo.Engine;
 /// typed text arrives through the event system in the order it was typed. Backspace and Delete
 /// remove characters, the arrow keys, Home and End move the caret, Enter submits (the field
 /// loses the focus, <see cref="OnEndEdit"/> then <see cref="OnSubmit"/> are raised) and Escape
-/// restores the text it had when it got the focus. The content type filters every character,
-/// also those set from code. The placeholder shows while the text is empty.
+/// restores the text it had when it got the focus, Ctrl+A selects all of it (what is typed
+/// next replaces it, Backspace or Delete clear it). The content type filters every character,
+/// also those set from code; a number field takes only what keeps it a number of its kind (a
+/// whole number that fits an int, or a decimal with one point or comma), and refuses a paste or
+/// a value from code that is not, whole, rather than keep some of its characters. The
+/// placeholder shows while the text is empty and the field has not the focus, so the caret
+/// never stands on it.
 /// </summary>
 public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
 {
@@ -22,6 +27,9 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
 
     public Color CaretColor = new(0.196f, 0.196f, 0.196f, 1f);
 
+    /// <summary>The colour laid over selected text.</summary>
+    public Color SelectionColor = new(0.66f, 0.81f, 1f, 0.75f);
+
     /// <summary>Caret width in layout units.</summary>
     public float CaretWidth = 2f;
 
@@ -33,6 +41,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
     public EngineEvent<string> OnSubmit = new();
 
     private int _caret;
+    private bool _allSelected;
     private string _textAtFocus = "";
     private float _blinkStart;
 
@@ -41,8 +50,21 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
     public int CaretPosition
     {
         get => _caret;
-        set { _caret = Math.Clamp(value, 0, _text.Length); _blinkStart = Time.UnscaledTime; }
+        set { _caret = Math.Clamp(value, 0, _text.Length); _allSelected = false; _blinkStart = Time.UnscaledTime; }
     }
+
+    /// <summary>True while the whole text is selected (after Ctrl+A).</summary>
+    public bool IsAllSelected => _allSelected && IsFocused && _text.Length > 0;
+
+    /// <summary>Selects the whole text: the next character typed replaces it.</summary>
+    public void SelectAll()
+    {
+        if (!IsFocused) return;
+        CaretPosition = _text.Length;
+        _allSelected = _text.Length > 0;
+    }
+
+    private bool IsNumberField => ContentType is InputContentType.IntegerNumber or InputContentType.DecimalNumber;
 
     public string Text
     {
@@ -55,6 +77,12 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
     private void SetText(string? value, bool notify)
     {
         value ??= "";
+        if (IsNumberField && !IsNumberOfKind(value))
+        {
+            Log.Warning($"'{value}' is not a number this field takes; {Name} keeps '{_text}'.", this);
+            UpdateLabel();
+            return;
+        }
         if (ContentType != InputContentType.Standard || CharacterLimit > 0)
         {
             var sb = new System.Text.StringBuilder(value.Length);
@@ -65,6 +93,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
         if (value == _text) { UpdateLabel(); return; }
         _text = value;
         _caret = Math.Clamp(_caret, 0, _text.Length);
+        _allSelected = false;
         UpdateLabel();
         if (notify) OnValueChanged.Invoke(_text);
     }
@@ -76,18 +105,36 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
         {
             case InputContentType.IntegerNumber:
             case InputContentType.DecimalNumber:
-                // Nothing goes in front of a minus sign.
-                if (position == 0 && text.Length > 0 && text[0] == '-') return false;
-                if (c is >= '0' and <= '9') return true;
-                if (c == '-') return position == 0 && !text.Contains('-');
-                if (ContentType == InputContentType.DecimalNumber && c is '.' or ',')
-                    return !text.Contains('.') && !text.Contains(',');
-                return false;
+                if (position < 0 || position > text.Length) return false;
+                return IsNumberOfKind(text.Insert(position, c.ToString()));
             case InputContentType.Alphanumeric:
                 return char.IsLetterOrDigit(c);
             default:
                 return c >= ' ' && c != '\u007f';
         }
+    }
+
+    /// <summary>
+    /// Whether the text is a number of this field's kind, or the start of one (empty, a lone
+    /// minus sign, a decimal ending in its separator). Not a number field: always true.
+    /// </summary>
+    public bool IsNumberOfKind(string text)
+    {
+        if (!IsNumberField) return true;
+        int digits = 0, separators = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c is >= '0' and <= '9') digits++;
+            else if (c == '-' && i == 0) continue;
+            else if (c is '.' or ',' && ContentType == InputContentType.DecimalNumber && ++separators == 1) continue;
+            else return false;
+        }
+        if (digits == 0) return true;
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        return ContentType == InputContentType.IntegerNumber
+            ? int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, invariant, out _)
+            : double.TryParse(text.Replace(',', '.'), System.Globalization.NumberStyles.AllowLeadingSign | System.Globalization.NumberStyles.AllowDecimalPoint, invariant, out var d) && double.IsFinite(d);
     }
 
     protected internal override void OnEnable()
@@ -105,7 +152,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
     private void UpdateLabel()
     {
         if (TextComponent.IsAlive()) TextComponent.Content = _text;
-        if (Placeholder.IsAlive()) Placeholder.Enabled = _text.Length == 0;
+        if (Placeholder.IsAlive()) Placeholder.Enabled = _text.Length == 0 && !IsFocused;
     }
 
     // ---- focus ----
@@ -114,14 +161,14 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
     public void ActivateInputField()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        if (EventSystem.Current is { } es && !ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(SceneObject);
+        if (Runtime.Events is { } es && !ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(SceneObject);
         else Activate();
     }
 
     public void DeactivateInputField()
     {
         if (!IsFocused) return;
-        if (EventSystem.Current is { } es && ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(null);
+        if (Runtime.Events is { } es && ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(null);
         else Deactivate(true);
     }
 
@@ -131,12 +178,15 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
         IsFocused = true;
         _textAtFocus = _text;
         CaretPosition = _text.Length;
+        UpdateLabel();
     }
 
     private void Deactivate(bool notify)
     {
         if (!IsFocused) return;
         IsFocused = false;
+        _allSelected = false;
+        UpdateLabel();
         if (notify) OnEndEdit.Invoke(_text);
     }
 
@@ -157,6 +207,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
     public void OnTextInput(string text)
     {
         if (!IsFocused) return;
+        if (IsNumberField && !FitsWhole(text)) return;
         foreach (char c in text)
         {
             if (!IsFocused) return;
@@ -176,13 +227,30 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
         }
     }
 
+    // A paste (several characters at once) into a number field goes in whole or not at all:
+    // "-7,5" must not become -75 in a field of whole numbers.
+    private bool FitsWhole(string typed)
+    {
+        int printable = 0;
+        foreach (char c in typed) if (c >= ' ') printable++;
+        if (printable < 2) return true;
+        var chunk = new System.Text.StringBuilder(printable);
+        foreach (char c in typed) if (c >= ' ') chunk.Append(c);
+        var result = IsAllSelected ? chunk.ToString() : _text.Insert(_caret, chunk.ToString());
+        return IsNumberOfKind(result) && (CharacterLimit <= 0 || result.Length <= CharacterLimit);
+    }
+
+    private bool ControlHeld => Runtime.Input.GetKey(KeyCode.LeftControl) || Runtime.Input.GetKey(KeyCode.RightControl);
+
     public void OnKeyDown(KeyCode key)
     {
         if (!IsFocused) return;
         switch (key)
         {
+            case KeyCode.A when ControlHeld: SelectAll(); break;
             case KeyCode.Backspace: Backspace(); break;
             case KeyCode.Delete:
+                if (IsAllSelected) { ClearAll(); break; }
                 if (_caret < _text.Length) SetText(_text.Remove(_caret, 1), true);
                 CaretPosition = _caret;
                 break;
@@ -201,8 +269,22 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
         }
     }
 
+    private void ClearAll()
+    {
+        _text = "";
+        CaretPosition = 0;
+        UpdateLabel();
+        OnValueChanged.Invoke(_text);
+    }
+
     private void Insert(char c)
     {
+        if (IsAllSelected)
+        {
+            if (!IsValid("", 0, c)) return;
+            _text = "";
+            _caret = 0;
+        }
         if (CharacterLimit > 0 && _text.Length >= CharacterLimit) return;
         if (!IsValid(_text, _caret, c)) return;
         int at = _caret;
@@ -214,6 +296,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
 
     private void Backspace()
     {
+        if (IsAllSelected) { ClearAll(); return; }
         if (_caret == 0) return;
         int at = _caret - 1;
         _text = _text.Remove(at, 1);
@@ -245,6 +328,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
 
     void IUiOverlay.EmitOverlay(DrawList list, float alpha)
     {
+        if (IsAllSelected) EmitSelection(list, alpha);
         if (!CaretVisible || !TextComponent.IsAlive() || !TextComponent.IsActiveAndEnabled || TextComponent.RectTransform is not { } rt) return;
         var layout = TextComponent.Layout;
         var font = TextComponent.Font;
@@ -265,7 +349,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
         }
         var line = layout.Lines[lineIndex];
         upTo = Math.Clamp(upTo, 0, line.Text.Length);
-        float x = line.X + TextLayout.Measure(line.Text.AsSpan(0, upTo), font, layout.PixelSize, TextMeasurer.Current);
+        float x = line.X + TextLayout.Measure(line.Text.AsSpan(0, upTo), font, layout.PixelSize, Runtime.TextMeasurer);
         float baseline = line.Baseline;
         var r = rt.Rect;
         float left = r.XMin + x / ppu, right = left + CaretWidth;
@@ -275,5 +359,29 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
         color.A *= alpha;
         list.AddQuad(Vector2.Transform(new Vector2(left, bottom), m), Vector2.Transform(new Vector2(left, top), m),
             Vector2.Transform(new Vector2(right, top), m), Vector2.Transform(new Vector2(right, bottom), m), null, color, this);
+    }
+
+    // The band behind every laid-out line, from its first character to its last.
+    private void EmitSelection(DrawList list, float alpha)
+    {
+        if (!TextComponent.IsAlive() || !TextComponent.IsActiveAndEnabled || TextComponent.RectTransform is not { } rt) return;
+        var layout = TextComponent.Layout;
+        var font = TextComponent.Font;
+        if (layout is null || font is null) return;
+        float ppu = UiTree.PixelsPerUnit(rt);
+        var metrics = layout.Metrics;
+        var r = rt.Rect;
+        var m = rt.LocalToWorldMatrix;
+        var color = SelectionColor;
+        color.A *= alpha;
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            float width = TextLayout.Measure(line.Text.AsSpan(), font, layout.PixelSize, Runtime.TextMeasurer);
+            float left = r.XMin + line.X / ppu, right = left + width / ppu;
+            float bottom = r.YMin + (line.Baseline + metrics.Descent) / ppu, top = r.YMin + (line.Baseline + metrics.Ascent) / ppu;
+            list.AddQuad(Vector2.Transform(new Vector2(left, bottom), m), Vector2.Transform(new Vector2(left, top), m),
+                Vector2.Transform(new Vector2(right, top), m), Vector2.Transform(new Vector2(right, bottom), m), null, color, this);
+        }
     }
 }

@@ -26,7 +26,7 @@ public abstract class Selectable : Behaviour,
         {
             if (_interactable == value) return;
             _interactable = value;
-            if (!value && HasSelection && EventSystem.Current is { } es && ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(null);
+            if (!value && HasSelection && Runtime.Events is { } es && ReferenceEquals(es.CurrentSelected, SceneObject)) es.SetSelected(null);
             RefreshState(false);
         }
     }
@@ -88,7 +88,7 @@ public abstract class Selectable : Behaviour,
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left) return;
-        if (IsInteractable() && EventSystem.Current is { } es) es.SetSelected(SceneObject);
+        if (IsInteractable() && Runtime.Events is { } es) es.SetSelected(SceneObject);
         IsPointerDown = true;
         RefreshState(false);
     }

@@ -49,7 +49,7 @@ public sealed class Text : Graphic
             if (Font is null || string.IsNullOrEmpty(Content)) return 0f;
             float widest = 0f;
             foreach (var line in Content.Split('\n'))
-                widest = MathF.Max(widest, TextLayout.Measure(line, Font, FontSize, TextMeasurer.Current));
+                widest = MathF.Max(widest, TextLayout.Measure(line, Font, FontSize, Runtime.TextMeasurer));
             return widest;
         }
     }
@@ -64,7 +64,7 @@ public sealed class Text : Graphic
             var s = Settings(rt.Rect.Width, float.MaxValue / 4, 1f);
             s.BestFit = false;
             s.VerticalOverflow = true;
-            probe.Run(s, TextMeasurer.Current);
+            probe.Run(s, Runtime.TextMeasurer);
             return probe.ContentHeight;
         }
     }
@@ -102,7 +102,7 @@ public sealed class Text : Graphic
             _warnedNoFont = true;
             Log.Warning($"The text '{Name}' has no font and is not drawn.", this);
         }
-        _layout.Run(s, TextMeasurer.Current);
+        _layout.Run(s, Runtime.TextMeasurer);
         _laidOut = s;
         _hasLayout = true;
         return _layout;

@@ -11,17 +11,6 @@ public sealed class UiSystem : FrameSystem
     private readonly List<(ILayoutController Controller, int Depth)> _ordered = new();
     private bool _layoutsChanged;
 
-    internal static UiSystem Of(Runtime runtime)
-    {
-        var s = runtime.GetSystem<UiSystem>();
-        if (s is null)
-        {
-            s = new UiSystem();
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
-
     internal void AddFading(Graphic g) => _fading.Add(g);
 
     internal void Register(ILayoutController c)

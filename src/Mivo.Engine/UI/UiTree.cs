@@ -268,9 +268,6 @@ internal sealed class UiTree
                 c.Source = text;
                 break;
             }
-            default:
-                if (g is IGraphicDrawer drawer) drawer.Draw(_draw!, world, rect, color);
-                break;
         }
     }
 

@@ -4,22 +4,32 @@ using Mivo.Engine;
 namespace Mivo.Scenes.Gallery;
 
 /// <summary>
-/// Follows the pointer while dragged and lets the pointer through to what lies underneath, so a
-/// slot can catch it; dropped anywhere else it goes back where it came from.
+/// Follows the pointer while dragged, lifted (a little larger, drawn above its neighbours) and
+/// letting the pointer through to what lies underneath, so a slot can light up and catch it.
+/// Dragged out of a slot it leaves that slot empty; dropped anywhere else it goes back home.
 /// </summary>
 public sealed class DragItem : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public CanvasGroup? Group;
-    public float DraggedAlpha = 0.85f;
+    public float DraggedAlpha = 0.92f;
+
+    /// <summary>The scale of the lifted item.</summary>
+    public float LiftScale = 1.15f;
 
     [NonSerialized] public DropSlot? PlacedIn;
     private Vector2 _home;
+
+    public bool IsLifted { get; private set; }
 
     protected override void Awake() => _home = RectTransform?.AnchoredPosition ?? Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
+        if (PlacedIn.IsAlive()) PlacedIn.Release(this);
         PlacedIn = null;
+        IsLifted = true;
+        Transform.SetAsLastSibling();
+        Transform.LocalScale = new Vector3(LiftScale, LiftScale, 1f);
         if (Group.IsAlive())
         {
             Group.BlocksRaycasts = false;
@@ -37,6 +47,8 @@ public sealed class DragItem : Behaviour, IBeginDragHandler, IDragHandler, IEndD
 
     public void OnEndDrag(PointerEventData eventData)
     {
+        IsLifted = false;
+        Transform.LocalScale = Vector3.One;
         if (Group.IsAlive())
         {
             Group.BlocksRaycasts = true;
@@ -55,6 +67,7 @@ public sealed class DragItem : Behaviour, IBeginDragHandler, IDragHandler, IEndD
 
     public void GoHome()
     {
+        if (PlacedIn.IsAlive()) PlacedIn.Release(this);
         PlacedIn = null;
         if (RectTransform is { } rt) rt.AnchoredPosition = _home;
     }

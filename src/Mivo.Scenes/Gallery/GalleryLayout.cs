@@ -35,8 +35,8 @@ public static class GalleryLayout
     public static readonly Rect OffButton = new(50, 50, 320, 110);
 
     // Slider, number, best fit
-    public static readonly Rect Slider = new(50, 640, 320, 60);
-    public static readonly Rect SliderLabel = new(30, 580, 360, 50);
+    /// <summary>The slider with its value on top and the - and + buttons beside the track.</summary>
+    public static readonly Rect Slider = new(20, 565, 380, 155);
     public static readonly Rect NumberField = new(50, 440, 320, 100);
     public static readonly Rect NumberLabel = new(30, 385, 360, 50);
     public static readonly Rect BigFit = new(40, 215, 340, 150);

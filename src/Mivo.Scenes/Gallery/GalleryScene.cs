@@ -1,7 +1,7 @@
+using System.Numerics;
+using Mivo.Building;
 using Mivo.Engine;
-using Mivo.Scenes.Building;
 using static Mivo.Scenes.Gallery.GalleryLayout;
-using T = Mivo.Scenes.Gallery.GalleryTheme;
 
 namespace Mivo.Scenes.Gallery;
 
@@ -13,14 +13,22 @@ public static class GalleryScene
 {
     public const string Name = "gallery";
 
+    public static readonly Color LampOff = Color.FromHex("#E6DCD2");
+    public static readonly Color StarDim = Color.FromHex("#D9CFC0");
+
+    /// <summary>The lamp's colours, one step per click.</summary>
+    public static readonly Color[] LampColors = [LampOff, Theme.Default.Sun, Theme.Default.Coral, Theme.Default.Mint, Theme.Default.Sky];
+
+    private static Theme T => Theme.Default;
+
     public static void Build()
     {
-        var canvas = Node.Canvas("Gallery", referenceWidth: ReferenceWidth, referenceHeight: ReferenceHeight);
+        var canvas = Node.Canvas("Gallery", T, referenceWidth: ReferenceWidth, referenceHeight: ReferenceHeight);
         canvas.Add<QuitMarker>();
-        canvas.With("Background", n => n.Fill().Fill(T.Background));
+        canvas.With("Background", n => n.Stretch().Solid(T.Background));
         canvas.With("Stage", stage => stage
             .Anchor(Anchors.Center).Size(ReferenceWidth, ReferenceHeight).Add<StageFitter>()
-            .With("Clouds", n => n.Area(Clouds).Image(AssetLibrary.Sprite("cloud"), T.Cloud, preserveAspect: true, raycastTarget: false))
+            .With("Clouds", n => n.Area(Clouds).Picture("cloud", T.Cloud, preserveAspect: true))
             .With("Title", n => n.Area(Title).Text("Mivo speeltuin", T.Heavy, T.TitleSize, T.Ink, TextAnchor.MiddleLeft))
             .With("Subtitle", n => n.Area(Subtitle).Text("Alles wat het platform kan, op één scherm", T.Bold, T.SubtitleSize, T.SoftInk, TextAnchor.MiddleLeft))
             .With("Buttons", n => ButtonsPanel(Panel(n, 0, "Knoppen")))
@@ -31,160 +39,107 @@ public static class GalleryScene
 
     private static Node Panel(Node node, int column, string heading) =>
         node.Area(GalleryLayout.Panel(column))
-            .Image(AssetLibrary.Sprite("panel"), T.PanelColors[column], raycastTarget: false)
+            .Picture(T.PanelPicture, T.PanelColors[column])
             .With("Heading", h => h.Area(Heading).Text(heading, T.Heavy, T.HeadingSize, T.Ink));
 
-    private static Node Label(Node node, Rect area, string text, int size = T.BodySize) =>
-        node.Area(area).Text(text, T.Bold, size, T.Ink);
+    private static Node Label(Node node, Rect area, string text, out Text label, int? size = null) =>
+        node.Area(area).Text(out label, text, T.Bold, size ?? T.BodySize, T.Ink);
 
     private static void ButtonsPanel(Node panel)
     {
-        Image? lamp = null;
-        Text? countLabel = null;
-        Text? photoLabel = null;
+        Image lamp = null!;
+        Text countLabel = null!, photoLabel = null!;
         panel
-            .With("Lamp", n => n.Area(Lamp).Image(AssetLibrary.Sprite("circle"), T.LampOff, preserveAspect: true, raycastTarget: false).Do(l => lamp = l.Get<Image>()))
-            .With("CountLabel", n => Label(n, CountLabel, "Geteld: 0").Do(l => countLabel = l.Get<Text>()))
-            .With("PhotoLabel", n => Label(n, PhotoLabel, "Nog geen foto", 30).Do(l => photoLabel = l.Get<Text>()));
+            .With("Lamp", n => n.Area(Lamp).Picture(out lamp, "circle", LampOff, preserveAspect: true))
+            .With("CountLabel", n => Label(n, CountLabel, "Geteld: 0", out countLabel))
+            .With("PhotoLabel", n => Label(n, PhotoLabel, "Nog geen foto", out photoLabel, 30));
 
         panel.Add<ClickCounter>(out var counter, c =>
         {
             c.Label = countLabel;
             c.Lamp = lamp;
-            c.LampColors = T.LampColors;
+            c.LampColors = LampColors;
         });
         panel.Add<ScreenPhotographer>(out var photographer, p => p.Label = photoLabel);
 
         panel
             .With("CountButton", n => n.Area(CountButton)
-                .Button(out var count, AssetLibrary.Sprite("button"), T.Orange, "Tel!", T.Heavy, T.ButtonSize, T.White)
+                .LabelledButton("Tel!", out var count, T.Accent)
                 .Wire(count.OnClick, counter, nameof(ClickCounter.Increment)))
             .With("PhotoButton", n => n.Area(PhotoButton)
-                .Button(out var photo, AssetLibrary.Sprite("button"), T.Sky, "Foto", T.Heavy, T.ButtonSize, T.White)
+                .LabelledButton("Foto", out var photo, T.Sky)
                 .Wire(photo.OnClick, photographer, nameof(ScreenPhotographer.TakePhoto)))
             .With("OffButton", n => n.Area(OffButton)
-                .Button(out var off, AssetLibrary.Sprite("button"), T.Pebble, "Uit", T.Heavy, T.ButtonSize, T.White)
+                .LabelledButton("Uit", out var off, T.Disabled)
                 .Do(_ => off.Interactable = false));
     }
 
     private static void SliderPanel(Node panel)
     {
-        Text? sliderLabel = null;
-        Text? numberLabel = null;
+        Text numberLabel = null!;
         panel
-            .With("SliderLabel", n => Label(n, SliderLabel, "Waarde: 5").Do(l => sliderLabel = l.Get<Text>()))
-            .With("NumberLabel", n => Label(n, NumberLabel, "Nog geen getal", 30).Do(l => numberLabel = l.Get<Text>()));
-        panel.Add<ValueReadout>(out var sliderReadout, r => { r.Label = sliderLabel; r.Format = "Waarde: {0}"; });
+            .With("Slider", n => n.Area(GalleryLayout.Slider).Slider(out _, 0, 10, 5, format: "Waarde: {0}"))
+            .With("NumberLabel", n => Label(n, NumberLabel, "Nog geen getal", out numberLabel, 30));
         panel.Add<ValueReadout>(out var numberReadout, r => { r.Label = numberLabel; r.Format = "Getal: {0}"; r.EmptyText = "Nog geen getal"; });
 
-        panel.With("Slider", n =>
-        {
-            RectTransform? fill = null, handle = null;
-            n.Area(GalleryLayout.Slider)
-                .With("Track", t => t.Fill(top: 16, bottom: 16).Image(AssetLibrary.Sprite("pill"), T.White))
-                .With("FillArea", a => a.Fill(left: 6, right: 6, top: 20, bottom: 20)
-                    .With("Fill", f => f.Fill().Image(AssetLibrary.Sprite("pill"), T.Orange, raycastTarget: false).Do(x => fill = x.Rect)))
-                .With("HandleArea", a => a.Fill(left: 30, right: 30)
-                    .With("Handle", h => h.Anchor(Anchors.Center).Size(64, 4).Image(AssetLibrary.Sprite("knob"), T.White).Do(x => handle = x.Rect)));
-            n.Add<Slider>(out var slider, s =>
-            {
-                s.FillRect = fill;
-                s.HandleRect = handle;
-                s.TargetGraphic = handle!.SceneObject.GetComponent<Image>();
-                s.MinValue = 0;
-                s.MaxValue = 10;
-                s.WholeNumbers = true;
-                s.Value = 5;
-            });
-            n.Wire(slider.OnValueChanged, sliderReadout, nameof(ValueReadout.ShowNumber));
-        });
-
-        panel.With("NumberField", n =>
-        {
-            Text? text = null, placeholder = null;
-            n.Area(NumberField).Image(AssetLibrary.Sprite("field"), T.White)
-                .With("Placeholder", p => p.Fill(left: 28, right: 28).Text("Typ een getal", T.Bold, T.BodySize, T.Pebble, TextAnchor.MiddleLeft).Do(x => placeholder = x.Get<Text>()))
-                .With("Text", p => p.Fill(left: 28, right: 28).Text("", T.Heavy, 44, T.Ink, TextAnchor.MiddleLeft).Do(x => text = x.Get<Text>()));
-            n.Add<InputField>(out var field, f =>
-            {
-                f.TextComponent = text;
-                f.Placeholder = placeholder;
-                f.ContentType = InputContentType.IntegerNumber;
-                f.CharacterLimit = 9;
-                f.CaretColor = T.Ink;
-                f.CaretWidth = 4f;
-                f.TargetGraphic = n.Get<Image>();
-            });
-            n.Wire(field.OnValueChanged, numberReadout, nameof(ValueReadout.ShowInteger));
-        });
+        panel.With("NumberField", n => n.Area(NumberField)
+            .NumberField(out var field, "Typ een getal")
+            .Wire(field.OnValueChanged, numberReadout, nameof(ValueReadout.ShowInteger)));
 
         panel
             // One text, two boxes: each picks the largest size that keeps it on one line.
-            .With("BigFit", n => n.Area(BigFit).BestFitText("Goed gedaan!", T.Heavy, 20, 90, T.Orange).Set<Text>(t => t.Wrap = false))
+            .With("BigFit", n => n.Area(BigFit).BestFitText("Goed gedaan!", T.Heavy, 20, 90, T.Accent).Set<Text>(t => t.Wrap = false))
             .With("SmallFit", n => n.Area(SmallFit).BestFitText("Goed gedaan!", T.Heavy, 12, 90, T.Sky).Set<Text>(t => t.Wrap = false))
             .With("Dutch", n => n.Area(DutchLine).BestFitText("Één café, drie ruïnes en coördinatie", T.Bold, 14, 40, T.Ink));
     }
 
     private static void ListPanel(Node panel)
     {
-        panel.With("Viewport", v =>
-        {
-            v.Area(List).Image(AssetLibrary.Sprite("listcard"), T.White).Add<RectMask>();
-            v.With("Content", out var content, content =>
+        panel.With("ListCard", card => card.Area(List)
+            .ScrollList(out var rows, row => row
+                .Picture(T.RowPicture, T.PanelColors[2])
+                .With("Text", t => t.Stretch(left: 24).Text("", T.Bold, T.RowTextSize, T.Ink, TextAnchor.MiddleLeft)),
+                rowHeight: RowHeight - 8, spacing: 8)
+            .Do(_ => rows.Show(ListRows, (row, i) =>
             {
-                content.Anchor(Anchors.TopStretch).At(0, 0).Size(0, ListRows * RowHeight + 24);
-                for (int i = 0; i < ListRows; i++)
-                {
-                    int row = i;
-                    content.With($"Row {row + 1}", r => r
-                        .Anchor(Anchors.TopStretch).At(0, -16 - row * RowHeight).Size(-28, RowHeight - 8)
-                        .Image(AssetLibrary.Sprite("row"), row % 2 == 0 ? T.PanelColors[2] : T.PanelColors[0], raycastTarget: false)
-                        .With("Text", t => t.Fill(left: 24).Text($"Rij {row + 1}", T.Bold, T.RowSize, T.Ink, TextAnchor.MiddleLeft)));
-                }
-            });
-            v.Add<ScrollRect>(s =>
-            {
-                s.Viewport = v.Rect;
-                s.Content = content.Rect;
-                s.Horizontal = false;
-                s.Vertical = true;
-            });
-        });
+                row.GetComponent<Image>()!.Color = i % 2 == 0 ? T.PanelColors[2] : T.PanelColors[0];
+                row.GetComponentInChildren<Text>(includeInactive: true)!.Content = $"Rij {i + 1}";
+            })));
     }
 
     private static void PlayPanel(Node panel)
     {
-        Text? hint = null;
-        Text? contactHint = null;
-        Image? slotFrame = null;
+        Text hint = null!, contactHint = null!;
+        Image slotFrame = null!;
         panel
-            .With("Hint", n => Label(n, DragHint, "Sleep de kaas naar het vakje", 30).Do(h => hint = h.Get<Text>()))
-            .With("Mouse", n => n.Area(Mouse).Image(AssetLibrary.Sprite("mouse"), T.White, preserveAspect: true, raycastTarget: false))
-            .With("Slot", n => n.Area(Slot).Image(AssetLibrary.Sprite("slot"), T.White).Do(s => slotFrame = s.Get<Image>())
+            .With("Hint", n => Label(n, DragHint, "Sleep de kaas naar het vakje", out hint, 30))
+            .With("Mouse", n => n.Area(Mouse).Picture("mouse", preserveAspect: true))
+            .With("Slot", n => n.Area(Slot).Picture(out slotFrame, "slot", raycastTarget: true)
                 .Add<DropSlot>(d =>
                 {
                     d.Message = hint;
                     d.Frame = slotFrame;
                     d.FilledColor = T.Sun;
+                    d.HoverColor = T.Sun with { A = 0.7f };
                 }))
-            .With("Cheese", n => n.Area(Cheese).Image(AssetLibrary.Sprite("cheese"), T.White, preserveAspect: true)
+            .With("Cheese", n => n.Area(Cheese).Picture("cheese", preserveAspect: true, raycastTarget: true)
                 .Add<CanvasGroup>(out var group)
                 .Add<DragItem>(d => d.Group = group))
-            .With("ContactHint", n => Label(n, ContactHint, "Ballon en ster botsen", 30).Do(h => contactHint = h.Get<Text>()))
-            .With("Star", n => n.Area(Star).Image(AssetLibrary.Sprite("star"), T.StarDim, preserveAspect: true, raycastTarget: false)
+            .With("ContactHint", n => Label(n, ContactHint, "Ballon en ster botsen", out contactHint, 30))
+            .With("Star", n => n.Area(Star).Picture(out var star, "star", StarDim, preserveAspect: true)
                 .Add<BoxCollider2D>()
                 .Add<ContactLight>(l =>
                 {
                     // A tint only darkens, so the star rests dimmed and shines in its own colours.
-                    l.Target = l.GetComponent<Image>();
-                    l.Normal = T.StarDim;
-                    l.Lit = T.White;
+                    l.Target = star;
+                    l.Normal = StarDim;
+                    l.Lit = Color.White;
                 }))
-            .With("Balloon", n => n.Area(Balloon).Image(AssetLibrary.Sprite("balloon"), T.Coral, preserveAspect: true, raycastTarget: false)
+            .With("Balloon", n => n.Area(Balloon).Picture(out var balloon, "balloon", T.Coral, preserveAspect: true)
                 .Add<BoxCollider2D>()
                 .Add<ContactLight>(l =>
                 {
-                    l.Target = l.GetComponent<Image>();
+                    l.Target = balloon;
                     l.Normal = T.Coral;
                     l.Lit = T.Sun;
                     l.Label = contactHint;
@@ -196,8 +151,8 @@ public static class GalleryScene
                     // Floats to the star and back for ever: a tween that never stops, and contacts that come and go.
                     t.Property = TweenProperty.AnchoredPosition;
                     t.HasFrom = true;
-                    t.From = new System.Numerics.Vector3(Balloon.X, Balloon.Y, 0);
-                    t.To = new System.Numerics.Vector3(BalloonReach, Balloon.Y + 30, 0);
+                    t.From = new Vector3(Balloon.X, Balloon.Y, 0);
+                    t.To = new Vector3(BalloonReach, Balloon.Y + 30, 0);
                     t.Duration = 1.6f;
                     t.Ease = Ease.InOutSine;
                     t.Loops = -1;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Mivo.Scenes.ScreensDemo;
 
 /// <summary>Where the screens demo's pieces sit on its 1920 x 1080 reference canvas; the tests aim at the same places.</summary>
@@ -12,20 +10,14 @@ public static class ScreensDemoLayout
     /// <summary>Margin of a page inside the window.</summary>
     public const float PageMargin = 60f;
 
-    public static readonly Vector2 ButtonSize = new(320f, 110f);
     public const float ButtonRowY = 50f;
 
     /// <summary>Distance between the centres of neighbouring page buttons, which are centred as a row.</summary>
     public const float ButtonPitch = 380f;
 
-    public static readonly Vector2 CardSize = new(380f, 380f);
+    public static readonly System.Numerics.Vector2 CardSize = new(380f, 380f);
     public const float CardY = 20f;
 
-    public static readonly Vector2 HelpSize = new(560f, 640f);
+    public static readonly System.Numerics.Vector2 HelpSize = new(560f, 640f);
     public const float HelpInset = 100f;
-
-    public static readonly Vector2 DialogSize = new(1040f, 640f);
-    public static readonly Vector2 AnswerMax = new(380f, 110f);
-    public const float AnswerRowHeight = 120f;
-    public const float AnswerSpacing = 30f;
 }

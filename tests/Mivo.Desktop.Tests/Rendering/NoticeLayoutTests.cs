@@ -1,7 +1,7 @@
 using FontStashSharp;
 using Mivo.Desktop.Rendering;
 using Mivo.Engine;
-using Mivo.Scenes.Building;
+using Mivo.Building;
 
 namespace Mivo.Desktop.Tests.Rendering;
 

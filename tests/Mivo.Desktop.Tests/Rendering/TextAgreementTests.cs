@@ -1,6 +1,6 @@
 using Mivo.Desktop.Rendering;
 using Mivo.Engine;
-using Mivo.Scenes.Building;
+using Mivo.Building;
 
 namespace Mivo.Desktop.Tests.Rendering;
 

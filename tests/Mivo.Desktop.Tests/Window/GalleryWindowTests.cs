@@ -2,7 +2,7 @@ using System.Globalization;
 using Mivo.Engine;
 using Mivo.Scenes.Gallery;
 using L = Mivo.Scenes.Gallery.GalleryLayout;
-using T = Mivo.Scenes.Gallery.GalleryTheme;
+using Mivo.Building;
 
 namespace Mivo.Desktop.Tests.Window;
 
@@ -37,21 +37,21 @@ public class GalleryWindowTests
         Assert.DoesNotContain("[error]", log);
 
         // Paper behind everything, each panel in its own colour, the buttons in theirs.
-        Assert.True(shot.Share(new Rect(1300, 960, 150, 100), T.Background) > 0.95, "background");
+        Assert.True(shot.Share(new Rect(1300, 960, 150, 100), Theme.Default.Background) > 0.95, "background");
         for (int column = 0; column < 4; column++)
         {
             var gap = L.InPanel(column, new Rect(10, 480, 16, 40));
-            Assert.True(shot.Share(gap, T.PanelColors[column]) > 0.9, $"panel {column}");
+            Assert.True(shot.Share(gap, Theme.Default.PanelColors[column]) > 0.9, $"panel {column}");
         }
-        Assert.True(shot.Share(L.InPanel(0, Inset(L.CountButton, 40, 10, 200)), T.Orange) > 0.8, "count button");
-        Assert.True(shot.Share(L.InPanel(0, Inset(L.PhotoButton, 40, 10, 200)), T.Sky) > 0.8, "photo button");
+        Assert.True(shot.Share(L.InPanel(0, Inset(L.CountButton, 40, 10, 200)), Theme.Default.Accent) > 0.8, "count button");
+        Assert.True(shot.Share(L.InPanel(0, Inset(L.PhotoButton, 40, 10, 200)), Theme.Default.Sky) > 0.8, "photo button");
 
         // Text is there: the title has dark ink on the paper, a button label is white on orange.
-        double ink = shot.Share(L.Title, T.Ink, 40);
+        double ink = shot.Share(L.Title, Theme.Default.Ink, 40);
         Assert.InRange(ink, 0.03, 0.6);
-        Assert.True(shot.Share(L.InPanel(0, Inset(L.CountButton, 110, 30, 0)), T.White, 30) > 0.05, "button label");
+        Assert.True(shot.Share(L.InPanel(0, Inset(L.CountButton, 110, 30, 0)), Theme.Default.Paper, 30) > 0.05, "button label");
         // The list is clipped to its viewport: the paper just below it shows no row.
-        Assert.True(shot.Share(new Rect(L.InPanel(2, L.List).X + 20, 8, 300, 24), T.Background) > 0.95, "list clipped");
+        Assert.True(shot.Share(new Rect(L.InPanel(2, L.List).X + 20, 8, 300, 24), Theme.Default.Background) > 0.95, "list clipped");
     }
 
     private static Rect Inset(Rect r, float x, float y, float fromRight) => new(r.X + x, r.Y + y, r.Width - x - fromRight - (fromRight == 0 ? x : 0), r.Height - 2 * y);
@@ -79,8 +79,8 @@ public class GalleryWindowTests
 
         // The counter went from 0 to 1 and the lamp lit up; the rest of the panel stayed as it was.
         Assert.True(after.Differences(before, L.InPanel(0, L.CountLabel)) > 20, "count label unchanged");
-        Assert.True(before.Share(L.InPanel(0, Inset(L.Lamp, 30, 30, 0)), T.LampOff) > 0.8, "lamp was off");
-        Assert.True(after.Share(L.InPanel(0, Inset(L.Lamp, 30, 30, 0)), T.Sun) > 0.8, "lamp is lit");
+        Assert.True(before.Share(L.InPanel(0, Inset(L.Lamp, 30, 30, 0)), GalleryScene.LampOff) > 0.8, "lamp was off");
+        Assert.True(after.Share(L.InPanel(0, Inset(L.Lamp, 30, 30, 0)), Theme.Default.Sun) > 0.8, "lamp is lit");
         Assert.Equal(0, after.Differences(before, L.InPanel(0, L.OffButton)));
     }
 

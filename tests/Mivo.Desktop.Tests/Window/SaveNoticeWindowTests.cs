@@ -10,7 +10,7 @@ namespace Mivo.Desktop.Tests.Window;
 public class SaveNoticeWindowTests
 {
     /// <summary>A bare window that draws nothing but the notice over white, then reads its pixels.</summary>
-    private sealed class NoticeWindow : Game
+    private sealed class NoticeWindow : Microsoft.Xna.Framework.Game
     {
         private readonly SaveFailureReporter _failures;
         private SaveFailureOverlay? _overlay;

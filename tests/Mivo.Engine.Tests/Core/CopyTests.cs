@@ -60,6 +60,58 @@ public class CopyTests
         return (template, outside, sprite);
     }
 
+    public sealed record Reward(string Name, int Stars, List<string> Stickers);
+
+    public sealed class Level
+    {
+        public int Number { get; set; }
+        public string Title { get; init; } = "";
+        public Reward? Prize { get; set; }
+        private readonly List<int> _scores = new();
+        public List<int> Scores => _scores;
+    }
+
+    public sealed class LevelHolder : Behaviour
+    {
+        public Level Current = new();
+        public Reward Bonus = new("none", 0, new());
+        public List<Reward> Rewards = new();
+        [field: SerializeField] public int Tries { get; set; }
+        public int Untouched { get; set; }
+    }
+
+    [Fact]
+    public void Records_and_auto_properties_held_in_a_template_keep_their_values_in_the_copy()
+    {
+        using var host = new HeadlessHost();
+        LevelHolder holder = null!;
+        host.Load(() =>
+        {
+            holder = new SceneObject("holder").AddComponent<LevelHolder>();
+            holder.Current = new Level { Number = 3, Title = "Kaas", Prize = new Reward("beker", 2, ["muis"]) };
+            holder.Current.Scores.Add(9);
+            holder.Bonus = new Reward("ster", 5, ["maan"]);
+            holder.Rewards.Add(new Reward("lint", 1, []));
+            holder.Tries = 4;
+            holder.Untouched = 8;
+        });
+
+        var copy = EngineObject.Instantiate(holder);
+
+        Assert.Equal((3, "Kaas", 4), (copy.Current.Number, copy.Current.Title, copy.Tries));
+        Assert.Equal([9], copy.Current.Scores);
+        Assert.Equal(("beker", 2, "muis"), (copy.Current.Prize!.Name, copy.Current.Prize.Stars, string.Join(",", copy.Current.Prize.Stickers)));
+        Assert.Equal(("ster", 5), (copy.Bonus.Name, copy.Bonus.Stars));
+        Assert.Equal("lint", Assert.Single(copy.Rewards).Name);
+        // Copied, not shared: changing the copy leaves the template as it was.
+        Assert.NotSame(holder.Current, copy.Current);
+        Assert.NotSame(holder.Bonus.Stickers, copy.Bonus.Stickers);
+        copy.Current.Scores.Add(1);
+        Assert.Equal([9], holder.Current.Scores);
+        // A component's own auto-property is run-time state unless marked as scene data.
+        Assert.Equal(0, copy.Untouched);
+    }
+
     [Fact]
     public void CopyRemapsInsideReferencesKeepsOutsideOnesAndSharesAssets()
     {

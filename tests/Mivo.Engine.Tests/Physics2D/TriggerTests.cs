@@ -66,10 +66,44 @@ public class TriggerTests
         host.Step(0.02f);
         host.Step(0.02f);
         Assert.Equal(new[] { "A-B", "A-C" }, journal.OrderBy(x => x));
-        Assert.Equal(0, host.Runtime.GetSystem<Physics2DSystem>()!.ContactCount);
+        Assert.Equal(0, host.Runtime.System<Physics2DSystem>().ContactCount);
     }
 
     private static void Destroy(SceneObject o) => EngineObject.Destroy(o);
+
+    private sealed class Steps : Behaviour
+    {
+        public Action<int>? OnStep;
+        private int _step;
+        protected internal override void FixedUpdate() => OnStep?.Invoke(++_step);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_marked_for_destruction_begins_no_contact_in_a_later_fixed_step_of_the_frame(bool destroyParent)
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        SceneObject holder = null!, doomed = null!, mover = null!;
+        host.Load(() =>
+        {
+            holder = new SceneObject("holder");
+            doomed = Body("A", Vector2.Zero, journal);
+            doomed.Transform.SetParent(holder.Transform);
+            mover = Body("B", new Vector2(200, 0), journal);
+            holder.AddComponent<Steps>().OnStep = step =>
+            {
+                if (step == 1) Destroy(destroyParent ? holder : doomed);
+                if (step == 2) mover.Transform.Position = new Vector3(5, 0, 0);
+            };
+        });
+
+        host.Step(0.06f);
+
+        Assert.Empty(journal);
+        Assert.False(doomed.IsAlive());
+    }
 
     [Fact]
     public void RectColliderFollowsTheRectangleAndScale()

@@ -112,17 +112,84 @@ public class WidgetTests
     [InlineData("4-5", "45")]
     [InlineData("--7", "-7")]
     [InlineData("3.5", "35")]
-    public void IntegerFieldAcceptsOnlyAnIntegersCharacters(string typed, string expected)
+    [InlineData("2147483648", "214748364")]
+    public void IntegerFieldTakesOnlyKeysThatKeepItAnInteger(string typed, string expected)
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
         host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.IntegerNumber));
         host.Click(new Vector2(150, 120));
-        host.TypeText(typed);
+        foreach (char key in typed) host.TypeText(key.ToString());
         host.Step();
         Assert.Equal(expected, field.Text);
-        field.Text = typed;
+    }
+
+    [Theory]
+    [InlineData(InputContentType.IntegerNumber, "-7,5", "")]
+    [InlineData(InputContentType.IntegerNumber, "12a3", "")]
+    [InlineData(InputContentType.IntegerNumber, "99999999999", "")]
+    [InlineData(InputContentType.IntegerNumber, "-45", "-45")]
+    [InlineData(InputContentType.DecimalNumber, "-7,5", "-7,5")]
+    [InlineData(InputContentType.DecimalNumber, "1.2.3", "")]
+    public void A_paste_or_a_value_from_code_that_is_no_number_of_the_fields_kind_is_refused_whole(InputContentType kind, string text, string expected)
+    {
+        using var host = new HeadlessHost(800, 600);
+        InputField field = null!;
+        host.Load(() => field = MakeField(Ui.Canvas(), kind));
+        host.Click(new Vector2(150, 120));
+        host.TypeText(text);
+        host.Step();
         Assert.Equal(expected, field.Text);
+
+        using var log = new LogRecorder();
+        field.Text = "8";
+        field.Text = text;
+        Assert.Equal(expected.Length > 0 ? expected : "8", field.Text);
+        Assert.Equal(expected.Length > 0 ? 0 : 1, log.Warnings.Count());
+    }
+
+    [Fact]
+    public void Ctrl_A_selects_the_whole_text_and_the_next_key_replaces_it()
+    {
+        using var host = new HeadlessHost(800, 600);
+        InputField field = null!;
+        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.IntegerNumber));
+        host.Click(new Vector2(150, 120));
+        foreach (char key in "123") host.TypeText(key.ToString());
+        host.Step();
+        host.KeyDown(KeyCode.LeftControl);
+        host.PressKey(KeyCode.A);
+        host.KeyUp(KeyCode.LeftControl);
+        host.Step();
+        Assert.True(field.IsAllSelected);
+        var list = new DrawList();
+        list.Build();
+        Assert.Contains(list.Commands.ToArray(), c => c.Source == field && c.Color == field.SelectionColor);
+
+        host.TypeText("9");
+        host.Step();
+        Assert.Equal("9", field.Text);
+        Assert.False(field.IsAllSelected);
+
+        host.KeyDown(KeyCode.RightControl);
+        host.PressKey(KeyCode.A);
+        host.KeyUp(KeyCode.RightControl);
+        host.PressKey(KeyCode.Backspace);
+        Assert.Equal("", field.Text);
+    }
+
+    [Fact]
+    public void The_placeholder_gives_way_to_the_caret_while_the_field_has_the_focus()
+    {
+        using var host = new HeadlessHost(800, 600);
+        InputField field = null!;
+        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.Standard));
+        Assert.True(field.Placeholder!.Enabled);
+        host.Click(new Vector2(150, 120));
+        Assert.True(field.IsFocused);
+        Assert.False(field.Placeholder.Enabled);
+        host.Click(new Vector2(700, 500));
+        Assert.True(field.Placeholder.Enabled);
     }
 
     [Fact]

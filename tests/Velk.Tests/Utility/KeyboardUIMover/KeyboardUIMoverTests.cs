@@ -192,7 +192,11 @@ public class KeyboardUIMoverTests
 
         host.StepFrames(3, Step);
 
-        Assert.Equal(3, log.Errors.Count(e => e.Contains("JavaBridgeException") && e.Contains("FixedUpdate")));
+        // The same failure every step: its trace once, then a short line with the count.
+        var failures = log.Errors.Where(e => e.Contains("JavaBridgeException") && e.Contains("FixedUpdate")).ToList();
+        Assert.Equal(2, failures.Count);
+        Assert.Contains("   at ", failures[0]);
+        Assert.EndsWith("(2 times)", failures[1]);
         Assert.False(f.Mover.hasFocus);
         Assert.Equal(0f, f.PanelY);
         Assert.Equal(0, f.Bridge.Live);

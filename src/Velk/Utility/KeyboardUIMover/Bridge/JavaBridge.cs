@@ -18,13 +18,11 @@ public static class JavaBridge
     public const string RectClass = "android.graphics.Rect";
     public const string VisibleFrameMethod = "getWindowVisibleDisplayFrame";
 
-    private static IJavaBridge? _current;
-
-    static JavaBridge() => Runtime.RegisterStaticReset(() => _current = null);
+    private static readonly RuntimeLocal<IJavaBridge> Installed = new(() => new DesktopJavaBridge());
 
     public static IJavaBridge Current
     {
-        get => _current ??= new DesktopJavaBridge();
-        set => _current = value;
+        get => Installed.Value;
+        set => Installed.Value = value;
     }
 }

@@ -11,15 +11,15 @@ public abstract class Singleton<I> : Behaviour where I : Singleton<I>
     /// <summary>Whether the singleton's object survives scene changes.</summary>
     public new bool DontDestroyOnLoad;
 
-    private static I? _instance;
-
-    static Singleton() => Runtime.RegisterStaticReset(() => _instance = null);
+    // One slot per runtime: two hosts, or two tests, each have their own instance.
+    private static readonly RuntimeLocal<I?> Slot = new();
 
     public static I? Instance
     {
         get
         {
-            if (_instance.IsAlive() && _instance.SceneObject.IsAlive()) return _instance;
+            var instance = Slot.Value;
+            if (instance.IsAlive() && instance.SceneObject.IsAlive()) return instance;
             Log.Error("You seem to want to access a Singleton Before it has been Created.  Type: {  " + typeof(I).FullName + "  }");
             return null;
         }
@@ -29,9 +29,11 @@ public abstract class Singleton<I> : Behaviour where I : Singleton<I>
     protected override void Awake()
     {
         Setup();
-        if (!(_instance.IsAlive() && _instance.SceneObject.IsAlive())) _instance = (I)this;
-        if (!ReferenceEquals(Instance, this)) Destroy(SceneObject);
-        if (DontDestroyOnLoad) EngineObject.DontDestroyOnLoad(_instance!);
+        var runtime = Runtime;
+        var instance = Slot.Get(runtime);
+        if (!(instance.IsAlive() && instance.SceneObject.IsAlive())) Slot.Set(runtime, instance = (I)this);
+        if (!ReferenceEquals(instance, this)) Destroy(SceneObject);
+        if (DontDestroyOnLoad) EngineObject.DontDestroyOnLoad(instance);
     }
 
     /// <summary>Runs at creation of every instance, duplicates included, before the slot is claimed.</summary>

@@ -3,16 +3,14 @@ using Mivo.Engine;
 namespace Velk.Utility.Singleton.Old;
 
 /// <summary>
-/// Process-wide map from component type to its one instance, filled on demand by searching the
-/// loaded scene. A destroyed entry counts as absent and is replaced by the next search.
+/// Map from component type to its one instance, one map per runtime, filled on demand by
+/// searching the loaded scene. A destroyed entry counts as absent and is replaced by the next search.
 /// </summary>
 public static class Singleton
 {
-    private static Dictionary<Type, ISingleton>? _singletons;
+    private static readonly RuntimeLocal<Dictionary<Type, ISingleton>> Map = new(() => new Dictionary<Type, ISingleton>());
 
-    static Singleton() => Runtime.RegisterStaticReset(() => _singletons = null);
-
-    public static Dictionary<Type, ISingleton> Singletons => _singletons ??= new Dictionary<Type, ISingleton>();
+    public static Dictionary<Type, ISingleton> Singletons => Map.Value;
 
     public static T? Get<T>() where T : Component, ISingleton => Get<T>(false);
 
@@ -53,7 +51,7 @@ public static class Singleton
 
     private static T? Registered<T>() where T : Component, ISingleton
     {
-        if (_singletons is null || !_singletons.TryGetValue(typeof(T), out var entry)) return null;
+        if (!Singletons.TryGetValue(typeof(T), out var entry)) return null;
         return entry is T t && t.IsAlive() ? t : null;
     }
 }

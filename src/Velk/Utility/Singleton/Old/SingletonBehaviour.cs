@@ -8,28 +8,29 @@ namespace Velk.Utility.Singleton.Old;
 /// </summary>
 public abstract class SingletonBehaviour<T> : Behaviour, ISingleton where T : SingletonBehaviour<T>
 {
-    private static T? _instance;
-
-    static SingletonBehaviour() => Runtime.RegisterStaticReset(() => _instance = null);
+    private static readonly RuntimeLocal<T?> Slot = new();
 
     public static T? Instance
     {
         get
         {
-            if (!_instance.IsAlive()) _instance = Singleton.Get<T>();
-            return _instance;
+            var instance = Slot.Value;
+            if (!instance.IsAlive()) Slot.Value = instance = Singleton.Get<T>();
+            return instance;
         }
     }
 
     /// <summary>Called by the subclass when it is created.</summary>
     protected void StayAlive()
     {
-        if (_instance.IsAlive() && !ReferenceEquals(_instance, this))
+        var runtime = Runtime;
+        var instance = Slot.Get(runtime);
+        if (instance.IsAlive() && !ReferenceEquals(instance, this))
         {
             Destroy(SceneObject);
             return;
         }
-        _instance = (T)this;
+        Slot.Set(runtime, (T)this);
         if (Transform.Parent is null) EngineObject.DontDestroyOnLoad(this);
     }
 }

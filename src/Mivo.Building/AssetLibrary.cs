@@ -1,0 +1,67 @@
+using System.Collections.Concurrent;
+using Mivo.Engine;
+
+namespace Mivo.Building;
+
+/// <summary>
+/// The program's pictures and fonts by name: <c>Sprite("cheese")</c> is assets/sprites/cheese.svg
+/// (or .png), <c>Font("Nunito_800ExtraBold")</c> is assets/fonts/Nunito_800ExtraBold.ttf. Each is
+/// made once per runtime and registered with its <see cref="Resources"/> under its name; the
+/// files themselves are read once per process, since they never change while it runs. The
+/// folder is the one copied next to the program, or, run from a source tree, the repository's own.
+/// </summary>
+public static class AssetLibrary
+{
+    private static readonly ConcurrentDictionary<string, (float Width, float Height)> SpriteSizes = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, byte[]> FontFiles = new(StringComparer.Ordinal);
+    private static readonly RuntimeLocal<Dictionary<string, Sprite>> Sprites = new(() => new Dictionary<string, Sprite>(StringComparer.Ordinal));
+    private static readonly RuntimeLocal<Dictionary<string, Font>> Fonts = new(() => new Dictionary<string, Font>(StringComparer.Ordinal));
+    private static readonly Lazy<string> Located = new(Locate);
+
+    public static string Root => Located.Value;
+
+    public static string Locate()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "fonts"))) return candidate;
+        }
+        return beside;
+    }
+
+    public static Sprite Sprite(string name)
+    {
+        var made = Sprites.Value;
+        if (made.TryGetValue(name, out var s)) return Registered(name, s);
+        var svg = Path.Combine(Root, "sprites", name + ".svg");
+        var path = File.Exists(svg) ? svg : Path.Combine(Root, "sprites", name + ".png");
+        if (!File.Exists(path)) throw new FileNotFoundException($"There is no picture called '{name}' in {Path.Combine(Root, "sprites")}.", svg);
+        var (w, h) = SpriteSizes.GetOrAdd(path, static p => Engine.Sprite.ReadSize(p));
+        s = Engine.Sprite.FromFile(path, w, h, name);
+        made[name] = s;
+        Resources.Register(name, s);
+        return s;
+    }
+
+    /// <summary>A scene may clear the registry; the asset made in this runtime is registered again.</summary>
+    private static T Registered<T>(string name, T asset) where T : Asset
+    {
+        if (!ReferenceEquals(Resources.Load<T>(name), asset)) Resources.Register(name, asset);
+        return asset;
+    }
+
+    public static Font Font(string name)
+    {
+        var made = Fonts.Value;
+        if (made.TryGetValue(name, out var f)) return Registered(name, f);
+        var path = Path.Combine(Root, "fonts", name + ".ttf");
+        if (!File.Exists(path)) throw new FileNotFoundException($"There is no font called '{name}' in {Path.Combine(Root, "fonts")}.", path);
+        f = Engine.Font.FromBytes(name, FontFiles.GetOrAdd(path, File.ReadAllBytes), path);
+        made[name] = f;
+        Resources.Register(name, f);
+        return f;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Mivo.Engine;
+
+/// <summary>How to make an empty collection or event of one type, found once per type.</summary>
+internal sealed class CollectionShape
+{
+    private static readonly Dictionary<Type, CollectionShape> Cache = new();
+    private static readonly object Gate = new();
+
+    private CollectionShape(Type type)
+    {
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"{type.Name} has no constructor without arguments.");
+        Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+        PlainElements = type.IsGenericType && FieldPlan.IsPlainValue(type.GetGenericArguments()[0]);
+    }
+
+    public Func<object> Create { get; }
+
+    public bool PlainElements { get; }
+
+    public static CollectionShape For(Type type)
+    {
+        lock (Gate)
+        {
+            if (!Cache.TryGetValue(type, out var shape)) Cache[type] = shape = new CollectionShape(type);
+            return shape;
+        }
+    }
+}

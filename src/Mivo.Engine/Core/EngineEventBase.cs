@@ -1,0 +1,40 @@
+using System.Reflection;
+
+namespace Mivo.Engine;
+
+/// <summary>
+/// A multicast notification with listeners of two kinds: scene-data listeners (target plus
+/// method, copied with templates) and run-time listeners added in code (never copied).
+/// Scene-data listeners run first. A listener that throws is logged and the others still run.
+/// </summary>
+public abstract class EngineEventBase
+{
+    internal readonly List<PersistentCall> Persistent = new();
+
+    public int PersistentCount => Persistent.Count;
+
+    public PersistentCall GetPersistentCall(int index) => Persistent[index];
+
+    public void AddPersistentListener(EngineObject target, string methodName) =>
+        Persistent.Add(new PersistentCall(target, methodName));
+
+    public void AddPersistentListener(EngineObject target, string methodName, object? argument) =>
+        Persistent.Add(new PersistentCall(target, methodName, argument, hasArgument: true));
+
+    public abstract int RuntimeCount { get; }
+
+    protected void InvokePersistent(object?[] args)
+    {
+        for (int i = 0; i < Persistent.Count; i++)
+        {
+            try { Persistent[i].Invoke(args); }
+            catch (Exception e) { Log.Exception(e is TargetInvocationException { InnerException: { } inner } ? inner : e, Persistent[i].Target, "an event listener"); }
+        }
+    }
+
+    protected static void Guard(Action call, Delegate d)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Exception(e, d.Target as EngineObject, "an event listener"); }
+    }
+}

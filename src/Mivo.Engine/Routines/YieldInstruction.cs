@@ -1,0 +1,3 @@
+namespace Mivo.Engine;
+
+public abstract class YieldInstruction;

@@ -1,0 +1,53 @@
+namespace Mivo.Engine;
+
+/// <summary>Facade over the current runtime's application services.</summary>
+public static class Application
+{
+    private static AppServices App => Runtime.Current.App;
+
+    public static string PersistentDataPath => App.PersistentDataPath;
+
+    /// <summary>A folder for throw-away files, outside the data folder.</summary>
+    public static string TemporaryCachePath => App.TemporaryCachePath;
+
+    /// <summary>Where code that writes records reports a failed save and a later success.</summary>
+    public static SaveFailureReporter SaveFailures => App.SaveFailures;
+
+    public static string Version => App.VersionOverride.Length > 0 ? App.VersionOverride : App.Version;
+
+    public static int TargetFrameRate
+    {
+        get => App.TargetFrameRate;
+        set => App.TargetFrameRate = value;
+    }
+
+    public static bool IsEditor => App.IsEditor;
+
+    public static bool IsPlaying => App.IsPlaying;
+
+    public static string Platform => App.Platform;
+
+    /// <summary>Asks the host to end the program; the quit notification follows.</summary>
+    public static void Quit() => Runtime.Current.QuitRequested = true;
+
+    public static void OpenURL(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            Log.Warning("No web address to open.");
+            return;
+        }
+        App.UrlOpener.Open(url);
+    }
+
+    /// <summary>Saves the next presented frame as a PNG file.</summary>
+    public static void CaptureScreenshot(string path)
+    {
+        if (App.ScreenCapture is null)
+        {
+            Log.Warning($"No screen to capture into {path}: the program runs without a window.");
+            return;
+        }
+        App.ScreenCapture.Capture(path);
+    }
+}

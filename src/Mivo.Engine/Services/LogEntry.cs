@@ -1,0 +1,3 @@
+namespace Mivo.Engine;
+
+public readonly record struct LogEntry(LogLevel Level, string Message, string? Context);

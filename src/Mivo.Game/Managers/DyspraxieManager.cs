@@ -1,0 +1,23 @@
+using Mivo.Engine;
+
+namespace Mivo.Game;
+
+/// <summary>
+/// The exercise catalogue: mouth pictures by mouth index, and per mouth picture its sounds. A
+/// sound is the pair (mouth index, sound index); every screen looks pictures and names up here.
+/// An index outside the lists throws, which ends the caller's step.
+/// </summary>
+public class DyspraxieManager : Behaviour
+{
+    public List<Sprite?> Mouths = new();
+    public List<DyspraxieHolder> DyspraxieHolders = new();
+
+    public Sprite? GetMouth(int muthId) => Mouths[muthId];
+
+    public Sprite? GetDyspraxie(int mouthId, int dyspraxieId) => DyspraxieHolders[mouthId].DyspraxieImages[dyspraxieId];
+
+    /// <summary>The sound's name as stored; screens put it between slashes.</summary>
+    public string GetDyspraxieText(int mouth, int dyspraxieId) => DyspraxieHolders[mouth].DYpraxieNames[dyspraxieId];
+
+    public DyspraxieHolder GetDyspraxieHolder(int id) => DyspraxieHolders[id];
+}

@@ -1,0 +1,186 @@
+using Mivo.Engine;
+using Velk.Tech.ScreenControl;
+using Session = Mivo.Game.SessionData.Session;
+
+namespace Mivo.Game;
+
+/// <summary>
+/// Keeps the session list in the file "data.mivo" in the data folder. Besides pause and quit the
+/// controller asks for a save after every change that matters (a judged answer, a start, a back
+/// action, a session's end), so a crash or a power cut loses at most the answer being judged.
+/// Those saves copy the list on the frame thread and write it on a worker; pause and quit wait
+/// until the file is written.
+/// </summary>
+public class MivoDataManager : Behaviour
+{
+    public const string FileName = "data.mivo";
+
+    /// <summary>How long the quit and pause saves wait for the disk before giving up.</summary>
+    private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(10);
+
+    public SessionDataFileHolder? DataFileHolder;
+
+    private string filePath = "";
+
+    [NonSerialized] private SessionFileWriter? _writer;
+
+    // The list in memory is the working copy only once the file has been read in this run (or was
+    // found missing); before that, a save would overwrite records it has never seen.
+    [NonSerialized] private bool _fileRead;
+
+    protected override void Awake()
+    {
+        filePath = Application.PersistentDataPath + "/" + FileName;
+    }
+
+    public string FilePath => filePath;
+
+    /// <summary>Where the last unreadable session file was kept; null when none was.</summary>
+    public string? KeptAsidePath => _writer?.KeptAsidePath;
+
+    private SessionFileWriter Writer => _writer ??= new SessionFileWriter(filePath);
+
+    private SessionData? Data => DataFileHolder.IsAlive() ? DataFileHolder.DataFile : null;
+
+    /// <summary>
+    /// Reads the session file and makes its records the list. An unreadable file throws and leaves
+    /// the list as it was; it is kept aside before the next save writes a new one. A list that has
+    /// been changed since it was read is saved first, so a reload never drops a played record.
+    /// </summary>
+    public void LoadData()
+    {
+        var data = Data;
+        if (data is null)
+        {
+            Log.Error($"{Name} has no session data holder; the sessions cannot be loaded.", this);
+            return;
+        }
+        bool firstRead = !_fileRead;
+        if (!firstRead) SaveData();
+
+        List<Session>? parsed;
+        // Read or not, from here on the list in memory is the working copy: an unreadable file is
+        // kept aside at the next save, never merged into again.
+        try { parsed = ReadFile(); }
+        finally { _fileRead = true; }
+        if (parsed is null) return;
+        if (firstRead && data.Sessions is { Count: > 0 } earlier)
+        {
+            // Records made in this run before the file was first read are kept after the file's own.
+            parsed.AddRange(earlier);
+        }
+        data.Sessions = parsed;
+    }
+
+    /// <summary>
+    /// Writes the whole list now and waits until it is on disk. A failure is shown to the adult and
+    /// thrown to the caller; the list in memory is unaffected.
+    /// </summary>
+    public void SaveData()
+    {
+        var sessions = SessionsToSave();
+        if (sessions is null) return;
+        var writer = Writer;
+        long number = writer.Save(sessions);
+        if (!writer.Flush(SaveWait))
+        {
+            var timeout = new IOException($"The session file {filePath} was not written within {SaveWait.TotalSeconds:0} seconds.");
+            ShowFailure(timeout);
+            throw timeout;
+        }
+        if (writer.Written < number)
+        {
+            var failure = writer.TakeFailure() ?? new IOException("the write did not complete");
+            ShowFailure(failure);
+            throw new IOException($"The sessions could not be saved to {filePath}: {failure.Message}", failure);
+        }
+    }
+
+    /// <summary>
+    /// A save point: copies the list now and writes it on a worker, so the frame does not wait
+    /// for the disk. A failure is shown to the adult at the next frame.
+    /// </summary>
+    public void RequestSave()
+    {
+        var sessions = SessionsToSave();
+        if (sessions is null) return;
+        Writer.Save(sessions);
+    }
+
+    /// <summary>Waits for the saves asked for so far (tests and tools); true when they are done.</summary>
+    public bool WaitForSaves(TimeSpan timeout) => _writer is null || _writer.Flush(timeout);
+
+    private List<Session>? SessionsToSave()
+    {
+        var data = Data;
+        if (data is null)
+        {
+            Log.Error($"{Name} has no session data holder; the sessions cannot be saved.", this);
+            return null;
+        }
+        if (!_fileRead)
+        {
+            // The first save of a run reads the file first and keeps its records.
+            try { LoadData(); }
+            catch (InvalidDataException) { }
+        }
+        return data.Sessions ??= new List<Session>();
+    }
+
+    private List<Session>? ReadFile()
+    {
+        if (!File.Exists(filePath)) return null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Writer.KeepAsideBeforeNextWrite();
+            throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
+        }
+        try
+        {
+            return SessionFile.Read(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            Writer.KeepAsideBeforeNextWrite();
+            Log.Error($"The session file {filePath} cannot be read; it will be kept aside before the next save. {e.Message}", this);
+            throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
+        }
+    }
+
+    protected override void Update()
+    {
+        var writer = _writer;
+        if (writer is null || writer.FailureCount == _failuresShown) return;
+        _failuresShown = writer.FailureCount;
+        var failure = writer.TakeFailure();
+        if (failure is not null) ShowFailure(failure);
+    }
+
+    [NonSerialized] private long _failuresShown;
+
+    private void ShowFailure(Exception failure)
+    {
+        _failuresShown = _writer?.FailureCount ?? _failuresShown;
+        Log.Error($"The sessions could not be saved to {filePath}: {failure.Message}", this);
+        ScreenDialog.OpenDialog("Opslaan mislukt",
+            "De sessies konden niet worden opgeslagen. Controleer of er ruimte is op de schijf en sluit Mivo niet af voordat dit gelukt is.");
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveData();
+    }
+
+    protected override void OnApplicationQuit() => SaveData();
+
+    protected override void OnDestroy()
+    {
+        // A scene torn down without a quit still lets the last save finish.
+        _writer?.Flush(SaveWait);
+    }
+}

@@ -1,0 +1,442 @@
+using System.Collections;
+using System.Globalization;
+using Mivo.Engine;
+using Velk.Tech.ScreenControl;
+using Session = Mivo.Game.SessionData.Session;
+
+namespace Mivo.Game;
+
+/// <summary>
+/// The one controller of a practice session: starts or continues it, counts the judged answers,
+/// keeps the counters and the timer on screen, blocks the judging buttons when a cycle or the
+/// session is complete and starts every new cycle. Every change a therapist would miss after a
+/// crash is handed to the session store at once.
+/// </summary>
+public partial class SessionManager : Behaviour
+{
+    private static readonly RuntimeLocal<SessionManager?> _instance = new();
+
+    public static SessionManager? instance
+    {
+        get => _instance.Value;
+        set => _instance.Value = value;
+    }
+
+    public const string FirstUseHelpKey = "FirstUseHelp";
+    public const string FirstUseSessionKey = "firstUseSession";
+
+    public bool SessionActive;
+    public int SessionMax = 100;
+    public int WinThreshold = 90;
+    public SessionDataFileHolder? SessionDataHolder;
+    /// <summary>The session store, told to save after every change that must survive a crash.</summary>
+    public MivoDataManager? DataManager;
+    public Text? CorrectCounter;
+    public Text? SessionCounter;
+    public Text? StatsCorrect;
+    public Text? StatsIncorrect;
+    public Text? TextTimer;
+    public TweenAnimation? MouseSpeachBubble1;
+    public TweenAnimation? MouseSpeachBubble2;
+    public TweenAnimation? MouseText1;
+    public TweenAnimation? MouseText2;
+    public TweenAnimation? MiniGameAnimation;
+    public SceneObject? FadeBlack;
+    public Session CurrentSession = new(0f, 0, null, null);
+    public ButtonPlaceManager? ButtonManager;
+    public AreaSpawner? Spawner;
+    public ScreenBase? ScreenToOpenSessionEnd;
+    public ScreenBase? EndDialog;
+    public Text? EndDialogHeader;
+    public Text? EndDialogText;
+    public ScreenBase? SessionScreen;
+    public ScreenBase? ConfigScreen;
+    public ScreenBase? HomeScreen;
+    public ScreenBase? HelpScreen;
+    public ScreenBase? FirstUseDialog;
+    public ScreenOpenOnStart? screenOpenOnStart;
+    public ScreenSwitchControl? SwitchControl;
+    public MouseAnimation? MouseEatAnimation;
+    public DreamAnimation? MouseDreamAnimation;
+    public Image? MouseImage;
+    public Sprite? MouseSprite;
+    public MiniGameType LastOpenedMiniGame = MiniGameType.None;
+    public bool IsSessionEnd;
+    public bool IsDreaming;
+    public string MoreInfoURL = "";
+
+    private bool firstsession = true;
+    private bool firstUseHelp;
+    private bool firstUseSession;
+
+    /// <summary>The local clock a new record takes its date and time from.</summary>
+    internal Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+
+    // The timer text changes once a second; it is rebuilt only then, so a steady frame allocates nothing.
+    [NonSerialized] private int _shownMinutes = -1;
+    [NonSerialized] private int _shownSeconds = -1;
+    [NonSerialized] private Text? _shownTimer;
+
+    private static readonly CultureInfo Dutch = CultureInfo.GetCultureInfo("nl-NL");
+
+    private List<Session>? Sessions
+    {
+        get
+        {
+            if (!SessionDataHolder.IsAlive()) return null;
+            var data = SessionDataHolder.DataFile;
+            return data.Sessions ??= new List<Session>();
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        firstUseHelp = ReadFlag(FirstUseHelpKey);
+        if (firstUseHelp)
+        {
+            if (screenOpenOnStart.IsAlive())
+            {
+                screenOpenOnStart.openScreens ??= new List<ScreenBase>();
+                screenOpenOnStart.openScreens.Clear();
+                if (HelpScreen.IsAlive()) screenOpenOnStart.openScreens.Add(HelpScreen);
+            }
+            firstUseHelp = false;
+            Preferences.SetString(FirstUseHelpKey, "False");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>A stored flag: absent means true; a value that is not true or false is an error and counts as false.</summary>
+    private bool ReadFlag(string key)
+    {
+        var text = Preferences.GetString(key, "true");
+        if (bool.TryParse(text.Trim(), out bool value)) return value;
+        Log.Error($"The preference \"{key}\" holds \"{text}\", which is neither true nor false; it counts as false.", this);
+        return false;
+    }
+
+    public void StartSession(int correctAmount, int buttonPlacement, int selectedDyspraxie, int selectedMondKlank, bool isNewSession)
+    {
+        var sessions = Sessions;
+        if (sessions is null)
+            throw new InvalidOperationException($"{Name} has no session data holder; no session can be started.");
+        if (!isNewSession && sessions.Count == 0)
+            throw new InvalidOperationException("There is no session to continue: the session list is empty.");
+
+        SessionActive = true;
+        firstsession = true;
+        if (ButtonManager.IsAlive()) ButtonManager.SetButtonPlacement(buttonPlacement);
+        var now = Clock();
+        CultureInfo.DefaultThreadCurrentCulture = Dutch;
+        CultureInfo.CurrentCulture = Dutch;
+
+        if (isNewSession)
+        {
+            var session = new Session(0f, 0, now.ToString("dd-MM-yyyy", Dutch), now.ToString("HH:mm", Dutch));
+            sessions.Add(session);
+            CurrentSession = sessions[^1];
+            CurrentSession.ButtonPlacement = buttonPlacement;
+            CurrentSession.SelectedMouth = selectedMondKlank;
+            CurrentSession.SelectedDyspraxie = selectedDyspraxie;
+            CurrentSession.CorrectAmountForMiniGame = correctAmount;
+            UpdateCounters();
+            ResetSession();
+        }
+        else
+        {
+            var last = sessions[^1];
+            last.ButtonPlacement = buttonPlacement;
+            last.SelectedMouth = selectedMondKlank;
+            last.SelectedDyspraxie = selectedDyspraxie;
+            last.CorrectAmountForMiniGame = correctAmount;
+            LoadSession();
+            UpdateCounters();
+        }
+
+        firstUseSession = ReadFlag(FirstUseSessionKey);
+        if (firstUseSession)
+        {
+            if (FirstUseDialog.IsAlive()) FirstUseDialog.Open();
+            firstUseSession = false;
+            Preferences.SetString(FirstUseSessionKey, "False");
+        }
+        Save();
+    }
+
+    public void StartLoadingSession() => StartCoroutine(WaitForBalloonSpawner());
+
+    public IEnumerator WaitForBalloonSpawner()
+    {
+        yield return new WaitForSeconds(0.25f);
+        LoadSession();
+    }
+
+    public void LoadSession()
+    {
+        var sessions = Sessions;
+        if (sessions is null || sessions.Count == 0)
+            throw new InvalidOperationException("There is no session to continue: the session list is empty.");
+
+        firstsession = false;
+        SessionActive = true;
+        CurrentSession = sessions[^1];
+        if (CurrentSession.BalloonsSpawnedCount > 0) CurrentSession.BalloonsSpawnedCount = 0;
+        KeepCycleWithinThreshold();
+        UpdateCounters();
+        if (ButtonManager.IsAlive()) ButtonManager.SetButtonPlacement(CurrentSession.ButtonPlacement);
+        if (MouseEatAnimation.IsAlive() && !MouseEatAnimation.HasInit)
+        {
+            MouseEatAnimation.Init();
+            InstallMouseCallbacks();
+            MouseEatAnimation.Load();
+            PlaceMouseForCycle();
+        }
+        Save();
+    }
+
+    /// <summary>
+    /// A session continued with a lower threshold than it ran with may hold more correct answers
+    /// in its cycle than the new threshold; counting only upward, that cycle would never end and
+    /// the buttons would stay dead. The cycle keeps what it earned up to one answer short of the
+    /// threshold, so the next correct answer ends it in a dream and a mini-game.
+    /// </summary>
+    private void KeepCycleWithinThreshold()
+    {
+        var s = CurrentSession;
+        if (s.CorrectAmountForMiniGame <= 0 || s.CorrectCount < s.CorrectAmountForMiniGame) return;
+        Log.Info($"The continued cycle had {s.CorrectCount} correct answers for a threshold of {s.CorrectAmountForMiniGame}; it continues at {s.CorrectAmountForMiniGame - 1}.", this);
+        s.CorrectCount = s.CorrectAmountForMiniGame - 1;
+    }
+
+    /// <summary>
+    /// The stored stage position was counted in the plan the cycle ran with, which a changed
+    /// threshold (or a crash with cheese still waiting) no longer matches. The mouse is put where
+    /// the plan in force has it after the cycle's correct answers, so the plan completes exactly
+    /// with the cycle's last one.
+    /// </summary>
+    private void PlaceMouseForCycle()
+    {
+        var mouse = MouseEatAnimation!;
+        int storedList = CurrentSession.AnimationList, storedRepetition = CurrentSession.AnimationListRepetition;
+        mouse.PlaceAfter(CurrentSession.CorrectCount);
+        if (storedList != CurrentSession.AnimationList || storedRepetition != CurrentSession.AnimationListRepetition)
+            Log.Info($"The mouse continues at stage {CurrentSession.AnimationList}, sequence {CurrentSession.AnimationListRepetition} (stored: {storedList}, {storedRepetition}) to match {CurrentSession.CorrectCount} correct answers of {CurrentSession.CorrectAmountForMiniGame}.", this);
+    }
+
+    private void InstallMouseCallbacks()
+    {
+        MouseEatAnimation!.PickupCheeseAction = PickupCheese;
+        MouseEatAnimation.CompletedEatAnimationAction = StartDreaming;
+    }
+
+    public void ResetSession()
+    {
+        if (FadeBlack.IsAlive()) FadeBlack.SetActive(false);
+        if (!firstsession) StartCoroutine(MouseText());
+        firstsession = false;
+        SessionActive = true;
+        IsDreaming = false;
+        EndMiniGame();
+        if (Spawner.IsAlive()) Spawner.Clear();
+        if (MouseEatAnimation.IsAlive() && !MouseEatAnimation.HasInit)
+        {
+            MouseEatAnimation.Init();
+            InstallMouseCallbacks();
+        }
+        CurrentSession.CorrectCount = 0;
+        CurrentSession.IncorrectCount = 0;
+        CurrentSession.BalloonsSpawnedCount = 0;
+        UpdateCounters();
+    }
+
+    public void EndMiniGame()
+    {
+        if (ButtonManager.IsAlive()) ButtonManager.UnblockInput();
+        if (MouseImage.IsAlive()) MouseImage.Sprite = MouseSprite;
+        ResetMouse();
+        if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.Reset();
+    }
+
+    /// <summary>Clears the eat plan; a sequence still playing stops and leaves the record alone.</summary>
+    private void ResetMouse()
+    {
+        if (MouseEatAnimation.IsAlive()) MouseEatAnimation.Reset();
+    }
+
+    private IEnumerator MouseText()
+    {
+        Rewind(MouseSpeachBubble1);
+        Rewind(MouseSpeachBubble2);
+        Rewind(MouseText1);
+        Rewind(MouseText2);
+        yield return new WaitForSeconds(0.5f);
+        Play(MouseText1);
+        Play(MouseSpeachBubble1);
+        yield return new WaitForSeconds(1.5f);
+        Play(MouseText2);
+        Play(MouseSpeachBubble2);
+    }
+
+    private static void Rewind(TweenAnimation? tween)
+    {
+        if (tween.IsAlive()) tween.Rewind();
+    }
+
+    private static void Play(TweenAnimation? tween)
+    {
+        if (tween.IsAlive()) tween.Play();
+    }
+
+    public void Correct()
+    {
+        var s = CurrentSession;
+        s.BalloonsSpawnedCount += 1;
+        s.CorrectCount += 1;
+        s.SessionAmount += 1;
+        s.TotalCorrectCount += 1;
+        UpdateCounters();
+        if (s.CorrectAmountForMiniGame == s.CorrectCount) SessionActive = false;
+        s.percentage = (int)SessionPercentage();
+        if (MouseEatAnimation.IsAlive()) MouseEatAnimation.cheeseAdded += 1;
+        if (CheckMiniGame() || CheckSession())
+        {
+            s.IncorrectCount = 0;
+            s.BalloonPlopedCount = 0;
+            s.CorrectCount = 0;
+        }
+        if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
+        Save();
+    }
+
+    public void Incorrect()
+    {
+        var s = CurrentSession;
+        if (s.BalloonsSpawnedCount >= s.CorrectAmountForMiniGame) return;
+        if (s.SessionAmount >= SessionMax) return;
+        s.SessionAmount += 1;
+        s.IncorrectCount += 1;
+        s.TotalIncorrectCount += 1;
+        UpdateCounters();
+        s.percentage = (int)SessionPercentage();
+        if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
+        if (CheckMiniGame() || CheckSession())
+        {
+            s.IncorrectCount = 0;
+            s.BalloonPlopedCount = 0;
+            s.CorrectCount = 0;
+        }
+        Save();
+    }
+
+    public bool CheckMiniGame()
+    {
+        if (CurrentSession.CorrectAmountForMiniGame != CurrentSession.CorrectCount) return false;
+        if (ButtonManager.IsAlive()) ButtonManager.BlockInput();
+        return true;
+    }
+
+    public bool CheckSession()
+    {
+        if (CurrentSession.SessionAmount != SessionMax) return false;
+        if (ButtonManager.IsAlive()) ButtonManager.BlockInput();
+        return true;
+    }
+
+    public bool CheckIfCanSpawnBalloon() =>
+        CurrentSession.BalloonsSpawnedCount < CurrentSession.CorrectAmountForMiniGame && CurrentSession.SessionAmount < SessionMax;
+
+    /// <summary>
+    /// Correct answers as a share of the session length, in 32-bit floats: 53 of 100 is
+    /// 52.999996, which the record stores as 52.
+    /// </summary>
+    public float SessionPercentage()
+    {
+        if (SessionMax == 0) return 0f;
+        float correct = CurrentSession.TotalCorrectCount;
+        float max = SessionMax;
+        float share = correct / max;
+        float percent = share * 100f;
+        return percent;
+    }
+
+    /// <summary>
+    /// Ends the session: the record is completed with its percentage, the timer stops, and the two
+    /// texts of the result dialog are made in the current culture (53% reads 53, 83.333336% reads
+    /// 83,33334).
+    /// </summary>
+    public SessionResult ComputeSessionResult()
+    {
+        float pf = SessionPercentage();
+        CurrentSession.completed = true;
+        CurrentSession.percentage = (int)pf;
+        SessionActive = false;
+        var header = pf < WinThreshold ? "Helaas!" : "Goed gedaan!";
+        var body = "Je hebt " + pf.ToString("G7", CultureInfo.CurrentCulture) + "% goed! Hier heb je "
+            + TimeHelper.GetNiceTime(CurrentSession.time) + " over gedaan.";
+        Save();
+        return new SessionResult(header, body, pf);
+    }
+
+    /// <summary>Computes the result, shows it in the result dialog and opens the dialog at once.</summary>
+    public void ShowSessionResult()
+    {
+        var result = ComputeSessionResult();
+        if (EndDialogHeader.IsAlive()) EndDialogHeader.Content = result.Header;
+        if (EndDialogText.IsAlive()) EndDialogText.Content = result.Body;
+        IsSessionEnd = true;
+        if (EndDialog.IsAlive()) EndDialog.Open();
+    }
+
+    public void EndSession(float percentage)
+    {
+        CurrentSession.completed = true;
+        SessionActive = false;
+        CurrentSession.percentage = (int)percentage;
+        Save();
+    }
+
+    public void UpdateCounters()
+    {
+        var s = CurrentSession;
+        SetText(CorrectCounter, s.CorrectCount.ToString(CultureInfo.InvariantCulture) + " / " + s.CorrectAmountForMiniGame.ToString(CultureInfo.InvariantCulture));
+        SetText(SessionCounter, s.SessionAmount.ToString(CultureInfo.InvariantCulture) + " / " + SessionMax.ToString(CultureInfo.InvariantCulture));
+        SetText(StatsCorrect, "Goed: " + s.TotalCorrectCount.ToString(CultureInfo.InvariantCulture));
+        SetText(StatsIncorrect, "Fout: " + s.TotalIncorrectCount.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text.IsAlive()) text.Content = value;
+    }
+
+    protected override void Update()
+    {
+        var s = CurrentSession;
+        if (s is null) return;
+        // A completed record keeps the duration it had at its end, whatever starts the timer again.
+        if (SessionActive && !s.completed) s.time += Time.DeltaTime;
+        ShowTime(s.time);
+    }
+
+    private void ShowTime(float time)
+    {
+        if (!TextTimer.IsAlive()) return;
+        TimeHelper.Split(time, out int minutes, out int seconds);
+        if (minutes == _shownMinutes && seconds == _shownSeconds && ReferenceEquals(_shownTimer, TextTimer)) return;
+        _shownMinutes = minutes;
+        _shownSeconds = seconds;
+        _shownTimer = TextTimer;
+        TextTimer.Content = "Tijd: " + TimeHelper.GetNiceTime(time);
+    }
+
+    /// <summary>Hands the list to the store, which copies it now and writes it on its worker.</summary>
+    private void Save()
+    {
+        if (DataManager.IsAlive()) DataManager.RequestSave();
+    }
+}

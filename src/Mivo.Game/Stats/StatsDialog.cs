@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using Mivo.Engine;
+using Velk.Tech.ScreenControl;
+
+using Session = Mivo.Game.SessionData.Session;
+
+namespace Mivo.Game;
+
+/// <summary>
+/// The list of past sessions, or with <see cref="ShowArchivedStats"/> the archive. Each time it
+/// is shown, and after every archive or remove, the rows are made again from the template, one
+/// per session shown, oldest first, in alternating colours.
+/// </summary>
+/// <remarks>
+/// The list places its rows itself, one under the other at <see cref="PrefabSize"/> +
+/// <see cref="PrefabSpacing"/>, once when they are made: the parent needs no layout group, so a
+/// list of thousands costs no layout work per frame, and rows scrolled out of the viewport's mask
+/// cost only what the engine spends on what it does not show.
+/// </remarks>
+public class StatsDialog : Behaviour
+{
+    public ScreenBase? StatsDetailsScreen;
+    public StatsDetails? StatsDetails;
+    public SessionDataFileHolder? SessionDataHolder;
+    public SceneObject? StatsPrefab;
+    public SceneObject? StatsParent;
+    public Text? TextInfo;
+    public bool ShowArchivedStats;
+    public List<SceneObject> SpawnedStatHolders = new();
+    public float PrefabSize = 100f;
+    public float PrefabSpacing;
+    public Color Color1 = Color.White;
+    public Color Color2 = Color.White;
+
+    protected override void OnEnable()
+    {
+        ClearStats();
+        ShowStats();
+    }
+
+    public void ClearStats()
+    {
+        foreach (var row in SpawnedStatHolders)
+            if (row.IsAlive()) Destroy(row);
+        SpawnedStatHolders.Clear();
+    }
+
+    public void ShowStats()
+    {
+        var sessions = Sessions();
+        if (!StatsPrefab.IsAlive()) throw new InvalidOperationException($"The statistics list {Name} has no row template.");
+        var parent = StatsParent.IsAlive() ? StatsParent.Transform : null;
+        int count = 0;
+        // The copies wake together once all of them are filled in.
+        using (Runtime.Current.Batch())
+        {
+            for (int i = 0; i < sessions.Count; i++)
+            {
+                var r = sessions[i];
+                if (r is null || r.archived != ShowArchivedStats) continue;
+                var color = count % 2 == 0 ? Color1 : Color2;
+                var row = Instantiate(StatsPrefab, parent);
+                var holder = row.GetComponent<StatsHolder>()
+                    ?? throw new InvalidOperationException($"The row template {StatsPrefab.Name} carries no StatsHolder.");
+                holder.SetData(r, i, this, color);
+                Place(row, count);
+                row.SetActive(true);
+                SpawnedStatHolders.Add(row);
+                count++;
+            }
+        }
+        if (TextInfo.IsAlive()) TextInfo.Content = count.ToString(CultureInfo.InvariantCulture);
+        if (StatsParent.IsAlive() && StatsParent.RectTransform is { } rt)
+        {
+            int n = SpawnedStatHolders.Count;
+            rt.SizeDelta = new Vector2(rt.SizeDelta.X, PrefabSize * n + PrefabSpacing * n);
+        }
+    }
+
+    /// <summary>Row k hangs from the parent's top edge, k slots down.</summary>
+    private void Place(SceneObject row, int k)
+    {
+        if (row.RectTransform is not { } rt) return;
+        var min = rt.AnchorMin;
+        var max = rt.AnchorMax;
+        min.Y = max.Y = 1f;
+        rt.AnchorMin = min;
+        rt.AnchorMax = max;
+        rt.Pivot = new Vector2(rt.Pivot.X, 1f);
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X, PrefabSize);
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -k * (PrefabSize + PrefabSpacing));
+    }
+
+    public void ArchiveSession(int id)
+    {
+        var sessions = Sessions();
+        CheckIndex(id, sessions.Count);
+        sessions[id].archived = true;
+        Rebuild();
+    }
+
+    public void RemoveSession(int id)
+    {
+        var sessions = Sessions();
+        CheckIndex(id, sessions.Count);
+        sessions.RemoveAt(id);
+        Rebuild();
+    }
+
+    /// <summary>
+    /// The rows after an archive or a removal. A list that is hidden (the details screen stands in
+    /// its place) drops its rows now, since their indexes are stale, and makes them when it is
+    /// shown again: making them twice would double the pause of every archive and removal.
+    /// </summary>
+    private void Rebuild()
+    {
+        ClearStats();
+        if (IsActiveAndEnabled) ShowStats();
+    }
+
+    public void OpenDetailsDialog(Session data, int id)
+    {
+        StatsDetailsScreen?.Open();
+        if (StatsDetails.IsAlive()) StatsDetails.SetData(data, id, this);
+    }
+
+    private List<Session> Sessions()
+    {
+        if (SessionDataHolder is null) throw new InvalidOperationException($"The statistics list {Name} has no session holder.");
+        return SessionDataHolder.DataFile.Sessions;
+    }
+
+    private static void CheckIndex(int id, int count)
+    {
+        if (id < 0 || id >= count)
+            throw new ArgumentOutOfRangeException(nameof(id), id, $"There is no session {id}; the list holds {count}.");
+    }
+}

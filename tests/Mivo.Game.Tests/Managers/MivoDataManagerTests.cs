@@ -1,0 +1,167 @@
+using Mivo.Engine;
+using Session = Mivo.Game.SessionData.Session;
+
+namespace Mivo.Game.Tests.Managers;
+
+public class MivoDataManagerTests
+{
+    private static Session Record(int amount) => new(1.5f, 0, "05-03-2024", "09:05") { SessionAmount = amount };
+
+    [Fact]
+    public void The_file_is_the_data_folder_followed_by_data_mivo_and_an_empty_list_saves_as_brackets()
+    {
+        using var scene = SessionScene.Create();
+        Assert.Equal(scene.DataDirectory + "/data.mivo", scene.Store.FilePath);
+        scene.Store.SaveData();
+        Assert.Equal("[]", File.ReadAllText(scene.FilePath));
+    }
+
+    [Fact]
+    public void Loading_without_a_file_or_with_an_empty_one_keeps_the_list()
+    {
+        using var scene = SessionScene.Create();
+        scene.Sessions.Add(Record(3));
+        scene.Store.LoadData();
+        Assert.Equal(3, Assert.Single(scene.Sessions).SessionAmount);
+        File.WriteAllText(scene.FilePath, "  null ");
+        scene.Store.LoadData();
+        Assert.Equal(3, Assert.Single(scene.Sessions).SessionAmount);
+    }
+
+    [Fact]
+    public void A_file_holding_only_an_open_bracket_fails_the_load_leaves_the_list_and_is_kept_aside_before_the_next_save()
+    {
+        using var scene = SessionScene.Create();
+        File.WriteAllText(scene.FilePath, "[");
+        scene.Sessions.Add(Record(4));
+        using var log = new LogRecorder();
+
+        Assert.Throws<InvalidDataException>(() => scene.Store.LoadData());
+        Assert.Equal(4, Assert.Single(scene.Sessions).SessionAmount);
+        Assert.Equal("[", File.ReadAllText(scene.FilePath));
+
+        scene.Store.SaveData();
+        var aside = scene.Store.KeptAsidePath!;
+        Assert.Matches(@"data\.mivo\.unreadable-\d{8}-\d{4}$", aside);
+        Assert.Equal("[", File.ReadAllText(aside));
+        Assert.Equal(4, Assert.Single(SessionFile.Read(File.ReadAllBytes(scene.FilePath))!).SessionAmount);
+        Assert.Contains(log.Warnings, w => w.Contains(aside));
+    }
+
+    [Fact]
+    public void An_unreadable_file_of_a_later_run_is_kept_beside_the_first_one_kept()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mivo-store-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string first;
+            using (var scene = SessionScene.Create(dir))
+            {
+                File.WriteAllText(scene.FilePath, "[");
+                Assert.Throws<InvalidDataException>(() => scene.Store.LoadData());
+                scene.Store.SaveData();
+                first = scene.Store.KeptAsidePath!;
+            }
+            File.WriteAllText(Path.Combine(dir, "data.mivo"), "{");
+            using (var scene = SessionScene.Create(dir))
+            {
+                Assert.Throws<InvalidDataException>(() => scene.Store.LoadData());
+                scene.Store.SaveData();
+                Assert.NotEqual(first, scene.Store.KeptAsidePath);
+                Assert.Equal("[", File.ReadAllText(first));
+                Assert.Equal("{", File.ReadAllText(scene.Store.KeptAsidePath!));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Reloading_saves_the_records_played_since_the_last_load_instead_of_dropping_them()
+    {
+        using var scene = SessionScene.Create();
+        File.WriteAllText(scene.FilePath, SessionFile.ToText(new List<Session> { Record(1) }));
+        scene.Store.LoadData();
+        scene.Sessions.Add(Record(2));
+        scene.Sessions[0].SessionAmount = 5;
+
+        scene.Store.LoadData();
+
+        Assert.Equal(new[] { 5, 2 }, scene.Sessions.Select(s => s.SessionAmount));
+        Assert.Equal(new[] { 5, 2 }, scene.FileRecords().Select(s => s.SessionAmount));
+    }
+
+    [Fact]
+    public void The_first_save_of_a_run_keeps_the_records_of_a_file_not_yet_read()
+    {
+        using var scene = SessionScene.Create();
+        File.WriteAllText(scene.FilePath, SessionFile.ToText(new List<Session> { Record(1), Record(2) }));
+        scene.Sessions.Add(Record(3));
+
+        scene.Store.RequestSave();
+
+        Assert.Equal(new[] { 1, 2, 3 }, scene.FileRecords().Select(s => s.SessionAmount));
+        Assert.Equal(new[] { 1, 2, 3 }, scene.Sessions.Select(s => s.SessionAmount));
+    }
+
+    [Fact]
+    public void Save_points_write_on_a_worker_and_the_file_ends_with_the_newest_list()
+    {
+        using var scene = SessionScene.Create();
+        scene.Store.LoadData();
+        for (int i = 1; i <= 200; i++)
+        {
+            scene.Sessions.Add(Record(i));
+            scene.Store.RequestSave();
+        }
+        Assert.Equal(Enumerable.Range(1, 200), scene.FileRecords().Select(s => s.SessionAmount));
+    }
+
+    [Fact]
+    public void Pause_and_quit_write_the_list_and_a_resume_does_not()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mivo-store-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var scene = SessionScene.Create(dir))
+            {
+                scene.Store.LoadData();
+                scene.Sessions.Add(Record(1));
+                scene.Host.Pause(true);
+                Assert.Single(SessionFile.Read(File.ReadAllBytes(scene.FilePath))!);
+                scene.Sessions.Add(Record(2));
+                scene.Host.Pause(false);
+                Assert.Single(SessionFile.Read(File.ReadAllBytes(scene.FilePath))!);
+                scene.Sessions.Add(Record(3));
+                scene.Host.Quit();
+            }
+            Assert.Equal(3, SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, "data.mivo")))!.Count);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_failed_save_is_thrown_to_the_caller_logged_and_a_failed_save_point_is_reported_at_the_next_frame()
+    {
+        using var scene = SessionScene.Create();
+        scene.Store.LoadData();
+        Directory.CreateDirectory(scene.FilePath);
+        scene.Sessions.Add(Record(1));
+        using var log = new LogRecorder();
+
+        Assert.Throws<IOException>(() => scene.Store.SaveData());
+        Assert.Contains(log.Errors, e => e.Contains("could not be saved"));
+
+        log.Clear();
+        scene.Store.RequestSave();
+        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        scene.Step();
+        Assert.Contains(log.Errors, e => e.Contains("could not be saved"));
+        Assert.Single(scene.Sessions);
+    }
+}

@@ -23,16 +23,25 @@ public static partial class AtomicFile
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly AsyncLocal<FileOperations?> Override = new();
 
-    /// <summary>The file operations in use on this thread of work: the real ones unless a test swapped them.</summary>
-    public static FileOperations Operations => Override.Value ?? FileOperations.Real;
+    /// <summary>
+    /// The file operations in use here: those swapped in for this flow of work, else those of
+    /// the runtime running on this thread (so a background writer that enters its runtime sees
+    /// them too), else the real ones.
+    /// </summary>
+    public static FileOperations Operations => Override.Value ?? Runtime.CurrentOrNull?.App.FileOperations ?? FileOperations.Real;
 
-    /// <summary>Uses other file operations (a fake full disk, a recorder) until the scope is disposed.</summary>
+    /// <summary>
+    /// Uses other file operations (a fake full disk, a recorder) until the scope is disposed: in
+    /// this flow of work, and in the current runtime (if there is one) for its background writers.
+    /// </summary>
     public static IDisposable UseOperations(FileOperations operations)
     {
         ArgumentNullException.ThrowIfNull(operations);
-        var previous = Override.Value;
+        var app = Runtime.CurrentOrNull?.App;
+        var scope = new Scope(Override.Value, app, app?.FileOperations);
         Override.Value = operations;
-        return new Scope(previous);
+        if (app is not null) app.FileOperations = operations;
+        return scope;
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
@@ -158,15 +167,23 @@ public static partial class AtomicFile
     private sealed class Scope : IDisposable
     {
         private readonly FileOperations? _previous;
+        private readonly AppServices? _app;
+        private readonly FileOperations? _previousOfApp;
         private bool _disposed;
 
-        public Scope(FileOperations? previous) => _previous = previous;
+        public Scope(FileOperations? previous, AppServices? app, FileOperations? previousOfApp)
+        {
+            _previous = previous;
+            _app = app;
+            _previousOfApp = previousOfApp;
+        }
 
         public void Dispose()
         {
             if (_disposed) return;
             _disposed = true;
             Override.Value = _previous;
+            if (_app is not null) _app.FileOperations = _previousOfApp;
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed class AppServices
     /// <summary>Every kept file whose last write failed; the window shows them to the adult.</summary>
     public SaveFailureReporter SaveFailures { get; } = new();
 
+    /// <summary>The file operations this runtime's whole-file writes use; null for the real disk (see <see cref="AtomicFile.UseOperations"/>).</summary>
+    public FileOperations? FileOperations { get; set; }
+
     /// <summary>
     /// The folder that keeps the user's data: the configured one, else $MIVO_DATA_DIR, else
     /// Mivo under the user's data home ($XDG_DATA_HOME or ~/.local/share; %APPDATA% on Windows).

@@ -74,6 +74,31 @@ public class AtomicFileTests
         Assert.Equal(new[] { "data.json" }, folder.Names());
     }
 
+    [Fact]
+    public void A_background_writer_that_enters_its_runtime_meets_the_same_simulated_full_disk()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(host.DataDirectory, "sessions.json");
+        var disk = new SimulatedFullDisk();
+        using var scope = AtomicFile.UseOperations(disk);
+        Exception? seen = null;
+        using var done = new ManualResetEventSlim();
+
+        // Like a writer that saves off the frame thread: no flow of work is carried over.
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            using var entered = host.Runtime.Enter();
+            try { AtomicFile.WriteAllText(path, "records"); }
+            catch (Exception e) { seen = e; }
+            finally { done.Set(); }
+        }, null);
+
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(Assert.IsType<FileWriteException>(seen).IsDiskFull);
+        Assert.Equal(1, disk.Refused);
+        Assert.False(File.Exists(path));
+    }
+
     [UnixFact]
     public void A_real_device_without_room_is_recognised_as_a_full_disk()
     {

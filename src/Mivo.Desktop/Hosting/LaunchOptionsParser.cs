@@ -10,10 +10,11 @@ public static class LaunchOptionsParser
         Usage: Mivo [options]
 
           --data-dir DIR        keep preferences, records and the log in DIR
-          --windowed WxH        open a window of W by H pixels (default 1280x720)
+          --windowed WxH        open a window of W by H pixels (default 1280x720; from
+                                320x240 to 16384x16384); not with --fullscreen
           --fullscreen          start in full screen (F11 or Alt+Enter toggles it)
           --scene NAME          start with the named scene
-          --gallery             start with the widget gallery
+          --gallery             start with the widget gallery; not with --scene
           --screenshot FILE     write a PNG of the screen to FILE, then quit
           --after-frames N      run N frames (then take the screenshot) and quit
           --timing              print start-up and frame timings when quitting

@@ -149,11 +149,11 @@ public class AtomicFileTests
         var target = Path.Combine(folder.Path, "synced", "data.json");
         File.WriteAllText(target, "old");
         var link = folder.File("data.json");
-        File.CreateSymbolicLink(link, target);
+        File.CreateSymbolicLink(link, Path.Combine("synced", "data.json"));
 
         AtomicFile.WriteAllText(link, "new");
 
-        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal(Path.Combine("synced", "data.json"), new FileInfo(link).LinkTarget);
         Assert.Equal("new", File.ReadAllText(target));
         Assert.Equal(new[] { "data.json" }, Directory.GetFiles(folder.File("synced")).Select(Path.GetFileName));
     }

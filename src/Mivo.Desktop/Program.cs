@@ -103,12 +103,7 @@ public static class Program
                 Log.Error($"The screenshot {shot} was not written.");
                 if (exitCode == ExitCodes.Ok) exitCode = ExitCodes.Failed;
             }
-            var unsaved = runtime.App.SaveFailures.Failures;
-            if (unsaved.Count > 0)
-            {
-                foreach (var f in unsaved) Log.Error($"Mivo stopped with records not saved: {f.Path}: {f.Detail}");
-                exitCode = ExitCodes.NotSaved;
-            }
+            exitCode = GuardedRun.ExitCodeAfterSaves(exitCode, runtime.App.SaveFailures);
             Log.Info("Mivo stopped.");
             Log.CloseFile();
             return exitCode;

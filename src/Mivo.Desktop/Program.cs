@@ -58,15 +58,15 @@ public static class Program
         if (folderLock is null) return RefuseSecondCopy(dataPath);
         using var heldLock = folderLock;
 
-        if (!DisplayCheck.CanShowWindow(out var noDisplay))
-        {
-            Console.Error.WriteLine(noDisplay);
-            return ExitCodes.Refused;
-        }
         // Better no window than a whole session whose records vanish at the end of it.
         if (!DataFolder.CanHoldData(dataPath, source, out var problem))
         {
             Console.Error.WriteLine($"{problem} Choose another folder with --data-dir DIR.");
+            return ExitCodes.Refused;
+        }
+        if (!DisplayCheck.CanShowWindow(out var noDisplay))
+        {
+            Console.Error.WriteLine(noDisplay);
             return ExitCodes.Refused;
         }
 

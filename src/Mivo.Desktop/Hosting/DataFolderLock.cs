@@ -32,7 +32,8 @@ public sealed class DataFolderLock : IDisposable
         FileStream stream;
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            // Unbuffered: a note the full disk refuses fails here, not again when the lock is let go.
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 0 };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = Mivo.Engine.FileOperations.PrivateFile;
             stream = new FileStream(path, options);
         }
@@ -52,6 +53,8 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException)
         {
             // A full disk may refuse the note; the lock holds all the same.
+            try { stream.SetLength(0); }
+            catch (IOException) { }
         }
         return new DataFolderLock(stream, path);
     }
@@ -66,7 +69,8 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        _stream?.Dispose();
+        try { _stream?.Dispose(); }
+        catch (IOException) { }
         _stream = null;
     }
 }

@@ -42,8 +42,10 @@ public class FileOperations
             Mode = FileMode.CreateNew,
             Access = FileAccess.Write,
             Share = FileShare.None,
+            // No preallocation: on a full disk it fails with a message of its own and no error
+            // code, while the write itself fails as the system's "no space left" that tells the
+            // adult what to do.
             BufferSize = 0,
-            PreallocationSize = bytes.Length,
         };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
         using var stream = new FileStream(path, options);

@@ -66,12 +66,52 @@ internal static class FuzzProbe
             Console.WriteLine($"{count} fuzzed data files in {clock.Elapsed.TotalSeconds:F1} s (mutations: {string.Join(", ", kinds.Select((n, k) => $"{Names[k]} {n}"))}).");
             Console.WriteLine($"read whole: {read}; refused with the documented JSON error naming the file: {documented}; other exceptions: {(others.Count == 0 ? "0" : string.Join(", ", others.Select(o => $"{o.Key} {o.Value}")))}; hangs: {hangs}.");
             Console.WriteLine($"read with replacement characters: {replacement}; read with nulls where none may be: {nulls}; refused files changed: {touched}; refused files not kept for aside: {unremembered}.");
-            return others.Count + hangs + replacement + nulls + touched + unremembered == 0 ? 0 : 1;
+            int preferenceFaults = FuzzPreferences(count, folder, random);
+            return others.Count + hangs + replacement + nulls + touched + unremembered + preferenceFaults == 0 ? 0 : 1;
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The preferences file broken the same ways: every read must give values or defaults, never
+    /// an exception, and the first write after an unreadable file must keep that file aside.
+    /// </summary>
+    private static int FuzzPreferences(int count, string root, Random random)
+    {
+        var valid = Encoding.UTF8.GetBytes("{\n  \"FirstUseHelp\": \"False\",\n  \"FirstUseSession\": \"True\",\n  \"Volume\": \"7\",\n  \"Name\": \"C\u00e9lia\"\n}");
+        var folder = Path.Combine(root, "prefs");
+        int read = 0, defaults = 0, escaped = 0, notKept = 0;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < count; i++)
+        {
+            Directory.CreateDirectory(folder);
+            var bytes = Mutate(valid, random.Next(Mutations - 1), random);
+            var path = Path.Combine(folder, PreferenceStore.FileName);
+            File.WriteAllBytes(path, bytes);
+            Runtime.Reset(new RuntimeOptions { DataDirectory = folder });
+            try
+            {
+                _ = Preferences.GetString("FirstUseHelp", "True");
+                _ = Preferences.GetInt("Volume", 5);
+                bool unreadable = UnreadableFile.IsRemembered(path);
+                if (unreadable) defaults++;
+                else read++;
+                Preferences.SetString("Probe", "x");
+                if (unreadable && Directory.GetFiles(folder, PreferenceStore.FileName + UnreadableFile.Marker + "*").Length != 1) notKept++;
+            }
+            catch (Exception e)
+            {
+                escaped++;
+                Console.Error.WriteLine($"preferences: {e.GetType().Name}: {e.Message}");
+            }
+            UnreadableFile.Forget(path);
+            Directory.Delete(folder, recursive: true);
+        }
+        Console.WriteLine($"{count} fuzzed preference files in {clock.Elapsed.TotalSeconds:F1} s: read (each wrong value giving its key's default): {read}; unreadable, started from defaults: {defaults}; exceptions to the caller: {escaped}; unreadable files not kept aside at the next write: {notKept}.");
+        return escaped + notKept;
     }
 
     private const int Mutations = 11;

@@ -4,6 +4,8 @@ using Mivo.FaultProbe;
 //   dotnet run -c Release --project bench/Mivo.FaultProbe -- kill [kills]     kill -9 during saves
 //   dotnet run -c Release --project bench/Mivo.FaultProbe -- fuzz [files]     fuzzed data files
 // (the "writer" mode is the child the kill probe starts and kills).
+// The probes judge the outcomes themselves; the warnings each fault logs would drown their figures.
+Mivo.Engine.Log.ToStandardError = false;
 return args.FirstOrDefault() switch
 {
     "kill" => KillProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200),

@@ -1,5 +1,6 @@
 namespace Mivo.Engine.Tests.Services;
 
+[Collection(ProcessWideState.Name)]
 public class LogFileTests
 {
     [Fact]

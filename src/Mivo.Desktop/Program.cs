@@ -41,19 +41,22 @@ public static class Program
             Console.Error.WriteLine($"The data folder {dataPath} (from {source}) is a file, not a folder. Choose a folder with --data-dir DIR.");
             return ExitCodes.Refused;
         }
-        try { FileOperations.Real.CreateFolder(dataPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        int Unusable(Exception e)
         {
             Console.Error.WriteLine($"Mivo's records cannot be saved in {dataPath} (from {source}): {e.Message} Choose another folder with --data-dir DIR.");
             return ExitCodes.Refused;
+        }
+        try { FileOperations.Real.CreateFolder(dataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Unusable(e);
         }
 
         DataFolderLock? folderLock;
         try { folderLock = DataFolderLock.TryAcquire(dataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Mivo's records cannot be saved in {dataPath} (from {source}): {e.Message} Choose another folder with --data-dir DIR.");
-            return ExitCodes.Refused;
+            return Unusable(e);
         }
         if (folderLock is null) return RefuseSecondCopy(dataPath);
         using var heldLock = folderLock;

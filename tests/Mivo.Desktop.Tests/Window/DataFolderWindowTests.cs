@@ -96,4 +96,23 @@ public class DataFolderWindowTests
         Assert.Contains("[info] Mivo 0.1.0 starting", mivo.Log);
         Assert.False(File.Exists(Path.Combine(mivo.DataDirectory, QuitMarker.DefaultFileName)), "demo output in the data folder");
     }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_ends_the_program_with_a_failure_code()
+    {
+        NeedDisplay();
+        var notAFolder = Path.Combine(Path.GetTempPath(), $"mivo-file-{Guid.NewGuid():N}");
+        File.WriteAllText(notAFolder, "");
+        try
+        {
+            using var mivo = MivoProcess.Start("--gallery", "--windowed", "800x450", "--screenshot", Path.Combine(notAFolder, "shot.png"));
+            Assert.True(mivo.WaitForExit(Patience));
+            Assert.Equal(ExitCodes.Failed, mivo.ExitCode);
+            Assert.Contains("was not written", mivo.Log);
+        }
+        finally
+        {
+            File.Delete(notAFolder);
+        }
+    }
 }

@@ -84,7 +84,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
             Log.Error("The connection to the display was lost; the program ends.");
             GuardedRun.SendQuit(_runtime);
         });
-        WindowClosedFromOutside.Install(() => GuardedRun.SendQuit(_runtime));
+        WindowClosedFromOutside.Install(() => GuardedRun.SendQuit(_runtime), Window.Handle);
         SyncScreenSize();
     }
 

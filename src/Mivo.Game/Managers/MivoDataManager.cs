@@ -44,8 +44,8 @@ public class MivoDataManager : Behaviour
     /// <summary>
     /// Reads the session file and makes its records the list. An unreadable file throws and leaves
     /// the list as it was; it is kept aside (<see cref="UnreadableFile"/>) before the next save
-    /// writes a new one. A list that has
-    /// been changed since it was read is saved first, so a reload never drops a played record.
+    /// writes a new one. A list that has been read before is saved first, so a reload never drops
+    /// a played record.
     /// </summary>
     public void LoadData()
     {

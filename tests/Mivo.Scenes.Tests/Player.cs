@@ -83,7 +83,7 @@ public sealed class Player
     /// pace; whenever a cycle (or the session) is complete the child plays the mini-game that
     /// follows, until it hands back.
     /// </summary>
-    public void Judge(string plan)
+    public void Judge(string plan, bool playGames = true)
     {
         foreach (char answer in plan)
         {
@@ -91,7 +91,7 @@ public sealed class Player
             _game.Tap(JudgeButton(answer == 'G'), seconds: 10f);
             Assert.Equal(before + 1, _game.Current.SessionAmount);
             _game.Wait(0.3f);
-            if (!JudgeButton(true).Interactable) PlayMiniGame();
+            if (playGames && !JudgeButton(true).Interactable) PlayMiniGame();
         }
     }
 

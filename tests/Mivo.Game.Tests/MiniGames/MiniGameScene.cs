@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game.Tests.Managers;
 using Velk.Tech.ScreenControl;
@@ -36,16 +37,19 @@ internal sealed class MiniGameScene : IDisposable
 
     private void Build(SessionScene s, (MiniGameType Kind, int Games)[] catalogue)
     {
-        var root = s.Home.Transform.Parent!.SceneObject;
-        var templates = new SceneObject("Templates");
-        Template = Rect(templates, "Balloon", 0f, 0f, 100f, 100f);
-        Template.Tag = "Balloon";
-        var balloon = Template.AddComponent<Game.Balloon>();
-        balloon.BalloonMovementController = Template.AddComponent<BalloonMovementController>();
-        balloon.BalloonMovementController.active = true;
-        Template.SetActive(false);
+        var root = Node.Wrap(s.Home.Transform.Parent!.SceneObject);
+        Template = Node.Root("Templates", ui: false)
+            .Child("Balloon", ui: true).Size(100f, 100f)
+            .Tagged("Balloon")
+            .Add<Game.Balloon>(out var balloon)
+            .Add<BalloonMovementController>(out var mover, m => m.active = true)
+            .Do(_ => balloon.BalloonMovementController = mover)
+            .Inactive()
+            .Object;
 
-        Manager = root.AddComponent<MiniGameManager>();
+        // The session scene's own manager, with this catalogue instead of its two plain games.
+        Manager = s.MiniGames;
+        Manager.minigames.Clear();
         foreach (var (kind, count) in catalogue)
         {
             var entry = new MiniGame { miniGameType = kind };
@@ -59,50 +63,57 @@ internal sealed class MiniGameScene : IDisposable
         }
     }
 
-    private TestGame Game(SceneObject root, SessionScene s, string name)
+    private TestGame Game(Node root, SessionScene s, string name)
     {
-        var screenObject = Rect(root, name, 960f, 540f, 1920f, 1080f);
-        var screen = screenObject.AddComponent<ScreenBase>();
-        var game = screenObject.AddComponent<TestGame>();
-        game.ScreenSelf = screen;
-        game.ScreenToOpenOnClose = s.SessionScreen;
-        game.CorrectCounter = Rect(screenObject, "Counter", 960f, 1000f, 300f, 80f).AddComponent<Text>();
-        // Outside the game's screen, which closes as the session screen opens, so the hand-back sound is heard.
-        game.AudioSource = SceneObject.CreateUI(name + "Sounds", root.Transform).AddComponent<AudioSource>();
-        game.AnimationSoundMiniGame = Goal;
-        game.AnimationSoundTransition = Whoosh;
-        (game.AnimationTitleStart, game.AnimationCanvasGroupTitleStart) = Title(screenObject, "TitleStart");
-        (game.AnimationTitleEnd, game.AnimationCanvasGroupTitleEnd) = Title(screenObject, "TitleEnd");
-        game.Spawner = SceneObject.CreateUI("Spawner", screenObject.Transform).AddComponent<AreaSpawner>();
-        game.Spawner.Prefab = Template;
-        game.Spawner.ScaleRange = new Vector2(1f, 1f);
-        foreach (var x in new[] { 300f, 1600f })
+        TestGame game = null!;
+        root.With(name, n =>
         {
-            var data = new MiniGameData { limit = 2500f };
-            data.Areas.Add(new AreaHandler
+            n.Stretch().Screen(0, out var screen, fade: false).Add(out game, g =>
             {
-                Area = Rect(screenObject, $"Area{x}", x, 100f, 400f, 150f).RectTransform,
-                Direction = MovementDirection.Up,
+                g.ScreenSelf = screen;
+                g.ScreenToOpenOnClose = s.SessionScreen;
+                g.AnimationSoundMiniGame = Goal;
+                g.AnimationSoundTransition = Whoosh;
             });
-            data.Prefabs.Add(new MiniGamePrefab { Direction = [MovementDirection.Up], Prefabs = [Template] });
-            game.MiniGameDatas.Add(data);
-        }
+            n.With("Counter", c => c.Box("Counter", 800f, 960f, 300f, 80f).Add<Text>(out var counter).Do(_ => game.CorrectCounter = counter));
+            n.With("TitleStart", t => Title(t, out game.AnimationTitleStart, out game.AnimationCanvasGroupTitleStart));
+            n.With("TitleEnd", t => Title(t, out game.AnimationTitleEnd, out game.AnimationCanvasGroupTitleEnd));
+            n.With("Spawner", sp => sp.Add<AreaSpawner>(a =>
+            {
+                a.Prefab = Template;
+                a.ScaleRange = new Vector2(1f, 1f);
+                game.Spawner = a;
+            }));
+            foreach (var x in new[] { 100f, 1400f })
+            {
+                var data = new MiniGameData { limit = 2500f };
+                n.With($"Area{x}", a => a.Area(x, 25f, 400f, 150f).Do(area =>
+                    data.Areas.Add(new AreaHandler { Area = area.Rect, Direction = MovementDirection.Up })));
+                data.Prefabs.Add(new MiniGamePrefab { Direction = [MovementDirection.Up], Prefabs = [Template] });
+                game.MiniGameDatas.Add(data);
+            }
+        });
+        // Outside the game's screen, which closes as the session screen opens, so the hand-back sound is heard.
+        root.With(name + "Sounds", n => n.Add<AudioSource>(a => game.AudioSource = a));
         return game;
     }
 
-    private static (TweenAnimation, CanvasGroup) Title(SceneObject screen, string name)
+    /// <summary>A title that grows in over a second, hidden and transparent until the game shows it.</summary>
+    private static void Title(Node title, out TweenAnimation? tween, out CanvasGroup? group)
     {
-        var title = Rect(screen, name, 960f, 540f, 800f, 200f);
-        var tween = title.AddComponent<TweenAnimation>();
-        tween.Property = TweenProperty.LocalScale;
-        tween.HasFrom = true;
-        tween.From = Vector3.Zero;
-        tween.To = Vector3.One;
-        tween.Duration = 1f;
-        var group = title.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        title.SetActive(false);
-        return (tween, group);
+        title.Area(560f, 440f, 800f, 200f)
+            .Add(out TweenAnimation grow, t =>
+            {
+                t.Property = TweenProperty.LocalScale;
+                t.HasFrom = true;
+                t.From = Vector3.Zero;
+                t.To = Vector3.One;
+                t.Duration = 1f;
+            })
+            .Add(out CanvasGroup fade, g => g.Alpha = 0f)
+            .Inactive();
+        tween = grow;
+        group = fade;
     }
 
     public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w, float h) =>

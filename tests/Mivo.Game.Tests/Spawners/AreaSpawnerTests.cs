@@ -362,6 +362,25 @@ public class AreaSpawnerTests
         Assert.Same(later.Area, f.Spawner.SpawnedObjects.Single().Transform.Parent);
     }
 
+    [Fact]
+    public void A_spawned_drop_place_is_handed_the_spawners_drag_and_drop_game()
+    {
+        Game.DragAndDropMiniGame sorting = null!;
+        using var f = new SpawnerFixture(build: f =>
+        {
+            f.Spawner.Areas = [f.Area("Bins", 900f, 200f, 1200f, 300f)];
+            var game = Rect(f.Canvas, "Sorting", 0f, 0f, 10f, 10f);
+            game.SetActive(false);
+            sorting = game.AddComponent<Game.DragAndDropMiniGame>();
+            f.Spawner.DragAndDropManager = sorting;
+            f.Template.AddComponent<ItemSlot>();
+        });
+
+        f.Spawner.SpawnObject(true);
+
+        Assert.Same(sorting, f.Spawner.SpawnedObjects.Single().GetComponent<ItemSlot>()!.manager);
+    }
+
     public static TheoryData<string, string> Failures => new()
     {
         { "no areas", "no areas" },

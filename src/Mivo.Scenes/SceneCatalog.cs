@@ -13,6 +13,8 @@ public static class SceneCatalog
         [Game.GameScene.Name] = Game.GameScene.Build,
     };
 
+    static SceneCatalog() => Game.Preview.GamePreview.Register();
+
     public static void Register(string name, Action build) => Builders[name] = build;
 
     public static bool TryGet(string name, out Action build) => Builders.TryGetValue(name, out build!);

@@ -26,7 +26,6 @@ public static class ScreenConfig2
         var theme = parts.Canvas.Theme;
 
         s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
-         .With("Clouds", c => c.Anchor(Anchors.TopStretch).Size(0, 300).Picture("game/backgrounds/cloud_strip", Color.White))
          .With("PlacementTitle", t => t.Anchor(Anchors.Top).At(0, -30).Size(1400, 100).Title("Waar staan de knoppen?", 64));
 
         for (int i = 0; i < Placements.Length; i++)

@@ -88,13 +88,13 @@ public static class SessionScreen
                 .Do(_ => mouth.mouthImages.Add(image)))
             .With("Klank", k => k.Anchor(Anchors.Left).At(160, 0).Size(150, 100).Text(out var label, "", theme.Heavy, 54, GameTheme.Ink)
                 .Do(_ => mouth.dyspraxieLabels.Add(label)))
-            .With("CheeseIcon", c => c.Anchor(Anchors.Left).At(340, 0).Size(80, 80).Picture("game/ui/icon_cheese", Color.White, preserveAspect: true))
-            .With("CheeseCounter", c => c.Anchor(Anchors.Left).At(430, 0).Size(190, 100).Counter(theme, out var t, TextAnchor.MiddleLeft).Do(_ => session.CorrectCounter = t))
-            .With("SessionCounter", c => c.Anchor(Anchors.Left).At(640, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleCenter).Do(_ => session.SessionCounter = t))
-            .With("Goed", c => c.Anchor(Anchors.Left).At(900, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleCenter, GameTheme.GrassGreen).Do(_ => session.StatsCorrect = t))
-            .With("Fout", c => c.Anchor(Anchors.Left).At(1140, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleCenter, GameTheme.BerryRed).Do(_ => session.StatsIncorrect = t))
-            .With("ClockIcon", c => c.Anchor(Anchors.Right).At(-290, 0).Size(76, 76).Picture("game/ui/icon_clock", Color.White, preserveAspect: true))
-            .With("Tijd", c => c.Anchor(Anchors.Right).At(-30, 0).Size(250, 100).Counter(theme, out var t, TextAnchor.MiddleLeft).Do(_ => session.TextTimer = t)));
+            .With("CheeseIcon", c => c.Anchor(Anchors.Left).At(330, 0).Size(80, 80).Picture("game/ui/icon_cheese", Color.White, preserveAspect: true))
+            .With("CheeseCounter", c => c.Anchor(Anchors.Left).At(420, 0).Size(180, 100).Counter(theme, out var t, TextAnchor.MiddleLeft).Do(_ => session.CorrectCounter = t))
+            .With("SessionCounter", c => c.Anchor(Anchors.Left).At(620, 0).Size(220, 100).Counter(theme, out var t, TextAnchor.MiddleCenter).Do(_ => session.SessionCounter = t))
+            .With("Goed", c => c.Anchor(Anchors.Left).At(860, 0).Size(220, 100).Counter(theme, out var t, TextAnchor.MiddleCenter, GameTheme.GrassGreen).Do(_ => session.StatsCorrect = t))
+            .With("Fout", c => c.Anchor(Anchors.Left).At(1090, 0).Size(210, 100).Counter(theme, out var t, TextAnchor.MiddleCenter, GameTheme.BerryRed).Do(_ => session.StatsIncorrect = t))
+            .With("ClockIcon", c => c.Anchor(Anchors.Left).At(1330, 0).Size(76, 76).Picture("game/ui/icon_clock", Color.White, preserveAspect: true))
+            .With("Tijd", c => c.Anchor(Anchors.Left).At(1415, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleLeft).Do(_ => session.TextTimer = t)));
     }
 
     private static Node Counter(this Node n, Theme theme, out Text text, TextAnchor alignment, Color? color = null) =>

@@ -108,12 +108,14 @@ public static class SessionScreen
 
     private static void Judges(Node s, GameParts parts, AreaSpawner spawner)
     {
-        // Placements: 0 in the bottom corners, 1 both on the right, 2 both on the left.
+        // As the previews of the second configuration page show them: 0 the cross bottom left and
+        // the tick bottom right, 1 both on the right, 2 both on the left, the tick below the cross.
+        float left = JudgeMargin, right = 1920 - JudgeMargin - JudgeSize, above = JudgeMargin + JudgeSize + 80;
         var spots = new (Vector2 Correct, Vector2 Incorrect)[]
         {
-            (new(JudgeMargin, JudgeMargin), new(1920 - JudgeMargin - JudgeSize, JudgeMargin)),
-            (new(1920 - JudgeMargin - JudgeSize, 300), new(1920 - JudgeMargin - JudgeSize, JudgeMargin)),
-            (new(JudgeMargin, 300), new(JudgeMargin, JudgeMargin)),
+            (new(right, JudgeMargin), new(left, JudgeMargin)),
+            (new(right, JudgeMargin), new(right, above)),
+            (new(left, JudgeMargin), new(left, above)),
         };
         string[] names = ["Hoeken", "Rechts", "Links"];
         for (int p = 0; p < spots.Length; p++)

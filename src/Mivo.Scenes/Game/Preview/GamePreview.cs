@@ -14,7 +14,7 @@ namespace Mivo.Scenes.Game.Preview;
 public sealed class GamePreview : Behaviour
 {
     public static readonly string[] Screens =
-        ["home", "help", "gate", "config", "config2", "session", "firstuse", "leave", "dream", "end", "stats", "details", "pop", "collector", "sort", "drop"];
+        ["home", "help", "gate", "message", "config", "config2", "session", "firstuse", "leave", "dream", "end", "stats", "details", "pop", "collector", "sort", "drop"];
 
     public string Screen = "home";
 
@@ -51,6 +51,7 @@ public sealed class GamePreview : Behaviour
         switch (Screen)
         {
             case "home": p.Home.Open(); break;
+            case "message": p.Config1.Open(); yield return null; p.Config.HandleClickConfig1(); break;
             case "help": p.Help.Open(); break;
             case "config": p.Config1.Open(); yield return null; p.Config.DyspraxieButtons[8].HandleSelect(); break;
             case "config2": p.Config2.Open(); yield return null; p.Config.SelectButtonPlacementButton(1); break;

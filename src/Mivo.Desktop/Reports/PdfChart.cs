@@ -61,7 +61,7 @@ internal sealed class PdfChart
     {
         int threshold = Math.Clamp(_report.Options.WinThreshold, 0, 100);
         float y = Y(plot, threshold);
-        using var dash = SKPathEffect.CreateDash([6f, 3f], 0f);
+        using var dash = SKPathEffect.CreateDash([7f, 2.5f, 1.5f, 2.5f], 0f);
         using var line = new SKPaint { IsAntialias = true, Color = PdfPalette.Threshold, Style = SKPaintStyle.Stroke, StrokeWidth = 1.2f, PathEffect = dash };
         canvas.DrawLine(plot.Left, y, plot.Right, y, line);
         var label = $"doel {threshold.ToString(ReportText.Dutch)}%";

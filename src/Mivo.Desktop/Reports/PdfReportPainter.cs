@@ -49,8 +49,60 @@ internal sealed class PdfReportPainter : IDisposable
             TopBand(canvas);
         }
         if (page.SoundRowCount > 0) y = SoundTable(canvas, page, y);
-        if (page.SessionRowCount > 0) SessionList(canvas, page, y);
+        if (page.SessionRowCount > 0) y = SessionList(canvas, page, y);
+        bool endsSounds = page.SoundRowCount > 0 && page.FirstSoundRow + page.SoundRowCount == _report.Sounds.Count;
+        if (!_explained && !_report.IsEmpty && (endsSounds || page.Number == _pages.Count))
+            _explained = Explanation(canvas, y + 14f);
         Footer(canvas, page);
+    }
+
+    private bool _explained;
+
+    // ---- how to read it ----
+
+    /// <summary>
+    /// What the figures mean, for a parent, a teacher or an insurer who never saw the game. Drawn
+    /// under the sound table when there is room, else at the end; left out when neither has room.
+    /// </summary>
+    private bool Explanation(SKCanvas canvas, float top)
+    {
+        int threshold = _report.Options.WinThreshold;
+        var points = new[]
+        {
+            ("Score", "het aantal goede antwoorden als deel van de hele sessie, zoals Mivo het na de sessie toont. "
+                + "Een sessie die niet is afgerond, telt alleen wat er tot dan goed was en staat als open punt in de grafiek."),
+            ("Goed", "de goede antwoorden als deel van de antwoorden die echt gegeven zijn."),
+            ("Doel", $"de stippellijn op {threshold.ToString(ReportText.Dutch)}%: vanaf die score telt Mivo een sessie als geslaagd."),
+            ("Trend", $"de lijn door het deel goed van de laatste {ProgressReport.TrendSessions} sessies van een klank. "
+                + $"Beter of minder betekent minstens {ProgressReport.TrendMargin.ToString(ReportText.Dutch)} procentpunten verschil "
+                + "van de eerste naar de laatste van die sessies; anders gelijk."),
+            ("Archief", _report.Options.IncludeArchived
+                ? "gearchiveerde sessies zijn meegeteld en in de lijst gemarkeerd."
+                : "gearchiveerde sessies zijn niet meegeteld."),
+        };
+        const float size = 8.5f, lead = 11.5f, labelWidth = 46f, pad = 12f;
+        float textWidth = Width - 2 * pad - labelWidth;
+        var wrapped = points.Select(p => (p.Item1, Lines: _text.Wrap(p.Item2, _fonts.Regular, size, textWidth))).ToList();
+        float height = pad + 16f + wrapped.Sum(w => w.Lines.Count * lead + 3f) + pad - 6f;
+        if (top + height > FooterRule - 12f) return false;
+
+        var box = new SKRect(Left, top, Right, top + height);
+        Fill(canvas, box, PdfPalette.Row, 10f);
+        Stroke(canvas, box, PdfPalette.Rule, 10f, 0.8f);
+        float b = top + pad + 9f;
+        _text.Draw(canvas, "Zo leest u dit rapport", Left + pad, b, _fonts.Heavy, 10.5f, PdfPalette.Ink);
+        b += 17f;
+        foreach (var (label, lines) in wrapped)
+        {
+            _text.Draw(canvas, label, Left + pad, b, _fonts.Bold, size, PdfPalette.Ink);
+            foreach (var line in lines)
+            {
+                _text.Draw(canvas, line, Left + pad + labelWidth, b, _fonts.Regular, size, PdfPalette.SoftInk);
+                b += lead;
+            }
+            b += 3f;
+        }
+        return true;
     }
 
     // ---- the first page's overview ----
@@ -226,13 +278,13 @@ internal sealed class PdfReportPainter : IDisposable
         ("Afgerond", 440f, SKTextAlign.Left),
     ];
 
-    private void SessionList(SKCanvas canvas, ReportPage page, float y)
+    private float SessionList(SKCanvas canvas, ReportPage page, float y)
     {
         var cap = PdfReportRenderer.Capacity;
         SectionTitle(canvas, page.SessionsContinued ? "Alle sessies (vervolg)" : "Alle sessies", y);
-        if (!page.SessionsContinued)
-            _text.Draw(canvas, "Score: goede antwoorden als deel van de hele sessie, zoals het spel die toont.", Right, y + 22f,
-                _fonts.Regular, 8f, PdfPalette.SoftInk, SKTextAlign.Right);
+        var count = ReportText.Number(_report.Sessions.Count) + (_report.Sessions.Count == 1 ? " sessie" : " sessies")
+            + (_report.Options.IncludeArchived ? ", met archief" : "");
+        _text.Draw(canvas, count, Right, y + 22f, _fonts.Regular, 8.5f, PdfPalette.SoftInk, SKTextAlign.Right);
         float head = y + 40f;
         foreach (var (text, x, align) in SessionColumns) Head(canvas, text, Left + x, head, align);
         Line(canvas, Left, head + 5f, Right, PdfPalette.Rule, 0.8f);
@@ -260,6 +312,7 @@ internal sealed class PdfReportPainter : IDisposable
             Cell(canvas, done, SessionColumns[9].X, b, SKTextAlign.Left, row.Completed ? PdfPalette.Ink : PdfPalette.SoftInk);
         }
         Line(canvas, Left, top + page.SessionRowCount * Slot, Right, PdfPalette.Rule, 0.8f);
+        return top + page.SessionRowCount * Slot;
     }
 
     // ---- frame of every page ----

@@ -70,6 +70,26 @@ internal sealed class PdfText : IDisposable
         return Join(runes, low).TrimEnd() + "…";
     }
 
+    /// <summary>The text broken at spaces into lines no wider than <paramref name="maxWidth"/> (a longer word is cut).</summary>
+    public List<string> Wrap(string text, SKTypeface face, float size, float maxWidth)
+    {
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var tried = line.Length == 0 ? word : line + " " + word;
+            if (Measure(tried, face, size) <= maxWidth || line.Length == 0)
+            {
+                line.Clear().Append(Measure(tried, face, size) <= maxWidth ? tried : Fit(tried, face, size, maxWidth));
+                continue;
+            }
+            lines.Add(line.ToString());
+            line.Clear().Append(Measure(word, face, size) <= maxWidth ? word : Fit(word, face, size, maxWidth));
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return lines;
+    }
+
     /// <summary>The largest size up to <paramref name="size"/> (and down to 70 % of it) at which the text fits.</summary>
     public float SizeToFit(string text, SKTypeface face, float size, float maxWidth)
     {
@@ -117,7 +137,7 @@ internal sealed class PdfText : IDisposable
         if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || Font(face, 12f).ContainsGlyph(rune.Value)) return face;
         if (!_fallbacks.TryGetValue((face, rune.Value), out var fallback))
         {
-            fallback = SKFontManager.Default.MatchCharacter(face.FamilyName, face.FontStyle, null, rune.Value);
+            fallback = PdfFallbackFonts.For(face, rune.Value);
             _fallbacks[(face, rune.Value)] = fallback;
         }
         return fallback ?? face;

@@ -43,6 +43,8 @@ public static class Program
             return 2;
         }
         Log.OpenFile(Path.Combine(runtime.App.PersistentDataPath, LogFileName));
+        // The game makes its printable reports through this; without it the statistics screen says it cannot.
+        Mivo.Game.Report.ReportRenderers.Install(runtime, new Mivo.Desktop.Reports.PdfReportRenderer());
         Log.Info($"Mivo {Application.Version} starting; data in {runtime.App.PersistentDataPath}");
 
         // Another thread's failure ends the process without unwinding this one: the quit

@@ -1,4 +1,3 @@
-using System.Text;
 using Mivo.Engine;
 using Mivo.Game.Report;
 using Session = Mivo.Game.SessionData.Session;
@@ -7,28 +6,6 @@ namespace Mivo.Game.Tests.Stats.Report;
 
 public class ReportMakerTests
 {
-    /// <summary>Writes the figures it was given as text, so a test can see what reached the file.</summary>
-    private sealed class TextRenderer : IReportRenderer
-    {
-        public bool Fail;
-
-        public string FileExtension => "txt";
-
-        public void Render(ProgressReport report, Stream output)
-        {
-            if (Fail) throw new InvalidOperationException("no drawing today");
-            var text = $"{report.ChildName}|{report.Summary.Sessions}|{report.Pages.Count}";
-            output.Write(Encoding.UTF8.GetBytes(text));
-        }
-    }
-
-    private sealed class RecordingOpener : IUrlOpener
-    {
-        public readonly List<string> Opened = new();
-
-        public void Open(string url) => Opened.Add(url);
-    }
-
     private static List<Session?> Sessions(int n) =>
         Enumerable.Range(0, n).Select(i => (Session?)new Session(60f, 50, "01-09-2026", "10:00") { TotalCorrectCount = 50, TotalIncorrectCount = 50 }).ToList();
 
@@ -55,7 +32,7 @@ public class ReportMakerTests
     public void The_report_is_written_into_the_folder_and_a_second_one_in_the_same_minute_gets_its_own_file()
     {
         using var host = new HeadlessHost();
-        var maker = new ReportMaker(new TextRenderer(), host.Runtime.App.PersistentDataPath);
+        var maker = new ReportMaker(new TextReportRenderer(), host.Runtime.App.PersistentDataPath);
         var options = new ReportOptions { ChildName = "Sam", MadeAt = Made };
 
         var first = maker.Make(Sessions(3), options, ReportSoundCatalog.Empty);
@@ -63,9 +40,9 @@ public class ReportMakerTests
 
         Assert.True(first.Succeeded);
         Assert.Equal(Path.Combine(host.Runtime.App.PersistentDataPath, "Rapport Sam 2026-12-24 0245.txt"), first.Path);
-        Assert.Equal("Sam|3|1", File.ReadAllText(first.Path!));
+        Assert.Equal("Sam|3|1|klank 1.1", File.ReadAllText(first.Path!));
         Assert.Equal(Path.Combine(host.Runtime.App.PersistentDataPath, "Rapport Sam 2026-12-24 0245 (2).txt"), second.Path);
-        Assert.Equal("Sam|4|1", File.ReadAllText(second.Path!));
+        Assert.Equal("Sam|4|1|klank 1.1", File.ReadAllText(second.Path!));
         Assert.Equal(ReportMaker.MadeHeader, first.Header);
         Assert.Contains(first.Path!, first.Body);
         // The whole-file writer leaves no temporary file behind.
@@ -80,8 +57,8 @@ public class ReportMakerTests
         File.WriteAllText(blocked, "in the way");
         var options = new ReportOptions { MadeAt = Made };
 
-        var unwritable = new ReportMaker(new TextRenderer(), blocked).Make(Sessions(2), options, ReportSoundCatalog.Empty);
-        var broken = new ReportMaker(new TextRenderer { Fail = true }, host.Runtime.App.PersistentDataPath).Make(Sessions(2), options, ReportSoundCatalog.Empty);
+        var unwritable = new ReportMaker(new TextReportRenderer(), blocked).Make(Sessions(2), options, ReportSoundCatalog.Empty);
+        var broken = new ReportMaker(new TextReportRenderer { Fail = true }, host.Runtime.App.PersistentDataPath).Make(Sessions(2), options, ReportSoundCatalog.Empty);
 
         Assert.False(unwritable.Succeeded);
         Assert.Null(unwritable.Path);
@@ -97,7 +74,7 @@ public class ReportMakerTests
     public void Opening_hands_the_full_path_to_the_app_service_as_one_argument_and_ignores_a_missing_file()
     {
         using var host = new HeadlessHost();
-        var opener = new RecordingOpener();
+        var opener = new RecordingUrlOpener();
         host.Runtime.App.UrlOpener = opener;
         var odd = Path.Combine(host.Runtime.App.PersistentDataPath, "Rapport $(rm -rf x); `y` & z.txt");
         File.WriteAllText(odd, "report");
@@ -114,7 +91,7 @@ public class ReportMakerTests
         using var host = new HeadlessHost();
         Assert.Null(ReportMaker.ForCurrentRuntime());
 
-        ReportRenderers.Install(host.Runtime, new TextRenderer());
+        ReportRenderers.Install(host.Runtime, new TextReportRenderer());
         var maker = ReportMaker.ForCurrentRuntime();
 
         Assert.NotNull(maker);

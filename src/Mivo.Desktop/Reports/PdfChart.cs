@@ -10,6 +10,8 @@ namespace Mivo.Desktop.Reports;
 /// </summary>
 internal sealed class PdfChart
 {
+    private const int LinesUpTo = 100;
+
     private static readonly float[][] Patterns = [[], [5f, 2.5f], [1.2f, 2.2f]];
 
     private readonly ProgressReport _report;
@@ -83,7 +85,8 @@ internal sealed class PdfChart
 
         canvas.Save();
         canvas.ClipRect(new SKRect(plot.Left - 5f, plot.Top - 5f, plot.Right + 5f, plot.Bottom + 5f));
-        for (int k = 0; k < _report.Sounds.Count; k++)
+        // Past about a hundred sessions the lines only hide the points; the points alone read better.
+        for (int k = 0; k < _report.Sounds.Count && n <= LinesUpTo; k++)
         {
             var sound = _report.Sounds[k];
             using var builder = new SKPathBuilder();

@@ -76,9 +76,7 @@ internal sealed class PdfReportPainter : IDisposable
             ("Trend", $"de lijn door het deel goed van de laatste {ProgressReport.TrendSessions} sessies van een klank. "
                 + $"Beter of minder betekent minstens {ProgressReport.TrendMargin.ToString(ReportText.Dutch)} procentpunten verschil "
                 + "van de eerste naar de laatste van die sessies; anders gelijk."),
-            ("Archief", _report.Options.IncludeArchived
-                ? "gearchiveerde sessies zijn meegeteld en in de lijst gemarkeerd."
-                : "gearchiveerde sessies zijn niet meegeteld."),
+            ("Archief", ReportText.Archive(_report)),
         };
         const float size = 8.5f, lead = 11.5f, labelWidth = 46f, pad = 12f;
         float textWidth = Width - 2 * pad - labelWidth;
@@ -127,8 +125,11 @@ internal sealed class PdfReportPainter : IDisposable
             _text.Draw(canvas, _text.Fit(name, _fonts.Bold, size, textWidth), x, baseline, _fonts.Bold, size, PdfPalette.Ink);
             baseline += 19f;
         }
-        _text.Draw(canvas, "Periode: " + ReportText.Period(_report.Period), x, baseline, _fonts.Regular, 10.5f, PdfPalette.Ink);
-        baseline += 15f;
+        if (!_report.IsEmpty)
+        {
+            _text.Draw(canvas, "Periode: " + ReportText.Period(_report.Period), x, baseline, _fonts.Regular, 10.5f, PdfPalette.Ink);
+            baseline += 15f;
+        }
         var made = ReportText.Made(_report.Options.MadeAt);
         if (_report.Options.IncludeArchived) made += " · met archief";
         _text.Draw(canvas, made, x, baseline, _fonts.Regular, 9f, PdfPalette.SoftInk);
@@ -148,8 +149,9 @@ internal sealed class PdfReportPainter : IDisposable
         Fill(canvas, box, PdfPalette.Row, 12f);
         Stroke(canvas, box, PdfPalette.Rule, 12f, 1f);
         _pictures.Draw(canvas, Path.Combine(_sprites, "game", "mouse", "mouse_small_rest.svg"), new SKRect(Left + 16f, top + 16f, Left + 104f, top + 104f));
-        _text.Draw(canvas, ReportText.NoSessions, Left + 124f, top + 54f, _fonts.Bold, 15f, PdfPalette.Ink);
-        _text.Draw(canvas, ReportText.NoSessionsHint, Left + 124f, top + 76f, _fonts.Regular, 10.5f, PdfPalette.SoftInk);
+        bool archived = _report.ArchivedLeftOut > 0;
+        _text.Draw(canvas, archived ? ReportText.OnlyArchived : ReportText.NoSessions, Left + 124f, top + 54f, _fonts.Bold, 15f, PdfPalette.Ink);
+        _text.Draw(canvas, archived ? ReportText.OnlyArchivedHint : ReportText.NoSessionsHint, Left + 124f, top + 76f, _fonts.Regular, 10.5f, PdfPalette.SoftInk);
     }
 
     private void SummaryCards(SKCanvas canvas, float top)
@@ -167,10 +169,14 @@ internal sealed class PdfReportPainter : IDisposable
                 s.Sessions > 0 ? "gem. " + ReportText.Duration((float)(s.SecondsPractised / s.Sessions)) + " per sessie" : ""),
         };
         const float gap = 8f;
-        float w = (Width - gap * (cards.Length - 1)) / cards.Length;
+        // Counts are short and times long: the cards share the width by what they hold.
+        float[] weights = [0.75f, 1.2f, 0.95f, 0.95f, 1.3f];
+        float unit = (Width - gap * (cards.Length - 1)) / weights.Sum();
+        float x = Left;
         for (int i = 0; i < cards.Length; i++)
         {
-            float x = Left + i * (w + gap);
+            float w = unit * weights[i];
+            if (i > 0) x += unit * weights[i - 1] + gap;
             var box = new SKRect(x, top, x + w, top + 62f);
             Fill(canvas, box, PdfPalette.Tints[i % PdfPalette.Tints.Length], 9f);
             Stroke(canvas, box, PdfPalette.TintEdges[i % PdfPalette.TintEdges.Length], 9f, 1.2f);
@@ -178,7 +184,8 @@ internal sealed class PdfReportPainter : IDisposable
             _text.Draw(canvas, _text.Fit(cards[i].Label, _fonts.Bold, 8.5f, inner), cx, top + 15f, _fonts.Bold, 8.5f, PdfPalette.SoftInk);
             float size = _text.SizeToFit(cards[i].Value, _fonts.Heavy, 19f, inner);
             _text.Draw(canvas, cards[i].Value, cx, top + 40f, _fonts.Heavy, size, PdfPalette.Ink);
-            _text.Draw(canvas, _text.Fit(cards[i].Note, _fonts.Regular, 7.5f, inner), cx, top + 54f, _fonts.Regular, 7.5f, PdfPalette.SoftInk);
+            float noteSize = _text.SizeToFit(cards[i].Note, _fonts.Regular, 7.5f, inner);
+            _text.Draw(canvas, _text.Fit(cards[i].Note, _fonts.Regular, noteSize, inner), cx, top + 54f, _fonts.Regular, noteSize, PdfPalette.SoftInk);
         }
     }
 

@@ -23,8 +23,9 @@ public sealed class ProgressReport
     private static readonly CultureInfo Dutch = CultureInfo.GetCultureInfo("nl-NL");
 
     private ProgressReport(ReportOptions options, ReportSummary summary, IReadOnlyList<ReportSoundRow> sounds,
-        IReadOnlyList<ReportSessionRow> sessions, ReportPeriod period, IReadOnlyList<ReportPage> pages)
+        IReadOnlyList<ReportSessionRow> sessions, ReportPeriod period, IReadOnlyList<ReportPage> pages, int archivedLeftOut)
     {
+        ArchivedLeftOut = archivedLeftOut;
         Options = options;
         Summary = summary;
         Sounds = sounds;
@@ -51,6 +52,9 @@ public sealed class ProgressReport
 
     public bool IsEmpty => Sessions.Count == 0;
 
+    /// <summary>Archived sessions not in this report (always 0 "met archief").</summary>
+    public int ArchivedLeftOut { get; }
+
     public static ProgressReport Build(IReadOnlyList<Session?> sessions, ReportOptions options, ReportSoundCatalog catalog,
         ReportPageCapacity? capacity = null)
     {
@@ -59,10 +63,16 @@ public sealed class ProgressReport
         ArgumentNullException.ThrowIfNull(catalog);
 
         var rows = new List<ReportSessionRow>(sessions.Count);
+        int leftOut = 0;
         for (int i = 0; i < sessions.Count; i++)
         {
             var s = sessions[i];
-            if (s is null || (s.archived && !options.IncludeArchived)) continue;
+            if (s is null) continue;
+            if (s.archived && !options.IncludeArchived)
+            {
+                leftOut++;
+                continue;
+            }
             rows.Add(new ReportSessionRow
             {
                 Number = i + 1,
@@ -85,7 +95,7 @@ public sealed class ProgressReport
         var summary = Summarise(rows);
         var sounds = SoundRows(rows, catalog);
         var pages = ReportPaging.Plan(sounds.Count, rows.Count, capacity ?? ReportPageCapacity.A4);
-        return new ProgressReport(options, summary, sounds, rows, PeriodOf(rows), pages);
+        return new ProgressReport(options, summary, sounds, rows, PeriodOf(rows), pages, leftOut);
     }
 
     private static ReportSummary Summarise(List<ReportSessionRow> rows)

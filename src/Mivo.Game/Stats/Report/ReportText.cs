@@ -10,6 +10,19 @@ public static class ReportText
     public const string Title = "Voortgangsrapport";
     public const string NoSessions = "Er zijn nog geen sessies gespeeld.";
     public const string NoSessionsHint = "Zodra er sessies zijn gespeeld, staan hier de resultaten.";
+    public const string OnlyArchived = "Alle sessies staan in het archief.";
+    public const string OnlyArchivedHint = "Kies \"Met archief\" om ze in het rapport op te nemen.";
+
+    /// <summary>The line that says what is in the archive and whether it counts.</summary>
+    public static string Archive(ProgressReport report) =>
+        report.Options.IncludeArchived
+            ? "gearchiveerde sessies zijn meegeteld en in de lijst gemarkeerd."
+            : report.ArchivedLeftOut switch
+            {
+                0 => "er zijn geen gearchiveerde sessies.",
+                1 => "1 gearchiveerde sessie is niet meegeteld.",
+                var n => $"{Number(n)} gearchiveerde sessies zijn niet meegeteld.",
+            };
 
     /// <summary>A share as a whole percentage, cut off the way the game cuts off its own (89.9 % is 89%).</summary>
     public static string Percent(double? share) =>

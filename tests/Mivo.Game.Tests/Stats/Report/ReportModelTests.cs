@@ -80,6 +80,21 @@ public class ReportModelTests
         Assert.Equal("–", ReportText.Percent(report.Summary.ShareCorrect));
     }
 
+    [Fact]
+    public void A_child_whose_sessions_are_all_archived_gets_an_empty_report_that_says_where_they_are()
+    {
+        var sessions = new List<Session?> { Record("01-09-2026", 50, 50, archived: true), Record("02-09-2026", 60, 40, archived: true) };
+
+        var without = Build(sessions);
+        var with = Build(sessions, archive: true);
+
+        Assert.True(without.IsEmpty);
+        Assert.Equal(2, without.ArchivedLeftOut);
+        Assert.Equal("2 gearchiveerde sessies zijn niet meegeteld.", ReportText.Archive(without));
+        Assert.False(with.IsEmpty);
+        Assert.Equal(0, with.ArchivedLeftOut);
+    }
+
     [Theory]
     [InlineData(new[] { 50, 60, 70 }, ReportTrend.Better)]
     [InlineData(new[] { 50, 90, 55 }, ReportTrend.Better)]

@@ -1,9 +1,10 @@
 namespace Mivo.Engine.Tests.Core;
 
+[Collection(ProcessWideState.Name)]
 public class ServiceTests
 {
     [Fact]
-    public void PreferencesAreKeptInTheDataFolderAcrossRuntimes()
+    public void Preferences_are_kept_in_the_data_folder_across_runtimes()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mivo-prefs-" + Guid.NewGuid().ToString("N"));
         try
@@ -28,27 +29,26 @@ public class ServiceTests
     }
 
     [Fact]
-    public void AnInterruptedWriteLeavesThePreviousFileWhole()
+    public void An_interrupted_write_leaves_the_previous_file_whole()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mivo-atomic-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(dir, "data.mivo");
         try
         {
             AtomicFile.WriteAllText(path, "old");
-            AtomicFile.BeforeReplace = (_, _) => throw new IOException("disk full");
-            Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new"));
+            using (AtomicFile.UseOperations(new SimulatedFullDisk()))
+                Assert.Throws<FileWriteException>(() => AtomicFile.WriteAllText(path, "new"));
             Assert.Equal("old", File.ReadAllText(path));
             Assert.Single(Directory.GetFiles(dir));
         }
         finally
         {
-            AtomicFile.BeforeReplace = null;
             Directory.Delete(dir, true);
         }
     }
 
     [Fact]
-    public void DataFolderComesFromTheEnvironmentWhenSet()
+    public void Data_folder_comes_from_the_environment_when_set()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mivo-env-" + Guid.NewGuid().ToString("N"));
         var old = Environment.GetEnvironmentVariable("MIVO_DATA_DIR");
@@ -69,7 +69,7 @@ public class ServiceTests
     }
 
     [Fact]
-    public void ShippedProgramIsNotTheAuthoringEnvironmentAndHasAVersion()
+    public void Shipped_program_is_not_the_authoring_environment_and_has_a_version()
     {
         using var host = new HeadlessHost();
         Assert.False(Application.IsEditor);
@@ -77,7 +77,7 @@ public class ServiceTests
     }
 
     [Fact]
-    public void WebAddressGoesToTheOpenerAsIs()
+    public void Web_address_goes_to_the_opener_as_is()
     {
         using var host = new HeadlessHost();
         var opener = new RecordingOpener();
@@ -101,7 +101,7 @@ public class ServiceTests
     }
 
     [Fact]
-    public void QueuedInputTakesEffectAtTheNextFrameAndPressesLastOneFrame()
+    public void Queued_input_takes_effect_at_the_next_frame_and_presses_last_one_frame()
     {
         using var host = new HeadlessHost();
         InputWatcher watcher = null!;
@@ -134,7 +134,7 @@ public class ServiceTests
     }
 
     [Fact]
-    public void LoggingGoesOnToTheFileWhenStandardErrorIsGone()
+    public void Logging_goes_on_to_the_file_when_standard_error_is_gone()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mivo-log-" + Guid.NewGuid().ToString("N"));
         var original = Console.Error;

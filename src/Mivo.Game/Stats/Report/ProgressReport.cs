@@ -82,7 +82,7 @@ public sealed class ProgressReport
                 Sound = s.SelectedDyspraxie,
                 SoundName = catalog.SoundName(s.SelectedMouth, s.SelectedDyspraxie),
                 // Counts are kept non-negative here so a damaged record cannot print a negative share.
-                Answers = Math.Max(0, s.TotalCorrectCount) + Math.Max(0, s.TotalIncorrectCount),
+                Answers = (long)Math.Max(0, s.TotalCorrectCount) + Math.Max(0, s.TotalIncorrectCount),
                 Correct = Math.Max(0, s.TotalCorrectCount),
                 Incorrect = Math.Max(0, s.TotalIncorrectCount),
                 Percentage = s.percentage,
@@ -100,7 +100,8 @@ public sealed class ProgressReport
 
     private static ReportSummary Summarise(List<ReportSessionRow> rows)
     {
-        int answers = 0, correct = 0, incorrect = 0, completed = 0;
+        long answers = 0, correct = 0, incorrect = 0;
+        int completed = 0;
         double seconds = 0;
         foreach (var r in rows)
         {
@@ -111,7 +112,7 @@ public sealed class ProgressReport
             if (r.Completed) completed++;
         }
         int recent = Math.Min(RecentSessions, rows.Count);
-        int recentAnswers = 0, recentCorrect = 0;
+        long recentAnswers = 0, recentCorrect = 0;
         for (int i = rows.Count - recent; i < rows.Count; i++)
         {
             recentAnswers += rows[i].Answers;
@@ -149,7 +150,7 @@ public sealed class ProgressReport
         foreach (var key in order)
         {
             var list = bySound[key];
-            int answers = 0, correct = 0;
+            long answers = 0, correct = 0;
             foreach (var r in list)
             {
                 answers += r.Answers;
@@ -231,5 +232,5 @@ public sealed class ProgressReport
     public static bool TryParseDate(string? text, out DateOnly day) =>
         DateOnly.TryParseExact(text?.Trim(), "dd-MM-yyyy", Dutch, DateTimeStyles.None, out day);
 
-    private static double? Share(int correct, int answers) => answers > 0 ? (double)correct / answers : null;
+    private static double? Share(long correct, long answers) => answers > 0 ? (double)correct / answers : null;
 }

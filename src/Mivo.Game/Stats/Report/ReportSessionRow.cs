@@ -11,7 +11,7 @@ public sealed record ReportSessionRow
     public int Mouth { get; init; }
     public int Sound { get; init; }
     public string SoundName { get; init; } = "";
-    public int Answers { get; init; }
+    public long Answers { get; init; }
     public int Correct { get; init; }
     public int Incorrect { get; init; }
 

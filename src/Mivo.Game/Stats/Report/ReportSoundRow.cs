@@ -8,8 +8,8 @@ public sealed record ReportSoundRow
     public string SoundName { get; init; } = "";
     public string? MouthPicture { get; init; }
     public int Sessions { get; init; }
-    public int Answers { get; init; }
-    public int Correct { get; init; }
+    public long Answers { get; init; }
+    public long Correct { get; init; }
 
     /// <summary>Correct answers as a share of the sound's answers (0..1); null when there were none.</summary>
     public double? ShareCorrect { get; init; }

@@ -5,9 +5,10 @@ public sealed record ReportSummary
 {
     public int Sessions { get; init; }
     public int CompletedSessions { get; init; }
-    public int Answers { get; init; }
-    public int Correct { get; init; }
-    public int Incorrect { get; init; }
+    // Sums are long: a damaged record with a huge count must not wrap them negative.
+    public long Answers { get; init; }
+    public long Correct { get; init; }
+    public long Incorrect { get; init; }
 
     /// <summary>Correct answers as a share of all answers (0..1); null when there were none.</summary>
     public double? ShareCorrect { get; init; }

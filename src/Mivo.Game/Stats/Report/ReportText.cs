@@ -28,7 +28,7 @@ public static class ReportText
     public static string Percent(double? share) =>
         share is { } s ? ((int)Math.Floor(s * 100.0 + 1e-9)).ToString(Dutch) + "%" : "–";
 
-    public static string Number(int value) => value.ToString("N0", Dutch);
+    public static string Number(long value) => value.ToString("N0", Dutch);
 
     /// <summary>A session's length as the game shows it: minutes and seconds.</summary>
     public static string Duration(float seconds) => TimeHelper.GetNiceTime(seconds);

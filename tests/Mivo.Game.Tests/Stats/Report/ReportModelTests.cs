@@ -173,15 +173,17 @@ public class ReportModelTests
         Assert.Equal(expected, ReportText.TotalTime(seconds));
 
     [Fact]
-    public void A_damaged_record_never_gives_negative_counts_or_an_endless_duration()
+    public void A_damaged_record_never_gives_negative_or_wrapped_counts_or_an_endless_duration()
     {
         var bad = Record("01-09-2026", -5, 10, time: float.PositiveInfinity);
+        var huge = Record("02-09-2026", int.MaxValue, int.MaxValue);
 
-        var report = Build(new List<Session?> { bad });
+        var report = Build(new List<Session?> { bad, huge, huge });
 
         Assert.Equal(0, report.Sessions[0].Correct);
-        Assert.Equal(10, report.Summary.Answers);
-        Assert.Equal(0, report.Summary.SecondsPractised);
-        Assert.Equal(0.0, report.Summary.ShareCorrect);
+        Assert.Equal(10 + 4L * int.MaxValue, report.Summary.Answers);
+        Assert.Equal(2L * int.MaxValue, report.Summary.Correct);
+        Assert.Equal(2 * 300.0, report.Summary.SecondsPractised);
+        Assert.InRange(report.Summary.ShareCorrect!.Value, 0.0, 1.0);
     }
 }

@@ -52,7 +52,7 @@ internal sealed class PdfReportPainter : IDisposable
         if (page.SessionRowCount > 0) y = SessionList(canvas, page, y);
         bool endsSounds = page.SoundRowCount > 0 && page.FirstSoundRow + page.SoundRowCount == _report.Sounds.Count;
         if (!_explained && !_report.IsEmpty && (endsSounds || page.Number == _pages.Count))
-            _explained = Explanation(canvas, y + 14f);
+            _explained = Explanation(canvas, y + 10f);
         Footer(canvas, page);
     }
 
@@ -78,11 +78,11 @@ internal sealed class PdfReportPainter : IDisposable
                 + "van de eerste naar de laatste van die sessies; anders gelijk."),
             ("Archief", ReportText.Archive(_report)),
         };
-        const float size = 8.5f, lead = 11.5f, labelWidth = 46f, pad = 12f;
+        const float size = 8.5f, lead = 10.8f, labelWidth = 46f, pad = 11f;
         float textWidth = Width - 2 * pad - labelWidth;
         var wrapped = points.Select(p => (p.Item1, Lines: _text.Wrap(p.Item2, _fonts.Regular, size, textWidth))).ToList();
         float height = pad + 16f + wrapped.Sum(w => w.Lines.Count * lead + 3f) + pad - 6f;
-        if (top + height > FooterRule - 12f) return false;
+        if (top + height > FooterRule - 6f) return false;
 
         var box = new SKRect(Left, top, Right, top + height);
         Fill(canvas, box, PdfPalette.Row, 10f);

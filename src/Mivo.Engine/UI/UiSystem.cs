@@ -297,7 +297,4 @@ public sealed class UiSystem : FrameSystem
         if (_layouts.Count == 0 || t.Parent is not { } p) return;
         if (HasGroup(p)) MarkOwn(p);
     }
-
-    /// <summary>Depths changed: the order is sorted again before the next pass.</summary>
-    internal void HierarchyMoved() => _orderStale = true;
 }

@@ -44,11 +44,14 @@ internal sealed class ChildrenScene : IDisposable
 
     public void Step(float seconds = 0.02f) => Session.Step(seconds);
 
-    /// <summary>The gate that opens at start, answered right, and a frame for the home screen to show.</summary>
+    /// <summary>The gate that opens at start answered right, and the home screen (a first launch shows the help first).</summary>
     public void PassStartGate()
     {
         Answer(Gate.solution);
         Step();
+        Session.Home.Open();
+        Step();
+        Assert.True(Session.Home.IsOpen);
     }
 
     public void Answer(int value)

@@ -1,0 +1,172 @@
+using Mivo.Engine;
+using Mivo.Game.Tests.Managers;
+using DataFolder = Mivo.Game.Tests.Managers.DataFolder;
+using Session = Mivo.Game.SessionData.Session;
+
+namespace Mivo.Game.Tests.Children;
+
+public class ChildSwitchTests
+{
+    private static Session Record(int amount) => new(30f, 0, "05-03-2024", "09:05") { SessionAmount = amount, TotalCorrectCount = amount };
+
+    private static void WriteRecords(string path, params int[] amounts)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, SessionFile.ToText(amounts.Select(Record).ToList()));
+    }
+
+    [Fact]
+    public void A_folder_from_before_opens_as_the_first_child_with_all_its_records()
+    {
+        using var folder = new DataFolder();
+        WriteRecords(Path.Combine(folder.Path, "data.mivo"), 4, 5, 6);
+        using var scene = ChildrenScene.Create(folder.Path);
+        scene.PassStartGate();
+
+        Assert.Equal("Voor: Kind 1", scene.ForText.Content);
+        Assert.Equal(folder.Path + "/data.mivo", scene.Store.FilePath);
+        scene.Store.LoadData();
+        Assert.Equal(new[] { 4, 5, 6 }, scene.Sessions.Select(s => s.SessionAmount));
+        Assert.False(File.Exists(Path.Combine(folder.Path, "children.json")));
+    }
+
+    [Fact]
+    public void A_second_child_plays_into_its_own_file_and_switching_back_shows_only_the_first_childs_records()
+    {
+        using var folder = new DataFolder();
+        var dir = folder.Path;
+        WriteRecords(Path.Combine(dir, "data.mivo"), 4, 5);
+        using var scene = ChildrenScene.Create(dir);
+        scene.PassStartGate();
+        scene.Store.LoadData();
+        scene.PlayAndLeave(correct: 3, incorrect: 1);
+
+        scene.OpenChildrenList();
+        scene.Submit("Noor");
+        scene.Row("Noor").HandleClickChoose();
+        scene.Step();
+
+        Assert.True(scene.Session.Home.IsOpen);
+        Assert.Equal("Voor: Noor", scene.ForText.Content);
+        Assert.Empty(scene.Sessions);
+        var noorsRecord = scene.PlayAndLeave(correct: 5, incorrect: 2);
+        Assert.Same(noorsRecord, Assert.Single(scene.Sessions));
+
+        var first = ChildrenScene.FileRecords(dir + "/data.mivo");
+        var noors = ChildrenScene.FileRecords(dir + "/children/2/data.mivo");
+        Assert.Equal(new[] { 4, 5, 4 }, first.Select(s => s.SessionAmount));
+        Assert.Equal(7, Assert.Single(noors).SessionAmount);
+        Assert.Equal(5, noors[0].TotalCorrectCount);
+
+        scene.OpenChildrenList();
+        scene.Row("Kind 1").HandleClickChoose();
+        scene.Step();
+        Assert.Equal("Voor: Kind 1", scene.ForText.Content);
+        Assert.Equal(new[] { 4, 5, 4 }, scene.Sessions.Select(s => s.SessionAmount));
+        Assert.Equal(7, Assert.Single(ChildrenScene.FileRecords(dir + "/children/2/data.mivo")).SessionAmount);
+    }
+
+    [Fact]
+    public void The_last_chosen_child_is_the_current_one_at_the_next_start()
+    {
+        using var folder = new DataFolder();
+        var dir = folder.Path;
+        using (var scene = ChildrenScene.Create(dir))
+        {
+            scene.PassStartGate();
+            var noor = scene.Children.Add("Noor")!;
+            Assert.True(scene.Children.SwitchTo(noor));
+            scene.PlayAndLeave(correct: 2, incorrect: 0);
+            scene.Host.Quit();
+        }
+        using (var scene = ChildrenScene.Create(dir))
+        {
+            scene.PassStartGate();
+            Assert.Equal("Noor", scene.Children.Current.Name);
+            Assert.Equal("Voor: Noor", scene.ForText.Content);
+            Assert.Equal(dir + "/children/2/data.mivo", scene.Store.FilePath);
+            scene.Store.LoadData();
+            Assert.Equal(2, Assert.Single(scene.Sessions).SessionAmount);
+        }
+    }
+
+    [Fact]
+    public void The_record_in_memory_is_saved_before_a_switch_and_the_controller_lets_go_of_it()
+    {
+        using var scene = ChildrenScene.Create();
+        scene.PassStartGate();
+        var record = scene.PlayAndLeave(correct: 1, incorrect: 0);
+        record.time = 99.5f;
+        var noor = scene.Children.Add("Noor")!;
+
+        Assert.True(scene.Children.SwitchTo(noor));
+
+        Assert.Equal(99.5f, Assert.Single(ChildrenScene.FileRecords(scene.DataDirectory + "/data.mivo")).time);
+        Assert.NotSame(record, scene.Session.Manager.CurrentSession);
+        Assert.False(scene.Session.Manager.SessionActive);
+        Assert.Equal(SessionMode.NEW, SessionModeManager.CurrentMode);
+        scene.Session.RunSeconds(1f);
+        Assert.Equal(99.5f, record.time);
+    }
+
+    [Fact]
+    public void No_switch_while_a_session_runs_neither_through_the_button_nor_directly()
+    {
+        using var scene = ChildrenScene.Create();
+        scene.PassStartGate();
+        var noor = scene.Children.Add("Noor")!;
+        scene.Session.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
+        scene.Session.SessionScreen.Open();
+        scene.Step();
+
+        scene.SwitchButton.Open();
+        scene.Step();
+        Assert.False(scene.GateScreen.IsOpen);
+        Assert.False(scene.Children.SwitchTo(noor));
+        Assert.Equal("Kind 1", scene.Children.Current.Name);
+        Assert.Single(scene.Sessions);
+    }
+
+    [Fact]
+    public void A_save_the_disk_refuses_keeps_the_current_child_and_its_records_and_tells_the_adult()
+    {
+        using var scene = ChildrenScene.Create();
+        scene.PassStartGate();
+        scene.PlayAndLeave(correct: 1, incorrect: 0);
+        var noor = scene.Children.Add("Noor")!;
+        scene.Sessions[0].time = 42f;
+        var disk = new SimulatedFullDisk();
+        using (AtomicFile.UseOperations(disk))
+        {
+            Assert.False(scene.Children.SwitchTo(noor));
+            scene.Step();
+        }
+
+        Assert.Equal("Kind 1", scene.Children.Current.Name);
+        Assert.Equal(scene.DataDirectory + "/data.mivo", scene.Store.FilePath);
+        Assert.Equal(42f, Assert.Single(scene.Sessions).time);
+        Assert.True(scene.Dialog.IsOpen);
+        Assert.Contains(ChildManager.SwitchFailedHeader, scene.Dialog.TextHeader!.Content);
+    }
+
+    [Fact]
+    public void The_gate_stands_before_the_children_list_and_a_wrong_answer_keeps_it_closed()
+    {
+        using var scene = ChildrenScene.Create();
+        scene.PassStartGate();
+
+        scene.SwitchButton.Open();
+        scene.Step();
+        Assert.True(scene.GateScreen.IsOpen);
+        scene.Answer(scene.Gate.solution + 1);
+        scene.Step();
+        Assert.False(scene.ListScreen.IsOpen);
+        scene.PressAnswer("Oke");
+        scene.Answer(scene.Gate.solution);
+        scene.Step();
+
+        Assert.False(scene.GateScreen.IsOpen);
+        Assert.True(scene.ListScreen.IsOpen);
+        Assert.False(scene.SwitchButton.Waiting);
+    }
+}

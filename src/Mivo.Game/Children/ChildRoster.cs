@@ -138,6 +138,16 @@ public sealed class ChildRoster
     /// </summary>
     private void FindOnDisk()
     {
+        try { FindFolders(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The children in the list are all there; only a lost one could not be looked for.
+            Log.Warning($"The child folders in {DataFolder} could not all be looked at: {e.Message}");
+        }
+    }
+
+    private void FindFolders()
+    {
         int highest = _nextId - 1;
         var firstFile = Path.Combine(DataFolder, MivoDataManager.FileName);
         if (Find(FirstId) is null && (_children.Count == 0 || File.Exists(firstFile)))

@@ -67,6 +67,27 @@ public class ChildSwitchTests
     }
 
     [Fact]
+    public void The_continue_button_follows_the_current_childs_last_session()
+    {
+        using var scene = ChildrenScene.Create();
+        scene.PassStartGate();
+        scene.PlayAndLeave(correct: 2, incorrect: 1);
+        Assert.True(scene.ContinueButton.Interactable);
+
+        scene.OpenChildrenList();
+        scene.Submit("Noor");
+        scene.Row("Noor").HandleClickChoose();
+        scene.Step();
+        Assert.False(scene.ContinueButton.Interactable);
+
+        scene.OpenChildrenList();
+        scene.Row("Kind 1").HandleClickChoose();
+        scene.Step();
+        Assert.True(scene.ContinueButton.Interactable);
+        Assert.Equal(3, Assert.Single(scene.Sessions).SessionAmount);
+    }
+
+    [Fact]
     public void The_last_chosen_child_is_the_current_one_at_the_next_start()
     {
         using var folder = new DataFolder();

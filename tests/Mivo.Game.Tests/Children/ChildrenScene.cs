@@ -29,6 +29,7 @@ internal sealed class ChildrenScene : IDisposable
     public SumManager Gate = null!;
     public ScreenDialog Dialog = null!;
     public InputField NameField = null!;
+    public Button ContinueButton = null!;
 
     public static ChildrenScene Create(string? dataDirectory = null, Action<ChildrenScene>? before = null)
     {
@@ -96,7 +97,7 @@ internal sealed class ChildrenScene : IDisposable
         Step();
     }
 
-    /// <summary>A session of <paramref name="correct"/> right and <paramref name="incorrect"/> wrong answers, left with the back button, back home.</summary>
+    /// <summary>A session of <paramref name="correct"/> right and <paramref name="incorrect"/> wrong answers, left with the back button, back home; its record in the list.</summary>
     public Session PlayAndLeave(int correct, int incorrect, int mouth = 0, int sound = 0)
     {
         var manager = Session.Manager;
@@ -105,13 +106,13 @@ internal sealed class ChildrenScene : IDisposable
         Step();
         for (int i = 0; i < incorrect; i++) manager.Incorrect();
         for (int i = 0; i < correct; i++) Assert.True(Session.JudgeCorrect());
-        var record = manager.CurrentSession;
         manager.HandleClickBack(Session.BackDialog);
         Step();
         Session.Home.Open();
         Step();
         Assert.True(Store.WaitForSaves(TimeSpan.FromSeconds(10)));
-        return record;
+        // The continue button read the list again when home opened: this is the record now.
+        return Sessions[^1];
     }
 
     public static List<Session> FileRecords(string path) =>
@@ -145,6 +146,13 @@ internal sealed class ChildrenScene : IDisposable
             {
                 l.Children = Children;
                 l.Label = ForText;
+            }))
+            .With("Doorgaan", n => n.Size(420, 120).LabelledButton("Doorgaan", out ContinueButton).Add<LoadSessionButton>(l =>
+            {
+                l.ButtonObject = n.Object;
+                l.DataManager = s.Store;
+                l.DataFileHolder = s.Holder;
+                l.SessionScreen = s.SessionScreen;
             }))
             .With("SwitchChild", n => n.Size(420, 120).LabelledButton("Wissel van kind", out _).Add(out SwitchButton, g =>
             {

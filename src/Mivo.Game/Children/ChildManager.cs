@@ -106,7 +106,10 @@ public class ChildManager : Behaviour
             Log.Info($"The last chosen child {wanted} is not in the list; {_current} is the current child.", this);
     }
 
-    /// <summary>A list that could not be read, or a list that could not be written, is told to the adult once.</summary>
+    /// <summary>
+    /// A list that could not be read is told to the adult once. One that could not be written after
+    /// children were found again is only logged: nothing is lost, they are found again next time.
+    /// </summary>
     private void ShowOpenProblems()
     {
         if (_problemsShown || _roster is null) return;
@@ -119,7 +122,6 @@ public class ChildManager : Behaviour
                 + " Mivo heeft de sessies van de kinderen teruggevonden" + (names.Length > 0 ? " als " + names : "")
                 + ". Geef ze bij \"Wissel van kind\" weer hun eigen naam.");
         }
-        if (_roster.OpenWriteFailure is not null) Application.SaveFailures.ReportFailure(_roster.ListPath, _roster.OpenWriteFailure);
     }
 
     /// <summary>

@@ -48,7 +48,6 @@ public class MivoDataManager : Behaviour
         var data = Data ?? throw new InvalidOperationException($"{Name} has no session data holder; the sessions cannot be switched.");
         SaveData();
         _writer = null;
-        _failuresShown = 0;
         filePath = path;
         _fileRead = false;
         data.Sessions = new List<Session>();

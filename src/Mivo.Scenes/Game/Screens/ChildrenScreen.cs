@@ -92,7 +92,7 @@ public static class ChildrenScreen
             r.With("Naam", c => c.Anchor(Anchors.LeftStretch).At(30, 0).Size(540, 0)
                     .BestFitText("", theme.Heavy, 28, 46, GameTheme.Ink, TextAnchor.MiddleLeft).Do(n => name = n.Get<Text>()))
              .With("Gekozen", out current, c => c.Anchor(Anchors.Right).Pivot(1f, 0.5f).At(-680, 0).Size(240, 100)
-                    .Text("Gekozen", theme.Heavy, 40, GameTheme.GrassGreen))
+                    .Text("Gekozen", theme.Heavy, 40, GameTheme.Ink))
              .With("Kiezen", out choose, c => c.Anchor(Anchors.Right).Pivot(1f, 0.5f).At(-680, 0).Size(240, GameWidgets.ButtonHeight)
                     .GameButton(parts, "Kiezen", "green", holder, nameof(ChildRow.HandleClickChoose)))
              .With("NaamWijzigen", c => c.Anchor(Anchors.Right).Pivot(1f, 0.5f).At(-330, 0).Size(330, GameWidgets.ButtonHeight)

@@ -24,10 +24,7 @@ public class ChildrenPlayThroughTests
 
         player.StartNewSession(mouth: 3, sound: 0, placement: 1, threshold: 10);
         player.Judge("GGFGF");
-        player.LeaveSession();
-        game.UntilOpen(parts.Config1);
-        game.Press("Terug");
-        game.UntilOpen(parts.Home);
+        LeaveToHome(game, player);
 
         OpenChildrenList(game, player);
         game.Tap(parts.ChildrenList.NameField!);
@@ -43,10 +40,7 @@ public class ChildrenPlayThroughTests
 
         player.StartNewSession(mouth: 0, sound: 1, placement: 0, threshold: 10);
         player.Judge("GGGG");
-        player.LeaveSession();
-        game.UntilOpen(parts.Config1);
-        game.Press("Terug");
-        game.UntilOpen(parts.Home);
+        LeaveToHome(game, player);
         game.Press("Statistieken");
         game.UntilOpen(parts.StatsList);
         Assert.Equal("1", parts.StatsList.SceneObject.GetComponent<StatsDialog>()!.TextInfo!.Content);
@@ -61,10 +55,7 @@ public class ChildrenPlayThroughTests
         Assert.Equal(5, game.Current.SessionAmount);
         Assert.Equal((3, 2), (game.Current.TotalCorrectCount, game.Current.TotalIncorrectCount));
         player.Judge("G");
-        player.LeaveSession();
-        game.UntilOpen(parts.Config1);
-        game.Press("Terug");
-        game.UntilOpen(parts.Home);
+        LeaveToHome(game, player);
         game.Press("Afsluiten");
         game.Quit();
         Assert.Empty(game.Problems);
@@ -74,6 +65,15 @@ public class ChildrenPlayThroughTests
         Assert.Equal((6, 3), (Assert.Single(first).SessionAmount, first[0].SelectedMouth));
         Assert.Equal((4, 0, 1), (Assert.Single(noor).SessionAmount, noor[0].SelectedMouth, noor[0].SelectedDyspraxie));
         Assert.Contains("\"name\": \"Noor\"", File.ReadAllText(Path.Combine(game.DataDirectory, "children.json")));
+    }
+
+    /// <summary>The session left with the back button, and from the configuration page back home.</summary>
+    private static void LeaveToHome(GameHost game, Player player)
+    {
+        player.LeaveSession();
+        game.UntilOpen(game.Parts.Config1);
+        game.Press("Terug");
+        game.UntilOpen(game.Parts.Home);
     }
 
     private static void OpenChildrenList(GameHost game, Player player)

@@ -82,18 +82,7 @@ public class ChildrenList : Behaviour
             rt.SizeDelta = new Vector2(rt.SizeDelta.X, (PrefabSize + PrefabSpacing) * SpawnedRows.Count);
     }
 
-    private void Place(SceneObject row, int k)
-    {
-        if (row.RectTransform is not { } rt) return;
-        var min = rt.AnchorMin;
-        var max = rt.AnchorMax;
-        min.Y = max.Y = 1f;
-        rt.AnchorMin = min;
-        rt.AnchorMax = max;
-        rt.Pivot = new Vector2(rt.Pivot.X, 1f);
-        rt.SizeDelta = new Vector2(rt.SizeDelta.X, PrefabSize);
-        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -k * (PrefabSize + PrefabSpacing));
-    }
+    private void Place(SceneObject row, int k) => RowStack.Place(row, k, PrefabSize, PrefabSpacing);
 
     /// <summary>The field's button: adds a child under the typed name, or saves the name being changed.</summary>
     public void Submit()

@@ -23,20 +23,7 @@ public static class ChildrenScreen
 
         var row = Row(parts);
         Node content = null!;
-        s.With("List", l =>
-        {
-            l.Anchor(Anchors.Top).At(0, -225).Size(1560, 600).Picture("listcard", Color.White, raycastTarget: true);
-            Node viewport = null!;
-            l.With("Viewport", v => viewport = v.Stretch(20, 20, 20, 20).Add<RectMask>()
-                .With("Content", c => content = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)));
-            l.Add<ScrollRect>(x =>
-            {
-                x.Viewport = viewport.Rect;
-                x.Content = content.Rect;
-                x.Horizontal = false;
-                x.Vertical = true;
-            });
-        });
+        s.With("List", l => l.Anchor(Anchors.Top).At(0, -225).Size(1560, 600).ScrollCard(out content));
 
         Text caption = null!, submit = null!;
         InputField field = null!;

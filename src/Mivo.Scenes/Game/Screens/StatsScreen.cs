@@ -34,20 +34,7 @@ public static class StatsScreen
 
         var row = Row(parts, archived ? "ArchiveRow" : "StatsRow");
         Node content = null!;
-        s.With("List", l =>
-        {
-            l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).Picture("listcard", Color.White, raycastTarget: true);
-            Node viewport = null!;
-            l.With("Viewport", v => viewport = v.Stretch(20, 20, 20, 20).Add<RectMask>()
-                .With("Content", c => content = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)));
-            l.Add<ScrollRect>(x =>
-            {
-                x.Viewport = viewport.Rect;
-                x.Content = content.Rect;
-                x.Horizontal = false;
-                x.Vertical = true;
-            });
-        });
+        s.With("List", l => l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).ScrollCard(out content));
 
         s.Add<StatsDialog>(out var list, d =>
         {

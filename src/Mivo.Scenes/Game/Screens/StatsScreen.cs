@@ -24,7 +24,15 @@ public static class StatsScreen
          .With("CountLabel", l => l.Anchor(Anchors.Top).At(-90, -150).Size(500, 70)
             .Text("Aantal sessies:", theme.Bold, 40, GameTheme.SoftInk, TextAnchor.MiddleRight))
          .With("Count", l => l.Anchor(Anchors.Top).At(250, -150).Size(140, 70)
-            .Text(out count, "0", theme.Heavy, 44, GameTheme.Ink, TextAnchor.MiddleLeft));
+            .Text(out count, "0", theme.Heavy, 44, GameTheme.Ink, TextAnchor.MiddleLeft))
+         // Whose sessions these are: a therapist sees many children on one computer.
+         .With("Voor", l => l.Anchor(Anchors.TopLeft).At(60, -50).Size(520, 70)
+            .BestFitText("", theme.Heavy, 26, 40, GameTheme.SoftInk, TextAnchor.MiddleLeft)
+            .Add<ChildNameLabel>(x =>
+            {
+                x.Children = parts.Children;
+                x.Label = l.Get<Text>();
+            }));
 
         // Column heads over the list.
         s.With("Heads", h => h.Anchor(Anchors.Top).At(0, -235).Size(1300, 60)

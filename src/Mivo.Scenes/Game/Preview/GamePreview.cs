@@ -14,7 +14,7 @@ namespace Mivo.Scenes.Game.Preview;
 public sealed class GamePreview : Behaviour
 {
     public static readonly string[] Screens =
-        ["home", "children", "help", "gate", "message", "config", "config2", "session", "bubbles", "firstuse", "leave", "dream", "end", "stats", "details", "pop", "collector", "sort", "drop"];
+        ["home", "children", "rename", "help", "gate", "message", "config", "config2", "session", "bubbles", "firstuse", "leave", "dream", "end", "stats", "details", "pop", "collector", "sort", "drop"];
 
     public string Screen = "home";
 
@@ -51,9 +51,13 @@ public sealed class GamePreview : Behaviour
         switch (Screen)
         {
             case "home": p.Home.Open(); break;
-            case "children":
+            case "children" or "rename":
                 SampleChildren(p);
                 p.ChildrenScreen.Open();
+                if (Screen != "rename") break;
+                // After the fade in: showing the list starts it in the adding state.
+                yield return new WaitForSeconds(1f);
+                p.ChildrenList.BeginRename(p.Children.Children[^1]);
                 break;
             case "message": p.Config1.Open(); yield return null; p.Config.HandleClickConfig1(); break;
             case "help": p.Help.Open(); break;

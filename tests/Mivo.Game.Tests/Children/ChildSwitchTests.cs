@@ -1,4 +1,6 @@
 using Mivo.Engine;
+using Mivo.Game.Report;
+using Mivo.Game.Tests.Stats.Report;
 using Mivo.Game.Tests.Managers;
 using DataFolder = Mivo.Game.Tests.Managers.DataFolder;
 using Session = Mivo.Game.SessionData.Session;
@@ -189,5 +191,32 @@ public class ChildSwitchTests
         Assert.False(scene.GateScreen.IsOpen);
         Assert.True(scene.ListScreen.IsOpen);
         Assert.False(scene.SwitchButton.Waiting);
+    }
+
+    [Fact]
+    public void The_report_is_the_current_childs_with_its_name_and_only_its_sessions()
+    {
+        ReportButton report = null!;
+        using var scene = ChildrenScene.Create(before: s =>
+        {
+            ReportRenderers.Install(Runtime.Current, new TextReportRenderer());
+            report = s.List.SceneObject.AddComponent<ReportButton>();
+            report.SessionDataHolder = s.Session.Holder;
+            report.Children = s.Children;
+            report.RunInBackground = false;
+        });
+        scene.PassStartGate();
+        scene.PlayAndLeave(correct: 2, incorrect: 0);
+        scene.PlayAndLeave(correct: 1, incorrect: 1);
+        var noor = scene.Children.Add("Noor")!;
+        scene.Children.SwitchTo(noor);
+        scene.PlayAndLeave(correct: 3, incorrect: 0);
+
+        report.MakeReport(includeArchived: false);
+
+        var made = report.LastResult!;
+        Assert.True(made.Succeeded);
+        Assert.Contains("Noor", Path.GetFileName(made.Path));
+        Assert.StartsWith("Noor|1|", File.ReadAllText(made.Path!));
     }
 }

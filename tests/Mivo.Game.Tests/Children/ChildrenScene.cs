@@ -120,6 +120,8 @@ internal sealed class ChildrenScene : IDisposable
 
     private void Build(SessionScene s, Action<ChildrenScene>? before)
     {
+        // Inside the load, before Create has handed the session scene back.
+        Session = s;
         var root = Node.Wrap(s.Home.SceneObject.Transform.Parent!.SceneObject);
         root.With("Managers", m => m
             .Add(out Children, c =>

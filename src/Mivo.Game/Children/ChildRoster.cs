@@ -149,14 +149,6 @@ public sealed class ChildRoster
     private void FindFolders()
     {
         int highest = _nextId - 1;
-        var firstFile = Path.Combine(DataFolder, MivoDataManager.FileName);
-        if (Find(FirstId) is null && (_children.Count == 0 || File.Exists(firstFile)))
-        {
-            var first = new Child(FirstId, FreeDefaultName(FirstId));
-            _children.Insert(0, first);
-            _found.Add(first);
-        }
-
         var folders = Path.Combine(DataFolder, ChildrenFolderName);
         if (Directory.Exists(folders))
         {
@@ -177,6 +169,15 @@ public sealed class ChildRoster
                 _children.Add(child);
                 _found.Add(child);
             }
+        }
+
+        // After the folders: a first child removed earlier does not come back empty with a lost list.
+        var firstFile = Path.Combine(DataFolder, MivoDataManager.FileName);
+        if (Find(FirstId) is null && (_children.Count == 0 || File.Exists(firstFile)))
+        {
+            var first = new Child(FirstId, FreeDefaultName(FirstId));
+            _children.Insert(0, first);
+            _found.Insert(0, first);
         }
 
         // An id is never handed out twice, not even that of a removed child: settings kept per child

@@ -149,6 +149,9 @@ public class ChildRosterTests
         var again = ChildRoster.Open(dir);
         Assert.Equal(new[] { "Noor" }, again.Children.Select(c => c.Name));
         Assert.Equal(dir + "/children/2/data.mivo", again.SessionFileOf(again.Children[0]));
+
+        File.Delete(again.ListPath);
+        Assert.Equal(new[] { ("2", "Kind 2") }, ChildRoster.Open(dir).Children.Select(c => (c.Id, c.Name)));
     }
 
     [Fact]

@@ -110,13 +110,14 @@ public class ChildrenListTests
     public void An_unreadable_list_is_told_to_the_adult_at_start_and_the_children_are_there_under_found_names()
     {
         using var folder = new Managers.DataFolder();
+        File.WriteAllText(folder.Path + "/data.mivo", "[]");
         Directory.CreateDirectory(folder.Path + "/children/2");
         File.WriteAllText(folder.Path + "/children.json", "{\"version\":1,");
         using var scene = ChildrenScene.Create(folder.Path);
         scene.Step();
 
         Assert.True(scene.Dialog.IsOpen);
-        Assert.Contains("Kind 1, Kind 2", scene.DialogBody);
+        Assert.Contains("teruggevonden als Kind 1, Kind 2.", scene.DialogBody);
         Assert.Equal(new[] { "Kind 1", "Kind 2" }, scene.Children.Children.Select(c => c.Name));
         Assert.Single(Directory.GetFiles(folder.Path, "children.json.unreadable-*"));
     }

@@ -100,7 +100,7 @@ public class RecordingLibrary : Behaviour
     }
 
     /// <summary>
-    /// Keeps a try of the session when "Bewaar opnames" is on: the next number in the session's
+    /// Keeps a try of the session when "Bewaar opnames" is on (and recording allowed): the next number in the session's
     /// folder, written whole or not at all. A failure is shown to the adult; the try still plays.
     /// </summary>
     /// <returns>The kept file, or null when keeping is off or failed.</returns>
@@ -108,7 +108,7 @@ public class RecordingLibrary : Behaviour
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(clip);
-        if (!KeepRecordings) return null;
+        if (!RecordingAllowed || !KeepRecordings) return null;
         var folder = FolderOf(session);
         if (folder is null)
         {

@@ -241,7 +241,7 @@ public class RecordButton : Behaviour
         float wave = 0.5f - 0.5f * MathF.Cos(_pulse * 2f * MathF.PI);
         float scale = 1f + PulseGrowth * wave;
         ring.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        ring.Color = ring.Color.WithAlpha(1f - 0.55f * wave);
+        ring.Color = ring.Color.WithAlpha(1f - 0.35f * wave);
     }
 
     private void ShowLevel()

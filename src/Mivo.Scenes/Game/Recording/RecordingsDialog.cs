@@ -25,7 +25,7 @@ public static class RecordingsDialog
             .With("Title", t => t.Anchor(Anchors.Top).At(0, -40).Size(900, 100).Title("Opnames", 72))
             .With("List", l =>
             {
-                l.Anchor(Anchors.Top).At(0, -160).Size(960, 500).Picture("listcard", Color.White, raycastTarget: true);
+                l.Anchor(Anchors.Top).At(0, -160).Size(960, 500).Picture("listcard", GameTheme.RowB, raycastTarget: true);
                 Node viewport = null!;
                 l.With("Viewport", v => viewport = v.Stretch(20, 20, 20, 20).Add<RectMask>()
                     .With("Content", c => content = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)));

@@ -64,8 +64,8 @@ public sealed class MicrophoneCaptureSource : ICaptureSource
         try
         {
             _microphone.Start();
-            // Whatever waited from an earlier recording belongs to nobody.
-            while (_microphone.GetData(_bytes) > 0) { }
+            // Whatever waited from an earlier recording belongs to nobody (one read: a loop could chase the device for ever).
+            _microphone.GetData(_bytes);
             _lastSamplesAt = Stopwatch.GetTimestamp();
             State = CaptureState.Capturing;
             return true;

@@ -12,8 +12,13 @@ public sealed class SimulatedMicrophone : ICaptureSource
 {
     public const string EnvironmentVariable = "MIVO_SIMULATED_MICROPHONE";
 
-    private long _startedAt;
+    private readonly Func<double> _seconds;
+    private double _startedAt;
     private long _delivered;
+
+    /// <summary>A microphone on the real clock, or on <paramref name="seconds"/> (tests step it).</summary>
+    public SimulatedMicrophone(Func<double>? seconds = null) =>
+        _seconds = seconds ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
 
     public CaptureState State { get; private set; } = CaptureState.Ready;
 
@@ -23,7 +28,7 @@ public sealed class SimulatedMicrophone : ICaptureSource
 
     public bool Start()
     {
-        _startedAt = Stopwatch.GetTimestamp();
+        _startedAt = _seconds();
         _delivered = 0;
         State = CaptureState.Capturing;
         return true;
@@ -37,7 +42,7 @@ public sealed class SimulatedMicrophone : ICaptureSource
     public int Read(Span<float> destination)
     {
         if (State != CaptureState.Capturing) return 0;
-        long due = (long)(Stopwatch.GetElapsedTime(_startedAt).TotalSeconds * SampleRate) - _delivered;
+        long due = (long)((_seconds() - _startedAt) * SampleRate) - _delivered;
         int n = (int)Math.Clamp(due, 0, destination.Length);
         for (int i = 0; i < n; i++) destination[i] = Sample(_delivered + i);
         _delivered += Math.Max(n, due);

@@ -117,7 +117,8 @@ public class RecordButton : Behaviour
         var source = Source;
         if (!source.Start())
         {
-            Log.Warning("The microphone could not start; the record button is hidden.", this);
+            // The capture source has said why; this is what it means for the screen.
+            Log.Info("The microphone could not start; the record button is hidden.", this);
             SetState(RecordingState.Unavailable);
             return;
         }
@@ -168,7 +169,7 @@ public class RecordButton : Behaviour
 
         if (!IsWorking(source.State))
         {
-            Log.Warning($"The microphone went away during a recording; the recording ends with the {RecordedSeconds:0.0} s it caught.", this);
+            Log.Info($"The microphone went away during a recording; the recording ends with the {RecordedSeconds:0.0} s it caught.", this);
             Finish(playBack: true);
             return;
         }

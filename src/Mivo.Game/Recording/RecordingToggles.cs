@@ -53,6 +53,6 @@ public class RecordingToggles : Behaviour
         if (KeepCheck.IsAlive()) KeepCheck.SetActive(allowed && kept);
         if (KeepButton.IsAlive()) KeepButton.Interactable = allowed;
         if (Note.IsAlive())
-            Note.Content = AudioCapture.Of(Runtime).State == CaptureState.Unavailable ? NoMicrophoneNote : PrivacyNote;
+            Note.Content = AudioCapture.Of(Runtime).State is CaptureState.Unavailable or CaptureState.Lost ? NoMicrophoneNote : PrivacyNote;
     }
 }

@@ -171,7 +171,9 @@ public class RecordButtonTests
 
         Assert.Equal(RecordingState.Unavailable, s.Recorder.State);
         Assert.False(s.RecordHolder.ActiveSelf);
-        Assert.Single(log.Warnings, w => w.Contains("microphone", StringComparison.Ordinal));
+        // The source says why it failed; the button adds one line on what that means.
+        Assert.Single(log.Messages(LogLevel.Info), m => m.Contains("microphone", StringComparison.Ordinal));
+        Assert.Empty(log.Warnings);
         Assert.Empty(log.Errors);
     }
 
@@ -196,12 +198,13 @@ public class RecordButtonTests
         Assert.Empty(sounds.Plays);
         var kept = s.Recorder.LastKept!;
         Assert.Equal(1000, AudioClip.FromWavFile(kept.Path).SampleCount);
-        Assert.Single(log.Warnings);
+        Assert.Single(log.Messages(LogLevel.Info), m => m.Contains("went away", StringComparison.Ordinal));
+        Assert.Empty(log.Warnings);
         Assert.Empty(log.Errors);
 
         s.Run(1f);
         Assert.Equal(1, mic.Stops);
-        Assert.Single(log.Warnings);
+        Assert.Single(log.Messages(LogLevel.Info), m => m.Contains("went away", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -121,6 +121,7 @@ public class RecordingSettingsTests
     [Theory]
     [InlineData(CaptureState.Ready, RecordingToggles.PrivacyNote)]
     [InlineData(CaptureState.Unavailable, RecordingToggles.NoMicrophoneNote)]
+    [InlineData(CaptureState.Lost, RecordingToggles.NoMicrophoneNote)]
     public void The_page_says_when_there_is_no_microphone_and_that_recordings_stay_here(CaptureState microphone, string note)
     {
         using var host = new HeadlessHost();

@@ -21,8 +21,11 @@ public sealed class Child
     /// <summary>True for the child whose session file is the data folder's own data.mivo.</summary>
     public bool IsFirst => Id == ChildRoster.FirstId;
 
-    /// <summary>A key for the settings that are kept per child ("kind-1"); never holds the name.</summary>
-    public string Key => "kind-" + Id;
+    /// <summary>
+    /// A key for the settings that are kept per child ("kind-2"); never holds the name. The first
+    /// child's is empty: the settings a folder had before there were children stay its own.
+    /// </summary>
+    public string Key => IsFirst ? "" : "kind-" + Id;
 
     public override string ToString() => $"{Name} ({Id})";
 }

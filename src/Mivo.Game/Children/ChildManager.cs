@@ -14,9 +14,10 @@ namespace Mivo.Game;
 /// Other parts find the current child's things here: <see cref="CurrentFolder"/> (the folder of
 /// its own files, "recordings/" and the like go below it), <see cref="SettingKey"/> (a preference
 /// key kept per child), <see cref="CurrentNameForFileName"/> (the name made safe for a file name).
-/// <see cref="OnChildChanged"/> is raised after every switch and rename.
+/// <see cref="OnChildChanged"/> is raised after every switch and rename. As the recordings' child
+/// (<see cref="IRecordingChild"/>) it hands them the current child's key and folder.
 /// </remarks>
-public class ChildManager : Behaviour
+public class ChildManager : Behaviour, IRecordingChild
 {
     private static readonly RuntimeLocal<ChildManager?> _instance = new();
 
@@ -81,8 +82,12 @@ public class ChildManager : Behaviour
     /// <summary>The current child's name made safe for a file name ("Anne-Marie", "kind-CON").</summary>
     public string CurrentNameForFileName => ChildName.ForFileName(Current.Name);
 
-    /// <summary>A preference key of a setting kept per child: "RecordingAllowed.kind-2".</summary>
-    public string SettingKey(string setting) => setting + "." + Current.Key;
+    /// <summary>A preference key of a setting kept per child: "RecordingAllowed.kind-2"; the first child's is the bare setting.</summary>
+    public string SettingKey(string setting) => RecordingLibrary.SettingKey(setting, Current.Key);
+
+    string IRecordingChild.Key => Current.Key;
+
+    string IRecordingChild.Folder => CurrentFolder;
 
     protected override void Awake()
     {

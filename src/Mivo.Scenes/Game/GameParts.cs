@@ -25,6 +25,7 @@ public sealed class GameParts
     public SumManager Gate = null!;
     public MiniGameManager MiniGames = null!;
     public ButtonPlaceManager Placement = null!;
+    public RecordingLibrary Recordings = null!;
 
     /// <summary>Whose sessions these are; the store follows its current child.</summary>
     public ChildManager Children = null!;
@@ -38,6 +39,7 @@ public sealed class GameParts
     public ScreenBase GateScreen = null!;
     public ScreenBase ChildrenScreen = null!;
     public ChildrenList ChildrenList = null!;
+    public ScreenBase RecordingsDialog = null!;
     public ScreenDialog Message = null!;
 
     public StatsDetails DetailsPanel = null!;

@@ -219,4 +219,33 @@ public class ChildSwitchTests
         Assert.Contains("Noor", Path.GetFileName(made.Path));
         Assert.StartsWith("Noor|1|", File.ReadAllText(made.Path!));
     }
+
+    [Fact]
+    public void The_recordings_take_the_current_childs_folder_and_settings_and_the_first_child_keeps_those_from_before()
+    {
+        RecordingLibrary recordings = null!;
+        using var scene = ChildrenScene.Create(before: s =>
+        {
+            Preferences.SetString(RecordingLibrary.AllowSetting, "True");
+            recordings = s.List.SceneObject.AddComponent<RecordingLibrary>();
+            recordings.SessionDataHolder = s.Session.Holder;
+            recordings.Child = s.Children;
+        });
+        scene.PassStartGate();
+        Assert.Equal(Path.Combine(scene.DataDirectory, "recordings"), recordings.RecordingsPath);
+        Assert.True(recordings.RecordingAllowed);
+
+        var noor = scene.Children.Add("Noor")!;
+        scene.Children.SwitchTo(noor);
+
+        Assert.Equal(Path.Combine(scene.DataDirectory + "/children/2", "recordings"), recordings.RecordingsPath);
+        Assert.False(recordings.RecordingAllowed);
+        recordings.KeepRecordings = true;
+        Assert.Equal("True", Preferences.GetString("KeepRecordings.kind-2"));
+        Assert.Equal("KeepRecordings.kind-2", scene.Children.SettingKey(RecordingLibrary.KeepSetting));
+
+        scene.Children.SwitchTo(scene.Children.Children[0]);
+        Assert.True(recordings.RecordingAllowed);
+        Assert.False(recordings.KeepRecordings);
+    }
 }

@@ -23,6 +23,9 @@ public sealed class ChildRoster
     public const string ChildrenFolderName = "children";
     public const string RemovedFolderName = "removed";
     public const string FirstId = "1";
+
+    /// <summary>The note in a removed child's folder of whose it was; its absence marks a removal not finished.</summary>
+    public const string NoteFileName = "child.json";
     public const int MaxId = 999_999_999;
 
     /// <summary>What the adult is told when the only child would be removed.</summary>
@@ -100,18 +103,61 @@ public sealed class ChildRoster
         }
 
         var roster = new ChildRoster(dataFolder, children, nextId) { ReadProblem = problem, KeptAsidePath = aside };
+        var finished = roster.FinishCutOffRemovals();
         roster.FindOnDisk();
         bool onlyTheFirstMade = !listExisted && roster._children.Count == 1 && roster._children[0].IsFirst;
-        if (roster._found.Count > 0 && !onlyTheFirstMade)
+        if ((roster._found.Count > 0 && !onlyTheFirstMade) || finished.Count > 0)
         {
-            try { roster.Save(); }
+            try
+            {
+                roster.Save();
+                foreach (var (child, folder) in finished) WriteNote(folder, child, DateTime.Now);
+            }
             catch (IOException e)
             {
+                // Found again, and finished again, at the next start.
                 roster.OpenWriteFailure = e;
                 Log.Error($"The list of children could not be written to {listPath}: {e.Message}");
             }
         }
         return roster;
+    }
+
+    /// <summary>
+    /// A removal cut off (a crash, a power cut) after the child's files moved to removed/ and
+    /// before the list was written leaves the child listed with its files gone and no note in its
+    /// removed folder yet. It is finished here: the first child's things still in the data folder
+    /// follow its file, and the child leaves the list (written, with the note, by the caller).
+    /// </summary>
+    private List<(Child Child, string Folder)> FinishCutOffRemovals()
+    {
+        var finished = new List<(Child, string)>();
+        var removedRoot = Path.Combine(DataFolder, RemovedFolderName);
+        try
+        {
+            if (!Directory.Exists(removedRoot)) return finished;
+            foreach (var child in _children.ToList())
+            {
+                if (_children.Count == 1) break;
+                bool gone = child.IsFirst ? !File.Exists(Path.Combine(DataFolder, MivoDataManager.FileName)) : !Directory.Exists(FolderOf(child));
+                if (!gone) continue;
+                var folder = Directory.EnumerateDirectories(removedRoot, child.Id + "-*")
+                    .Where(d => !File.Exists(Path.Combine(d, NoteFileName)))
+                    .Where(d => !child.IsFirst || File.Exists(Path.Combine(d, MivoDataManager.FileName)))
+                    .OrderBy(d => d, StringComparer.Ordinal)
+                    .LastOrDefault();
+                if (folder is null) continue;
+                if (child.IsFirst) MoveFirstChildFiles(folder, new List<(string, string, bool)>());
+                _children.Remove(child);
+                finished.Add((child, folder));
+                Log.Warning($"The removal of {child} was cut off; it is finished now and its files stay in {folder}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"A cut-off removal in {removedRoot} could not be finished: {e.Message}");
+        }
+        return finished;
     }
 
     private static string? KeepAside(string listPath, Exception why)
@@ -281,20 +327,7 @@ public sealed class ChildRoster
             if (child.IsFirst)
             {
                 AtomicFile.Operations.CreateFolder(destination);
-                foreach (var file in FirstChildFiles().ToList())
-                {
-                    var to = Path.Combine(destination, Path.GetFileName(file));
-                    File.Move(file, to);
-                    moved.Add((file, to, false));
-                }
-                foreach (var name in FirstChildFolders)
-                {
-                    var from = Path.Combine(DataFolder, name);
-                    if (!Directory.Exists(from)) continue;
-                    var to = Path.Combine(destination, name);
-                    Directory.Move(from, to);
-                    moved.Add((from, to, true));
-                }
+                MoveFirstChildFiles(destination, moved);
             }
             else
             {
@@ -319,6 +352,25 @@ public sealed class ChildRoster
         }
         WriteNote(destination, child, now);
         return destination;
+    }
+
+    /// <summary>The first child's session file first (what matters most), then what was kept aside of it, its backups and recordings.</summary>
+    private void MoveFirstChildFiles(string destination, List<(string From, string To, bool Folder)> moved)
+    {
+        foreach (var file in FirstChildFiles().ToList())
+        {
+            var to = Path.Combine(destination, Path.GetFileName(file));
+            File.Move(file, to);
+            moved.Add((file, to, false));
+        }
+        foreach (var name in FirstChildFolders)
+        {
+            var from = Path.Combine(DataFolder, name);
+            if (!Directory.Exists(from)) continue;
+            var to = Path.Combine(destination, name);
+            Directory.Move(from, to);
+            moved.Add((from, to, true));
+        }
     }
 
     /// <summary>The data folder's own session file and what was kept aside of it.</summary>
@@ -359,7 +411,7 @@ public sealed class ChildRoster
             writer.WriteString("removed", now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
             writer.WriteEndObject();
         }
-        try { AtomicFile.WriteAllBytes(Path.Combine(folder, "child.json"), note.WrittenSpan); }
+        try { AtomicFile.WriteAllBytes(Path.Combine(folder, NoteFileName), note.WrittenSpan); }
         catch (IOException e)
         {
             Log.Warning($"The note of who {folder} belonged to ({child.Name}) could not be written: {e.Message}");

@@ -155,6 +155,36 @@ public class ChildRosterTests
     }
 
     [Fact]
+    public void A_removal_cut_off_before_the_list_was_written_is_finished_at_the_next_opening()
+    {
+        using var folder = new DataFolder();
+        var dir = folder.Path;
+        WriteRecords(Path.Combine(dir, "data.mivo"), 1);
+        Directory.CreateDirectory(Path.Combine(dir, "backups"));
+        var roster = ChildRoster.Open(dir);
+        var noor = roster.Add("Noor");
+        roster.Add("Lotte");
+        WriteRecords(roster.SessionFileOf(noor), 7);
+        // What the two removals did before the power went: the files moved, the list not yet written.
+        var noorsRemoved = Path.Combine(dir, "removed", "2-20261224-093015");
+        var firstRemoved = Path.Combine(dir, "removed", "1-20261224-093020");
+        Directory.CreateDirectory(Path.Combine(dir, "removed"));
+        Directory.Move(Path.Combine(dir, "children", "2"), noorsRemoved);
+        Directory.CreateDirectory(firstRemoved);
+        File.Move(Path.Combine(dir, "data.mivo"), Path.Combine(firstRemoved, "data.mivo"));
+
+        var again = ChildRoster.Open(dir);
+
+        Assert.Equal(new[] { "Lotte" }, again.Children.Select(c => c.Name));
+        Assert.Equal(new[] { "Lotte" }, ChildRoster.Open(dir).Children.Select(c => c.Name));
+        Assert.Contains("\"name\": \"Noor\"", File.ReadAllText(Path.Combine(noorsRemoved, ChildRoster.NoteFileName)));
+        Assert.Contains("\"name\": \"Kind 1\"", File.ReadAllText(Path.Combine(firstRemoved, ChildRoster.NoteFileName)));
+        Assert.True(Directory.Exists(Path.Combine(firstRemoved, "backups")));
+        Assert.False(Directory.Exists(Path.Combine(dir, "backups")));
+        Assert.Equal(7, Assert.Single(SessionFile.Read(File.ReadAllBytes(Path.Combine(noorsRemoved, "data.mivo")))!).SessionAmount);
+    }
+
+    [Fact]
     public void The_only_child_cannot_be_removed()
     {
         using var folder = new DataFolder();

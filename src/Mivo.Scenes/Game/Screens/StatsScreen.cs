@@ -25,9 +25,10 @@ public static class StatsScreen
             .Text("Aantal sessies:", theme.Bold, 40, GameTheme.SoftInk, TextAnchor.MiddleRight))
          .With("Count", l => l.Anchor(Anchors.Top).At(250, -150).Size(140, 70)
             .Text(out count, "0", theme.Heavy, 44, GameTheme.Ink, TextAnchor.MiddleLeft))
-         // Whose sessions these are: a therapist sees many children on one computer.
-         .With("Voor", l => l.Anchor(Anchors.TopLeft).At(60, -50).Size(520, 70)
-            .BestFitText("", theme.Heavy, 26, 40, GameTheme.SoftInk, TextAnchor.MiddleLeft)
+         // Whose sessions these are: a therapist sees many children on one computer. It stands
+         // below the top-left corner, on the line of the count, so a button can have the corner.
+         .With("Voor", l => l.Anchor(Anchors.TopLeft).At(60, -150).Size(440, 70)
+            .BestFitText("", theme.Heavy, 24, 38, GameTheme.SoftInk, TextAnchor.MiddleLeft)
             .Add<ChildNameLabel>(x =>
             {
                 x.Children = parts.Children;

@@ -33,6 +33,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private SaveFailureOverlay? _notice;
     private SoundEffectBackend? _sound;
+    private TourRunner? _tour;
     private bool _paused;
     private bool _quitByKey;
     private bool _toggleFullscreen;
@@ -65,6 +66,12 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
             _graphics.IsFullScreen = true;
+        }
+        if (options.TourDirectory is not null)
+        {
+            // The tour sets its own pace: one drawn frame per picture, as fast as they can be made.
+            _graphics.SynchronizeWithVerticalRetrace = false;
+            IsFixedTimeStep = false;
         }
         Window.Title = "Mivo";
         Window.AllowUserResizing = true;
@@ -105,6 +112,13 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
 
     private void LoadScene()
     {
+        if (_options.TourDirectory is { } tour)
+        {
+            Mivo.Scenes.Game.GameParts? parts = null;
+            _runtime.LoadScene(() => parts = Mivo.Scenes.Game.GameScene.Make(), Mivo.Scenes.Game.GameScene.Name);
+            _tour = new TourRunner(tour, parts!, _runtime);
+            return;
+        }
         var name = _options.SceneName ?? SceneCatalog.Default;
         if (!SceneCatalog.TryGet(name, out var build))
         {
@@ -151,6 +165,13 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
             _toggleFullscreen = false;
             ToggleFullscreen();
         }
+        if (_tour is not null)
+        {
+            if (!_tour.Advance()) Exit();
+            _timing.EndUpdate();
+            base.Update(gameTime);
+            return;
+        }
         ApplyFrameRate();
 
         bool touching = _input.UpdateTouch(TouchPanel.GetState());
@@ -175,12 +196,20 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         _timing.EndDraw();
         if (_options.AfterFrames is int n && _timing.Frames + 1 == n && _options.ScreenshotPath is { } shot)
             _capture!.Capture(shot);
+        if (_tour?.PendingPicture is { } picture)
+        {
+            _capture!.Capture(picture);
+            _tour.Taken();
+        }
         _capture!.AfterDraw();
         base.Draw(gameTime);
     }
 
     /// <summary>Ends the program when the window was destroyed from outside (the host saves and exits there).</summary>
     public Action? WindowDestroyed { get; set; }
+
+    /// <summary>Whether a tour was asked for and could not walk to its end.</summary>
+    public bool TourFailed => _tour?.Failed ?? false;
 
     /// <summary>Screenshots asked for that could not be written.</summary>
     public int ScreenshotFailures => _capture?.Failures ?? 0;

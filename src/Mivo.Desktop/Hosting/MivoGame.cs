@@ -23,6 +23,9 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     /// <summary>A frame longer than this (a debugger stop, a stalled disk) counts as this long.</summary>
     public const float MaxFrameTime = 0.25f;
 
+    /// <summary>Frames drawn before the tour takes its first picture.</summary>
+    public const int TourSettleFrames = 3;
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly LaunchOptions _options;
     private readonly Runtime _runtime;
@@ -167,7 +170,8 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         }
         if (_tour is not null)
         {
-            if (!_tour.Advance()) Exit();
+            // The first frames go to a window still settling on its size; pictures start after them.
+            if (_timing.Frames >= TourSettleFrames && !_tour.Advance()) Exit();
             _timing.EndUpdate();
             base.Update(gameTime);
             return;

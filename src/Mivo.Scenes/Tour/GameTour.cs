@@ -252,8 +252,14 @@ public sealed class GameTour
         }
 
         var child = new TourChild(h, game);
-        float started = h.Played, until = h.Played + 240f;
-        bool playShot = !pictures, endShot = !pictures;
+        float until = h.Played + 240f;
+        bool endShot = !pictures;
+        if (pictures)
+        {
+            // The child waits until the game's pieces are out, so the picture shows the game in play.
+            h.Until(() => child.PiecesInView() >= 3, 20f, $"the pieces of the {kind} game");
+            yield return kind + "-play";
+        }
         var endTitle = game.AnimationTitleEnd!;
         while (!p.SessionScreen.IsOpen && !p.End.IsOpen)
         {
@@ -272,18 +278,14 @@ public sealed class GameTour
                 continue;
             }
             child.Turn();
-            if (!playShot && h.Played - started > 5f)
-            {
-                playShot = true;
-                yield return kind + "-play";
-            }
         }
         child.LetGo();
-        if (!playShot || !endShot) throw new TourFailedException($"The {kind} game ended before its pictures were taken.");
+        if (!endShot) throw new TourFailedException($"The {kind} game ended before its pictures were taken.");
         if (p.SessionScreen.IsOpen && first)
         {
             h.UntilOpen(p.SessionScreen);
-            h.Wait(1.2f);
+            var words = p.Session.MouseText2!.GetComponent<CanvasGroup>()!;
+            h.Until(() => words.Alpha > 0.99f, 10f, "the mouse's second speech bubble");
             yield return "session-next-cycle";
         }
     }

@@ -45,6 +45,19 @@ internal sealed class TourChild
         }
     }
 
+    /// <summary>How many of the game's pieces (balloons, cheese, fruit) are on the screen now.</summary>
+    public int PiecesInView()
+    {
+        IEnumerable<Component> pieces = _game switch
+        {
+            BalloonPopMiniGame => Component.FindObjectsOfType<Balloon>(),
+            CollectorMiniGame => Component.FindObjectsOfType<CheeseBalloon>(),
+            DragAndDropMiniGame => Component.FindObjectsOfType<ItemDragHandler>(),
+            _ => Component.FindObjectsOfType<BalloonDrop>(),
+        };
+        return pieces.Count(c => c.SceneObject.ActiveInHierarchy && TourHands.OnScreen(At(c), 0f));
+    }
+
     /// <summary>Lifts a finger still held on the screen.</summary>
     public void LetGo()
     {

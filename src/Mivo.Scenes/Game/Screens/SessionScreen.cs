@@ -83,7 +83,7 @@ public static class SessionScreen
         var session = parts.Session;
         var theme = parts.Canvas.Theme;
         s.With("TopBar", bar => bar.Anchor(Anchors.TopStretch).At(95, -25).Size(-250, 130)
-            .Picture("game/ui/pill", Color.White)
+            .Picture("game/ui/top_bar", Color.White)
             .With("Mouth", m => m.Anchor(Anchors.Left).At(40, 0).Size(110, 110).Image(out var image, null, Color.White, preserveAspect: true, raycastTarget: false)
                 .Do(_ => mouth.mouthImages.Add(image)))
             .With("Klank", k => k.Anchor(Anchors.Left).At(160, 0).Size(150, 100).Text(out var label, "", theme.Heavy, 54, GameTheme.Ink)

@@ -34,6 +34,8 @@ public static class SessionScreen
                     x.invert = true;
                 }));
         }
+        // The clouds rise from behind the hills, never across the grass.
+        s.With("Hills", h => h.Stretch().Picture("game/backgrounds/session_hills", Color.White));
 
         // The sky areas the cheese balloons hang in, left and right of the mouse.
         RectTransform left = null!, right = null!;

@@ -10,6 +10,7 @@ public static class SceneCatalog
     {
         [Gallery.GalleryScene.Name] = Gallery.GalleryScene.Build,
         [ScreensDemo.ScreensDemoScene.Name] = ScreensDemo.ScreensDemoScene.Build,
+        [RowList.RowListScene.Name] = RowList.RowListScene.Build,
         [Game.GameScene.Name] = Game.GameScene.Build,
     };
 

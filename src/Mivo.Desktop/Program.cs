@@ -96,6 +96,7 @@ public static class Program
             DataDirectory = dataPath,
             Seed = options.TourDirectory is null ? null : Mivo.Scenes.Tour.GameTour.Seed,
         });
+        if (options.Verbose) Log.MinimumLevel = LogLevel.Debug;
         Log.OpenFile(Path.Combine(dataPath, LogFileName));
         Log.Info($"Mivo {Application.Version} starting; data in {dataPath} (from {source})");
         // The game makes its printable reports through this; without it the statistics screen says it cannot.

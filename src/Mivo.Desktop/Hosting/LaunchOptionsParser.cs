@@ -18,6 +18,7 @@ public static class LaunchOptionsParser
           --screenshot FILE     write a PNG of the screen to FILE, then quit
           --after-frames N      run N frames (then take the screenshot) and quit
           --timing              print start-up and frame timings when quitting
+          --verbose             write debug lines (the gate's question among them) to the log
           --tour DIR            walk through every screen and mini-game by pointer, writing a
                                 PNG of each step into DIR, then quit (an empty or new data
                                 folder only; without --data-dir a throw-away one)
@@ -78,6 +79,9 @@ public static class LaunchOptionsParser
                     break;
                 case "--timing":
                     options = options with { Timing = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--gallery":
                     if (Conflict(ref sceneChosenBy, name) is { } galleryClash) return Fail(out error, galleryClash);

@@ -20,7 +20,7 @@ public class LaunchOptionsParserTests
         var o = LaunchOptionsParser.Parse(new[]
         {
             "--data-dir", "/tmp/mivo-x", "--windowed", "1920x1080", "--screenshot", "shot.png",
-            "--after-frames", "30", "--scene", "Game", "--timing",
+            "--after-frames", "30", "--scene", "Game", "--timing", "--verbose",
         }, out var error)!;
         Assert.Null(error);
         Assert.Equal("/tmp/mivo-x", o.DataDirectory);
@@ -29,6 +29,7 @@ public class LaunchOptionsParserTests
         Assert.Equal(30, o.AfterFrames);
         Assert.Equal("Game", o.SceneName);
         Assert.True(o.Timing);
+        Assert.True(o.Verbose);
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public class StatsArchiveBenchmarks
     {
         _scene = new StatsScene(Sessions);
         _scene.OpenList();
+        _scene.CheckRows(Sessions);
     }
 
     [GlobalCleanup]

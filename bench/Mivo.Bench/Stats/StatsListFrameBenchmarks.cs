@@ -23,6 +23,7 @@ public class StatsListFrameBenchmarks
     {
         _scene = new StatsScene(Sessions);
         _scene.OpenList();
+        _scene.CheckRows(Sessions);
         // Somewhere in the middle, so scrolling either way moves the rows.
         _scene.Scroll.VerticalNormalizedPosition = 0.5f;
         for (int i = 0; i < 5; i++) _scene.Frame();

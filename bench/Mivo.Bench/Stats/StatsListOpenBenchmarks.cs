@@ -22,6 +22,7 @@ public class StatsListOpenBenchmarks
     {
         _scene = new StatsScene(Sessions);
         _scene.OpenList();
+        _scene.CheckRows(Sessions);
     }
 
     [GlobalCleanup]

@@ -42,7 +42,12 @@ public class StatsDialog : Behaviour
     public void ClearStats()
     {
         foreach (var row in SpawnedStatHolders)
-            if (row.IsAlive()) Destroy(row);
+        {
+            if (!row.IsAlive()) continue;
+            // Hidden first: the list being shown must not wake thousands of rows that go at the end of the frame.
+            row.SetActive(false);
+            Destroy(row);
+        }
         SpawnedStatHolders.Clear();
     }
 

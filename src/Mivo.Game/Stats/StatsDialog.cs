@@ -58,7 +58,7 @@ public class StatsDialog : Behaviour
         var parent = StatsParent.IsAlive() ? StatsParent.Transform : null;
         int count = 0;
         // The copies wake together once all of them are filled in.
-        using (Runtime.Current.Batch())
+        using (Runtime.Batch())
         {
             for (int i = 0; i < sessions.Count; i++)
             {

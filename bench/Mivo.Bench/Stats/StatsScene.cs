@@ -9,7 +9,8 @@ namespace Mivo.Bench.Stats;
 /// <summary>
 /// The statistics screen as the game shows it at 1920 x 1080, built with the building kit: a
 /// home screen, the list screen with a masked scroll view of 1,200 x 800 whose rows (a coloured
-/// background and three labels) are made from an inactive template, and the details screen.
+/// background and three labels) are made from an inactive template, and the details screen. The
+/// rows are laid out by a vertical layout group, as in the game, or placed by the list itself.
 /// </summary>
 internal sealed class StatsScene : IDisposable
 {
@@ -20,7 +21,7 @@ internal sealed class StatsScene : IDisposable
     public StatsDialog List = null!;
     public ScrollRect Scroll = null!;
 
-    public StatsScene(int sessions)
+    public StatsScene(int sessions, bool layoutGroup = true)
     {
         Host = new HeadlessHost(1920, 1080);
         Log.ToStandardError = false;
@@ -41,7 +42,8 @@ internal sealed class StatsScene : IDisposable
                 .With("Count", c => c.Area(360, 960, 400, 60).Text(out var count, "", size: 40, alignment: TextAnchor.MiddleLeft)
                     .Do(_ => List = s.Object.AddComponent<StatsDialog>()).Do(_ => List.TextInfo = count))
                 .With("View", v => view = v.Area(360, 100, 1200, 800).Image().Add<RectMask>()
-                    .With("Content", c => content = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)))
+                    .With("Content", c => content = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)
+                        .Do(n => { if (layoutGroup) n.Add<VerticalLayoutGroup>(g => Column(g)); })))
                 .With("StatRow", r => row = r.Area(0, 0, 1200, 100).Add(out StatsHolder stats).Image(out stats.Background)
                     .With("Duration", l => stats.TextTimer = Label(l, 30, 300))
                     .With("Date", l => stats.TextDate = Label(l, 400, 400))
@@ -65,6 +67,14 @@ internal sealed class StatsScene : IDisposable
             canvas.Add<ScreenOpenOnStart>(o => o.openScreens.Add(Home));
         });
         Frame();
+    }
+
+    private static void Column(VerticalLayoutGroup g)
+    {
+        g.Spacing = 10f;
+        g.ChildControlWidth = true;
+        g.ChildControlHeight = false;
+        g.ChildForceExpandHeight = false;
     }
 
     private static Text Label(Node node, float x, float width)

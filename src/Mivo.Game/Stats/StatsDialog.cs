@@ -13,10 +13,11 @@ namespace Mivo.Game;
 /// per session shown, oldest first, in alternating colours.
 /// </summary>
 /// <remarks>
-/// The list places its rows itself, one under the other at <see cref="PrefabSize"/> +
-/// <see cref="PrefabSpacing"/>, once when they are made: the parent needs no layout group, so a
-/// list of thousands costs no layout work per frame, and rows scrolled out of the viewport's mask
-/// cost only what the engine spends on what it does not show.
+/// Give <see cref="StatsParent"/> a vertical layout group (spacing <see cref="PrefabSpacing"/>)
+/// inside the scroll view's mask: the engine then lays the rows out only when they change and
+/// walks only the rows whose slots reach into the mask, so thousands of rows cost what the few
+/// in view cost. A parent without a layout group gets its rows placed here instead, one under
+/// the other from its top edge, once when they are made.
 /// </remarks>
 public class StatsDialog : Behaviour
 {
@@ -56,6 +57,7 @@ public class StatsDialog : Behaviour
         var sessions = Sessions();
         if (!StatsPrefab.IsAlive()) throw new InvalidOperationException($"The statistics list {Name} has no row template.");
         var parent = StatsParent.IsAlive() ? StatsParent.Transform : null;
+        bool placeRows = StatsParent.IsAlive() && StatsParent.GetComponent<HorizontalOrVerticalLayoutGroup>() is null;
         int count = 0;
         // The copies wake together once all of them are filled in.
         using (Runtime.Batch())
@@ -69,7 +71,7 @@ public class StatsDialog : Behaviour
                 var holder = row.GetComponent<StatsHolder>()
                     ?? throw new InvalidOperationException($"The row template {StatsPrefab.Name} carries no StatsHolder.");
                 holder.SetData(r, i, this, color);
-                Place(row, count);
+                if (placeRows) Place(row, count);
                 row.SetActive(true);
                 SpawnedStatHolders.Add(row);
                 count++;

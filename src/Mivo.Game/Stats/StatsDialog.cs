@@ -42,13 +42,12 @@ public class StatsDialog : Behaviour
 
     public void ClearStats()
     {
+        // The rows are this list's own copies and nothing else holds them, so they go at once rather
+        // than at the end of the frame: the parent then holds only the new rows when it is laid out,
+        // so even the first frame of a long list lays out and draws only the rows in view, and no
+        // row about to go is woken when the list is shown again.
         foreach (var row in SpawnedStatHolders)
-        {
-            if (!row.IsAlive()) continue;
-            // Hidden first: the list being shown must not wake thousands of rows that go at the end of the frame.
-            row.SetActive(false);
-            Destroy(row);
-        }
+            if (row.IsAlive()) DestroyImmediate(row);
         SpawnedStatHolders.Clear();
     }
 

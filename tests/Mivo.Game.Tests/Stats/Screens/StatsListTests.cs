@@ -86,13 +86,14 @@ public class StatsListTests
         f.Show(f.Home, host);
         f.Sessions.Add(StatsFixture.Record(5f));
 
-        f.Show(f.ListScreen, host);
+        f.ListScreen.Open();
 
         Assert.All(first, r => Assert.False(r.IsAlive()));
+        Assert.Equal(4, f.List.StatsParent!.Transform.ChildCount);
+        host.Step();
         Assert.Equal(new[] { 0, 2, 4, 5 }, StatsFixture.Rows(f.List).Select(r => r.SessionId));
         Assert.All(f.List.SpawnedStatHolders, r => Assert.Equal("StatRow(Clone)", r.Name));
         Assert.Equal("4", f.List.TextInfo!.Content);
-        Assert.Equal(4, f.List.StatsParent!.Transform.ChildCount);
     }
 
     [Fact]

@@ -206,11 +206,13 @@ public partial class AreaSpawner : Behaviour
     }
 
     /// <summary>Never the last entry of a longer list: the scene's direction lists are written with that in mind.</summary>
-    public MovementDirection GetRandomDirection(List<MovementDirection> possibleDirections)
+    public MovementDirection GetRandomDirection(List<MovementDirection> possibleDirections) => RandomDirection(possibleDirections, this);
+
+    internal static MovementDirection RandomDirection(List<MovementDirection>? possibleDirections, Component spawner)
     {
         if (possibleDirections is not { Count: > 0 })
         {
-            Log.Error($"The spawner {Name} was given no directions to choose from.", this);
+            Log.Error($"The spawner {spawner.Name} was given no directions to choose from.", spawner);
             return MovementDirection.None;
         }
         return possibleDirections[Rng.Range(0, possibleDirections.Count - 1)];

@@ -83,39 +83,35 @@ public partial class BalloonSpawner : Behaviour
 
     public void SpawnDragable()
     {
-        if (!HasArea(0)) return;
-        var copy = MakeCopy();
-        if (copy is null) return;
-        ScaleAndParent(copy, 0.5f, 0.65f);
-        copy.Transform.Position = GetRandomPositionInArea(0, copy.Transform.LocalScale.X);
-        Finish(copy);
+        var copy = SpawnAtInsetPoint();
+        if (copy is not null) Finish(copy);
     }
 
     /// <summary>A drop place that knows which game to report to, so that a drop on it counts.</summary>
     public void SpawnDropArea()
     {
-        if (!HasArea(0)) return;
-        var copy = MakeCopy();
+        var copy = SpawnAtInsetPoint();
         if (copy is null) return;
-        ScaleAndParent(copy, 0.5f, 0.65f);
-        copy.Transform.Position = GetRandomPositionInArea(0, copy.Transform.LocalScale.X);
         HandOverManager(copy);
         Finish(copy);
+    }
+
+    private SceneObject? SpawnAtInsetPoint()
+    {
+        if (!HasArea(0)) return null;
+        var copy = MakeCopy();
+        if (copy is null) return null;
+        ScaleAndParent(copy, 0.5f, 0.65f);
+        copy.Transform.Position = GetRandomPositionInArea(0, copy.Transform.LocalScale.X);
+        return copy;
     }
 
     /// <summary>Hands the spawner's drag-and-drop game to a spawned drop place; filled in where that game lives.</summary>
     partial void HandOverManager(SceneObject copy);
 
     /// <summary>Never the last entry of a longer list, as with the area spawner.</summary>
-    public MovementDirection GetRandomDirection(List<MovementDirection> possibleDirections)
-    {
-        if (possibleDirections is not { Count: > 0 })
-        {
-            Log.Error($"The spawner {Name} was given no directions to choose from.", this);
-            return MovementDirection.None;
-        }
-        return possibleDirections[Rng.Range(0, possibleDirections.Count - 1)];
-    }
+    public MovementDirection GetRandomDirection(List<MovementDirection> possibleDirections) =>
+        AreaSpawner.RandomDirection(possibleDirections, this);
 
     public Vector3 GetRandomPositionInArea(int index)
     {

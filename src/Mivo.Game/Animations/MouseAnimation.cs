@@ -34,8 +34,6 @@ public class MouseAnimation : Behaviour
     // A sequence belongs to the plan it was started in: after a reset it must not count in the new one.
     [NonSerialized] private int _plan;
     [NonSerialized] private Coroutine? _running;
-    // Pieces eaten in a plan that has no stages to show (a scene error): still counted, so the cycle ends.
-    [NonSerialized] private int _eatenWithoutStages;
 
     private int StageCount => EatSprites?.Count ?? 0;
 
@@ -67,7 +65,6 @@ public class MouseAnimation : Behaviour
         ShowIdle(0);
         int n = Record?.CorrectAmountForMiniGame ?? 0;
         int s = StageCount;
-        _eatenWithoutStages = 0;
         if (s == 0)
         {
             Log.Error($"{Name} has no eat stages; the cheese is eaten without pictures.", this);
@@ -105,9 +102,8 @@ public class MouseAnimation : Behaviour
         AddRepetitionsToLast = true;
         if (s == 0)
         {
-            _eatenWithoutStages = Math.Clamp(eaten, 0, n);
             ListRepetition = 0;
-            RemainingCheese = n - _eatenWithoutStages;
+            RemainingCheese = n - Math.Clamp(eaten, 0, n);
             return;
         }
         ListRepetition = n / s;
@@ -157,7 +153,6 @@ public class MouseAnimation : Behaviour
         HasInit = false;
         Eating = false;
         AddRepetitionsToLast = true;
-        _eatenWithoutStages = 0;
     }
 
     public void Animate()
@@ -292,10 +287,10 @@ public class MouseAnimation : Behaviour
         record.AnimationListRepetition = 0;
     }
 
+    /// <summary>A plan without stages (a scene error) still takes each piece and completes, so the cycle ends.</summary>
     private void EatWithoutStages()
     {
         PickupCheeseAction?.Invoke();
-        _eatenWithoutStages += 1;
         RemainingCheese -= 1;
         if (RemainingCheese <= 0) Complete(Record);
     }

@@ -12,7 +12,7 @@ namespace Mivo.Game;
 /// One write is in flight at a time; a snapshot taken while one is in flight waits, and a newer
 /// one replaces it, so the file always ends with the newest state.
 /// </summary>
-public sealed class SessionFileWriter
+internal sealed class SessionFileWriter
 {
     private sealed class Snapshot
     {

@@ -140,20 +140,13 @@ public partial class SessionManager : Behaviour
             var session = new Session(0f, 0, now.ToString("dd-MM-yyyy", Dutch), now.ToString("HH:mm", Dutch));
             sessions.Add(session);
             CurrentSession = sessions[^1];
-            CurrentSession.ButtonPlacement = buttonPlacement;
-            CurrentSession.SelectedMouth = selectedMondKlank;
-            CurrentSession.SelectedDyspraxie = selectedDyspraxie;
-            CurrentSession.CorrectAmountForMiniGame = correctAmount;
+            ApplySettings(CurrentSession, correctAmount, buttonPlacement, selectedDyspraxie, selectedMondKlank);
             UpdateCounters();
             ResetSession();
         }
         else
         {
-            var last = sessions[^1];
-            last.ButtonPlacement = buttonPlacement;
-            last.SelectedMouth = selectedMondKlank;
-            last.SelectedDyspraxie = selectedDyspraxie;
-            last.CorrectAmountForMiniGame = correctAmount;
+            ApplySettings(sessions[^1], correctAmount, buttonPlacement, selectedDyspraxie, selectedMondKlank);
             LoadSession();
             UpdateCounters();
         }
@@ -166,6 +159,14 @@ public partial class SessionManager : Behaviour
             Preferences.SetString(FirstUseSessionKey, "False");
         }
         Save();
+    }
+
+    private static void ApplySettings(Session session, int correctAmount, int buttonPlacement, int selectedDyspraxie, int selectedMondKlank)
+    {
+        session.ButtonPlacement = buttonPlacement;
+        session.SelectedMouth = selectedMondKlank;
+        session.SelectedDyspraxie = selectedDyspraxie;
+        session.CorrectAmountForMiniGame = correctAmount;
     }
 
     public void StartLoadingSession() => StartCoroutine(WaitForBalloonSpawner());
@@ -303,12 +304,7 @@ public partial class SessionManager : Behaviour
         if (s.CorrectAmountForMiniGame == s.CorrectCount) SessionActive = false;
         s.percentage = (int)SessionPercentage();
         if (MouseEatAnimation.IsAlive()) MouseEatAnimation.cheeseAdded += 1;
-        if (CheckMiniGame() || CheckSession())
-        {
-            s.IncorrectCount = 0;
-            s.BalloonPlopedCount = 0;
-            s.CorrectCount = 0;
-        }
+        if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
         if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
         Save();
     }
@@ -324,13 +320,15 @@ public partial class SessionManager : Behaviour
         UpdateCounters();
         s.percentage = (int)SessionPercentage();
         if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
-        if (CheckMiniGame() || CheckSession())
-        {
-            s.IncorrectCount = 0;
-            s.BalloonPlopedCount = 0;
-            s.CorrectCount = 0;
-        }
+        if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
         Save();
+    }
+
+    private static void ClearCycleCounters(Session s)
+    {
+        s.IncorrectCount = 0;
+        s.BalloonPlopedCount = 0;
+        s.CorrectCount = 0;
     }
 
     public bool CheckMiniGame()

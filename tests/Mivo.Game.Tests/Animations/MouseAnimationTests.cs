@@ -178,4 +178,33 @@ public class MouseAnimationTests
         scene.RunSeconds(5f);
         Assert.True(scene.Manager.IsDreaming);
     }
+
+    [Fact]
+    public void A_mouse_without_eat_stages_is_reported_and_still_takes_every_piece_and_dreams()
+    {
+        LogRecorder? log = null;
+        using var scene = SessionScene.Create(before: s =>
+        {
+            log = new LogRecorder();
+            s.Mouse.EatSprites.Clear();
+        });
+        scene.Manager.StartSession(3, 0, 0, 0, isNewSession: true);
+        for (int i = 0; i < 3; i++) scene.JudgeCorrect();
+        scene.RunSeconds(0.2f);
+
+        Assert.Contains(log!.Errors, e => e.Contains("no eat stages"));
+        Assert.Equal(0, scene.Spawner.GetSpawnedCount());
+        Assert.True(scene.Manager.IsDreaming);
+    }
+
+    [Fact]
+    public void The_end_of_an_animation_hides_its_object_without_destroying_it()
+    {
+        using var scene = SessionScene.Create();
+        var end = scene.Dream.SceneObject.AddComponent<AnimationEnd>();
+        end.DestroySelf();
+        scene.Step();
+        Assert.False(scene.Dream.SceneObject.ActiveSelf);
+        Assert.True(scene.Dream.SceneObject.IsAlive());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 using Mivo.Engine;
 
 namespace Mivo.Game.Tests.Balloon;
@@ -6,24 +7,11 @@ namespace Mivo.Game.Tests.Balloon;
 /// <summary>A canvas at scale 1 (screen pixels) and floating objects built the way the scene builds them.</summary>
 internal static class BalloonFixture
 {
-    public static SceneObject Canvas()
-    {
-        var o = SceneObject.CreateUI("Canvas");
-        o.AddComponent<Canvas>();
-        return o;
-    }
+    public static SceneObject Canvas() => Node.PixelCanvas().Object;
 
     /// <summary>A rectangle whose pivot is its centre, standing at (x, y) of its parent's bottom-left.</summary>
-    public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w = 100f, float h = 100f)
-    {
-        var o = SceneObject.CreateUI(name, parent.Transform);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return o;
-    }
+    public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w = 100f, float h = 100f) =>
+        Node.Wrap(parent).Child(name, ui: true).Anchor(Vector2.Zero, Vector2.Zero).At(x, y).Size(w, h).Object;
 
     /// <summary>
     /// A tappable balloon at (x, y): image, button, pop sound and its main movement (standing

@@ -51,30 +51,24 @@ public class MivoDataManagerTests
     [Fact]
     public void An_unreadable_file_of_a_later_run_is_kept_beside_the_first_one_kept()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mivo-store-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new DataFolder();
+        var dir = folder.Path;
+        string first;
+        using (var scene = SessionScene.Create(dir))
         {
-            string first;
-            using (var scene = SessionScene.Create(dir))
-            {
-                File.WriteAllText(scene.FilePath, "[");
-                Assert.Throws<InvalidDataException>(() => scene.Store.LoadData());
-                scene.Store.SaveData();
-                first = scene.Store.KeptAsidePath!;
-            }
-            File.WriteAllText(Path.Combine(dir, "data.mivo"), "{");
-            using (var scene = SessionScene.Create(dir))
-            {
-                Assert.Throws<InvalidDataException>(() => scene.Store.LoadData());
-                scene.Store.SaveData();
-                Assert.NotEqual(first, scene.Store.KeptAsidePath);
-                Assert.Equal("[", File.ReadAllText(first));
-                Assert.Equal("{", File.ReadAllText(scene.Store.KeptAsidePath!));
-            }
+            File.WriteAllText(scene.FilePath, "[");
+            Assert.Throws<InvalidDataException>(() => scene.Store.LoadData());
+            scene.Store.SaveData();
+            first = scene.Store.KeptAsidePath!;
         }
-        finally
+        File.WriteAllText(Path.Combine(dir, "data.mivo"), "{");
+        using (var scene = SessionScene.Create(dir))
         {
-            Directory.Delete(dir, recursive: true);
+            Assert.Throws<InvalidDataException>(() => scene.Store.LoadData());
+            scene.Store.SaveData();
+            Assert.NotEqual(first, scene.Store.KeptAsidePath);
+            Assert.Equal("[", File.ReadAllText(first));
+            Assert.Equal("{", File.ReadAllText(scene.Store.KeptAsidePath!));
         }
     }
 
@@ -122,27 +116,21 @@ public class MivoDataManagerTests
     [Fact]
     public void Pause_and_quit_write_the_list_and_a_resume_does_not()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mivo-store-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new DataFolder();
+        var dir = folder.Path;
+        using (var scene = SessionScene.Create(dir))
         {
-            using (var scene = SessionScene.Create(dir))
-            {
-                scene.Store.LoadData();
-                scene.Sessions.Add(Record(1));
-                scene.Host.Pause(true);
-                Assert.Single(SessionFile.Read(File.ReadAllBytes(scene.FilePath))!);
-                scene.Sessions.Add(Record(2));
-                scene.Host.Pause(false);
-                Assert.Single(SessionFile.Read(File.ReadAllBytes(scene.FilePath))!);
-                scene.Sessions.Add(Record(3));
-                scene.Host.Quit();
-            }
-            Assert.Equal(3, SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, "data.mivo")))!.Count);
+            scene.Store.LoadData();
+            scene.Sessions.Add(Record(1));
+            scene.Host.Pause(true);
+            Assert.Single(SessionFile.Read(File.ReadAllBytes(scene.FilePath))!);
+            scene.Sessions.Add(Record(2));
+            scene.Host.Pause(false);
+            Assert.Single(SessionFile.Read(File.ReadAllBytes(scene.FilePath))!);
+            scene.Sessions.Add(Record(3));
+            scene.Host.Quit();
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Equal(3, SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, "data.mivo")))!.Count);
     }
 
     [Fact]

@@ -222,4 +222,45 @@ public class SessionHandOverTests
         Assert.True(scene.ButtonsUsable);
         Assert.True(scene.JudgeCorrect());
     }
+
+    [Theory]
+    [InlineData(false, 90, 100, "Goed gedaan!", "90", 90)]
+    [InlineData(true, 90, 100, "Goed gedaan!", "90", 90)]
+    [InlineData(false, 20, 30, "Helaas!", "66,66667", 66)]
+    [InlineData(true, 20, 30, "Helaas!", "66,66667", 66)]
+    public void The_result_reads_the_same_through_the_back_button_and_through_the_finished_last_mini_game(
+        bool finished, int correct, int max, string header, string percent, int stored)
+    {
+        using var scene = SessionScene.Create();
+        scene.Manager.SessionMax = max;
+        scene.Manager.StartSession(1, 0, 0, 0, isNewSession: true);
+        scene.Current.TotalCorrectCount = correct - 1;
+        scene.Current.SessionAmount = max - 1;
+        scene.JudgeCorrect();
+        scene.Current.time = 185.4f;
+        scene.RunSeconds(1.5f + 6.6f);
+        var game = scene.MiniGames.CurrentMiniGame!;
+        Assert.True(game.ScreenSelf!.IsOpen);
+        float time = scene.Current.time;
+
+        if (finished)
+        {
+            game.Close();
+            scene.RunSeconds(2.4f);
+            Assert.False(scene.EndDialog.IsOpen);
+            scene.RunSeconds(0.2f);
+        }
+        else
+        {
+            scene.Manager.HandleClickBackMiniGame(scene.BackDialog);
+            scene.Step();
+        }
+
+        Assert.True(scene.EndDialog.IsOpen);
+        Assert.Equal(header, scene.EndHeader.Content);
+        Assert.Equal("Je hebt " + percent + "% goed! Hier heb je 3:05 over gedaan.", scene.EndText.Content);
+        Assert.Equal(stored, scene.Current.percentage);
+        Assert.Equal(time, scene.Current.time);
+        Assert.True(scene.FileRecords()[0].completed);
+    }
 }

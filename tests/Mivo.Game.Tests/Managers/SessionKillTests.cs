@@ -7,40 +7,33 @@ public class SessionKillTests
     [Fact]
     public void A_session_killed_at_any_moment_leaves_a_file_with_every_answer_judged_before_but_at_most_the_last()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mivo-kill-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var folder = new DataFolder();
+        var dir = folder.Path;
         var random = new Random(20261224);
         long inFile = 0;
-        try
+        for (int kill = 0; kill < 12; kill++)
         {
-            for (int kill = 0; kill < 12; kill++)
-            {
-                var lines = new List<string>();
-                using var process = StartHost(dir, lines);
-                long ready = WaitForLine(process, lines, "ready ");
-                Assert.Equal(inFile, ready);
+            var lines = new List<string>();
+            using var process = StartHost(dir, lines);
+            long ready = WaitForLine(process, lines, "ready ");
+            Assert.Equal(inFile, ready);
 
-                // Let it judge a few answers, then kill it somewhere inside the next interval.
-                int answers = random.Next(1, 6);
-                WaitForLine(process, lines, "judged " + (ready + answers));
-                Thread.Sleep(random.Next(0, 200));
-                process.Kill();
-                process.WaitForExit();
+            // Let it judge a few answers, then kill it somewhere inside the next interval.
+            int answers = random.Next(1, 6);
+            WaitForLine(process, lines, "judged " + (ready + answers));
+            Thread.Sleep(random.Next(0, 200));
+            process.Kill();
+            process.WaitForExit();
 
-                long reported;
-                lock (lines) reported = lines.Where(l => l.StartsWith("judged ")).Select(l => long.Parse(l[7..])).DefaultIfEmpty(ready).Max();
-                var records = SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, "data.mivo")));
-                Assert.NotNull(records);
-                inFile = records!.Sum(s => (long)s.SessionAmount);
-                Assert.InRange(inFile, reported - 1, reported + 1);
-                Assert.All(records, s => Assert.Equal(s.SessionAmount, s.TotalCorrectCount + s.TotalIncorrectCount));
-            }
-            Assert.Empty(Directory.GetFiles(dir, "data.mivo.unreadable*"));
+            long reported;
+            lock (lines) reported = lines.Where(l => l.StartsWith("judged ")).Select(l => long.Parse(l[7..])).DefaultIfEmpty(ready).Max();
+            var records = SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, "data.mivo")));
+            Assert.NotNull(records);
+            inFile = records!.Sum(s => (long)s.SessionAmount);
+            Assert.InRange(inFile, reported - 1, reported + 1);
+            Assert.All(records, s => Assert.Equal(s.SessionAmount, s.TotalCorrectCount + s.TotalIncorrectCount));
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Empty(Directory.GetFiles(dir, "data.mivo.unreadable*"));
     }
 
     private static Process StartHost(string dir, List<string> lines)

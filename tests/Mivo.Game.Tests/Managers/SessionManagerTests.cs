@@ -109,47 +109,34 @@ public class SessionManagerTests
     [InlineData("maybe", false, true)]
     public void The_first_launch_shows_the_help_screen_alone_and_remembers_it(string? stored, bool help, bool error)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mivo-launch-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var folder = new DataFolder();
+        var dir = folder.Path;
         if (stored is not null) File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"FirstUseHelp\":\"" + stored + "\"}");
         LogRecorder? log = null;
-        try
-        {
-            using var scene = SessionScene.Create(dir, _ => log = new LogRecorder());
-            Assert.Equal(help ? "Help" : "Home", Assert.Single(scene.StartScreens.openScreens).Name);
-            Assert.Equal(help, scene.Help.IsOpen);
-            Assert.Equal(!help, scene.Home.IsOpen);
-            Assert.Equal(help ? "False" : stored, Preferences.GetString("FirstUseHelp", "absent"));
-            Assert.Equal(error, log!.Errors.Any(e => e.Contains("FirstUseHelp")));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var scene = SessionScene.Create(dir, _ => log = new LogRecorder());
+        Assert.Equal(help ? "Help" : "Home", Assert.Single(scene.StartScreens.openScreens).Name);
+        Assert.Equal(help, scene.Help.IsOpen);
+        Assert.Equal(!help, scene.Home.IsOpen);
+        Assert.Equal(help ? "False" : stored, Preferences.GetString("FirstUseHelp", "absent"));
+        Assert.Equal(error, log!.Errors.Any(e => e.Contains("FirstUseHelp")));
     }
 
     [Fact]
     public void The_second_launch_opens_the_normal_start_screens_and_the_first_use_dialog_only_at_the_very_first_session()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mivo-launch-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new DataFolder();
+        var dir = folder.Path;
+        using (var first = SessionScene.Create(dir))
         {
-            using (var first = SessionScene.Create(dir))
-            {
-                first.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
-                Assert.True(first.FirstUse.IsOpen);
-                Assert.Equal("False", Preferences.GetString("firstUseSession", "absent"));
-            }
-            using var second = SessionScene.Create(dir);
-            Assert.True(second.Home.IsOpen);
-            Assert.False(second.Help.IsOpen);
-            second.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
-            Assert.False(second.FirstUse.IsOpen);
+            first.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
+            Assert.True(first.FirstUse.IsOpen);
+            Assert.Equal("False", Preferences.GetString("firstUseSession", "absent"));
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var second = SessionScene.Create(dir);
+        Assert.True(second.Home.IsOpen);
+        Assert.False(second.Help.IsOpen);
+        second.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
+        Assert.False(second.FirstUse.IsOpen);
     }
 
     [Fact]
@@ -266,34 +253,28 @@ public class SessionManagerTests
     [InlineData(2, false, 1, 1)]
     public void A_continued_cycle_agrees_with_the_threshold_in_force_and_ends_in_a_dream(int threshold, bool eatenBeforeLeaving, int cycleCorrect, int answersToDream)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mivo-continue-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new DataFolder();
+        var dir = folder.Path;
+        using (var first = SessionScene.Create(dir))
         {
-            using (var first = SessionScene.Create(dir))
-            {
-                first.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
-                for (int i = 0; i < 4; i++) first.JudgeCorrect();
-                if (eatenBeforeLeaving) first.RunSeconds(6f);
-            }
-            using var scene = SessionScene.Create(dir);
-            scene.Store.LoadData();
-            scene.Manager.StartSession(threshold, 0, 0, 0, isNewSession: false);
-            Assert.Equal(cycleCorrect, scene.Current.CorrectCount);
+            first.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
+            for (int i = 0; i < 4; i++) first.JudgeCorrect();
+            if (eatenBeforeLeaving) first.RunSeconds(6f);
+        }
+        using var scene = SessionScene.Create(dir);
+        scene.Store.LoadData();
+        scene.Manager.StartSession(threshold, 0, 0, 0, isNewSession: false);
+        Assert.Equal(cycleCorrect, scene.Current.CorrectCount);
 
-            for (int i = 0; i < answersToDream - 1; i++) Assert.True(scene.JudgeCorrect());
-            scene.RunSeconds(1.5f * answersToDream);
-            Assert.False(scene.Manager.IsDreaming);
-            Assert.True(scene.ButtonsUsable);
-            Assert.True(scene.JudgeCorrect());
-            Assert.True(scene.ButtonsBlocked);
-            scene.RunSeconds(3f);
-            Assert.True(scene.Manager.IsDreaming);
-            Assert.Equal(0, scene.Spawner.GetSpawnedCount());
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        for (int i = 0; i < answersToDream - 1; i++) Assert.True(scene.JudgeCorrect());
+        scene.RunSeconds(1.5f * answersToDream);
+        Assert.False(scene.Manager.IsDreaming);
+        Assert.True(scene.ButtonsUsable);
+        Assert.True(scene.JudgeCorrect());
+        Assert.True(scene.ButtonsBlocked);
+        scene.RunSeconds(3f);
+        Assert.True(scene.Manager.IsDreaming);
+        Assert.Equal(0, scene.Spawner.GetSpawnedCount());
     }
 
     [Fact]

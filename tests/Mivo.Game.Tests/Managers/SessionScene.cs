@@ -1,3 +1,4 @@
+using Mivo.Building;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
 using Session = Mivo.Game.SessionData.Session;
@@ -41,15 +42,14 @@ internal sealed class SessionScene : IDisposable
     public Sprite DreamDefault = new("dream-default", 10, 10);
     public List<TweenAnimation> DreamTweens = new();
 
-    private bool _ownsDirectory;
+    private DataFolder? _ownFolder;
 
     /// <summary>A scene in a fresh data folder, or in <paramref name="dataDirectory"/> to play a later launch.</summary>
     public static SessionScene Create(string? dataDirectory = null, Action<SessionScene>? before = null)
     {
         var scene = new SessionScene();
-        scene._ownsDirectory = dataDirectory is null;
-        dataDirectory ??= Path.Combine(Path.GetTempPath(), "mivo-session-" + Guid.NewGuid().ToString("N"));
-        scene.Host = new HeadlessHost(dataDirectory: dataDirectory);
+        if (dataDirectory is null) scene._ownFolder = new DataFolder();
+        scene.Host = new HeadlessHost(dataDirectory: dataDirectory ?? scene._ownFolder!.Path);
         scene.Host.Load(() => scene.Build(before));
         return scene;
     }
@@ -93,143 +93,121 @@ internal sealed class SessionScene : IDisposable
 
     private void Build(Action<SessionScene>? before)
     {
-        var root = SceneObject.CreateUI("Root");
-        root.AddComponent<Canvas>();
-        var control = root.AddComponent<ScreenSwitchControl>();
-        StartScreens = root.AddComponent<ScreenOpenOnStart>();
-        Home = Screen(root, "Home", 0);
-        Help = Screen(root, "Help", 0);
-        Config = Screen(root, "Config", 0);
-        SessionScreen = Screen(root, "Session", 0);
-        EndDialog = Screen(root, "EndDialog", 1);
-        FirstUse = Screen(root, "FirstUse", 1);
-        BackDialog = Screen(root, "BackDialog", 1);
-        PopScreen = Screen(root, "PopGame", 0);
-        CollectorScreen = Screen(root, "CollectorGame", 0);
+        var root = Node.PixelCanvas("Root").Add<ScreenSwitchControl>(out var control).Add(out StartScreens);
+        root.With("Home", n => n.Screen(0, out Home, fade: false))
+            .With("Help", n => n.Screen(0, out Help, fade: false))
+            .With("Config", n => n.Screen(0, out Config, fade: false))
+            .With("Session", n => n.Screen(0, out SessionScreen, fade: false))
+            .With("EndDialog", n => n.Screen(1, out EndDialog, fade: false))
+            .With("FirstUse", n => n.Screen(1, out FirstUse, fade: false))
+            .With("BackDialog", n => n.Screen(1, out BackDialog, fade: false))
+            .With("PopGame", n => n.Screen(0, out PopScreen, fade: false))
+            .With("CollectorGame", n => n.Screen(0, out CollectorScreen, fade: false));
         StartScreens.openScreens = new List<ScreenBase> { Home };
+        root.Child("CheeseBalloon").Size(60, 60).Inactive().Keep(out var template);
 
-        var world = SceneObject.CreateUI("SessionParts", root.Transform);
+        var world = root.Child("SessionParts");
         Holder = new SessionDataFileHolder();
-
-        Store = world.AddComponent<MivoDataManager>();
-        Store.DataFileHolder = Holder;
-
-        Buttons = world.AddComponent<ButtonPlaceManager>();
+        world.Add(out Store, m => m.DataFileHolder = Holder).Add(out Buttons);
         for (int p = 0; p < 3; p++)
         {
             var holder = new ButtonHolder { PlacementName = "placement " + p };
-            var box = SceneObject.CreateUI("placement" + p, world.Transform);
-            holder.ButtonsHolder.Add(box);
-            holder.Buttons.Add(SceneObject.CreateUI("correct", box.Transform).AddComponent<Button>());
-            holder.Buttons.Add(SceneObject.CreateUI("incorrect", box.Transform).AddComponent<Button>());
+            world.With("placement" + p, out var box, n => n
+                .With("correct", c => c.Add<Button>(b => holder.Buttons.Add(b)))
+                .With("incorrect", c => c.Add<Button>(b => holder.Buttons.Add(b))));
+            holder.ButtonsHolder.Add(box.Object);
             Buttons.ButtonHolders.Add(holder);
         }
-        Buttons.SessionBackButton = SceneObject.CreateUI("back", world.Transform).AddComponent<Button>();
+        world.With("back", n => n.Add<Button>(b => Buttons.SessionBackButton = b));
 
-        var sky = SceneObject.CreateUI("Sky", world.Transform);
-        var skyRect = sky.RectTransform!;
-        skyRect.AnchorMin = skyRect.AnchorMax = skyRect.Pivot = System.Numerics.Vector2.Zero;
-        skyRect.AnchoredPosition = new System.Numerics.Vector2(100, 500);
-        skyRect.SizeDelta = new System.Numerics.Vector2(1600, 500);
-        var template = SceneObject.CreateUI("CheeseBalloon", root.Transform);
-        template.RectTransform!.SizeDelta = new System.Numerics.Vector2(60, 60);
-        template.SetActive(false);
-        Spawner = world.AddComponent<AreaSpawner>();
-        Spawner.Prefab = template;
-        Spawner.ScaleRange = new System.Numerics.Vector2(1f, 1f);
-        Spawner.Areas.Add(new AreaHandler { Area = skyRect, Direction = MovementDirection.Up });
+        world.Box("Sky", 100, 500, 1600, 500).Keep(out var sky);
+        world.Add(out Spawner, s =>
+        {
+            s.Prefab = template.Object;
+            s.ScaleRange = new System.Numerics.Vector2(1f, 1f);
+            s.Areas.Add(new AreaHandler { Area = sky.Rect, Direction = MovementDirection.Up });
+        });
 
-        var mouseObject = SceneObject.CreateUI("Mouse", world.Transform);
-        var mouseImage = mouseObject.AddComponent<Image>();
-        Mouse = mouseObject.AddComponent<MouseAnimation>();
-        Mouse.AnimationImage = mouseImage;
+        world.With("Mouse", out var mouse, n => n.Add<Image>(out var image).Add(out Mouse, m => m.AnimationImage = image)
+            .Add<PictureJournal>(j => j.Journal = Shown));
         for (int stage = 0; stage < Stages; stage++)
         {
             var list = new SpriteList();
             for (int p = 0; p < PicturesPerStage; p++) list.sprites.Add(new Sprite($"eat{stage}.{p}", 10, 10));
             Mouse.EatSprites.Add(list);
             EatPictures.Add(list.sprites);
-            var idle = new Sprite($"idle{stage}", 10, 10);
-            Mouse.IdleSprites.Add(idle);
-            IdlePictures.Add(idle);
+            IdlePictures.Add(new Sprite($"idle{stage}", 10, 10));
         }
-        mouseObject.AddComponent<PictureJournal>().Journal = Shown;
+        Mouse.IdleSprites.AddRange(IdlePictures);
 
-        var dreamObject = SceneObject.CreateUI("Dream", world.Transform);
-        Dream = dreamObject.AddComponent<DreamAnimation>();
-        Dream.AnimationImage = dreamObject.AddComponent<Image>();
-        Dream.DefaultSprite = DreamDefault;
-        Dream.SleepAnimationWaitTime = 0.5f;
-        for (int i = 0; i < 3; i++) Dream.SleepAnimation.Add(new Sprite("sleep" + i, 10, 10));
-        for (int i = 0; i < 2; i++)
+        world.With("Dream", out var dream, n => n.Add<Image>(out var image).Add(out Dream, d =>
         {
-            var bubble = SceneObject.CreateUI("bubble" + i, dreamObject.Transform);
-            var tween = bubble.AddComponent<TweenAnimation>();
-            tween.Property = TweenProperty.LocalScale;
-            tween.HasFrom = true;
-            tween.From = System.Numerics.Vector3.Zero;
-            tween.To = System.Numerics.Vector3.One;
-            tween.Duration = 1f;
-            Dream.DreamAnimations.Add(tween);
-            DreamTweens.Add(tween);
-        }
+            d.AnimationImage = image;
+            d.DefaultSprite = DreamDefault;
+            d.SleepAnimationWaitTime = 0.5f;
+            for (int i = 0; i < 3; i++) d.SleepAnimation.Add(new Sprite("sleep" + i, 10, 10));
+        }));
+        for (int i = 0; i < 2; i++) dream.With("bubble" + i, n => n.Add<TweenAnimation>(t => { Grow(t); DreamTweens.Add(t); }));
+        Dream.DreamAnimations.AddRange(DreamTweens);
 
-        FadeBlack = SceneObject.CreateUI("FadeBlack", world.Transform);
-        FadeBlack.SetActive(false);
-        MiniGameAnimation = SceneObject.CreateUI("StarSwirl", world.Transform).AddComponent<TweenAnimation>();
-        MiniGameAnimation.Property = TweenProperty.LocalScale;
-        MiniGameAnimation.HasFrom = true;
-        MiniGameAnimation.From = System.Numerics.Vector3.Zero;
-        MiniGameAnimation.To = System.Numerics.Vector3.One;
+        world.Child("FadeBlack").Inactive().Keep(out var fade);
+        FadeBlack = fade.Object;
+        world.With("StarSwirl", n => n.Add(out MiniGameAnimation, Grow));
 
-        MiniGames = world.AddComponent<MiniGameManager>();
-        MiniGames.SessionScreen = SessionScreen;
+        world.Add(out MiniGames, m => m.SessionScreen = SessionScreen);
         PopGame = MiniGameOn(PopScreen, MiniGameType.Pop);
         CollectorGame = MiniGameOn(CollectorScreen, MiniGameType.Collector);
 
-        Manager = world.AddComponent<SessionManager>();
-        Manager.SessionDataHolder = Holder;
-        Manager.DataManager = Store;
-        Manager.ButtonManager = Buttons;
-        Manager.Spawner = Spawner;
-        Manager.MouseEatAnimation = Mouse;
-        Manager.MouseDreamAnimation = Dream;
-        Manager.MouseImage = mouseImage;
-        Manager.MouseSprite = new Sprite("mouse", 10, 10);
-        Manager.FadeBlack = FadeBlack;
-        Manager.MiniGameAnimation = MiniGameAnimation;
+        world.With("Texts", n => n
+            .With("CorrectCounter", t => t.Add(out CorrectCounter))
+            .With("SessionCounter", t => t.Add(out SessionCounter))
+            .With("StatsCorrect", t => t.Add(out StatsCorrect))
+            .With("StatsIncorrect", t => t.Add(out StatsIncorrect))
+            .With("Timer", t => t.Add(out Timer))
+            .With("EndHeader", t => t.Add(out EndHeader))
+            .With("EndText", t => t.Add(out EndText)));
+
+        world.Add(out Manager, m =>
+        {
+            m.SessionDataHolder = Holder;
+            m.DataManager = Store;
+            m.ButtonManager = Buttons;
+            m.Spawner = Spawner;
+            m.MouseEatAnimation = Mouse;
+            m.MouseDreamAnimation = Dream;
+            m.MouseImage = mouse.Get<Image>();
+            m.MouseSprite = new Sprite("mouse", 10, 10);
+            m.FadeBlack = FadeBlack;
+            m.MiniGameAnimation = MiniGameAnimation;
+            m.screenOpenOnStart = StartScreens;
+            m.SwitchControl = control;
+            m.HomeScreen = Home;
+            m.HelpScreen = Help;
+            m.ConfigScreen = Config;
+            m.SessionScreen = SessionScreen;
+            m.EndDialog = EndDialog;
+            m.ScreenToOpenSessionEnd = Home;
+            m.FirstUseDialog = FirstUse;
+            m.CorrectCounter = CorrectCounter;
+            m.SessionCounter = SessionCounter;
+            m.StatsCorrect = StatsCorrect;
+            m.StatsIncorrect = StatsIncorrect;
+            m.TextTimer = Timer;
+            m.EndDialogHeader = EndHeader;
+            m.EndDialogText = EndText;
+        });
         MiniGames.SessionManager = Manager;
-        Manager.screenOpenOnStart = StartScreens;
-        Manager.SwitchControl = control;
-        Manager.HomeScreen = Home;
-        Manager.HelpScreen = Help;
-        Manager.ConfigScreen = Config;
-        Manager.SessionScreen = SessionScreen;
-        Manager.EndDialog = EndDialog;
-        Manager.ScreenToOpenSessionEnd = Home;
-        Manager.FirstUseDialog = FirstUse;
-        Manager.CorrectCounter = TextOn(world, "CorrectCounter");
-        Manager.SessionCounter = TextOn(world, "SessionCounter");
-        Manager.StatsCorrect = TextOn(world, "StatsCorrect");
-        Manager.StatsIncorrect = TextOn(world, "StatsIncorrect");
-        Manager.TextTimer = TextOn(world, "Timer");
-        Manager.EndDialogHeader = TextOn(world, "EndHeader");
-        Manager.EndDialogText = TextOn(world, "EndText");
-        CorrectCounter = Manager.CorrectCounter;
-        SessionCounter = Manager.SessionCounter;
-        StatsCorrect = Manager.StatsCorrect;
-        StatsIncorrect = Manager.StatsIncorrect;
-        Timer = Manager.TextTimer;
-        EndHeader = Manager.EndDialogHeader;
-        EndText = Manager.EndDialogText;
         before?.Invoke(this);
     }
 
-    private static ScreenBase Screen(SceneObject root, string name, int layer)
+    /// <summary>A tween that grows its object from nothing to full size in a second.</summary>
+    private static void Grow(TweenAnimation t)
     {
-        var screen = SceneObject.CreateUI(name, root.Transform).AddComponent<ScreenBase>();
-        screen.Layer = layer;
-        return screen;
+        t.Property = TweenProperty.LocalScale;
+        t.HasFrom = true;
+        t.From = System.Numerics.Vector3.Zero;
+        t.To = System.Numerics.Vector3.One;
+        t.Duration = 1f;
     }
 
     private IMiniGame MiniGameOn(ScreenBase screen, MiniGameType type)
@@ -245,15 +223,10 @@ internal sealed class SessionScene : IDisposable
     /// <summary>The mini-game screens that are open (at most one, as they share a layer).</summary>
     public string[] OpenGames => new[] { PopScreen, CollectorScreen }.Where(s => s.IsOpen).Select(s => s.Name).ToArray();
 
-    private static Text TextOn(SceneObject parent, string name) => SceneObject.CreateUI(name, parent.Transform).AddComponent<Text>();
-
     public void Dispose()
     {
         Host.Dispose();
-        if (!_ownsDirectory) return;
-        try { Directory.Delete(DataDirectory, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        _ownFolder?.Dispose();
     }
 
     /// <summary>Writes down every change of the mouse picture, once per frame, after the routines ran.</summary>
@@ -269,5 +242,24 @@ internal sealed class SessionScene : IDisposable
             _last = sprite;
             Journal.Add(sprite?.Name ?? "none");
         }
+    }
+}
+
+/// <summary>A data folder of its own for a test that plays more than one launch; removed at the end.</summary>
+internal sealed class DataFolder : IDisposable
+{
+    public DataFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mivo-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

@@ -334,8 +334,10 @@ public class AreaSpawnerTests
         Assert.Equal(Vector3.Zero, balloon.BalloonMovementController.direction);
     }
 
-    [Fact]
-    public void A_list_put_in_place_with_InstallAreas_has_its_corners_before_the_first_spawn()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_list_put_in_place_with_InstallAreas_or_held_at_an_activation_has_its_corners_before_the_first_spawn(bool install)
     {
         AreaHandler later = null!;
         using var f = new SpawnerFixture(build: f =>
@@ -346,12 +348,37 @@ public class AreaSpawnerTests
         var list = new List<AreaHandler> { later };
         Assert.Null(later.corners);
 
-        f.Spawner.InstallAreas(list);
+        if (install) f.Spawner.InstallAreas(list);
+        else
+        {
+            f.Spawner.Areas = list;
+            f.Spawner.SceneObject.SetActive(false);
+            f.Spawner.SceneObject.SetActive(true);
+        }
         f.Spawner.SpawnObject(false);
 
         Assert.Same(list, f.Spawner.Areas);
         Assert.NotNull(later.corners);
         Assert.Same(later.Area, f.Spawner.SpawnedObjects.Single().Transform.Parent);
+    }
+
+    [Fact]
+    public void A_spawned_drop_place_is_handed_the_spawners_drag_and_drop_game()
+    {
+        Game.DragAndDropMiniGame sorting = null!;
+        using var f = new SpawnerFixture(build: f =>
+        {
+            f.Spawner.Areas = [f.Area("Bins", 900f, 200f, 1200f, 300f)];
+            var game = Rect(f.Canvas, "Sorting", 0f, 0f, 10f, 10f);
+            game.SetActive(false);
+            sorting = game.AddComponent<Game.DragAndDropMiniGame>();
+            f.Spawner.DragAndDropManager = sorting;
+            f.Template.AddComponent<ItemSlot>();
+        });
+
+        f.Spawner.SpawnObject(true);
+
+        Assert.Same(sorting, f.Spawner.SpawnedObjects.Single().GetComponent<ItemSlot>()!.manager);
     }
 
     public static TheoryData<string, string> Failures => new()

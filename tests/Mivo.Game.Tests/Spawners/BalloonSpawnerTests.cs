@@ -178,6 +178,23 @@ public class BalloonSpawnerTests
         Assert.Equal(3, all.Count(o => o.IsDestroyed));
     }
 
+    [Fact]
+    public void A_spawned_drop_place_reports_to_the_spawners_game_and_a_draggable_gets_none()
+    {
+        using var f = new SpawnerFixture();
+        var game = SpawnerFixture.Rect(f.Canvas, "Sorting", 0f, 0f, 10f, 10f);
+        game.SetActive(false);
+        var sorting = game.AddComponent<Game.DragAndDropMiniGame>();
+        f.BalloonTemplate.AddComponent<ItemSlot>();
+        f.Balloons.Manager = sorting;
+
+        f.Balloons.SpawnDropArea();
+        f.Balloons.SpawnDragable();
+
+        Assert.Same(sorting, f.Balloons.spawnedBalloons[0].GetComponent<ItemSlot>()!.manager);
+        Assert.Null(f.Balloons.spawnedBalloons[1].GetComponent<ItemSlot>()!.manager);
+    }
+
     [Theory]
     [InlineData("no template", "no balloon template")]
     [InlineData("no areas", "no spawn area 0")]

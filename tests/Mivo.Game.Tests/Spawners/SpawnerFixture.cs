@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 using Mivo.Engine;
 
 namespace Mivo.Game.Tests.Spawners;
@@ -17,15 +18,16 @@ internal sealed class SpawnerFixture : IDisposable
         Host = new HeadlessHost(seed: seed);
         Host.Load(() =>
         {
-            Canvas = SceneObject.CreateUI("Canvas");
-            Canvas.AddComponent<Canvas>();
+            Canvas = Balloon.BalloonFixture.Canvas();
             var templates = new SceneObject("Templates");
             Template = Rect(templates, "Cheese", 0f, 0f, TemplateSize, TemplateSize);
             Template.SetActive(false);
-            var spawnerObject = SceneObject.CreateUI("SkySpawner", Canvas.Transform);
-            Spawner = spawnerObject.AddComponent<AreaSpawner>();
-            Spawner.Prefab = Template;
-            Spawner.ScaleRange = new Vector2(0.8f, 1.2f);
+            Node.Wrap(Canvas).With("SkySpawner", n => n.Add<AreaSpawner>(a =>
+            {
+                a.Prefab = Template;
+                a.ScaleRange = new Vector2(0.8f, 1.2f);
+                Spawner = a;
+            }));
             BuildBalloonSpawner(templates);
             build?.Invoke(this);
         });
@@ -46,19 +48,25 @@ internal sealed class SpawnerFixture : IDisposable
     /// </summary>
     private void BuildBalloonSpawner(SceneObject templates)
     {
-        BalloonTemplate = Rect(templates, "PopBalloon", 0f, 0f, 150f, 200f);
-        BalloonTemplate.AddComponent<Game.Balloon>();
-        BalloonTemplate.AddComponent<CheeseBalloon>();
-        var mover = BalloonTemplate.AddComponent<BalloonMovementController>();
-        mover.direction = new Vector3(0.6f, 0.8f, 0f);
-        BalloonTemplate.SetActive(false);
+        BalloonTemplate = Node.Wrap(Rect(templates, "PopBalloon", 0f, 0f, 150f, 200f))
+            .Add<Game.Balloon>()
+            .Add<CheeseBalloon>()
+            .Add<BalloonMovementController>(m => m.direction = new Vector3(0.6f, 0.8f, 0f))
+            .Inactive()
+            .Object;
         BalloonsParent = Rect(Canvas, "Balloons", 960f, 540f, 1920f, 1080f);
-        var o = SceneObject.CreateUI("PopSpawner", Canvas.Transform);
-        Balloons = o.AddComponent<BalloonSpawner>();
-        Balloons.Template = BalloonTemplate;
-        Balloons.CopiesParent = BalloonsParent;
-        Balloons.SpawnAreas = [Rect(Canvas, "SpawnLeft", 500f, 300f, 1000f, 600f).RectTransform!,
-            Rect(Canvas, "SpawnRight", 1700f, 500f, 400f, 600f).RectTransform!];
+        var areas = new List<RectTransform>
+        {
+            Rect(Canvas, "SpawnLeft", 500f, 300f, 1000f, 600f).RectTransform!,
+            Rect(Canvas, "SpawnRight", 1700f, 500f, 400f, 600f).RectTransform!,
+        };
+        Node.Wrap(Canvas).With("PopSpawner", n => n.Add<BalloonSpawner>(b =>
+        {
+            b.Template = BalloonTemplate;
+            b.CopiesParent = BalloonsParent;
+            b.SpawnAreas = areas;
+            Balloons = b;
+        }));
     }
 
     /// <summary>An area of the template's size, a single spawn point at (x, y).</summary>
@@ -69,16 +77,8 @@ internal sealed class SpawnerFixture : IDisposable
         new() { Area = Rect(Canvas, name, x, y, w, h).RectTransform, Direction = direction };
 
     /// <summary>A rectangle centred on (x, y) of its parent's bottom-left.</summary>
-    public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w, float h)
-    {
-        var o = SceneObject.CreateUI(name, parent.Transform);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return o;
-    }
+    public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w, float h) =>
+        Balloon.BalloonFixture.Rect(parent, name, x, y, w, h);
 
     /// <summary>Makes the template a floating balloon: an IBalloon with its movement on a child.</summary>
     public void MakeTemplateFloat()

@@ -132,4 +132,13 @@ public class SessionFileTests
     [InlineData("[{\"SessionAmount\":1,}]")]
     public void A_text_that_is_not_a_list_of_well_typed_records_fails_as_a_whole(string text) =>
         Assert.Throws<InvalidDataException>(() => SessionFile.Read(text));
+
+    [Theory]
+    [InlineData("[{\"date\":\"", "\"}]")]
+    [InlineData("[{\"", "\":1}]")]
+    public void Text_that_is_not_utf8_fails_as_a_whole(string before, string after)
+    {
+        var bytes = Encoding.UTF8.GetBytes(before).Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.UTF8.GetBytes(after)).ToArray();
+        Assert.Throws<InvalidDataException>(() => SessionFile.Read(bytes));
+    }
 }

@@ -11,6 +11,13 @@ public class SessionData : DataFile
 {
     public List<Session> Sessions = new();
 
+    public SessionData()
+    {
+        // The records live in the session file alone, which the session store reads and writes;
+        // the data manager must neither load a second copy over them nor keep one of its own.
+        InspectorOverwritesSavedFile = true;
+    }
+
     /// <summary>
     /// One practice session: its counts, duration, when it was started and with which settings.
     /// The members and their order are also the session file's format.

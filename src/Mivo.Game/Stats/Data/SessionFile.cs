@@ -171,6 +171,11 @@ public static class SessionFile
         {
             throw new InvalidDataException($"The session list is not valid JSON: {e.Message}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // Text that is not UTF-8 inside a name or a string.
+            throw new InvalidDataException($"The session list is not valid UTF-8 text: {e.Message}", e);
+        }
     }
 
     /// <summary>Reads a text (for tests and tools); see <see cref="Read(ReadOnlySpan{byte})"/>.</summary>

@@ -13,11 +13,10 @@ namespace Mivo.Game;
 /// per session shown, oldest first, in alternating colours.
 /// </summary>
 /// <remarks>
-/// Give <see cref="StatsParent"/> a vertical layout group (spacing <see cref="PrefabSpacing"/>)
-/// inside the scroll view's mask: the engine then lays the rows out only when they change and
-/// walks only the rows whose slots reach into the mask, so thousands of rows cost what the few
-/// in view cost. A parent without a layout group gets its rows placed here instead, one under
-/// the other from its top edge, once when they are made.
+/// The rows hang one under the other from the top of <see cref="StatsParent"/>: laid out by its
+/// vertical layout group when it has one (spacing <see cref="PrefabSpacing"/>), otherwise placed
+/// here, once, when they are made. Either way no row moves afterwards, so a list of thousands
+/// costs no layout work per frame and the rows outside the scroll view's mask can be skipped.
 /// </remarks>
 public class StatsDialog : Behaviour
 {

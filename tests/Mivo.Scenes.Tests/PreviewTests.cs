@@ -10,7 +10,7 @@ public class PreviewTests
     private static readonly Dictionary<string, string> Shown = new()
     {
         ["home"] = "Home", ["help"] = "Help", ["gate"] = "SumDialog", ["message"] = "ScreenDialog",
-        ["config"] = "ConfigScreen", ["config2"] = "ScreenConfig2", ["session"] = "SessionScreen",
+        ["config"] = "ConfigScreen", ["config2"] = "ScreenConfig2", ["session"] = "SessionScreen", ["bubbles"] = "SessionScreen",
         ["firstuse"] = "FirstUseDialog", ["leave"] = "LeaveSessionDialog", ["dream"] = "SessionScreen",
         ["end"] = "EndDialog", ["stats"] = "StatsDialog", ["details"] = "StatsDetails", ["pop"] = "PopGame",
         ["collector"] = "CollectorGame", ["sort"] = "SortGameLeft", ["drop"] = "DropGame",

@@ -14,7 +14,7 @@ namespace Mivo.Scenes.Game.Preview;
 public sealed class GamePreview : Behaviour
 {
     public static readonly string[] Screens =
-        ["home", "help", "gate", "message", "config", "config2", "session", "firstuse", "leave", "dream", "end", "stats", "details", "pop", "collector", "sort", "drop"];
+        ["home", "help", "gate", "message", "config", "config2", "session", "bubbles", "firstuse", "leave", "dream", "end", "stats", "details", "pop", "collector", "sort", "drop"];
 
     public string Screen = "home";
 
@@ -60,6 +60,11 @@ public sealed class GamePreview : Behaviour
                 yield return new WaitForSeconds(0.6f);
                 Judge(p, Screen == "dream" ? "G" : "GGFGGGF");
                 if (Screen == "leave") p.LeaveSession.Open();
+                break;
+            case "bubbles":
+                Start(p, 10);
+                // Every cycle after the first begins with the mouse asking for more.
+                p.Session.ResetSession();
                 break;
             case "end":
                 Start(p, 10);

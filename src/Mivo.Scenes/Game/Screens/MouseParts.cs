@@ -127,7 +127,7 @@ public static class MouseParts
             })
             .Wire(grow.OnComplete, shrink, nameof(TweenAnimation.Restart))
             .With("Text", t => t.Stretch(40, 70, 40, 30)
-                .BestFitText(words, parts.Canvas.Theme.Heavy, 24, 44, GameTheme.Ink)
+                .BestFitText(words, parts.Canvas.Theme.Heavy, 28, 58, GameTheme.Ink)
                 .Add<CanvasGroup>(g => g.Alpha = 0f)
                 .Add<TweenAnimation>(out fade, f =>
                 {

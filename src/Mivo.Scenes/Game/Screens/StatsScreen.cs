@@ -2,6 +2,7 @@ using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Game.Report;
 
 namespace Mivo.Scenes.Game.Screens;
 
@@ -63,6 +64,16 @@ public static class StatsScreen
             d.StatsDetails = parts.DetailsPanel;
         });
 
+        if (!archived)
+        {
+            s.Add<ReportButton>(out var report, r =>
+            {
+                r.SessionDataHolder = parts.Holder;
+                r.DyspraxieManager = parts.Exercises;
+            });
+            s.With("Rapport", b => b.Anchor(Anchors.Bottom).At(0, 30).Size(440, GameWidgets.ButtonHeight)
+                .GameButton(parts, "Rapport maken", "green", report, nameof(ReportButton.HandleClickReport)));
+        }
         if (!archived)
             s.With("Archief", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Archief", "blue", out var open).OpensScreen(open, parts.Archive));

@@ -21,10 +21,6 @@ public class GameStatsFrameBenchmarks
     public void Setup()
     {
         _scene = new GameStatsScene(Sessions);
-        _scene.OpenList();
-        _scene.Settle();
-        if (_scene.List.SpawnedStatHolders.Count != Sessions)
-            throw new InvalidOperationException($"The game's list shows {_scene.List.SpawnedStatHolders.Count} rows of {Sessions} sessions.");
         var scroll = _scene.List.StatsParent!.Transform.Parent!.Parent!.SceneObject.GetComponent<Mivo.Engine.ScrollRect>()!;
         scroll.VerticalNormalizedPosition = 0.5f;
         _scene.Settle();

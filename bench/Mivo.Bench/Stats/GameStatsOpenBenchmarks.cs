@@ -17,14 +17,7 @@ public class GameStatsOpenBenchmarks
     public int Sessions;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _scene = new GameStatsScene(Sessions);
-        _scene.OpenList();
-        _scene.Settle();
-        if (_scene.List.SpawnedStatHolders.Count != Sessions)
-            throw new InvalidOperationException($"The game's list shows {_scene.List.SpawnedStatHolders.Count} rows of {Sessions} sessions.");
-    }
+    public void Setup() => _scene = new GameStatsScene(Sessions);
 
     [GlobalCleanup]
     public void Cleanup() => _scene.Dispose();

@@ -1,12 +1,12 @@
 using Mivo.Engine;
 using Mivo.Scenes.Game;
-using Session = Mivo.Game.SessionData.Session;
 
 namespace Mivo.Bench.Stats;
 
 /// <summary>
 /// The whole game as it ships, headless at 1920 x 1080, with a session list of a given length,
-/// for figures of its own statistics screen: every other screen is there too, closed.
+/// for figures of its own statistics screen, which it ends up showing: every other screen is
+/// there too, closed.
 /// </summary>
 internal sealed class GameStatsScene : IDisposable
 {
@@ -19,10 +19,12 @@ internal sealed class GameStatsScene : IDisposable
         Host = new HeadlessHost(1920, 1080);
         Log.ToStandardError = false;
         Host.Load(() => Parts = GameScene.Make());
-        var list = Parts.Holder.DataFile.Sessions;
-        for (int i = 0; i < sessions; i++)
-            list.Add(new Session(60f + i % 900, i % 100, $"{1 + i % 28:00}-{1 + i / 28 % 12:00}-2024", $"{8 + i % 10:00}:{i % 60:00}"));
+        Parts.Holder.DataFile.Sessions.AddRange(StatsScene.Records(sessions));
         Settle();
+        OpenList();
+        Settle();
+        if (List.SpawnedStatHolders.Count != sessions)
+            throw new InvalidOperationException($"The game's list shows {List.SpawnedStatHolders.Count} rows of {sessions} sessions.");
     }
 
     public Mivo.Game.StatsDialog List => Parts.StatsList.GetComponent<Mivo.Game.StatsDialog>()!;

@@ -26,8 +26,7 @@ internal sealed class StatsScene : IDisposable
         Host = new HeadlessHost(1920, 1080);
         Log.ToStandardError = false;
         var holder = new SessionDataFileHolder();
-        for (int i = 0; i < sessions; i++)
-            holder.DataFile.Sessions.Add(new Session(60f + i % 900, i % 100, $"{1 + i % 28:00}-{1 + i / 28 % 12:00}-2024", $"{8 + i % 10:00}:{i % 60:00}"));
+        holder.DataFile.Sessions.AddRange(Records(sessions));
         Host.Load(() =>
         {
             var canvas = Node.Canvas("Canvas").Add(out ScreenSwitchControl control);
@@ -67,6 +66,13 @@ internal sealed class StatsScene : IDisposable
             canvas.Add<ScreenOpenOnStart>(o => o.openScreens.Add(Home));
         });
         Frame();
+    }
+
+    /// <summary>Finished-looking records with durations, dates and times of day that differ.</summary>
+    public static IEnumerable<Session> Records(int count)
+    {
+        for (int i = 0; i < count; i++)
+            yield return new Session(60f + i % 900, i % 100, $"{1 + i % 28:00}-{1 + i / 28 % 12:00}-2024", $"{8 + i % 10:00}:{i % 60:00}");
     }
 
     private static void Column(VerticalLayoutGroup g)

@@ -111,6 +111,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
             _sound = new SoundEffectBackend();
             _runtime.AudioBackend = _sound;
         }
+        AudioCapture.Install(_runtime, SimulatedMicrophone.Requested() ? new SimulatedMicrophone() : MicrophoneCaptureSource.Open());
         LoadScene();
     }
 

@@ -19,8 +19,8 @@ public sealed class AudioSource : Behaviour
     private float Effective(float scale) =>
         Mute || Runtime.AudioMuted ? 0f : Math.Clamp(Volume * scale * Runtime.MasterVolume, 0f, 1f);
 
-    /// <summary>The voice of the main clip (tests look at its volume).</summary>
-    internal AudioVoice MainVoice => _main;
+    /// <summary>The backend's voice of the main clip; invalid while none plays.</summary>
+    public AudioVoice MainVoice => _main;
 
     /// <summary>The voice of a one-shot still remembered, oldest first (tests look at its volume).</summary>
     internal AudioVoice OneShotVoice(int index) => _oneShots[index].Voice;

@@ -11,12 +11,20 @@ mkdir -p "$results"
 
 dotnet build Mivo.sln -c Release -nologo -v quiet || { echo "0 passed, 1 failed"; exit 1; }
 
+# The test projects run side by side (each test host has its own runtime); their output is
+# shown project by project once each has finished.
 run() {
-  local status=0
+  local status=0 pids=() names=()
   for project in tests/*/*.csproj; do
     name=$(basename "$project" .csproj)
     dotnet test "$project" -c Release --no-build -nologo \
-      --logger "trx;LogFileName=$name.trx" --results-directory "$results" || status=1
+      --logger "trx;LogFileName=$name.trx" --results-directory "$results" > "$results/$name.log" 2>&1 &
+    pids+=($!)
+    names+=("$name")
+  done
+  for i in "${!pids[@]}"; do
+    wait "${pids[$i]}" || status=1
+    cat "$results/${names[$i]}.log"
   done
   return $status
 }

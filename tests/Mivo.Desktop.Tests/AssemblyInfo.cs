@@ -1,2 +1,3 @@
-// The runtime is process-wide state; tests that build scenes must not interleave.
+// The window tests share the X display, its pointer and its keyboard focus, so this project
+// runs its test classes one after another.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -40,7 +40,7 @@ public sealed class AnimationSystem : FrameSystem
 
     public override void AfterLateUpdate()
     {
-        float scaled = Time.DeltaTime, unscaled = Time.UnscaledDeltaTime;
+        float scaled = Runtime.TimeState.ScaledDelta, unscaled = Runtime.TimeState.UnscaledDeltaTime;
         // A clip may switch objects on or off, which changes the list: walk a copy.
         _animatorWork.Clear();
         _animatorWork.AddRange(_animators);

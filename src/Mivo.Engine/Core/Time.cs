@@ -6,7 +6,7 @@ public static class Time
     private static TimeState State => Runtime.Current.TimeState;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside FixedUpdate).</summary>
-    public static float DeltaTime => State.InFixedStep ? TimeState.FixedStep * State.TimeScale : State.DeltaTime;
+    public static float DeltaTime => State.ScaledDelta;
 
     public static float UnscaledDeltaTime => State.UnscaledDeltaTime;
 

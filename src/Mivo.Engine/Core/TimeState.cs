@@ -15,6 +15,9 @@ internal sealed class TimeState
     public double FixedAccumulator;
     public bool InFixedStep;
 
+    /// <summary>Scaled seconds of this frame, or of the fixed step while one runs.</summary>
+    public float ScaledDelta => InFixedStep ? FixedStep * TimeScale : DeltaTime;
+
     public void BeginFrame(float unscaled)
     {
         FrameCount++;

@@ -204,7 +204,7 @@ public sealed class EventSystem : FrameSystem
 
         var pressed = ExecuteHierarchy<IPointerDownHandler>(go, static (h, e) => h.OnPointerDown(e), d)
             ?? GetEventHandler<IPointerClickHandler>(go);
-        float now = Time.UnscaledTime;
+        float now = (float)Runtime.TimeState.UnscaledTime;
         if (pressed is not null && ReferenceEquals(pressed, d.LastPress) && now - d.ClickTime < MultiClickTime) d.ClickCount++;
         else d.ClickCount = 1;
         d.ClickTime = now;

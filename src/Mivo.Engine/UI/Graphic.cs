@@ -51,7 +51,7 @@ public abstract class Graphic : Behaviour
     internal bool StepFade()
     {
         if (!_fading) return false;
-        _fadeElapsed += _fadeUnscaled ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        _fadeElapsed += _fadeUnscaled ? Runtime.TimeState.UnscaledDeltaTime : Runtime.TimeState.ScaledDelta;
         float t = _fadeDuration <= 0f ? 1f : Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
         _tint = Color.Lerp(_fadeFrom, _fadeTo, t);
         if (t >= 1f) _fading = false;

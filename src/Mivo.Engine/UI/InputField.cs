@@ -50,7 +50,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
     public int CaretPosition
     {
         get => _caret;
-        set { _caret = Math.Clamp(value, 0, _text.Length); _allSelected = false; _blinkStart = Time.UnscaledTime; }
+        set { _caret = Math.Clamp(value, 0, _text.Length); _allSelected = false; _blinkStart = (float)Runtime.TimeState.UnscaledTime; }
     }
 
     /// <summary>True while the whole text is selected (after Ctrl+A).</summary>
@@ -321,7 +321,7 @@ public sealed class InputField : Selectable, ITextInputHandler, IUiOverlay
             if (!IsFocused) return false;
             if (CaretBlinkRate <= 0f) return true;
             float period = 1f / CaretBlinkRate;
-            float t = (Time.UnscaledTime - _blinkStart) % period;
+            float t = ((float)Runtime.TimeState.UnscaledTime - _blinkStart) % period;
             return t < period * 0.5f;
         }
     }

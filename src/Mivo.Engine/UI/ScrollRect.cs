@@ -193,7 +193,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     protected internal override void LateUpdate()
     {
         if (Content is null) return;
-        float dt = Time.UnscaledDeltaTime;
+        float dt = Runtime.TimeState.UnscaledDeltaTime;
         var position = Content.AnchoredPosition;
         if (_dragging)
         {

@@ -18,8 +18,6 @@ public class CollectorMiniGame : IMiniGame
 
     private Action? _gathered;
 
-    internal int Collected => CollectedCheese;
-
     public CollectorMiniGame() => CloseDelay = 2f;
 
     public override void Reset()

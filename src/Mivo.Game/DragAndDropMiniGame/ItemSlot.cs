@@ -59,7 +59,7 @@ public class ItemSlot : Behaviour, IDropHandler
     private bool Accepts(SceneObject dropped)
     {
         if (item.IsAlive()) return false;
-        if (manager is null || !manager.CheckIDs) return true;
+        if (!manager.IsAlive() || !manager.CheckIDs) return true;
         var handler = dropped.GetComponent<ItemDragHandler>();
         return handler is not null && handler.ID == AcceptedID;
     }

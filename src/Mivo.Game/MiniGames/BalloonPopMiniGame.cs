@@ -19,8 +19,6 @@ public class BalloonPopMiniGame : IMiniGame
     // Made once: every spawned balloon carries the same callback, and spawning must not allocate.
     private Action? _popped;
 
-    internal int Popped => PoppedBalloons;
-
     public BalloonPopMiniGame() => CloseDelay = 2f;
 
     public override void Open()

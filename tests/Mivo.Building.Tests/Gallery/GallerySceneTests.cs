@@ -81,6 +81,43 @@ public class GallerySceneTests
     }
 
     [Fact]
+    public void A_dragged_cheese_is_lifted_the_slot_lights_up_under_it_and_is_empty_again_once_it_leaves()
+    {
+        using var host = Open();
+        var cheese = Find<DragItem>("Cheese");
+        var slot = Find<DropSlot>("Slot");
+        var frame = Find<Image>("Slot");
+        var empty = frame.Color;
+        var from = Centre(3, L.Cheese);
+        var over = Centre(3, L.Slot);
+
+        host.PointerMove(from);
+        host.PointerDown(from);
+        host.Step(0.02f);
+        for (int i = 1; i <= 8; i++)
+        {
+            host.PointerMove(Vector2.Lerp(from, over, i / 8f));
+            host.Step(0.02f);
+        }
+        Assert.True(cheese.IsLifted);
+        Assert.True(cheese.Transform.LocalScale.X > 1.05f);
+        Assert.Same(cheese.Transform, cheese.Transform.Parent!.GetChild(cheese.Transform.Parent.ChildCount - 1));
+        Assert.True(slot.IsLit);
+        Assert.Equal(slot.HoverColor, frame.Color);
+        host.PointerUp(over);
+        host.Step(0.02f);
+        Assert.False(cheese.IsLifted);
+        Assert.Equal(Theme.Default.Sun, frame.Color);
+        Assert.Equal("Lekker, kaas!", Find<Text>("Hint").Content);
+
+        // Out of the slot again: the slot is empty and says its first words once more.
+        host.Drag(over, Centre(3, L.Mouse), frameTime: 0.02f);
+        Assert.Null(slot.Holding);
+        Assert.Equal(empty, frame.Color);
+        Assert.Equal("Sleep de kaas naar het vakje", Find<Text>("Hint").Content);
+    }
+
+    [Fact]
     public void The_list_of_two_hundred_rows_scrolls_inside_its_viewport()
     {
         using var host = Open();

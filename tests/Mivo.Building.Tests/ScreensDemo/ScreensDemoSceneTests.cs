@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Scenes;
 using Mivo.Scenes.ScreensDemo;
@@ -45,7 +46,7 @@ public class ScreensDemoSceneTests
     }
 
     [Fact]
-    public void TheFirstPageIsOpenAndTheWelcomeDialogFollows()
+    public void The_first_page_is_open_and_the_welcome_dialog_follows()
     {
         using var host = new HeadlessHost();
         var demo = new Demo(host);
@@ -62,7 +63,7 @@ public class ScreensDemoSceneTests
     }
 
     [Fact]
-    public void AnAnswerCanReopenTheDialogAndTheDefaultAnswerClosesIt()
+    public void An_answer_can_reopen_the_dialog_and_the_default_answer_closes_it()
     {
         using var host = new HeadlessHost();
         var demo = new Demo(host);
@@ -81,7 +82,7 @@ public class ScreensDemoSceneTests
     }
 
     [Fact]
-    public void PagesStepForwardBackAndAroundWhileTheHelpPanelStaysOpen()
+    public void Pages_step_forward_back_and_around_while_the_help_panel_stays_open()
     {
         using var host = new HeadlessHost();
         var demo = new Demo(host);
@@ -116,7 +117,7 @@ public class ScreensDemoSceneTests
     }
 
     [Fact]
-    public void TheMessageButtonShowsTheIconAndThreeAnswers()
+    public void The_message_button_shows_the_icon_and_three_answers()
     {
         using var host = new HeadlessHost();
         var demo = new Demo(host);
@@ -146,7 +147,7 @@ public class ScreensDemoSceneTests
     }
 
     [Fact]
-    public void WhileTheDialogIsOpenThePageBehindCannotBePressed()
+    public void While_the_dialog_is_open_the_page_behind_cannot_be_pressed()
     {
         using var host = new HeadlessHost();
         var demo = new Demo(host);
@@ -155,5 +156,17 @@ public class ScreensDemoSceneTests
         demo.Settle();
         Assert.Equal(ScreenState.open, demo.Screen("Welkom").State);
         Assert.False(demo.Screen("Klanken").IsOpen);
+    }
+
+    [Fact]
+    public void Pages_say_nothing_meant_for_developers_and_a_working_back_button_is_not_grey()
+    {
+        using var host = new HeadlessHost();
+        var demo = new Demo(host);
+        var texts = host.Scene.FindComponents<Text>(includeInactive: true).Select(t => t.Content).ToArray();
+        Assert.DoesNotContain(texts, t => t.Contains("Pagina") || t.Contains("laag"));
+        var back = demo.Screen("Klanken").Transform.Find("Back")!.SceneObject.GetComponent<Button>()!;
+        Assert.True(back.Interactable);
+        Assert.NotEqual(Theme.Default.Disabled, ((Image)back.TargetGraphic!).Color);
     }
 }

@@ -111,6 +111,8 @@ public class GalleryWindowTests
         mivo.WaitForLog("Full screen: ", Patience);
         Tool.Run("xdotool", "key", "--window", window, "alt+Return");
         mivo.WaitForLog("Windowed: 1280 x 720", Patience);
+        // Going back from full screen may give the program a new X window; ask for it again.
+        window = mivo.WaitForWindow();
         Tool.Run("xdotool", "key", "--window", window, "ctrl+q");
         Assert.True(mivo.WaitForExit(Patience), "Ctrl+Q did not quit.");
         Assert.Equal(0, mivo.ExitCode);

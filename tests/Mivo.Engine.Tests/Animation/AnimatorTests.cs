@@ -25,7 +25,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void TriggerStartsItsClipWhichAnimatesScaleAlphaPositionAndSprite()
+    public void Trigger_starts_its_clip_which_animates_scale_alpha_position_and_sprite()
     {
         using var host = new HeadlessHost();
         var popped = new Sprite("popped", 10, 10);
@@ -51,7 +51,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void TriggerWithoutTransitionStaysSetAndInactiveAnimatorIgnoresTriggers()
+    public void Trigger_without_transition_stays_set_and_inactive_animator_ignores_triggers()
     {
         using var host = new HeadlessHost();
         Animator anim = null!;
@@ -67,7 +67,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void EmptyAnimatorTakesTriggersWithoutHarm()
+    public void Empty_animator_takes_triggers_without_harm()
     {
         using var host = new HeadlessHost();
         Animator anim = null!;
@@ -78,7 +78,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AnimatorThatHidesItsObjectDoesNotMakeTheNextOneSkipAFrame()
+    public void Animator_that_hides_its_object_does_not_make_the_next_one_skip_a_frame()
     {
         using var host = new HeadlessHost();
         Animator hider = null!, next = null!;

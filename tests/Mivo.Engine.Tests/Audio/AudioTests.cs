@@ -25,7 +25,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void WavFileLoadsSamplesChannelsRateAndLength()
+    public void Wav_file_loads_samples_channels_rate_and_length()
     {
         using var host = new HeadlessHost();
         var path = Path.Combine(host.DataDirectory, "pop.wav");
@@ -43,11 +43,11 @@ public class AudioTests
     [Theory]
     [InlineData(new byte[] { 1, 2, 3 })]
     [InlineData(new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 0, 0, 0, 0, (byte)'W', (byte)'A', (byte)'V', (byte)'E' })]
-    public void BrokenWavIsRefused(byte[] data) =>
+    public void Broken_wav_is_refused(byte[] data) =>
         Assert.Throws<InvalidDataException>(() => AudioClip.FromWav(new MemoryStream(data), "bad"));
 
     [Fact]
-    public void SilentBackendReportsPlayingForTheClipsLength()
+    public void Silent_backend_reports_playing_for_the_clips_length()
     {
         using var host = new HeadlessHost();
         AudioSource source = null!;
@@ -73,7 +73,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void DeactivatingTheSourceStopsItsSound()
+    public void Deactivating_the_source_stops_its_sound()
     {
         using var host = new HeadlessHost();
         AudioSource source = null!;
@@ -107,7 +107,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void EightBitFloatAnd24BitSamplesConvertAndTruncatedDataIsRead()
+    public void Eight_bit_float_and_24_bit_samples_convert_and_truncated_data_is_read()
     {
         var eight = AudioClip.FromWav(new MemoryStream(RawWav(1, 8, new byte[] { 128, 255, 0 })), "e");
         Assert.Equal(new[] { 0f, 127f / 128f, -1f }, eight.Samples);
@@ -121,7 +121,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void MasterVolumeStartsFullInEveryFreshRuntime()
+    public void Master_volume_starts_full_in_every_fresh_runtime()
     {
         using (new HeadlessHost()) Mivo.Engine.Audio.MasterVolume = 0f;
         using var host = new HeadlessHost();

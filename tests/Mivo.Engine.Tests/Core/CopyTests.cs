@@ -113,7 +113,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void CopyRemapsInsideReferencesKeepsOutsideOnesAndSharesAssets()
+    public void Copy_remaps_inside_references_keeps_outside_ones_and_shares_assets()
     {
         using var host = new HeadlessHost();
         SceneObject template = null!, outside = null!;
@@ -141,7 +141,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void CopyOwnsItsListsArraysAndPlainRecords()
+    public void Copy_owns_its_lists_arrays_and_plain_records()
     {
         using var host = new HeadlessHost();
         SceneObject template = null!;
@@ -162,7 +162,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void SceneDataListenersAreRetargetedAndRunTimeListenersAreNotCopied()
+    public void Scene_data_listeners_are_retargeted_and_run_time_listeners_are_not_copied()
     {
         using var host = new HeadlessHost();
         SceneObject template = null!;
@@ -182,7 +182,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void CopyUnderAParentKeepsLocalValuesOrWorldValuesWhenAsked()
+    public void Copy_under_a_parent_keeps_local_values_or_world_values_when_asked()
     {
         using var host = new HeadlessHost();
         SceneObject template = null!, parent = null!;
@@ -201,7 +201,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void CopyWithoutAParentOfANestedTemplateStandsWhereTheTemplateStands()
+    public void Copy_without_a_parent_of_a_nested_template_stands_where_the_template_stands()
     {
         using var host = new HeadlessHost();
         SceneObject template = null!;
@@ -218,7 +218,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void CopyOfAnActiveTemplateWakesAfterItsValuesAreCopied()
+    public void Copy_of_an_active_template_wakes_after_its_values_are_copied()
     {
         using var host = new HeadlessHost();
         SceneObject template = null!;
@@ -247,7 +247,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void SceneDataListenerArgumentInsideTheTemplateIsRemapped()
+    public void Scene_data_listener_argument_inside_the_template_is_remapped()
     {
         using var host = new HeadlessHost();
         SceneObject template = null!, outside = null!;
@@ -281,7 +281,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void CopyPlacedAtAPositionWakesThere()
+    public void Copy_placed_at_a_position_wakes_there()
     {
         using var host = new HeadlessHost();
         SceneObject template = null!, area = null!;
@@ -301,7 +301,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void CopyMadeInsideItsOwnTemplateCopiesTheTemplateAsItWas()
+    public void Copy_made_inside_its_own_template_copies_the_template_as_it_was()
     {
         using var host = new HeadlessHost();
         SceneObject template = null!, child = null!;

@@ -12,7 +12,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SceneObjectsWakeInHierarchyOrderAfterTheirValuesAreSetThenStartBeforeTheFirstFrame()
+    public void Scene_objects_wake_in_hierarchy_order_after_their_values_are_set_then_start_before_the_first_frame()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -32,7 +32,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentOnInactiveObjectWakesOnlyAtFirstActivation()
+    public void Component_on_inactive_object_wakes_only_at_first_activation()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -56,7 +56,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentDisabledBeforeStartStartsWhenFirstEnabledAndNeverUpdatesBeforeThat()
+    public void Component_disabled_before_start_starts_when_first_enabled_and_never_updates_before_that()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -71,7 +71,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentAddedAtRunTimeWakesAtOnceAndStartsNextFrame()
+    public void Component_added_at_run_time_wakes_at_once_and_starts_next_frame()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -86,7 +86,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectThatDeactivatesItselfInAwakeKeepsItsOtherComponentsAndChildrenAsleep()
+    public void Object_that_deactivates_itself_in_awake_keeps_its_other_components_and_children_asleep()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -108,7 +108,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAParentCascadesAndReactivationRestoresOnlyChildrenActiveThemselves()
+    public void Deactivating_a_parent_cascades_and_reactivation_restores_only_children_active_themselves()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -137,7 +137,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ReparentingUnderAnInactiveParentDisables()
+    public void Reparenting_under_an_inactive_parent_disables()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -156,7 +156,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyedObjectStaysAliveUntilTheEndOfTheFrameThenReportsItselfGone()
+    public void Destroyed_object_stays_alive_until_the_end_of_the_frame_then_reports_itself_gone()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -186,7 +186,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DelayedDestroyWaitsForScaledTime()
+    public void Delayed_destroy_waits_for_scaled_time()
     {
         using var host = new HeadlessHost();
         SceneObject obj = null!;
@@ -199,7 +199,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingAComponentRemovesOnlyIt()
+    public void Destroying_a_component_removes_only_it()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -215,7 +215,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ExceptionInOneUpdateIsLoggedWithTheObjectNameAndTheOthersStillRun()
+    public void Exception_in_one_update_is_logged_with_the_object_name_and_the_others_still_run()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -234,7 +234,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FixedUpdateRunsInTwentyMillisecondStepsCaughtUpBeforeUpdate()
+    public void Fixed_update_runs_in_twenty_millisecond_steps_caught_up_before_update()
     {
         using var host = new HeadlessHost();
         FixedCounter counter = null!;
@@ -258,7 +258,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void PauseAndQuitReachEveryActiveBehaviourAndQuitIsSentOnce()
+    public void Pause_and_quit_reach_every_active_behaviour_and_quit_is_sent_once()
     {
         var journal = new List<string>();
         var host = new HeadlessHost();

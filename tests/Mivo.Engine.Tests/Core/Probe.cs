@@ -3,8 +3,14 @@ namespace Mivo.Engine.Tests;
 /// <summary>Records the lifecycle callbacks it receives, into a shared journal.</summary>
 public class Probe : Behaviour
 {
-    /// <summary>Journal handed to probes created from now on (Awake runs inside AddComponent at run time).</summary>
-    public static List<string>? NextJournal;
+    private static readonly RuntimeLocal<List<string>?> Next = new();
+
+    /// <summary>Journal handed to probes created from now on in this runtime (Awake runs inside AddComponent at run time).</summary>
+    public static List<string>? NextJournal
+    {
+        get => Next.Value;
+        set => Next.Value = value;
+    }
 
     public List<string>? Journal = NextJournal;
     public string Label = "";

@@ -8,7 +8,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ComponentLookupsFollowHierarchyOrderAndTheInactiveFlag()
+    public void Component_lookups_follow_hierarchy_order_and_the_inactive_flag()
     {
         using var host = new HeadlessHost();
         SceneObject root = null!;
@@ -32,7 +32,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void SceneQueriesSeeActiveObjectsExceptTheRootSearchThatIncludesInactiveDescendants()
+    public void Scene_queries_see_active_objects_except_the_root_search_that_includes_inactive_descendants()
     {
         using var host = new HeadlessHost();
         host.Load(() =>
@@ -51,7 +51,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ObjectsMarkedToSurviveStayWhenAnotherSceneLoads()
+    public void Objects_marked_to_survive_stay_when_another_scene_loads()
     {
         using var host = new HeadlessHost();
         SceneObject keep = null!, drop = null!;
@@ -68,7 +68,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void LayersAreLimitedToThirtyTwo()
+    public void Layers_are_limited_to_thirty_two()
     {
         using var host = new HeadlessHost();
         var obj = new SceneObject("o") { Layer = 31 };

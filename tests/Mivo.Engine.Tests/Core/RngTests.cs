@@ -3,7 +3,7 @@ namespace Mivo.Engine.Tests.Core;
 public class RngTests
 {
     [Fact]
-    public void WholeNumberDrawTakesTheLowerEndAndNeverTheUpper()
+    public void Whole_number_draw_takes_the_lower_end_and_never_the_upper()
     {
         using var host = new HeadlessHost(seed: 1);
         var seen = new HashSet<int>();
@@ -13,7 +13,7 @@ public class RngTests
     }
 
     [Fact]
-    public void FloatDrawCanTakeBothEnds()
+    public void Float_draw_can_take_both_ends()
     {
         using var host = new HeadlessHost(seed: 2);
         // With 2^24 + 1 equally likely grid points both ends turn up in a long run.
@@ -30,7 +30,7 @@ public class RngTests
     }
 
     [Fact]
-    public void SameSeedGivesTheSameDraws()
+    public void Same_seed_gives_the_same_draws()
     {
         Rng.Seed(42);
         var first = Enumerable.Range(0, 5).Select(_ => Rng.Range(0, 1000)).ToArray();

@@ -52,7 +52,7 @@ public class RoutineTests
     [InlineData(0.02f, 0.02f, 1)]
     [InlineData(0f, 0.1f, 1)]
     [InlineData(-1f, 0.1f, 1)]
-    public void WaitResumesInTheFrameWhereScaledTimeReachesIt(float seconds, float frame, int expectedFrame)
+    public void Wait_resumes_in_the_frame_where_scaled_time_reaches_it(float seconds, float frame, int expectedFrame)
     {
         using var host = new HeadlessHost();
         var runner = Build(host);
@@ -62,7 +62,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ScaledWaitFollowsTheTimeScaleAndRealtimeWaitIgnoresIt()
+    public void Scaled_wait_follows_the_time_scale_and_realtime_wait_ignores_it()
     {
         using var host = new HeadlessHost();
         var runner = Build(host);
@@ -75,7 +75,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NullYieldResumesEveryFrameAndNestedRoutinesRunInsideTheirParent()
+    public void Null_yield_resumes_every_frame_and_nested_routines_run_inside_their_parent()
     {
         using var host = new HeadlessHost();
         var runner = Build(host);
@@ -86,7 +86,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesStopByHandleAndWithTheirBehaviour()
+    public void Routines_stop_by_handle_and_with_their_behaviour()
     {
         using var host = new HeadlessHost();
         var runner = Build(host);
@@ -115,7 +115,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StaleHandleCannotStopANewerRoutine()
+    public void Stale_handle_cannot_stop_a_newer_routine()
     {
         using var host = new HeadlessHost();
         var runner = Build(host);
@@ -128,7 +128,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineCannotStartOnAnInactiveObjectAndSaysSo()
+    public void Routine_cannot_start_on_an_inactive_object_and_says_so()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -140,7 +140,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ExceptionInARoutineEndsOnlyThatRoutine()
+    public void Exception_in_a_routine_ends_only_that_routine()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();

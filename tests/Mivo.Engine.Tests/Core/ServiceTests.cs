@@ -1,9 +1,10 @@
 namespace Mivo.Engine.Tests.Core;
 
+[Collection(ProcessWideState.Name)]
 public class ServiceTests
 {
     [Fact]
-    public void PreferencesAreKeptInTheDataFolderAcrossRuntimes()
+    public void Preferences_are_kept_in_the_data_folder_across_runtimes()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mivo-prefs-" + Guid.NewGuid().ToString("N"));
         try
@@ -28,7 +29,7 @@ public class ServiceTests
     }
 
     [Fact]
-    public void AnInterruptedWriteLeavesThePreviousFileWhole()
+    public void An_interrupted_write_leaves_the_previous_file_whole()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mivo-atomic-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(dir, "data.mivo");
@@ -48,7 +49,7 @@ public class ServiceTests
     }
 
     [Fact]
-    public void DataFolderComesFromTheEnvironmentWhenSet()
+    public void Data_folder_comes_from_the_environment_when_set()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mivo-env-" + Guid.NewGuid().ToString("N"));
         var old = Environment.GetEnvironmentVariable("MIVO_DATA_DIR");
@@ -69,7 +70,7 @@ public class ServiceTests
     }
 
     [Fact]
-    public void ShippedProgramIsNotTheAuthoringEnvironmentAndHasAVersion()
+    public void Shipped_program_is_not_the_authoring_environment_and_has_a_version()
     {
         using var host = new HeadlessHost();
         Assert.False(Application.IsEditor);
@@ -77,7 +78,7 @@ public class ServiceTests
     }
 
     [Fact]
-    public void WebAddressGoesToTheOpenerAsIs()
+    public void Web_address_goes_to_the_opener_as_is()
     {
         using var host = new HeadlessHost();
         var opener = new RecordingOpener();
@@ -133,7 +134,7 @@ public class ServiceTests
     }
 
     [Fact]
-    public void QueuedInputTakesEffectAtTheNextFrameAndPressesLastOneFrame()
+    public void Queued_input_takes_effect_at_the_next_frame_and_presses_last_one_frame()
     {
         using var host = new HeadlessHost();
         InputWatcher watcher = null!;
@@ -166,7 +167,7 @@ public class ServiceTests
     }
 
     [Fact]
-    public void LoggingGoesOnToTheFileWhenStandardErrorIsGone()
+    public void Logging_goes_on_to_the_file_when_standard_error_is_gone()
     {
         var dir = Path.Combine(Path.GetTempPath(), "mivo-log-" + Guid.NewGuid().ToString("N"));
         var original = Console.Error;

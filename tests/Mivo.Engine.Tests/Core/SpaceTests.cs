@@ -55,7 +55,7 @@ public class SpaceTests
     [InlineData(3840, 1080, 0f, 2f)]
     [InlineData(3840, 1080, 1f, 1f)]
     [InlineData(3840, 1080, 0.5f, 1.4142135f)]
-    public void ScalerFactorFollowsTheWindowAgainstTheReferenceResolution(int width, int height, float match, float expected)
+    public void Scaler_factor_follows_the_window_against_the_reference_resolution(int width, int height, float match, float expected)
     {
         using var host = new HeadlessHost(width, height);
         var canvas = Canvas(host, match);
@@ -69,7 +69,7 @@ public class SpaceTests
     }
 
     [Fact]
-    public void CanvasFollowsAWindowResize()
+    public void Canvas_follows_a_window_resize()
     {
         using var host = new HeadlessHost(1920, 1080);
         var canvas = Canvas(host);
@@ -84,7 +84,7 @@ public class SpaceTests
     }
 
     [Fact]
-    public void WorldValuesComposeThroughParentsAndSurviveReparentingWhenAsked()
+    public void World_values_compose_through_parents_and_survive_reparenting_when_asked()
     {
         using var host = new HeadlessHost();
         var parent = new SceneObject("parent");
@@ -114,7 +114,7 @@ public class SpaceTests
     [InlineData(0f, 0f, 45f)]
     [InlineData(30f, 60f, 90f)]
     [InlineData(10f, 200f, 300f)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var back = Rotation3.ToEuler(Rotation3.Euler(x, y, z));
         var again = Rotation3.Euler(back);
@@ -122,7 +122,7 @@ public class SpaceTests
     }
 
     [Fact]
-    public void SiblingOrderCanBeChanged()
+    public void Sibling_order_can_be_changed()
     {
         using var host = new HeadlessHost();
         var parent = new SceneObject("p");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mivo.Engine.Tests.UI;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.Events;
 
@@ -45,7 +46,7 @@ public class DragDropTests
     }
 
     [Fact]
-    public void DropReachesTheSlotBeforeTheItemsOwnDragEnd()
+    public void Drop_reaches_the_slot_before_the_items_own_drag_end()
     {
         using var host = new HeadlessHost(800, 600);
         var journal = new List<string>();
@@ -53,10 +54,10 @@ public class DragDropTests
         Slot slot = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            slot = Ui.Image(canvas, "Slot", 500, 100, 200, 200).SceneObject.AddComponent<Slot>();
+            var canvas = Node.PixelCanvas().Object;
+            slot = Node.Wrap(canvas).Box("Slot", 500, 100, 200, 200).Image().Get<Image>().SceneObject.AddComponent<Slot>();
             slot.Journal = journal;
-            var img = Ui.Image(canvas, "Item", 50, 50, 100, 100);
+            var img = Node.Wrap(canvas).Box("Item", 50, 50, 100, 100).Image().Get<Image>();
             img.SceneObject.AddComponent<CanvasGroup>();
             item = img.SceneObject.AddComponent<Item>();
             item.Journal = journal;
@@ -69,15 +70,15 @@ public class DragDropTests
     }
 
     [Fact]
-    public void SmallMovementStaysAClickAndDoesNotDrag()
+    public void Small_movement_stays_a_click_and_does_not_drag()
     {
         using var host = new HeadlessHost(800, 600);
         var journal = new List<string>();
         int clicks = 0;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var button = Ui.Button(canvas, "B", 50, 50, 100, 100);
+            var canvas = Node.PixelCanvas().Object;
+            var button = Node.Wrap(canvas).Box("B", 50, 50, 100, 100).Image().Add<Button>().Get<Button>();
             button.OnClick.AddListener(() => clicks++);
             button.SceneObject.AddComponent<CanvasGroup>();
             button.SceneObject.AddComponent<Item>().Journal = journal;
@@ -91,23 +92,23 @@ public class DragDropTests
     }
 
     [Fact]
-    public void ScrollViewDragTakesThePressAwayFromAButtonInside()
+    public void Scroll_view_drag_takes_the_press_away_from_a_button_inside()
     {
         using var host = new HeadlessHost(800, 600);
         int clicks = 0;
         RectTransform content = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var view = Ui.Image(canvas, "View", 0, 0, 300, 300).SceneObject;
+            var canvas = Node.PixelCanvas().Object;
+            var view = Node.Wrap(canvas).Box("View", 0, 0, 300, 300).Image().Get<Image>().SceneObject;
             view.AddComponent<RectMask>();
             var scroll = view.AddComponent<ScrollRect>();
-            var c = Ui.Rect(view, "Content", 0, -700, 300, 1000);
+            var c = Node.Wrap(view).Box("Content", 0, -700, 300, 1000).Object;
             content = c.RectTransform!;
             scroll.Content = content;
             scroll.Horizontal = false;
             scroll.Inertia = false;
-            Ui.Button(c, "Row", 0, 900, 300, 100).OnClick.AddListener(() => clicks++);
+            Node.Wrap(c).Box("Row", 0, 900, 300, 100).Image().Add<Button>().Get<Button>().OnClick.AddListener(() => clicks++);
         });
         host.Drag(new Vector2(150, 250), new Vector2(150, 350), steps: 4);
         Assert.Equal(0, clicks);
@@ -124,16 +125,16 @@ public class DragDropTests
     }
 
     [Fact]
-    public void EnterAndExitFollowThePointer()
+    public void Enter_and_exit_follow_the_pointer()
     {
         using var host = new HeadlessHost(800, 600);
         var journal = new List<string>();
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var a = Ui.Image(canvas, "A", 0, 0, 100, 100).SceneObject.AddComponent<HoverProbe>();
+            var canvas = Node.PixelCanvas().Object;
+            var a = Node.Wrap(canvas).Box("A", 0, 0, 100, 100).Image().Get<Image>().SceneObject.AddComponent<HoverProbe>();
             a.Journal = journal;
-            var child = Ui.Image(a.SceneObject, "Child", 0, 0, 50, 50).SceneObject.AddComponent<HoverProbe>();
+            var child = Node.Wrap(a.SceneObject).Box("Child", 0, 0, 50, 50).Image().Get<Image>().SceneObject.AddComponent<HoverProbe>();
             child.Journal = journal;
         });
         host.PointerMove(new Vector2(75, 75)); host.Step();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mivo.Engine.Tests.UI;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.Events;
 
@@ -33,16 +34,16 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void ClickThroughGroupThatDoesNotBlockReachesButtonBehind()
+    public void Click_through_group_that_does_not_block_reaches_button_behind()
     {
         using var host = new HeadlessHost();
         int clicks = 0;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var button = Ui.Button(canvas, "Behind", 100, 100, 200, 100);
+            var canvas = Node.PixelCanvas().Object;
+            var button = Node.Wrap(canvas).Box("Behind", 100, 100, 200, 100).Image().Add<Button>().Get<Button>();
             button.OnClick.AddListener(() => clicks++);
-            var overlay = Ui.Image(canvas, "Overlay", 0, 0, 800, 600);
+            var overlay = Node.Wrap(canvas).Box("Overlay", 0, 0, 800, 600).Image().Get<Image>();
             overlay.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         });
         host.Click(new Vector2(150, 150));
@@ -50,17 +51,17 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void BlockingOverlayStopsTheClickAndInactivePanelIsNeverHit()
+    public void Blocking_overlay_stops_the_click_and_inactive_panel_is_never_hit()
     {
         using var host = new HeadlessHost();
         int clicks = 0;
         SceneObject overlay = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var button = Ui.Button(canvas, "Behind", 100, 100, 200, 100);
+            var canvas = Node.PixelCanvas().Object;
+            var button = Node.Wrap(canvas).Box("Behind", 100, 100, 200, 100).Image().Add<Button>().Get<Button>();
             button.OnClick.AddListener(() => clicks++);
-            overlay = Ui.Button(canvas, "Panel", 0, 0, 800, 600).SceneObject;
+            overlay = Node.Wrap(canvas).Box("Panel", 0, 0, 800, 600).Image().Add<Button>().Get<Button>().SceneObject;
         });
         host.Click(new Vector2(150, 150));
         Assert.Equal(0, clicks);
@@ -74,14 +75,14 @@ public class PointerEventTests
     [InlineData(PointerButton.Left)]
     [InlineData(PointerButton.Right)]
     [InlineData(PointerButton.Middle)]
-    public void EventsCarryTheButtonAndScreenPosition(PointerButton button)
+    public void Events_carry_the_button_and_screen_position(PointerButton button)
     {
         using var host = new HeadlessHost();
         Recorder rec = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var img = Ui.Image(canvas, "Target", 100, 100, 200, 100);
+            var canvas = Node.PixelCanvas().Object;
+            var img = Node.Wrap(canvas).Box("Target", 100, 100, 200, 100).Image().Get<Image>();
             rec = img.SceneObject.AddComponent<Recorder>();
         });
         host.Click(new Vector2(150, 160), button);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mivo.Engine.Tests.UI;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.Events;
 
@@ -8,16 +9,16 @@ public class RaycastTests
     private static string? Hit(Vector2 p) => EventSystem.Current!.RaycastAt(p).SceneObject?.Name;
 
     [Fact]
-    public void LaterSiblingsAndHigherCanvasesAreOnTop()
+    public void Later_siblings_and_higher_canvases_are_on_top()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
         {
-            var front = Ui.Canvas("Front", sortingOrder: 1);
-            Ui.Image(front, "Popup", 0, 0, 100, 100);
-            var back = Ui.Canvas("Back");
-            Ui.Image(back, "First", 0, 0, 300, 300);
-            Ui.Image(back, "Second", 50, 50, 300, 300);
+            var front = Node.PixelCanvas("Front", sortingOrder: 1).Object;
+            Node.Wrap(front).Box("Popup", 0, 0, 100, 100).Image().Get<Image>();
+            var back = Node.PixelCanvas("Back").Object;
+            Node.Wrap(back).Box("First", 0, 0, 300, 300).Image().Get<Image>();
+            Node.Wrap(back).Box("Second", 50, 50, 300, 300).Image().Get<Image>();
         });
         Assert.Equal("Popup", Hit(new Vector2(60, 60)));
         Assert.Equal("Second", Hit(new Vector2(200, 200)));
@@ -26,22 +27,22 @@ public class RaycastTests
     }
 
     [Fact]
-    public void DisabledGraphicsNonTargetsAndDisabledCanvasesLetThePointerThrough()
+    public void Disabled_graphics_non_targets_and_disabled_canvases_let_the_pointer_through()
     {
         using var host = new HeadlessHost(800, 600);
         Image disabled = null!, nonTarget = null!;
         Canvas top = null!;
         host.Load(() =>
         {
-            Ui.Image(Ui.Canvas("Back"), "Bottom", 0, 0, 300, 300);
-            var mid = Ui.Canvas("Mid", 1);
-            disabled = Ui.Image(mid, "Disabled", 0, 0, 300, 300);
+            Node.Wrap(Node.PixelCanvas("Back").Object).Box("Bottom", 0, 0, 300, 300).Image().Get<Image>();
+            var mid = Node.PixelCanvas("Mid", 1).Object;
+            disabled = Node.Wrap(mid).Box("Disabled", 0, 0, 300, 300).Image().Get<Image>();
             disabled.Enabled = false;
-            nonTarget = Ui.Image(mid, "Decoration", 0, 0, 300, 300);
+            nonTarget = Node.Wrap(mid).Box("Decoration", 0, 0, 300, 300).Image().Get<Image>();
             nonTarget.RaycastTarget = false;
-            var topObj = Ui.Canvas("Top", 2);
+            var topObj = Node.PixelCanvas("Top", 2).Object;
             top = topObj.GetComponent<Canvas>()!;
-            Ui.Image(topObj, "Cover", 0, 0, 300, 300);
+            Node.Wrap(topObj).Box("Cover", 0, 0, 300, 300).Image().Get<Image>();
             top.Enabled = false;
         });
         Assert.Equal("Bottom", Hit(new Vector2(100, 100)));
@@ -50,19 +51,19 @@ public class RaycastTests
     }
 
     [Fact]
-    public void GroupIgnoringItsParentsBlocksAgainAndRotatedRectanglesHitByTheirShape()
+    public void Group_ignoring_its_parents_blocks_again_and_rotated_rectangles_hit_by_their_shape()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            Ui.Image(canvas, "Back", 0, 0, 800, 600);
-            var passThrough = Ui.Rect(canvas, "Pass", 0, 0, 800, 600);
+            var canvas = Node.PixelCanvas().Object;
+            Node.Wrap(canvas).Box("Back", 0, 0, 800, 600).Image().Get<Image>();
+            var passThrough = Node.Wrap(canvas).Box("Pass", 0, 0, 800, 600).Object;
             passThrough.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-            Ui.Image(passThrough, "Ghost", 0, 0, 100, 100);
-            var solid = Ui.Image(passThrough, "Solid", 200, 0, 100, 100);
+            Node.Wrap(passThrough).Box("Ghost", 0, 0, 100, 100).Image().Get<Image>();
+            var solid = Node.Wrap(passThrough).Box("Solid", 200, 0, 100, 100).Image().Get<Image>();
             solid.SceneObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
-            var diamond = Ui.Image(canvas, "Diamond", 400, 300, 100, 100);
+            var diamond = Node.Wrap(canvas).Box("Diamond", 400, 300, 100, 100).Image().Get<Image>();
             var rt = diamond.RectTransform!;
             rt.Pivot = new Vector2(0.5f, 0.5f);
             rt.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
@@ -75,15 +76,15 @@ public class RaycastTests
     }
 
     [Fact]
-    public void RectangleScaledToNothingCatchesNoPointer()
+    public void Rectangle_scaled_to_nothing_catches_no_pointer()
     {
         using var host = new HeadlessHost(800, 600);
         Image popup = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            Ui.Image(canvas, "Back", 0, 0, 800, 600);
-            popup = Ui.Image(canvas, "Popup", 300, 200, 200, 200);
+            var canvas = Node.PixelCanvas().Object;
+            Node.Wrap(canvas).Box("Back", 0, 0, 800, 600).Image().Get<Image>();
+            popup = Node.Wrap(canvas).Box("Popup", 300, 200, 200, 200).Image().Get<Image>();
         });
         // A popup that grows in from (or shrinks away to) a scale of zero is a single point on screen.
         popup.Transform.LocalScale = Vector3.Zero;

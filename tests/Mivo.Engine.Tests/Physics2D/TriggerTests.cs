@@ -24,7 +24,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void BeginFiresOncePerContactAndAgainAfterPartingAndTouching()
+    public void Begin_fires_once_per_contact_and_again_after_parting_and_touching()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -48,7 +48,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void DeactivatedOrDestroyedColliderLeavesTheContactsWithoutABegin()
+    public void Deactivated_or_destroyed_collider_leaves_the_contacts_without_a_begin()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -106,7 +106,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void RectColliderFollowsTheRectangleAndScale()
+    public void Rect_collider_follows_the_rectangle_and_scale()
     {
         using var host = new HeadlessHost();
         BoxCollider2D box = null!;
@@ -124,7 +124,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void TwoSolidCollidersAndCollidersOfOneObjectDoNotTrigger()
+    public void Two_solid_colliders_and_colliders_of_one_object_do_not_trigger()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();

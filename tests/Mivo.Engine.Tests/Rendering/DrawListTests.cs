@@ -1,19 +1,20 @@
 using System.Numerics;
 using Mivo.Engine.Tests.UI;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.Rendering;
 
 public class DrawListTests
 {
     [Fact]
-    public void CanvasesDrawBySortingOrderThenHierarchy()
+    public void Canvases_draw_by_sorting_order_then_hierarchy()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
         {
-            Ui.Image(Ui.Canvas("Top", sortingOrder: 5), "C", 0, 0, 10, 10);
-            Ui.Image(Ui.Canvas("First"), "A", 0, 0, 10, 10);
-            Ui.Image(Ui.Canvas("Second"), "B", 0, 0, 10, 10);
+            Node.Wrap(Node.PixelCanvas("Top", sortingOrder: 5).Object).Box("C", 0, 0, 10, 10).Image().Get<Image>();
+            Node.Wrap(Node.PixelCanvas("First").Object).Box("A", 0, 0, 10, 10).Image().Get<Image>();
+            Node.Wrap(Node.PixelCanvas("Second").Object).Box("B", 0, 0, 10, 10).Image().Get<Image>();
         });
         var list = new DrawList();
         list.Build();
@@ -24,17 +25,17 @@ public class DrawListTests
     }
 
     [Fact]
-    public void ImageQuadHasScreenCornersGroupAlphaTintAndPreservedAspect()
+    public void Image_quad_has_screen_corners_group_alpha_tint_and_preserved_aspect()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var panel = Ui.Rect(canvas, "Panel", 100, 50, 400, 400);
+            var canvas = Node.PixelCanvas().Object;
+            var panel = Node.Wrap(canvas).Box("Panel", 100, 50, 400, 400).Object;
             panel.AddComponent<CanvasGroup>().Alpha = 0.5f;
-            var inner = Ui.Rect(panel, "Inner", 0, 0, 400, 400);
+            var inner = Node.Wrap(panel).Box("Inner", 0, 0, 400, 400).Object;
             inner.AddComponent<CanvasGroup>().Alpha = 0.5f;
-            var img = Ui.Image(inner, "Pic", 0, 0, 200, 100);
+            var img = Node.Wrap(inner).Box("Pic", 0, 0, 200, 100).Image().Get<Image>();
             img.Sprite = new Sprite("square", 64, 64);
             img.PreserveAspect = true;
             img.Color = new Color(1, 0, 0, 0.8f);
@@ -51,41 +52,41 @@ public class DrawListTests
     }
 
     [Fact]
-    public void TextRunHasLinesOnBaselinesInScreenPixels()
+    public void Text_run_has_lines_on_baselines_in_screen_pixels()
     {
         using var host = new HeadlessHost(800, 600);
         Text text = null!;
         host.Load(() =>
         {
-            text = Ui.Text(Ui.Canvas(), "Label", 10, 20, 300, 200, "Een\nTwee", size: 30);
+            text = Node.Wrap(Node.PixelCanvas().Object).Box("Label", 10, 20, 300, 200).Text("Een\nTwee", Theme.Default.Regular, 30, Color.White, TextAnchor.UpperLeft).Set<Text>(t => t.RaycastTarget = true).Get<Text>();
             text.Color = Color.Blue;
         });
         var list = new DrawList();
         list.Build();
         var cmd = Assert.Single(list.Commands.ToArray());
         Assert.Equal(DrawCommandKind.Text, cmd.Kind);
-        Assert.Same(Ui.Regular, cmd.Font);
+        Assert.Same(Theme.Default.Regular, cmd.Font);
         Assert.Equal(30f, cmd.PixelSize, 4);
         var lines = list.GetLines(cmd).ToArray();
         Assert.Equal(new[] { "Een", "Twee" }, lines.Select(l => l.Text));
-        var m = TextMeasurer.Current.GetMetrics(Ui.Regular, 30);
+        var m = TextMeasurer.Current.GetMetrics(Theme.Default.Regular, 30);
         Assert.Equal(10f, lines[0].Position.X, 3);
         Assert.Equal(220f - m.Ascent, lines[0].Position.Y, 3);
         Assert.Equal(lines[0].Position.Y - m.LineHeight, lines[1].Position.Y, 3);
     }
 
     [Fact]
-    public void NestedMasksPushIntersectedClipsAndPopRestoresTheOuterOne()
+    public void Nested_masks_push_intersected_clips_and_pop_restores_the_outer_one()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var outer = Ui.Rect(canvas, "Outer", 0, 0, 300, 300);
+            var canvas = Node.PixelCanvas().Object;
+            var outer = Node.Wrap(canvas).Box("Outer", 0, 0, 300, 300).Object;
             outer.AddComponent<RectMask>();
-            var inner = Ui.Rect(outer, "Inner", 200, 200, 300, 300);
+            var inner = Node.Wrap(outer).Box("Inner", 200, 200, 300, 300).Object;
             inner.AddComponent<RectMask>();
-            Ui.Image(inner, "Content", 0, 0, 50, 50);
+            Node.Wrap(inner).Box("Content", 0, 0, 50, 50).Image().Get<Image>();
         });
         var list = new DrawList();
         list.Build();
@@ -100,15 +101,15 @@ public class DrawListTests
     }
 
     [Fact]
-    public void ClippedPartOfAViewportIsNotHit()
+    public void Clipped_part_of_a_viewport_is_not_hit()
     {
         using var host = new HeadlessHost(800, 600);
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var viewport = Ui.Rect(canvas, "Viewport", 0, 0, 200, 200);
+            var canvas = Node.PixelCanvas().Object;
+            var viewport = Node.Wrap(canvas).Box("Viewport", 0, 0, 200, 200).Object;
             viewport.AddComponent<RectMask>();
-            Ui.Image(viewport, "Long", 0, 0, 200, 600);
+            Node.Wrap(viewport).Box("Long", 0, 0, 200, 600).Image().Get<Image>();
         });
         host.Step();
         Assert.Equal("Long", EventSystem.Current!.RaycastAt(new Vector2(100, 100)).SceneObject?.Name);

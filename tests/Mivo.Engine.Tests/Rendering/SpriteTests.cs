@@ -23,7 +23,7 @@ public sealed class SpriteTests : IDisposable
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 300 150'/>", 300, 150)]
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='100%' viewBox='0,0,64,32'/>", 64, 32)]
     [InlineData("<svg xmlns='http://www.w3.org/2000/svg' width='200' viewBox='0 0 100 50'/>", 200, 100)]
-    public void SvgSizeComesFromWidthHeightOrViewBox(string svg, float w, float h)
+    public void Svg_size_comes_from_width_height_or_view_box(string svg, float w, float h)
     {
         var sprite = Sprite.FromFile(Write("pic.svg", "<?xml version='1.0'?>\n" + svg));
         Assert.Equal((w, h), (sprite.Width, sprite.Height));
@@ -31,7 +31,7 @@ public sealed class SpriteTests : IDisposable
     }
 
     [Fact]
-    public void PngSizeComesFromItsHeader()
+    public void Png_size_comes_from_its_header()
     {
         var head = new byte[33];
         new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(head, 0);
@@ -46,7 +46,7 @@ public sealed class SpriteTests : IDisposable
     }
 
     [Fact]
-    public void FilesWithoutASizeAreRefused()
+    public void Files_without_a_size_are_refused()
     {
         Assert.Throws<InvalidDataException>(() => Sprite.FromFile(Write("empty.svg", "<svg xmlns='http://www.w3.org/2000/svg'/>")));
         Assert.Throws<InvalidDataException>(() => Sprite.FromFile(Write("fake.png", "not a png at all, really")));
@@ -54,7 +54,7 @@ public sealed class SpriteTests : IDisposable
     }
 
     [Fact]
-    public void SvgWithAnExternalEntityIsReadWithoutResolvingIt()
+    public void Svg_with_an_external_entity_is_read_without_resolving_it()
     {
         var path = Write("evil.svg", "<?xml version='1.0'?><!DOCTYPE svg [<!ENTITY x SYSTEM 'file:///etc/passwd'>]>" +
             "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='20'><text>&x;</text></svg>");

@@ -1,4 +1,5 @@
 using Mivo.Engine.Tests.UI;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.Fonts;
 
@@ -19,46 +20,46 @@ public class TextLayoutTests
     [InlineData("ú")]
     [InlineData("ä")]
     [InlineData("€")]
-    public void DutchCharactersHaveGlyphsAndMeasure(string ch)
+    public void Dutch_characters_have_glyphs_and_measure(string ch)
     {
         var m = TextMeasurer.Current;
-        Assert.True(m.HasGlyph(Ui.Regular, ch[0]));
-        Assert.True(m.GetAdvance(Ui.Regular, ch[0], 32) > 0f);
+        Assert.True(m.HasGlyph(Theme.Default.Regular, ch[0]));
+        Assert.True(m.GetAdvance(Theme.Default.Regular, ch[0], 32) > 0f);
     }
 
     [Fact]
-    public void MetricsScaleWithPixelHeightAndAdvancesAreWholePixels()
+    public void Metrics_scale_with_pixel_height_and_advances_are_whole_pixels()
     {
-        var m16 = TextMeasurer.Current.GetMetrics(Ui.Regular, 16);
-        var m32 = TextMeasurer.Current.GetMetrics(Ui.Regular, 32);
+        var m16 = TextMeasurer.Current.GetMetrics(Theme.Default.Regular, 16);
+        var m32 = TextMeasurer.Current.GetMetrics(Theme.Default.Regular, 32);
         Assert.Equal(16f, m16.Ascent - m16.Descent, 3);
         Assert.Equal(m16.LineHeight * 2, m32.LineHeight, 3);
         // Glyphs are placed on whole pixels in the window, so the layout measures them the same way.
         foreach (char c in "Goed gedaan! AVATé")
         {
-            float a = TextMeasurer.Current.GetAdvance(Ui.Regular, c, 23);
+            float a = TextMeasurer.Current.GetAdvance(Theme.Default.Regular, c, 23);
             Assert.Equal(MathF.Round(a), a);
         }
-        float k = TextMeasurer.Current.GetKerning(Ui.Regular, 'L', 'T', 57);
+        float k = TextMeasurer.Current.GetKerning(Theme.Default.Regular, 'L', 'T', 57);
         Assert.True(k < 0f);
         Assert.Equal(MathF.Round(k), k);
-        float w16 = TextLayout.Measure("Goed gedaan!", Ui.Regular, 16, TextMeasurer.Current);
-        float w32 = TextLayout.Measure("Goed gedaan!", Ui.Regular, 32, TextMeasurer.Current);
+        float w16 = TextLayout.Measure("Goed gedaan!", Theme.Default.Regular, 16, TextMeasurer.Current);
+        float w32 = TextLayout.Measure("Goed gedaan!", Theme.Default.Regular, 32, TextMeasurer.Current);
         Assert.InRange(w32 / w16, 1.9f, 2.1f);
     }
 
     private static TextLayoutSettings Settings(string text, float w, float h, int size = 20) => new()
     {
-        Text = text, Font = Ui.Regular, PixelSize = size, Alignment = TextAnchor.UpperLeft, Wrap = true,
+        Text = text, Font = Theme.Default.Regular, PixelSize = size, Alignment = TextAnchor.UpperLeft, Wrap = true,
         LineSpacing = 1f, Width = w, Height = h,
     };
 
     [Fact]
-    public void WrapsAtSpacesInsideTheWidth()
+    public void Wraps_at_spaces_inside_the_width()
     {
         var layout = new TextLayout();
         string text = "Kies eerst een mondbeeld en een klank.";
-        float full = TextLayout.Measure(text, Ui.Regular, 20, TextMeasurer.Current);
+        float full = TextLayout.Measure(text, Theme.Default.Regular, 20, TextMeasurer.Current);
         layout.Run(Settings(text, full * 0.75f, 500), TextMeasurer.Current);
         Assert.Equal(2, layout.Lines.Count);
         Assert.Equal(text, string.Join(" ", layout.Lines.Select(l => l.Text)));
@@ -67,7 +68,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void BestFitPicksTheLargestSizeThatFitsAndReportsIt()
+    public void Best_fit_picks_the_largest_size_that_fits_and_reports_it()
     {
         var layout = new TextLayout();
         var s = Settings("Goed gedaan!", 300, 100);
@@ -80,16 +81,16 @@ public class TextLayoutTests
         Assert.True(layout.HasCharacters);
         Assert.Single(layout.Lines);
         // One pixel more no longer fits in one unbroken line of the height.
-        float widthAtNext = TextLayout.Measure("Goed gedaan!", Ui.Regular, chosen + 1, TextMeasurer.Current);
-        float widthAtChosen = TextLayout.Measure("Goed gedaan!", Ui.Regular, chosen, TextMeasurer.Current);
+        float widthAtNext = TextLayout.Measure("Goed gedaan!", Theme.Default.Regular, chosen + 1, TextMeasurer.Current);
+        float widthAtChosen = TextLayout.Measure("Goed gedaan!", Theme.Default.Regular, chosen, TextMeasurer.Current);
         Assert.True(widthAtChosen <= 300f);
-        var next = TextMeasurer.Current.GetMetrics(Ui.Regular, chosen + 1);
+        var next = TextMeasurer.Current.GetMetrics(Theme.Default.Regular, chosen + 1);
         Assert.True(widthAtNext > 300f || next.Ascent - next.Descent > 100f
-            || TextLayout.Measure("Goed", Ui.Regular, chosen + 1, TextMeasurer.Current) > 300f);
+            || TextLayout.Measure("Goed", Theme.Default.Regular, chosen + 1, TextMeasurer.Current) > 300f);
     }
 
     [Fact]
-    public void TextTooLargeForItsRectangleLaysOutNothing()
+    public void Text_too_large_for_its_rectangle_lays_out_nothing()
     {
         var layout = new TextLayout();
         layout.Run(Settings("Hallo", 200, 10, size: 40), TextMeasurer.Current);
@@ -101,7 +102,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.UpperLeft, 0, 2)]
     [InlineData(TextAnchor.MiddleCenter, 1, 1)]
     [InlineData(TextAnchor.LowerRight, 2, 0)]
-    public void AlignmentPlacesTheBlock(TextAnchor anchor, int column, int row)
+    public void Alignment_places_the_block(TextAnchor anchor, int column, int row)
     {
         var layout = new TextLayout();
         var s = Settings("Hoi", 400, 300);
@@ -119,7 +120,7 @@ public class TextLayoutTests
     [InlineData(1f)]
     [InlineData(1.5f)]
     [InlineData(0.8f)]
-    public void LineSpacingMultipliesTheLineHeight(float spacing)
+    public void Line_spacing_multiplies_the_line_height(float spacing)
     {
         var layout = new TextLayout();
         var s = Settings("Een\nTwee\nDrie", 400, 500);
@@ -132,10 +133,10 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void WordLongerThanTheWidthIsSplitButBestFitAvoidsSplitting()
+    public void Word_longer_than_the_width_is_split_but_best_fit_avoids_splitting()
     {
         var layout = new TextLayout();
-        float word = TextLayout.Measure("Statistieken", Ui.Regular, 40, TextMeasurer.Current);
+        float word = TextLayout.Measure("Statistieken", Theme.Default.Regular, 40, TextMeasurer.Current);
         var s = Settings("Statistieken", word * 0.7f, 400, size: 40);
         layout.Run(s, TextMeasurer.Current);
         Assert.True(layout.Lines.Count >= 2);
@@ -158,7 +159,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void WordCarriedToTheNextLineThatIsStillTooWideIsSplitAndBestFitShrinksForIt()
+    public void Word_carried_to_the_next_line_that_is_still_too_wide_is_split_and_best_fit_shrinks_for_it()
     {
         var measurer = new BlockMeasurer();
         var layout = new TextLayout();

@@ -18,7 +18,7 @@ public class TweenTests
     private static float X(TweenAnimation t) => t.RectTransform!.AnchoredPosition.X;
 
     [Fact]
-    public void PlayContinuesPauseHoldsRewindReturnsAndStopsRestartBeginsAgain()
+    public void Play_continues_pause_holds_rewind_returns_and_stops_restart_begins_again()
     {
         using var host = new HeadlessHost();
         TweenAnimation tw = null!;
@@ -49,7 +49,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void YoyoLoopsGoThereAndBack()
+    public void Yoyo_loops_go_there_and_back()
     {
         using var host = new HeadlessHost();
         TweenAnimation tw = null!;
@@ -67,7 +67,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void EndlessRestartLoopWithDelayAndRelativeTarget()
+    public void Endless_restart_loop_with_delay_and_relative_target()
     {
         using var host = new HeadlessHost();
         TweenAnimation tw = null!;
@@ -88,7 +88,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void UnscaledTweenIgnoresTimeScaleAndPlayOnEnableRestarts()
+    public void Unscaled_tween_ignores_time_scale_and_play_on_enable_restarts()
     {
         using var host = new HeadlessHost();
         TweenAnimation tw = null!;
@@ -111,12 +111,12 @@ public class TweenTests
     [InlineData(Ease.OutQuad, 0.5f, 0.75f)]
     [InlineData(Ease.InOutSine, 0.5f, 0.5f)]
     [InlineData(Ease.InOutSine, 0.25f, 0.14644662f)]
-    public void EasesHitKnownValues(Ease ease, float t, float expected) => Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
+    public void Eases_hit_known_values(Ease ease, float t, float expected) => Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
 
     [Theory]
     [InlineData(Ease.OutBack)]
     [InlineData(Ease.OutElastic)]
-    public void OvershootingEasesPassTheEndAndSettleOnIt(Ease ease)
+    public void Overshooting_eases_pass_the_end_and_settle_on_it(Ease ease)
     {
         float max = 0f;
         for (int i = 1; i < 100; i++) max = MathF.Max(max, Easing.Evaluate(ease, i / 100f));
@@ -126,7 +126,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void FadeAndColourTweensDriveGroupAndGraphic()
+    public void Fade_and_colour_tweens_drive_group_and_graphic()
     {
         using var host = new HeadlessHost();
         TweenAnimation fade = null!, colour = null!;
@@ -158,7 +158,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AnchoredYAnimationRoundsToWholeUnitsAndReplacesARunningOne()
+    public void Anchored_y_animation_rounds_to_whole_units_and_replaces_a_running_one()
     {
         using var host = new HeadlessHost();
         RectTransform rt = null!;
@@ -179,7 +179,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ScaleAndRotationTweensReachTheirEnds()
+    public void Scale_and_rotation_tweens_reach_their_ends()
     {
         using var host = new HeadlessHost();
         TweenAnimation scale = null!, turn = null!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.UI;
 
@@ -6,14 +7,14 @@ public class ScrollViewTests
 {
     private static ScrollRect View(out RectTransform content, out Scrollbar bar)
     {
-        var canvas = Ui.Canvas();
-        var view = Ui.Image(canvas, "View", 0, 0, 300, 300).SceneObject;
+        var canvas = Node.PixelCanvas().Object;
+        var view = Node.Wrap(canvas).Box("View", 0, 0, 300, 300).Image().Get<Image>().SceneObject;
         view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollRect>();
-        content = Ui.Rect(view, "Content", 0, -900, 300, 1200).RectTransform!;
+        content = Node.Wrap(view).Box("Content", 0, -900, 300, 1200).Object.RectTransform!;
         scroll.Content = content;
         scroll.Horizontal = false;
-        var barObj = Ui.Image(canvas, "Bar", 300, 0, 20, 300).SceneObject;
+        var barObj = Node.Wrap(canvas).Box("Bar", 300, 0, 20, 300).Image().Get<Image>().SceneObject;
         bar = barObj.AddComponent<Scrollbar>();
         var area = SceneObject.CreateUI("Area", barObj.Transform).RectTransform!;
         area.Stretch();
@@ -26,7 +27,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void ScrollbarShowsTheVisiblePartAndMovesTheContent()
+    public void Scrollbar_shows_the_visible_part_and_moves_the_content()
     {
         using var host = new HeadlessHost(800, 600);
         RectTransform content = null!;
@@ -46,7 +47,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void InertiaGlidesAfterAFlickAndStopsAtTheEnd()
+    public void Inertia_glides_after_a_flick_and_stops_at_the_end()
     {
         using var host = new HeadlessHost(800, 600);
         RectTransform content = null!;
@@ -63,15 +64,15 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void ListContentFitsItsRowsAndTheScrollRangeFollows()
+    public void List_content_fits_its_rows_and_the_scroll_range_follows()
     {
         using var host = new HeadlessHost(800, 600);
         RectTransform content = null!;
         ScrollRect scroll = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var view = Ui.Image(canvas, "View", 0, 0, 300, 300).SceneObject;
+            var canvas = Node.PixelCanvas().Object;
+            var view = Node.Wrap(canvas).Box("View", 0, 0, 300, 300).Image().Get<Image>().SceneObject;
             view.AddComponent<RectMask>();
             scroll = view.AddComponent<ScrollRect>();
             scroll.Horizontal = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.UI;
 
@@ -11,18 +12,18 @@ public class WidgetCopyTests
     }
 
     [Fact]
-    public void CopiedButtonAndSliderUseTheirOwnPartsAndSceneListeners()
+    public void Copied_button_and_slider_use_their_own_parts_and_scene_listeners()
     {
         using var host = new HeadlessHost(800, 600);
         SceneObject canvas = null!, template = null!;
         host.Load(() =>
         {
-            canvas = Ui.Canvas();
-            template = Ui.Rect(canvas, "Row", 0, 0, 400, 100);
+            canvas = Node.PixelCanvas().Object;
+            template = Node.Wrap(canvas).Box("Row", 0, 0, 400, 100).Object;
             var counter = template.AddComponent<Counter>();
-            var button = Ui.Button(template, "Button", 0, 0, 100, 100);
+            var button = Node.Wrap(template).Box("Button", 0, 0, 100, 100).Image().Add<Button>().Get<Button>();
             button.OnClick.AddPersistentListener(counter, nameof(Counter.HandleClick));
-            var sliderObj = Ui.Rect(template, "Slider", 200, 40, 200, 20);
+            var sliderObj = Node.Wrap(template).Box("Slider", 200, 40, 200, 20).Object;
             var slider = sliderObj.AddComponent<Slider>();
             var handle = SceneObject.CreateUI("Handle", sliderObj.Transform).RectTransform!;
             slider.HandleRect = handle;

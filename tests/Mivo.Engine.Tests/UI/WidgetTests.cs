@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 
 namespace Mivo.Engine.Tests.UI;
 
@@ -6,7 +7,7 @@ public class WidgetTests
 {
     private static Slider MakeSlider(SceneObject canvas)
     {
-        var o = Ui.Rect(canvas, "Slider", 100, 100, 200, 20);
+        var o = Node.Wrap(canvas).Box("Slider", 100, 100, 200, 20).Object;
         var slider = o.AddComponent<Slider>();
         var area = SceneObject.CreateUI("Handle Area", o.Transform).RectTransform!;
         area.Stretch();
@@ -24,12 +25,12 @@ public class WidgetTests
     [InlineData(1f, 10f, true, 4.5f, 5f)]
     [InlineData(1f, 10f, true, 4.49f, 4f)]
     [InlineData(2f, 30f, true, 30.4f, 30f)]
-    public void SliderClampsAndRoundsWholeNumbers(float min, float max, bool whole, float set, float expected)
+    public void Slider_clamps_and_rounds_whole_numbers(float min, float max, bool whole, float set, float expected)
     {
         using var host = new HeadlessHost();
         Slider slider = null!;
         var changes = new List<float>();
-        host.Load(() => slider = MakeSlider(Ui.Canvas()));
+        host.Load(() => slider = MakeSlider(Node.PixelCanvas().Object));
         slider.MinValue = min;
         slider.MaxValue = max;
         slider.WholeNumbers = whole;
@@ -41,12 +42,12 @@ public class WidgetTests
     }
 
     [Fact]
-    public void SliderTrackClickJumpsAndHandleDragFollows()
+    public void Slider_track_click_jumps_and_handle_drag_follows()
     {
         using var host = new HeadlessHost(800, 600);
         Slider slider = null!;
         var changes = new List<float>();
-        host.Load(() => slider = MakeSlider(Ui.Canvas()));
+        host.Load(() => slider = MakeSlider(Node.PixelCanvas().Object));
         slider.MaxValue = 10;
         slider.WholeNumbers = true;
         slider.OnValueChanged.AddListener(changes.Add);
@@ -63,25 +64,25 @@ public class WidgetTests
 
     private static InputField MakeField(SceneObject canvas, InputContentType type)
     {
-        var o = Ui.Rect(canvas, "Field", 100, 100, 300, 50);
+        var o = Node.Wrap(canvas).Box("Field", 100, 100, 300, 50).Object;
         o.AddComponent<Image>();
         var field = o.AddComponent<InputField>();
         field.ContentType = type;
-        var text = Ui.Text(o, "Text", 0, 0, 300, 50, "");
+        var text = Node.Wrap(o).Box("Text", 0, 0, 300, 50).Text("", Theme.Default.Regular, 20, Color.White, TextAnchor.UpperLeft).Set<Text>(t => t.RaycastTarget = true).Get<Text>();
         field.TextComponent = text;
-        var placeholder = Ui.Text(o, "Placeholder", 0, 0, 300, 50, "Getal...");
+        var placeholder = Node.Wrap(o).Box("Placeholder", 0, 0, 300, 50).Text("Getal...", Theme.Default.Regular, 20, Color.White, TextAnchor.UpperLeft).Set<Text>(t => t.RaycastTarget = true).Get<Text>();
         field.Placeholder = placeholder;
         return field;
     }
 
     [Fact]
-    public void InputFieldFocusesByClickTakesTypingAndSubmitsOnEnter()
+    public void Input_field_focuses_by_click_takes_typing_and_submits_on_enter()
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
         var submitted = new List<string>();
         var changes = new List<string>();
-        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.Standard));
+        host.Load(() => field = MakeField(Node.PixelCanvas().Object, InputContentType.Standard));
         field.OnSubmit.AddListener(submitted.Add);
         field.OnValueChanged.AddListener(changes.Add);
         Assert.True(field.Placeholder!.Enabled);
@@ -113,11 +114,11 @@ public class WidgetTests
     [InlineData("--7", "-7")]
     [InlineData("3.5", "35")]
     [InlineData("2147483648", "214748364")]
-    public void IntegerFieldTakesOnlyKeysThatKeepItAnInteger(string typed, string expected)
+    public void Integer_field_takes_only_keys_that_keep_it_an_integer(string typed, string expected)
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
-        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.IntegerNumber));
+        host.Load(() => field = MakeField(Node.PixelCanvas().Object, InputContentType.IntegerNumber));
         host.Click(new Vector2(150, 120));
         foreach (char key in typed) host.TypeText(key.ToString());
         host.Step();
@@ -135,7 +136,7 @@ public class WidgetTests
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
-        host.Load(() => field = MakeField(Ui.Canvas(), kind));
+        host.Load(() => field = MakeField(Node.PixelCanvas().Object, kind));
         host.Click(new Vector2(150, 120));
         host.TypeText(text);
         host.Step();
@@ -153,7 +154,7 @@ public class WidgetTests
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
-        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.IntegerNumber));
+        host.Load(() => field = MakeField(Node.PixelCanvas().Object, InputContentType.IntegerNumber));
         host.Click(new Vector2(150, 120));
         foreach (char key in "123") host.TypeText(key.ToString());
         host.Step();
@@ -183,7 +184,7 @@ public class WidgetTests
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
-        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.Standard));
+        host.Load(() => field = MakeField(Node.PixelCanvas().Object, InputContentType.Standard));
         Assert.True(field.Placeholder!.Enabled);
         host.Click(new Vector2(150, 120));
         Assert.True(field.IsFocused);
@@ -193,12 +194,12 @@ public class WidgetTests
     }
 
     [Fact]
-    public void ClickElsewhereEndsTheEditAndTheCaretIsDrawnWhileFocused()
+    public void Click_elsewhere_ends_the_edit_and_the_caret_is_drawn_while_focused()
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
         var ended = new List<string>();
-        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.Standard));
+        host.Load(() => field = MakeField(Node.PixelCanvas().Object, InputContentType.Standard));
         field.OnEndEdit.AddListener(ended.Add);
         host.Click(new Vector2(150, 120));
         var list = new DrawList();
@@ -212,7 +213,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void ButtonTintsItsGraphicByStateAndIgnoresClicksWhileGroupIsNotInteractable()
+    public void Button_tints_its_graphic_by_state_and_ignores_clicks_while_group_is_not_interactable()
     {
         using var host = new HeadlessHost(800, 600);
         Button button = null!;
@@ -220,9 +221,9 @@ public class WidgetTests
         int clicks = 0;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
+            var canvas = Node.PixelCanvas().Object;
             group = canvas.AddComponent<CanvasGroup>();
-            button = Ui.Button(canvas, "B", 100, 100, 100, 100);
+            button = Node.Wrap(canvas).Box("B", 100, 100, 100, 100).Image().Add<Button>().Get<Button>();
             button.Colors.FadeDuration = 0f;
             button.OnClick.AddListener(() => clicks++);
         });
@@ -244,21 +245,21 @@ public class WidgetTests
     }
 
     [Fact]
-    public void RowLayoutPlacesChildrenWithPaddingSpacingAndAlignment()
+    public void Row_layout_places_children_with_padding_spacing_and_alignment()
     {
         using var host = new HeadlessHost(800, 600);
         var items = new List<RectTransform>();
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var row = Ui.Rect(canvas, "Row", 0, 0, 500, 100);
+            var canvas = Node.PixelCanvas().Object;
+            var row = Node.Wrap(canvas).Box("Row", 0, 0, 500, 100).Object;
             var group = row.AddComponent<HorizontalLayoutGroup>();
             group.Padding = new RectOffset(10, 10, 5, 5);
             group.Spacing = 20;
             group.ChildAlignment = TextAnchor.MiddleCenter;
             group.ChildForceExpandWidth = false;
             group.ChildForceExpandHeight = false;
-            for (int i = 0; i < 3; i++) items.Add(Ui.Rect(row, "I" + i, 0, 0, 100, 50).RectTransform!);
+            for (int i = 0; i < 3; i++) items.Add(Node.Wrap(row).Box("I" + i, 0, 0, 100, 50).Object.RectTransform!);
         });
         host.Step();
         // 3 x 100 + 2 x 20 = 340 wide, centred in 480: starts at 10 + 70 = 80.
@@ -267,19 +268,19 @@ public class WidgetTests
     }
 
     [Fact]
-    public void ColumnLayoutControllingSizeStretchesAndSplitsTheHeight()
+    public void Column_layout_controlling_size_stretches_and_splits_the_height()
     {
         using var host = new HeadlessHost(800, 600);
         var items = new List<RectTransform>();
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var col = Ui.Rect(canvas, "Col", 0, 0, 200, 320);
+            var canvas = Node.PixelCanvas().Object;
+            var col = Node.Wrap(canvas).Box("Col", 0, 0, 200, 320).Object;
             var group = col.AddComponent<VerticalLayoutGroup>();
             group.Spacing = 10;
             group.ChildControlWidth = true;
             group.ChildControlHeight = true;
-            for (int i = 0; i < 3; i++) items.Add(Ui.Rect(col, "I" + i, 0, 0, 50, 50).RectTransform!);
+            for (int i = 0; i < 3; i++) items.Add(Node.Wrap(col).Box("I" + i, 0, 0, 50, 50).Object.RectTransform!);
             items[2].SceneObject.SetActive(false);
         });
         host.Step();
@@ -289,19 +290,19 @@ public class WidgetTests
     }
 
     [Fact]
-    public void RowControllingWidthSplitsEvenlyWhateverTheChildrenWereAndStaysPut()
+    public void Row_controlling_width_splits_evenly_whatever_the_children_were_and_stays_put()
     {
         using var host = new HeadlessHost(800, 600);
         var items = new List<RectTransform>();
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            var row = Ui.Rect(canvas, "Row", 0, 0, 310, 100);
+            var canvas = Node.PixelCanvas().Object;
+            var row = Node.Wrap(canvas).Box("Row", 0, 0, 310, 100).Object;
             var group = row.AddComponent<HorizontalLayoutGroup>();
             group.Spacing = 5;
             group.ChildControlWidth = true;
             float[] widths = [20, 200, 60];
-            foreach (var w in widths) items.Add(Ui.Rect(row, "B" + w, 0, 0, w, 40).RectTransform!);
+            foreach (var w in widths) items.Add(Node.Wrap(row).Box("B" + w, 0, 0, w, 40).Object.RectTransform!);
         });
         host.StepFrames(3);
         // 310 - 2 * 5 spacing shared by three children that say nothing about their size.
@@ -311,11 +312,11 @@ public class WidgetTests
     }
 
     [Fact]
-    public void EscapeRestoresTheTextTheFieldHadWhenFocused()
+    public void Escape_restores_the_text_the_field_had_when_focused()
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
-        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.Standard));
+        host.Load(() => field = MakeField(Node.PixelCanvas().Object, InputContentType.Standard));
         field.Text = "12";
         host.Click(new Vector2(150, 120));
         host.TypeText("34");
@@ -327,11 +328,11 @@ public class WidgetTests
     }
 
     [Fact]
-    public void CaretSitsAfterTheCharactersBeforeItAndBlinks()
+    public void Caret_sits_after_the_characters_before_it_and_blinks()
     {
         using var host = new HeadlessHost(800, 600);
         InputField field = null!;
-        host.Load(() => field = MakeField(Ui.Canvas(), InputContentType.IntegerNumber));
+        host.Load(() => field = MakeField(Node.PixelCanvas().Object, InputContentType.IntegerNumber));
         host.Click(new Vector2(150, 120));
         host.TypeText("1234");
         host.Step(0.02f);
@@ -339,7 +340,7 @@ public class WidgetTests
         var list = new DrawList();
         list.Build();
         var caret = list.Commands.ToArray().Single(c => c.Source == field);
-        float expected = 100f + TextLayout.Measure("123", Ui.Regular, 20, TextMeasurer.Current);
+        float expected = 100f + TextLayout.Measure("123", Theme.Default.Regular, 20, TextMeasurer.Current);
         Assert.Equal(expected, caret.BottomLeft.X, 3);
         Assert.Equal(3, field.CaretPosition);
         // Half a blink period later the caret is off.

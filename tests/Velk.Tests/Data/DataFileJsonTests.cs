@@ -8,7 +8,7 @@ public class DataFileJsonTests
     private static readonly Guid SampleId = Guid.Parse("0A1B2C3D-4E5F-6071-8293-A4B5C6D7E8F9");
 
     [Fact]
-    public void ASmallDataFileIsWrittenExactly()
+    public void A_small_data_file_is_written_exactly()
     {
         var note = new NoteFile
         {
@@ -41,7 +41,7 @@ public class DataFileJsonTests
     }
 
     [Fact]
-    public void AnAbsentVersionIsWrittenAsNull()
+    public void An_absent_version_is_written_as_null()
     {
         var text = JsonSerializer.Serialize(new DataFile(), DataFileJson.Indented);
         Assert.Equal(
@@ -61,7 +61,7 @@ public class DataFileJsonTests
     [InlineData(16777216f, "16777216.0")]
     [InlineData(0.3f + 0.6f, "0.900000036")]
     [InlineData(83.333336f, "83.3333359")]
-    public void FloatsUseSevenDigitsWhenTheyReadBackElseNine(float value, string expected)
+    public void Floats_use_seven_digits_when_they_read_back_else_nine(float value, string expected)
     {
         Assert.Equal(expected, RoundTripSingleConverter.Format(value));
         Assert.Equal(BitConverter.SingleToInt32Bits(value),
@@ -69,7 +69,7 @@ public class DataFileJsonTests
     }
 
     [Fact]
-    public void EveryFloatNearOneReadsBackToTheSameBits()
+    public void Every_float_near_one_reads_back_to_the_same_bits()
     {
         for (int bits = BitConverter.SingleToInt32Bits(1f), n = 0; n < 20000; bits++, n++)
         {
@@ -84,7 +84,7 @@ public class DataFileJsonTests
     [InlineData(1_000_000, "2024-03-05T09:05:07.1Z")]
     [InlineData(1_234_567, "2024-03-05T09:05:07.1234567Z")]
     [InlineData(10, "2024-03-05T09:05:07.000001Z")]
-    public void MomentsCarryOnlyTheFractionTheyNeed(long ticks, string expected)
+    public void Moments_carry_only_the_fraction_they_need(long ticks, string expected)
     {
         var moment = new DateTime(2024, 3, 5, 9, 5, 7, DateTimeKind.Utc).AddTicks(ticks);
         Assert.Equal(expected, UtcDateTimeConverter.Format(moment));
@@ -94,14 +94,14 @@ public class DataFileJsonTests
     }
 
     [Fact]
-    public void LocalMomentsAreWrittenInUtc()
+    public void Local_moments_are_written_in_utc()
     {
         var utc = new DateTime(2024, 3, 5, 9, 5, 7, DateTimeKind.Utc);
         Assert.Equal("2024-03-05T09:05:07Z", UtcDateTimeConverter.Format(utc.ToLocalTime()));
     }
 
     [Fact]
-    public void ReadingMatchesNamesRegardlessOfCaseIgnoresUnknownMembersAndKeepsMissingOnes()
+    public void Reading_matches_names_regardless_of_case_ignores_unknown_members_and_keeps_missing_ones()
     {
         const string text = """
             {
@@ -132,7 +132,7 @@ public class DataFileJsonTests
     }
 
     [Fact]
-    public void MembersThatDifferOnlyInCaseAreEachReadByTheirExactNameAndWrittenBack()
+    public void Members_that_differ_only_in_case_are_each_read_by_their_exact_name_and_written_back()
     {
         const string text = "{\"count\": 2, \"Count\": 1, \"TITLE\": \"Klank\"}";
 
@@ -145,7 +145,7 @@ public class DataFileJsonTests
     }
 
     [Fact]
-    public void AMemberReadInAnotherCaseKeepsItsOwnConverter()
+    public void A_member_read_in_another_case_keeps_its_own_converter()
     {
         var settings = JsonSerializer.Deserialize<Velk.Utility.GameSettings.GameSettings>(
             "{\"VALUES\": {\"count\": 5, \"half\": 0.5}}", DataFileJson.Indented)!;
@@ -159,13 +159,13 @@ public class DataFileJsonTests
     [InlineData("{\"Count\": 3000000000}")]
     [InlineData("{\"Count\": \"4\"}")]
     [InlineData("[")]
-    public void MalformedOrMistypedMembersFailTheRead(string text)
+    public void Malformed_or_mistyped_members_fail_the_read(string text)
     {
         Assert.ThrowsAny<JsonException>(() => JsonSerializer.Deserialize<NoteFile>(text, DataFileJson.Indented));
     }
 
     [Fact]
-    public void OnlyWhatJsonRequiresIsEscaped()
+    public void Only_what_json_requires_is_escaped()
     {
         var text = JsonSerializer.Serialize("é<>&'+😀\u2028\t\u0001\u007f\"\\", DataFileJson.Compact);
         Assert.Equal("\"é<>&'+😀\u2028\\t\\u0001\\u007F\\\"\\\\\"", text);
@@ -173,7 +173,7 @@ public class DataFileJsonTests
     }
 
     [Fact]
-    public void CompactWritingHasNoWhiteSpace()
+    public void Compact_writing_has_no_white_space()
     {
         var text = JsonSerializer.Serialize(new { a = 1, b = new[] { 1.5f, 2f } }, DataFileJson.Compact);
         Assert.Equal("{\"a\":1,\"b\":[1.5,2.0]}", text);

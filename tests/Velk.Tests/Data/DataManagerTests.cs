@@ -9,7 +9,7 @@ public class DataManagerTests
     private static string NotePath(HeadlessHost host, string name = "note") => Path.Combine(host.DataDirectory, "notes", name + ".json");
 
     [Fact]
-    public void ASavedFileIsCachedAndNeverReadFromDiskAgain()
+    public void A_saved_file_is_cached_and_never_read_from_disk_again()
     {
         using var host = new HeadlessHost();
         DataFixtures.LoadManagerScene(host);
@@ -24,7 +24,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void LoadingReadsTheFileOnceAndCopiesConfigAndResolversOnto()
+    public void Loading_reads_the_file_once_and_copies_config_and_resolvers_onto()
     {
         using var host = new HeadlessHost();
         var previous = DataFixtures.StoreNote("note", count: 41);
@@ -48,7 +48,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void AMissingFileGivesTheObjectBackAndCachesIt()
+    public void A_missing_file_gives_the_object_back_and_caches_it()
     {
         using var host = new HeadlessHost();
         DataFixtures.LoadManagerScene(host);
@@ -60,7 +60,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void AFileWithoutIdentityNeverHidesAnotherFilesStoredData()
+    public void A_file_without_identity_never_hides_another_files_stored_data()
     {
         using var host = new HeadlessHost();
         DataFixtures.StoreNote("kept", count: 41);
@@ -77,7 +77,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void AnUnreadableFileFailsTheLoadAndIsNotCached()
+    public void An_unreadable_file_fails_the_load_and_is_not_cached()
     {
         using var host = new HeadlessHost();
         DataFixtures.LoadManagerScene(host);
@@ -89,7 +89,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void LoadByConfigAndByPathMakeANewObject()
+    public void Load_by_config_and_by_path_make_a_new_object()
     {
         using var host = new HeadlessHost();
         DataFixtures.StoreNote("note", count: 1, title: "stored");
@@ -104,7 +104,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void AFileLoadedByConfigIsSavedBackWhereItWasReadFrom()
+    public void A_file_loaded_by_config_is_saved_back_where_it_was_read_from()
     {
         using var host = new HeadlessHost();
         DataFixtures.StoreNote("note", count: 1);
@@ -121,7 +121,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void TheDefaultFolderOfTheConfigurationAssetIsUsed()
+    public void The_default_folder_of_the_configuration_asset_is_used()
     {
         using var host = new HeadlessHost();
         DataFixtures.LoadManagerScene(host, defaultFolder: "shared");
@@ -134,7 +134,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void SaveRaisesTheChangeOnceAfterWriting()
+    public void Save_raises_the_change_once_after_writing()
     {
         using var host = new HeadlessHost();
         DataFixtures.LoadManagerScene(host);
@@ -149,7 +149,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void AtQuitEveryChangedCachedFileIsWrittenAgain()
+    public void At_quit_every_changed_cached_file_is_written_again()
     {
         using var host = new HeadlessHost();
         DataFixtures.LoadManagerScene(host);
@@ -167,7 +167,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void AFileThatCannotBeWrittenAtQuitDoesNotStopTheOthers()
+    public void A_file_that_cannot_be_written_at_quit_does_not_stop_the_others()
     {
         using var host = new HeadlessHost();
         DataFixtures.LoadManagerScene(host);
@@ -188,7 +188,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void WithoutAManagerTheOperationsHandTheirInputBackAndEachAccessLogs()
+    public void Without_a_manager_the_operations_hand_their_input_back_and_each_access_logs()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -207,7 +207,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void WithoutAManagerSaveStillFlagsAndLoadResolvesTheConfiguredInstanceAgainstItself()
+    public void Without_a_manager_save_still_flags_and_load_resolves_the_configured_instance_against_itself()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -230,7 +230,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void InspectorOverwritesSavedFileReturnsTheConfiguredInstanceUntouched()
+    public void Inspector_overwrites_saved_file_returns_the_configured_instance_untouched()
     {
         using var host = new HeadlessHost();
         DataFixtures.StoreNote("note", count: 3);
@@ -248,7 +248,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void LoadIntoACallersFileResolvesItWithTheOwnersResolvers()
+    public void Load_into_a_callers_file_resolves_it_with_the_owners_resolvers()
     {
         using var host = new HeadlessHost();
         DataFixtures.StoreNote("note", count: 3, version: "1.0");
@@ -269,7 +269,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void AHolderResolvesOnceAndThenReturnsTheSameObject()
+    public void A_holder_resolves_once_and_then_returns_the_same_object()
     {
         using var host = new HeadlessHost();
         DataFixtures.StoreNote("note", count: 3, version: "1.0");
@@ -302,7 +302,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void WithoutAManagerAHolderKeepsTheConfiguredInstance()
+    public void Without_a_manager_a_holder_keeps_the_configured_instance()
     {
         using var host = new HeadlessHost();
         var configured = DataFixtures.Note("note");
@@ -313,7 +313,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ASecondManagerDestroysItselfAndTheFirstKeepsServing()
+    public void A_second_manager_destroys_itself_and_the_first_keeps_serving()
     {
         using var host = new HeadlessHost();
         var first = DataFixtures.LoadManagerScene(host);

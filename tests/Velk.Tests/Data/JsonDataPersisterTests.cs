@@ -7,13 +7,14 @@ using Velk.Utility.DataPersistence_LightWeight;
 
 namespace Velk.Tests.Data;
 
+[Collection(ProcessWideState.Name)]
 public class JsonDataPersisterTests
 {
     private static JsonDataPersister Persister(string defaultFolder = "defaults") =>
         new(new DataManagerConfig { DefaultFilesFolderPath = defaultFolder });
 
     [Fact]
-    public void AFirstSaveAssignsAnIdentityThatLaterSavesKeep()
+    public void A_first_save_assigns_an_identity_that_later_saves_keep()
     {
         using var host = new HeadlessHost();
         var note = DataFixtures.Note("note");
@@ -35,7 +36,7 @@ public class JsonDataPersisterTests
     }
 
     [Fact]
-    public void TheSavedTextIsTheIndentedFormWithIdentityAndMoment()
+    public void The_saved_text_is_the_indented_form_with_identity_and_moment()
     {
         using var host = new HeadlessHost();
         var note = DataFixtures.Note("note");
@@ -60,7 +61,7 @@ public class JsonDataPersisterTests
     [InlineData("data.json", "", "data.json.json")]
     [InlineData("data.json.old", "", "data.json.old.json")]
     [InlineData("settings", "backup.json", "backup.json/settings.json")]
-    public void SaveAlwaysAppendsTheExtensionAndLoadReadsBackWhatWasSaved(string fileName, string folder, string expectedFile)
+    public void Save_always_appends_the_extension_and_load_reads_back_what_was_saved(string fileName, string folder, string expectedFile)
     {
         using var host = new HeadlessHost();
         var note = DataFixtures.Note(fileName, folder);
@@ -76,7 +77,7 @@ public class JsonDataPersisterTests
     }
 
     [Fact]
-    public void LoadOfAFileNotWrittenBySaveAppendsTheExtensionOnlyWhenThePathLacksIt()
+    public void Load_of_a_file_not_written_by_save_appends_the_extension_only_when_the_path_lacks_it()
     {
         using var host = new HeadlessHost();
         var persister = Persister();
@@ -88,7 +89,7 @@ public class JsonDataPersisterTests
     }
 
     [Fact]
-    public void WithoutAnExtensionNothingIsAppended()
+    public void Without_an_extension_nothing_is_appended()
     {
         using var host = new HeadlessHost();
         var note = DataFixtures.Note("plain", folder: "");
@@ -101,7 +102,7 @@ public class JsonDataPersisterTests
     }
 
     [Fact]
-    public void TheDefaultFolderComesFromTheManagerConfig()
+    public void The_default_folder_comes_from_the_manager_config()
     {
         using var host = new HeadlessHost();
         var note = DataFixtures.Note("note", folder: "ignored");
@@ -117,7 +118,7 @@ public class JsonDataPersisterTests
     [InlineData("en-US")]
     [InlineData("nl-NL")]
     [InlineData("de-DE")]
-    public void AnEmptyNameBecomesTheLocalMomentWithoutCharactersAFileNameCannotHold(string culture)
+    public void An_empty_name_becomes_the_local_moment_without_characters_a_file_name_cannot_hold(string culture)
     {
         using var host = new HeadlessHost();
         var previous = CultureInfo.CurrentCulture;
@@ -141,7 +142,7 @@ public class JsonDataPersisterTests
     }
 
     [Fact]
-    public void ANameFromTheClockKeepsTheCulturesFormExceptForForbiddenCharacters()
+    public void A_name_from_the_clock_keeps_the_cultures_form_except_for_forbidden_characters()
     {
         var previous = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = new CultureInfo("en-US");
@@ -160,7 +161,7 @@ public class JsonDataPersisterTests
     [InlineData(null)]
     [InlineData("")]
     [InlineData("null")]
-    public void NothingToReadGivesTheGivenObjectBack(string? content)
+    public void Nothing_to_read_gives_the_given_object_back(string? content)
     {
         using var host = new HeadlessHost();
         var path = Path.Combine(Application.PersistentDataPath, "n.json");
@@ -171,7 +172,7 @@ public class JsonDataPersisterTests
     }
 
     [Fact]
-    public void ReadingGivesANewObjectOfTheFilesOwnTypeEvenThroughTheBaseType()
+    public void Reading_gives_a_new_object_of_the_files_own_type_even_through_the_base_type()
     {
         using var host = new HeadlessHost();
         var path = Path.Combine(Application.PersistentDataPath, "n.json");
@@ -186,7 +187,7 @@ public class JsonDataPersisterTests
     }
 
     [Fact]
-    public void TextThatIsNotJsonForTheTypeFailsToTheCaller()
+    public void Text_that_is_not_json_for_the_type_fails_to_the_caller()
     {
         using var host = new HeadlessHost();
         var path = Path.Combine(Application.PersistentDataPath, "n.json");
@@ -196,7 +197,7 @@ public class JsonDataPersisterTests
     }
 
     [Fact]
-    public void ASaveInterruptedBeforeTheReplaceLeavesThePreviousFileIntact()
+    public void A_save_interrupted_before_the_replace_leaves_the_previous_file_intact()
     {
         using var host = new HeadlessHost();
         var note = DataFixtures.Note("note");

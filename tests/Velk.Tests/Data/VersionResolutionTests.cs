@@ -29,7 +29,7 @@ public class VersionResolutionTests
     [InlineData("2.0", "", "2.0")]
     [InlineData("1.10", "R3", "2.00")]
     [InlineData("3", "", "3")]
-    public void WorkedExampleRunsTheResolversAfterTheDataVersionInVersionOrder(string? dataVersion, string expectedRuns, string expectedVersion)
+    public void Worked_example_runs_the_resolvers_after_the_data_version_in_version_order(string? dataVersion, string expectedRuns, string expectedVersion)
     {
         using var host = new HeadlessHost();
         var (owner, journal, _) = WorkedExample(dataVersion);
@@ -42,7 +42,7 @@ public class VersionResolutionTests
     }
 
     [Fact]
-    public void ResolversKeepTheirNormalisedVersionTexts()
+    public void Resolvers_keep_their_normalised_version_texts()
     {
         using var host = new HeadlessHost();
         var (owner, _, resolvers) = WorkedExample("1.2");
@@ -54,7 +54,7 @@ public class VersionResolutionTests
     }
 
     [Fact]
-    public void TheOwnersVersionIsAdvancedWhileTheResolversWorkOnTheGivenData()
+    public void The_owners_version_is_advanced_while_the_resolvers_work_on_the_given_data()
     {
         using var host = new HeadlessHost();
         var (owner, _, resolvers) = WorkedExample("1.1");
@@ -97,7 +97,7 @@ public class VersionResolutionTests
     }
 
     [Fact]
-    public void SetToLatestWithOnlyOverwriteResolversGivesTheApplicationVersion()
+    public void Set_to_latest_with_only_overwrite_resolvers_gives_the_application_version()
     {
         using var host = new HeadlessHost();
         host.Runtime.App.VersionOverride = "4.2.0";
@@ -119,7 +119,7 @@ public class VersionResolutionTests
     }
 
     [Fact]
-    public void SetToLatestAfterVersionResolversOverridesTheirVersion()
+    public void Set_to_latest_after_version_resolvers_overrides_their_version()
     {
         using var host = new HeadlessHost();
         host.Runtime.App.VersionOverride = "7.0";
@@ -135,7 +135,7 @@ public class VersionResolutionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnEmptyOrAbsentResolverListLeavesEverythingAsItIs(bool absent)
+    public void An_empty_or_absent_resolver_list_leaves_everything_as_it_is(bool absent)
     {
         using var host = new HeadlessHost();
         host.Runtime.App.VersionOverride = "4.2.0";
@@ -152,7 +152,7 @@ public class VersionResolutionTests
     }
 
     [Fact]
-    public void MissingAndDestroyedResolversAreSkippedAndRemoved()
+    public void Missing_and_destroyed_resolvers_are_skipped_and_removed()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -172,7 +172,7 @@ public class VersionResolutionTests
     }
 
     [Fact]
-    public void OverwriteResolversRunAfterTheVersionResolversAndOnlyForTheirOwnDataType()
+    public void Overwrite_resolvers_run_after_the_version_resolvers_and_only_for_their_own_data_type()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -198,7 +198,7 @@ public class VersionResolutionTests
     }
 
     [Fact]
-    public void OverwriteResolversAreRecognisedThroughTheBaseType()
+    public void Overwrite_resolvers_are_recognised_through_the_base_type()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -216,7 +216,7 @@ public class VersionResolutionTests
     }
 
     [Fact]
-    public void AnErrorInAResolverStopsResolutionWithTheVersionAsFarAsItGot()
+    public void An_error_in_a_resolver_stops_resolution_with_the_version_as_far_as_it_got()
     {
         using var host = new HeadlessHost();
         var (owner, journal, resolvers) = WorkedExample("1.1");
@@ -232,7 +232,7 @@ public class VersionResolutionTests
     [InlineData(new[] { "1" }, 3, new[] { "1", "0", "0" })]
     [InlineData(new[] { "1", "2" }, 2, new[] { "1", "2" })]
     [InlineData(new[] { "1", "2", "3" }, 2, new[] { "1", "2", "3" })]
-    public void ArraysAreExtendedWithZeroGroups(string[] groups, int length, string[] expected)
+    public void Arrays_are_extended_with_zero_groups(string[] groups, int length, string[] expected)
     {
         ResolveSettingsControl.AddZeroToStringArray(ref groups, length);
         Assert.Equal(expected, groups);
@@ -242,14 +242,14 @@ public class VersionResolutionTests
     [InlineData("5", 3, "005")]
     [InlineData("", 2, "00")]
     [InlineData("123", 2, "123")]
-    public void TextsArePaddedWithLeadingZeros(string text, int length, string expected)
+    public void Texts_are_padded_with_leading_zeros(string text, int length, string expected)
     {
         ResolveSettingsControl.AddZeroToStartOfString(ref text, length);
         Assert.Equal(expected, text);
     }
 
     [Fact]
-    public void SortingIsStableAndDropsEmptyPairs()
+    public void Sorting_is_stable_and_drops_empty_pairs()
     {
         var versions = new List<KeyValuePair<int, List<string>>>
         {

@@ -10,7 +10,7 @@ public class GameSettingsPersistenceTests
     private sealed record Colour(float R, float G, float B);
 
     [Fact]
-    public void TheSettingsFileIsWrittenAtQuitByTheDataManager()
+    public void The_settings_file_is_written_at_quit_by_the_data_manager()
     {
         var folder = Path.Combine(Path.GetTempPath(), "mivo-settings-" + Guid.NewGuid().ToString("N"));
         try
@@ -64,7 +64,7 @@ public class GameSettingsPersistenceTests
     }
 
     [Fact]
-    public void AfterAReloadValuesAreWhatTheJsonReaderMakesOfThem()
+    public void After_a_reload_values_are_what_the_json_reader_makes_of_them()
     {
         var folder = Path.Combine(Path.GetTempPath(), "mivo-settings-" + Guid.NewGuid().ToString("N"));
         try
@@ -113,7 +113,7 @@ public class GameSettingsPersistenceTests
     }
 
     [Fact]
-    public void TheFirstHolderAccessWritesTheFileAndLaterAccessesReturnTheSameSettings()
+    public void The_first_holder_access_writes_the_file_and_later_accesses_return_the_same_settings()
     {
         using var host = new HeadlessHost();
         var configured = SettingsFixtures.Configured();
@@ -133,7 +133,7 @@ public class GameSettingsPersistenceTests
     }
 
     [Fact]
-    public void WithoutASettingsManagerEveryOperationLogsAndDoesNothing()
+    public void Without_a_settings_manager_every_operation_logs_and_does_nothing()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -152,7 +152,7 @@ public class GameSettingsPersistenceTests
     }
 
     [Fact]
-    public void ASettingsManagerWithoutASettingsFileFailsToTheCaller()
+    public void A_settings_manager_without_a_settings_file_fails_to_the_caller()
     {
         using var host = new HeadlessHost();
         host.Load(() => new SceneObject("Settings").AddComponent<GameSettingsManager>());
@@ -162,7 +162,7 @@ public class GameSettingsPersistenceTests
     }
 
     [Fact]
-    public void WithoutADataManagerTheSettingsStayInMemory()
+    public void Without_a_data_manager_the_settings_stay_in_memory()
     {
         using var host = new HeadlessHost();
         var configured = SettingsFixtures.Configured();
@@ -180,7 +180,7 @@ public class GameSettingsPersistenceTests
     }
 
     [Fact]
-    public void SettingsLoadOnlyAsksTheDataManager()
+    public void Settings_load_only_asks_the_data_manager()
     {
         using var host = new HeadlessHost();
         var holder = new GameSettingsHolder { DataFile = SettingsFixtures.Configured() };

@@ -14,7 +14,7 @@ public class GameSettingsTests
     [InlineData(EntryException.Error, false, 0, Red)]
     [InlineData(EntryException.None, true, 5, Green)]
     [InlineData((EntryException)42, true, 5, Green)]
-    public void ANewNameIsHandledAsConfigured(EntryException handling, bool added, int stored, string? error)
+    public void A_new_name_is_handled_as_configured(EntryException handling, bool added, int stored, string? error)
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -32,7 +32,7 @@ public class GameSettingsTests
     }
 
     [Fact]
-    public void RevertDefaultStoresTheEmptyValueFirstAndTheValueTheSecondTime()
+    public void Revert_default_stores_the_empty_value_first_and_the_value_the_second_time()
     {
         using var host = new HeadlessHost();
         var settings = SettingsFixtures.Configured(EntryException.RevertDefault);
@@ -47,7 +47,7 @@ public class GameSettingsTests
     [InlineData(EntryException.Error)]
     [InlineData(EntryException.None)]
     [InlineData(EntryException.RevertDefault)]
-    public void AnExistingNameIsReplacedSilentlyWhateverTheHandling(EntryException handling)
+    public void An_existing_name_is_replaced_silently_whatever_the_handling(EntryException handling)
     {
         using var host = new HeadlessHost();
         var settings = SettingsFixtures.Configured(EntryException.Create);
@@ -62,7 +62,7 @@ public class GameSettingsTests
     }
 
     [Fact]
-    public void NoneLogsOncePerNewName()
+    public void None_logs_once_per_new_name()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -76,7 +76,7 @@ public class GameSettingsTests
     }
 
     [Fact]
-    public void ANameNeverSetReadsAsTheEmptyValueAndAddsNothing()
+    public void A_name_never_set_reads_as_the_empty_value_and_adds_nothing()
     {
         using var host = new HeadlessHost();
         var settings = SettingsFixtures.Configured();
@@ -88,7 +88,7 @@ public class GameSettingsTests
     }
 
     [Fact]
-    public void ValuesKeepTheirOwnTypeAndAnotherTypeIsATypeError()
+    public void Values_keep_their_own_type_and_another_type_is_a_type_error()
     {
         using var host = new HeadlessHost();
         var settings = SettingsFixtures.Configured();

@@ -25,7 +25,7 @@ public class SampleTweenTests
     }
 
     [Fact]
-    public void GrowCompletesItsRunAtOnce()
+    public void Grow_completes_its_run_at_once()
     {
         using var host = new HeadlessHost();
         var grow = new SceneObject("pop").AddComponent<Tween_Grow>();
@@ -36,7 +36,7 @@ public class SampleTweenTests
     }
 
     [Fact]
-    public void GrowWithoutAScaleCombinerPopsTheLocalScaleInAndSettlesAtOne()
+    public void Grow_without_a_scale_combiner_pops_the_local_scale_in_and_settles_at_one()
     {
         using var host = new HeadlessHost();
         Tween_Grow grow = null!;
@@ -51,7 +51,7 @@ public class SampleTweenTests
     }
 
     [Fact]
-    public void GrowAfterAShrinkPopsInAgain()
+    public void Grow_after_a_shrink_pops_in_again()
     {
         using var host = new HeadlessHost();
         Tween_Grow grow = null!;
@@ -67,7 +67,7 @@ public class SampleTweenTests
     }
 
     [Fact]
-    public void GrowAndWobbleShareTheScaleCombiner()
+    public void Grow_and_wobble_share_the_scale_combiner()
     {
         using var host = new HeadlessHost();
         SceneObject obj = null!;
@@ -97,7 +97,7 @@ public class SampleTweenTests
     }
 
     [Fact]
-    public void WobbleSwingsAroundOneAndComesToRest()
+    public void Wobble_swings_around_one_and_comes_to_rest()
     {
         using var host = new HeadlessHost();
         Tween_Wobble wobble = null!;
@@ -120,7 +120,7 @@ public class SampleTweenTests
     }
 
     [Fact]
-    public void WobbleFollowsTheScaledClock()
+    public void Wobble_follows_the_scaled_clock()
     {
         using var host = new HeadlessHost();
         Tween_Wobble wobble = null!;
@@ -135,7 +135,7 @@ public class SampleTweenTests
     [Theory]
     [InlineData(TweenChainType.sequential)]
     [InlineData(TweenChainType.parallel)]
-    public void AChainOfSamplesCompletesBeforeRunReturns(TweenChainType type)
+    public void A_chain_of_samples_completes_before_run_returns(TweenChainType type)
     {
         using var host = new HeadlessHost();
         var obj = new SceneObject("card");

@@ -22,7 +22,7 @@ public class TweenChainTests
     }
 
     [Fact]
-    public void SequentialChainStartsEachMemberAfterThePreviousCompleted()
+    public void Sequential_chain_starts_each_member_after_the_previous_completed()
     {
         using var host = new HeadlessHost();
         var (chain, m, journal) = Build(TweenChainType.sequential);
@@ -44,7 +44,7 @@ public class TweenChainTests
     [InlineData(0, 1, 2)]
     [InlineData(2, 0, 1)]
     [InlineData(1, 2, 0)]
-    public void ParallelChainStartsAllAndCompletesAfterTheLastCompletion(int first, int second, int third)
+    public void Parallel_chain_starts_all_and_completes_after_the_last_completion(int first, int second, int third)
     {
         using var host = new HeadlessHost();
         var (chain, m, journal) = Build(TweenChainType.parallel);
@@ -64,7 +64,7 @@ public class TweenChainTests
     [Theory]
     [InlineData(TweenChainType.sequential)]
     [InlineData(TweenChainType.parallel)]
-    public void CompletingARunningChainEarlyRunsAndCompletesEveryMember(TweenChainType type)
+    public void Completing_a_running_chain_early_runs_and_completes_every_member(TweenChainType type)
     {
         using var host = new HeadlessHost();
         var (chain, m, _) = Build(type);
@@ -84,7 +84,7 @@ public class TweenChainTests
     [Theory]
     [InlineData(TweenChainType.sequential)]
     [InlineData(TweenChainType.parallel)]
-    public void AChainOfInstantTweensCompletesBeforeRunReturns(TweenChainType type)
+    public void A_chain_of_instant_tweens_completes_before_run_returns(TweenChainType type)
     {
         using var host = new HeadlessHost();
         var root = new SceneObject("chain");
@@ -98,7 +98,7 @@ public class TweenChainTests
     }
 
     [Fact]
-    public void NestedChainsCompleteFromTheInside()
+    public void Nested_chains_complete_from_the_inside()
     {
         using var host = new HeadlessHost();
         var (inner, m, _) = Build(TweenChainType.parallel, 2);
@@ -117,7 +117,7 @@ public class TweenChainTests
     }
 
     [Fact]
-    public void AChainRunAgainRestartsFromItsFirstMember()
+    public void A_chain_run_again_restarts_from_its_first_member()
     {
         using var host = new HeadlessHost();
         var (chain, m, _) = Build(TweenChainType.sequential, 2);
@@ -133,7 +133,7 @@ public class TweenChainTests
     [Theory]
     [InlineData(TweenChainType.sequential)]
     [InlineData(TweenChainType.parallel)]
-    public void AnEmptyChainCompletesAtOnceWithAWarning(TweenChainType type)
+    public void An_empty_chain_completes_at_once_with_a_warning(TweenChainType type)
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -149,7 +149,7 @@ public class TweenChainTests
     [Theory]
     [InlineData(TweenChainType.sequential)]
     [InlineData(TweenChainType.parallel)]
-    public void MissingMembersAreSkippedWithAWarning(TweenChainType type)
+    public void Missing_members_are_skipped_with_a_warning(TweenChainType type)
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -170,7 +170,7 @@ public class TweenChainTests
     }
 
     [Fact]
-    public void ACopiedChainRunsTheCopiesOfItsMembers()
+    public void A_copied_chain_runs_the_copies_of_its_members()
     {
         using var host = new HeadlessHost();
         var (chain, m, _) = Build(TweenChainType.sequential, 2);

@@ -6,7 +6,7 @@ namespace Velk.Tests.TweenChains;
 public class TweenTests
 {
     [Fact]
-    public void RunStartsOnceAndCompleteCallsEveryCallbackOnceInOrder()
+    public void Run_starts_once_and_complete_calls_every_callback_once_in_order()
     {
         using var host = new HeadlessHost();
         var tween = new SceneObject("t").AddComponent<CountingTween>();
@@ -31,7 +31,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void CompleteOnAnIdleTweenCallsNothing()
+    public void Complete_on_an_idle_tween_calls_nothing()
     {
         using var host = new HeadlessHost();
         var tween = new SceneObject("t").AddComponent<CountingTween>();
@@ -41,7 +41,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenThatCompletesWhileStartingCallsBackBeforeRunReturns()
+    public void A_tween_that_completes_while_starting_calls_back_before_run_returns()
     {
         using var host = new HeadlessHost();
         var tween = new SceneObject("t").AddComponent<InstantTween>();
@@ -52,7 +52,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RunningAgainFromACompletionCallbackKeepsTheNewCallback()
+    public void Running_again_from_a_completion_callback_keeps_the_new_callback()
     {
         using var host = new HeadlessHost();
         var tween = new SceneObject("t").AddComponent<CountingTween>();
@@ -66,7 +66,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AThrowingCallbackIsLoggedAndTheOthersStillRun()
+    public void A_throwing_callback_is_logged_and_the_others_still_run()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -80,7 +80,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void TweenOnEnableRunsItsTweenAtEveryActivation()
+    public void Tween_on_enable_runs_its_tween_at_every_activation()
     {
         using var host = new HeadlessHost();
         CountingTween tween = null!;
@@ -101,7 +101,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void TweenOnEnableWithoutATweenDoesNothing()
+    public void Tween_on_enable_without_a_tween_does_nothing()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();

@@ -6,7 +6,7 @@ namespace Velk.Tests.ScreenControl.Core;
 public class NavigationStackTests
 {
     [Fact]
-    public void TheHistoryOfATypicalSessionAndTheDirectionOfEachSwitch()
+    public void The_history_of_a_typical_session_and_the_direction_of_each_switch()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s =>
@@ -73,7 +73,7 @@ public class NavigationStackTests
     }
 
     [Fact]
-    public void PreviousIsTheEarlierScreenOfTheSameLayer()
+    public void Previous_is_the_earlier_screen_of_the_same_layer()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(["A:0", "X:1", "B:0", "Y:1"]);
@@ -85,7 +85,7 @@ public class NavigationStackTests
     }
 
     [Fact]
-    public void PreviousOfANegativeLayerIsTheEntryJustBelow()
+    public void Previous_of_a_negative_layer_is_the_entry_just_below()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(["A:0", "X:1", "N:-1"]);
@@ -93,7 +93,7 @@ public class NavigationStackTests
     }
 
     [Fact]
-    public void PreviousOnAStackOfOneIsNothing()
+    public void Previous_on_a_stack_of_one_is_nothing()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(["A:0"]);
@@ -102,7 +102,7 @@ public class NavigationStackTests
     }
 
     [Fact]
-    public void LayerQueriesReadFromTheTopWithoutChangingTheStack()
+    public void Layer_queries_read_from_the_top_without_changing_the_stack()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(["A:0", "X:1", "B:0", "Z:2"], "A", "X");
@@ -116,7 +116,7 @@ public class NavigationStackTests
     }
 
     [Fact]
-    public void ReopeningOneRecordedScreenKeepsItsPlaceAndDropsLaterEntriesOfItsLayer()
+    public void Reopening_one_recorded_screen_keeps_its_place_and_drops_later_entries_of_its_layer()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(["A:0", "X:1", "B:0", "C:0"]);
@@ -126,7 +126,7 @@ public class NavigationStackTests
     }
 
     [Fact]
-    public void ReopeningARecordedScreenTogetherWithAnotherMovesItToTheTop()
+    public void Reopening_a_recorded_screen_together_with_another_moves_it_to_the_top()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(["A:0", "X:1", "B:0", "Y:1"]);
@@ -139,7 +139,7 @@ public class NavigationStackTests
     }
 
     [Fact]
-    public void OpeningTwoScreensOfOneLayerRecordsBothAndOpensOnlyTheLater()
+    public void Opening_two_screens_of_one_layer_records_both_and_opens_only_the_later()
     {
         using var host = new HeadlessHost();
         var f = new Fixture([]);
@@ -151,7 +151,7 @@ public class NavigationStackTests
     }
 
     [Fact]
-    public void AnEmptyOpeningGoesBack()
+    public void An_empty_opening_goes_back()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(["A:0"], "A");
@@ -161,7 +161,7 @@ public class NavigationStackTests
     }
 
     [Fact]
-    public void ClosingTheTopOfALayerForgetsItButAReplacedScreenStaysAsHistory()
+    public void Closing_the_top_of_a_layer_forgets_it_but_a_replaced_screen_stays_as_history()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(["A:0", "X:1"], "A", "X");
@@ -174,7 +174,7 @@ public class NavigationStackTests
     }
 
     [Fact]
-    public void AClosingScreenBelowAnOpenScreenOfItsLayerStays()
+    public void A_closing_screen_below_an_open_screen_of_its_layer_stays()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(["A:0", "B:0"], "A", "B");

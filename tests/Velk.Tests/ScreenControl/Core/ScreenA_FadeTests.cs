@@ -10,7 +10,7 @@ public class ScreenA_FadeTests
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
-    public void ADefaultFadeInLandsExactlyOnOneWithinASecondOfRealTime(float timeScale)
+    public void A_default_fade_in_lands_exactly_on_one_within_a_second_of_real_time(float timeScale)
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Fade());
@@ -38,7 +38,7 @@ public class ScreenA_FadeTests
     }
 
     [Fact]
-    public void AnIdleFadeLeavesTheGroupAlone()
+    public void An_idle_fade_leaves_the_group_alone()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Fade());
@@ -51,7 +51,7 @@ public class ScreenA_FadeTests
     }
 
     [Fact]
-    public void AClosingCompletedAtHalfAlphaLetsTheNextScreenFadeInWhileItFadesOut()
+    public void A_closing_completed_at_half_alpha_lets_the_next_screen_fade_in_while_it_fades_out()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s =>
@@ -97,7 +97,7 @@ public class ScreenA_FadeTests
     }
 
     [Fact]
-    public void ReopeningAScreenThatStillFadesOutFadesItBackInWithoutHidingIt()
+    public void Reopening_a_screen_that_still_fades_out_fades_it_back_in_without_hiding_it()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s =>
@@ -123,7 +123,7 @@ public class ScreenA_FadeTests
     }
 
     [Fact]
-    public void ClosingInTheFrameTheOpeningStartedEndsAtOnce()
+    public void Closing_in_the_frame_the_opening_started_ends_at_once()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Fade());
@@ -137,7 +137,7 @@ public class ScreenA_FadeTests
     }
 
     [Fact]
-    public void SkippingAFadeInJumpsToFullAlpha()
+    public void Skipping_a_fade_in_jumps_to_full_alpha()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Fade());
@@ -153,7 +153,7 @@ public class ScreenA_FadeTests
     }
 
     [Fact]
-    public void AnInstantCloseIsTransparentAndHiddenInTheSameCall()
+    public void An_instant_close_is_transparent_and_hidden_in_the_same_call()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => { s.Screen("A", 0).Fade(); s.StartWith("A"); });
@@ -165,7 +165,7 @@ public class ScreenA_FadeTests
     }
 
     [Fact]
-    public void AFadeWaitsTogetherWithAnotherAnimator()
+    public void A_fade_waits_together_with_another_animator()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Fade().ChildAnimator("slow"));
@@ -179,7 +179,7 @@ public class ScreenA_FadeTests
     }
 
     [Fact]
-    public void NavigatingForwardAndBackBetweenFadedScreensSettlesWithinTheFrameLoop()
+    public void Navigating_forward_and_back_between_faded_screens_settles_within_the_frame_loop()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s =>

@@ -6,7 +6,7 @@ namespace Velk.Tests.ScreenControl.Core;
 public class ScreenAnimatorTests
 {
     [Fact]
-    public void AFinishWithoutCompletionCompletesToo()
+    public void A_finish_without_completion_completes_too()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => { s.Screen("A", 0).Animator(); s.StartWith("A"); });
@@ -20,7 +20,7 @@ public class ScreenAnimatorTests
     }
 
     [Fact]
-    public void EveryReportCountsOncePerChange()
+    public void Every_report_counts_once_per_change()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator().ChildAnimator("other"));
@@ -45,7 +45,7 @@ public class ScreenAnimatorTests
     }
 
     [Fact]
-    public void SkipCompletesAndFinishesARunningClosing()
+    public void Skip_completes_and_finishes_a_running_closing()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => { s.Screen("A", 0).Animator(); s.StartWith("A"); });
@@ -60,7 +60,7 @@ public class ScreenAnimatorTests
     }
 
     [Fact]
-    public void AnAnimatorWithoutAScreenWarnsAndStaysOutOfTheWay()
+    public void An_animator_without_a_screen_warns_and_stays_out_of_the_way()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -71,7 +71,7 @@ public class ScreenAnimatorTests
     }
 
     [Fact]
-    public void TheDirectionOfTheSwitchReachesTheAnimators()
+    public void The_direction_of_the_switch_reaches_the_animators()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => { s.Screen("A", 0).Animator(); s.Screen("B", 0).Animator(); });
@@ -90,7 +90,7 @@ public class ScreenAnimatorTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnAnimatorDestroyedDuringAnOpeningIsNoLongerWaitedFor(bool destroyedOneHadCompleted)
+    public void An_animator_destroyed_during_an_opening_is_no_longer_waited_for(bool destroyedOneHadCompleted)
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).ChildAnimator("stays").ChildAnimator("goes"));
@@ -110,7 +110,7 @@ public class ScreenAnimatorTests
     }
 
     [Fact]
-    public void AnAnimatorDestroyedBeforeFinishingLetsTheClosedScreenHide()
+    public void An_animator_destroyed_before_finishing_lets_the_closed_screen_hide()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => { s.Screen("A", 0).ChildAnimator("stays").ChildAnimator("goes"); s.StartWith("A"); });

@@ -26,7 +26,7 @@ public class ScreenEditorOrganisorTests
     }
 
     [Fact]
-    public void ShowingAScreenHidesTheScreenShownOnItsLayerInTheNextEditorFrame()
+    public void Showing_a_screen_hides_the_screen_shown_on_its_layer_in_the_next_editor_frame()
     {
         using var host = new HeadlessHost();
         var (scene, _) = Editing(host);
@@ -49,7 +49,7 @@ public class ScreenEditorOrganisorTests
     }
 
     [Fact]
-    public void TwoNewScreensOfOneLayerLeaveTheLaterInHierarchyOrderVisible()
+    public void Two_new_screens_of_one_layer_leave_the_later_in_hierarchy_order_visible()
     {
         using var host = new HeadlessHost();
         var (scene, _) = Editing(host);
@@ -64,7 +64,7 @@ public class ScreenEditorOrganisorTests
     [InlineData(false, true, false)]
     [InlineData(true, true, true)]
     [InlineData(true, false, false)]
-    public void OutsideEditingOrWhenSwitchedOffNothingIsTouched(bool organise, bool editor, bool playing)
+    public void Outside_editing_or_when_switched_off_nothing_is_touched(bool organise, bool editor, bool playing)
     {
         using var host = new HeadlessHost();
         var (scene, _) = Editing(host, organise, editor, playing);

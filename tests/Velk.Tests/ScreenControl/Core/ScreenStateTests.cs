@@ -6,7 +6,7 @@ namespace Velk.Tests.ScreenControl.Core;
 public class ScreenStateTests
 {
     [Fact]
-    public void AScreenActiveInTheSceneIsClosedAndHiddenAfterCreation()
+    public void A_screen_active_in_the_scene_is_closed_and_hidden_after_creation()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0));
@@ -19,7 +19,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void EveryEventListStartsWithOneHandlerAndAnimatorsAddTheirsBehindIt()
+    public void Every_event_list_starts_with_one_handler_and_animators_add_theirs_behind_it()
     {
         using var host = new HeadlessHost();
         var screen = new SceneObject("plain").AddComponent<ScreenBase>();
@@ -45,7 +45,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void WithoutAnimatorsOpeningAndClosingCompleteBeforeTheyReturn()
+    public void Without_animators_opening_and_closing_complete_before_they_return()
     {
         using var host = new HeadlessHost();
         var screen = ScreenScene.Load(host, s => s.Screen("A", 0))["A"];
@@ -64,7 +64,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void AnimatorsWakingWithTheFirstOpeningTakePartInIt()
+    public void Animators_waking_with_the_first_opening_take_part_in_it()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator().ChildAnimator("panel"));
@@ -88,7 +88,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void AnAnimatorOnAnInactiveChildIsNotCountedUntilItsObjectIsActive()
+    public void An_animator_on_an_inactive_child_is_not_counted_until_its_object_is_active()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).ChildAnimator("hidden", active: false));
@@ -100,7 +100,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void AnAnimatorWakingInTheMiddleOfAnOpeningPlaysItAndIsWaitedFor()
+    public void An_animator_waking_in_the_middle_of_an_opening_plays_it_and_is_waited_for()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator().ChildAnimator("late", active: false));
@@ -119,7 +119,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void ASecondStartOpeningWhileOpeningTellsBothCallersOnce()
+    public void A_second_start_opening_while_opening_tells_both_callers_once()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator());
@@ -135,7 +135,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void ClosingAnOpeningScreenDropsTheOpeningCallback()
+    public void Closing_an_opening_screen_drops_the_opening_callback()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator());
@@ -151,7 +151,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void AClosingCompletesAtCompletionButHidesOnlyWhenEveryAnimatorFinished()
+    public void A_closing_completes_at_completion_but_hides_only_when_every_animator_finished()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator().ChildAnimator("panel"));
@@ -176,7 +176,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void ReportsBeyondTheCountChangeNothing()
+    public void Reports_beyond_the_count_change_nothing()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator());
@@ -193,7 +193,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void OpeningInstantlyJumpsTheAnimatorsToTheirEndWithoutACallback()
+    public void Opening_instantly_jumps_the_animators_to_their_end_without_a_callback()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator());
@@ -217,7 +217,7 @@ public class ScreenStateTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SkipOnAStillScreenOnlyRaisesTheSkipEvent(bool open)
+    public void Skip_on_a_still_screen_only_raises_the_skip_event(bool open)
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator());
@@ -232,7 +232,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void SkipEndsARunningOpeningOrClosing()
+    public void Skip_ends_a_running_opening_or_closing()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator());
@@ -252,7 +252,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void AScreenDestroyedDuringItsChangeStillReleasesTheTransition()
+    public void A_screen_destroyed_during_its_change_still_releases_the_transition()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s =>
@@ -272,7 +272,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void OpenAndCloseWithoutASwitchControlAreRefusedWithAWarning()
+    public void Open_and_close_without_a_switch_control_are_refused_with_a_warning()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -285,7 +285,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void ScreenElementsFindTheirScreenThroughInactiveAncestors()
+    public void Screen_elements_find_their_screen_through_inactive_ancestors()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).ChildAnimator("deep", active: false));
@@ -295,7 +295,7 @@ public class ScreenStateTests
     }
 
     [Fact]
-    public void ACopyOfAnOpenScreenStartsClosedWithItsOwnSettingsAndSeededEvents()
+    public void A_copy_of_an_open_screen_starts_closed_with_its_own_settings_and_seeded_events()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => { s.Screen("A", 3).Locked(closing: true).Fade(f => f.MoveSpeed = 2f); s.StartWith("A"); });

@@ -16,7 +16,7 @@ public class ScreenSwitchControlTests
     });
 
     [Fact]
-    public void OpeningOrClosingTwiceChangesNothingTheSecondTime()
+    public void Opening_or_closing_twice_changes_nothing_the_second_time()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host);
@@ -31,7 +31,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void AnOpeningOrClosingScreenCountsAsOpenAndAClosingOneAsClosed()
+    public void An_opening_or_closing_screen_counts_as_open_and_a_closing_one_as_closed()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator());
@@ -43,7 +43,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void EachLayerShowsOneScreenAtATime()
+    public void Each_layer_shows_one_screen_at_a_time()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host);
@@ -59,7 +59,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void OpeningTwoScreensOfOneLayerInOneSwitchOpensOnlyTheLater()
+    public void Opening_two_screens_of_one_layer_in_one_switch_opens_only_the_later()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host);
@@ -74,7 +74,7 @@ public class ScreenSwitchControlTests
     [Theory]
     [InlineData("B", true, false)]
     [InlineData("A", false, true)]
-    public void LocksBlockASwitchAndLeaveEverythingAsItWas(string lockedScreen, bool lockOpening, bool lockClosing)
+    public void Locks_block_a_switch_and_leave_everything_as_it_was(string lockedScreen, bool lockOpening, bool lockClosing)
     {
         using var host = new HeadlessHost();
         var scene = Pages(host);
@@ -91,7 +91,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void ForceClosingStillHonoursAClosingLock()
+    public void Force_closing_still_honours_a_closing_lock()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host);
@@ -102,7 +102,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void BackFromAScreenReopensTheOneBeforeItOnItsLayer()
+    public void Back_from_a_screen_reopens_the_one_before_it_on_its_layer()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host);
@@ -118,7 +118,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void BackByLayerStartsFromTheLastRecordedScreenOfThatLayer()
+    public void Back_by_layer_starts_from_the_last_recorded_screen_of_that_layer()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host);
@@ -134,7 +134,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void BackWithNothingBeforeOnlyClosesTheScreen()
+    public void Back_with_nothing_before_only_closes_the_screen()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host);
@@ -147,7 +147,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void GlobalBackWithTheTopOpenChangesNothing()
+    public void Global_back_with_the_top_open_changes_nothing()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host);
@@ -158,7 +158,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void ForceClosingEverythingIsInstantAndKeepsTheHistory()
+    public void Force_closing_everything_is_instant_and_keeps_the_history()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s =>
@@ -186,7 +186,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void ForceClosingLayersClosesOnlyTheirScreens()
+    public void Force_closing_layers_closes_only_their_screens()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host, s => s.Screen("Z", 2));
@@ -201,7 +201,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void CheckingASwitchRecordsAndStartsNothing()
+    public void Checking_a_switch_records_and_starts_nothing()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host);
@@ -220,7 +220,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void StartScreensAreOpenBeforeTheFirstFrameWithTheirAnimatorsAtTheEnd()
+    public void Start_screens_are_open_before_the_first_frame_with_their_animators_at_the_end()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s =>
@@ -244,7 +244,7 @@ public class ScreenSwitchControlTests
     [InlineData("open B", true)]
     [InlineData("open Y", false)]
     [InlineData("close X", false)]
-    public void AnyChangeOfTheWatchedLayerClosesALinkedToAnyScreen(string change, bool tipStaysOpen)
+    public void Any_change_of_the_watched_layer_closes_a_linked_to_any_screen(string change, bool tipStaysOpen)
     {
         using var host = new HeadlessHost();
         var scene = Pages(host, s => s.Screen("Tip", 5).LinkedTo(1, ScreenLinkType.linkedToAny));
@@ -259,7 +259,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void ALinkedToAllAutoOpenScreenFollowsWhetherItsLayerIsInUse()
+    public void A_linked_to_all_auto_open_screen_follows_whether_its_layer_is_in_use()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host, s => s.Screen("Header", 5).LinkedTo(1, ScreenLinkType.linkedToAllAutoOpen));
@@ -278,7 +278,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void ALinkedToAllScreenClosesWithItsLayerButNeverOpensByItself()
+    public void A_linked_to_all_screen_closes_with_its_layer_but_never_opens_by_itself()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host, s => s.Screen("Header", 5).LinkedTo(1, ScreenLinkType.linkedToAll));
@@ -294,7 +294,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void ALinkerOnAnInactiveObjectIsRegisteredAtSetUpAndLeavesWhenDestroyed()
+    public void A_linker_on_an_inactive_object_is_registered_at_set_up_and_leaves_when_destroyed()
     {
         using var host = new HeadlessHost();
         var scene = Pages(host, s => s.Screen("Header", 5).LinkedTo(1, ScreenLinkType.linkedToAllAutoOpen));
@@ -311,7 +311,7 @@ public class ScreenSwitchControlTests
     }
 
     [Fact]
-    public void SwitchesAreAnimatedUnlessAskedToBeInstant()
+    public void Switches_are_animated_unless_asked_to_be_instant()
     {
         using var host = new HeadlessHost();
         var scene = ScreenScene.Load(host, s => s.Screen("A", 0).Animator());

@@ -28,7 +28,7 @@ public class SwitchCheckerTests
     private static string[] Names(List<ScreenBase> list) => list.Select(s => s.Name).ToArray();
 
     [Fact]
-    public void OpeningAScreenClosesTheOpenAndClosingScreensOfItsLayerOnly()
+    public void Opening_a_screen_closes_the_open_and_closing_screens_of_its_layer_only()
     {
         using var host = new HeadlessHost();
         var a = Make("A", 0, ScreenState.open);
@@ -47,7 +47,7 @@ public class SwitchCheckerTests
     }
 
     [Fact]
-    public void OpeningScreensOfTwoLayersClosesTheOpenScreensOfBothOnce()
+    public void Opening_screens_of_two_layers_closes_the_open_screens_of_both_once()
     {
         using var host = new HeadlessHost();
         var a = Make("A", 0, ScreenState.open);
@@ -62,7 +62,7 @@ public class SwitchCheckerTests
     }
 
     [Fact]
-    public void OnlyDefaultHandlersPassAfterOneCallEach()
+    public void Only_default_handlers_pass_after_one_call_each()
     {
         using var host = new HeadlessHost();
         var checker = new SwitchChecker();
@@ -82,7 +82,7 @@ public class SwitchCheckerTests
     [Theory]
     [InlineData(false, true, true)]
     [InlineData(true, false, false)]
-    public void AHandlerListAnswersWithItsLastHandlersValue(bool first, bool last, bool expected)
+    public void A_handler_list_answers_with_its_last_handlers_value(bool first, bool last, bool expected)
     {
         using var host = new HeadlessHost();
         var checker = new SwitchChecker();
@@ -97,7 +97,7 @@ public class SwitchCheckerTests
     }
 
     [Fact]
-    public void GeneralHandlersAreCalledAgainWithOnlyWhatThePreviousCallAdded()
+    public void General_handlers_are_called_again_with_only_what_the_previous_call_added()
     {
         using var host = new HeadlessHost();
         var checker = new SwitchChecker();
@@ -121,7 +121,7 @@ public class SwitchCheckerTests
     }
 
     [Fact]
-    public void AGeneralHandlerThatKeepsAddingAKnownScreenEndsWithAWarning()
+    public void A_general_handler_that_keeps_adding_a_known_screen_ends_with_a_warning()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -138,7 +138,7 @@ public class SwitchCheckerTests
     }
 
     [Fact]
-    public void AGeneralHandlerThatNeverStopsAddingNewScreensBlocksTheSwitch()
+    public void A_general_handler_that_never_stops_adding_new_screens_blocks_the_switch()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -151,7 +151,7 @@ public class SwitchCheckerTests
     }
 
     [Fact]
-    public void AGeneralHandlerSayingNoFailsTheCheck()
+    public void A_general_handler_saying_no_fails_the_check()
     {
         using var host = new HeadlessHost();
         var checker = new SwitchChecker();
@@ -160,7 +160,7 @@ public class SwitchCheckerTests
     }
 
     [Fact]
-    public void ALayerHandlerAddingAScreenOfANewLayerIsCalledOnceMoreForThatLayerOnly()
+    public void A_layer_handler_adding_a_screen_of_a_new_layer_is_called_once_more_for_that_layer_only()
     {
         using var host = new HeadlessHost();
         var checker = new SwitchChecker();
@@ -182,7 +182,7 @@ public class SwitchCheckerTests
     }
 
     [Fact]
-    public void ASwitchWithoutLayersPassesTheLayerCheck()
+    public void A_switch_without_layers_passes_the_layer_check()
     {
         using var host = new HeadlessHost();
         var checker = new SwitchChecker();
@@ -194,7 +194,7 @@ public class SwitchCheckerTests
     [InlineData(false, false, true)]
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]
-    public void LocksRefuseTheWholeSwitch(bool lockedOpening, bool lockedClosing, bool allowed)
+    public void Locks_refuse_the_whole_switch(bool lockedOpening, bool lockedClosing, bool allowed)
     {
         using var host = new HeadlessHost();
         var open = new List<ScreenBase> { Make("B", 0), Make("C", 1) };

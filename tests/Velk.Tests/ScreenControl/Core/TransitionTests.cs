@@ -15,7 +15,7 @@ public class TransitionTests
     });
 
     [Fact]
-    public void ClosingComesFirstAndOpeningStartsWhenEveryClosingHasCompleted()
+    public void Closing_comes_first_and_opening_starts_when_every_closing_has_completed()
     {
         using var host = new HeadlessHost();
         var scene = Scene(host);
@@ -40,7 +40,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void ScreensWithoutAnimatorsRunTheWholeTransitionInsideTheCall()
+    public void Screens_without_animators_run_the_whole_transition_inside_the_call()
     {
         using var host = new HeadlessHost();
         var scene = Scene(host);
@@ -50,7 +50,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void ASynchronousScreenInTheWalkDoesNotStopTheOthersFromStarting()
+    public void A_synchronous_screen_in_the_walk_does_not_stop_the_others_from_starting()
     {
         using var host = new HeadlessHost();
         var scene = Scene(host);
@@ -64,7 +64,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void ATransitionWithNothingToDoCompletesAtOnce()
+    public void A_transition_with_nothing_to_do_completes_at_once()
     {
         using var host = new HeadlessHost();
         var handler = new TransitionHandler();
@@ -74,7 +74,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void ATransitionKeepsItsOwnCopiesOfTheLists()
+    public void A_transition_keeps_its_own_copies_of_the_lists()
     {
         using var host = new HeadlessHost();
         var scene = Scene(host);
@@ -88,7 +88,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void ANewerSwitchReopeningAClosingScreenLetsTheOlderOneGoOn()
+    public void A_newer_switch_reopening_a_closing_screen_lets_the_older_one_go_on()
     {
         using var host = new HeadlessHost();
         var scene = Scene(host);
@@ -112,7 +112,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void ANewerSwitchClosingAnOpeningScreenCompletesTheOlderOne()
+    public void A_newer_switch_closing_an_opening_screen_completes_the_older_one()
     {
         using var host = new HeadlessHost();
         var scene = Scene(host);
@@ -128,7 +128,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void AnInstantSwitchTrimsTheRunningTransitionsFirst()
+    public void An_instant_switch_trims_the_running_transitions_first()
     {
         using var host = new HeadlessHost();
         var scene = Scene(host);
@@ -143,7 +143,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void ConflictChecksVisitEveryRunningTransitionOldestFirstEvenWhenOneCompletes()
+    public void Conflict_checks_visit_every_running_transition_oldest_first_even_when_one_completes()
     {
         using var host = new HeadlessHost();
         var scene = Scene(host);
@@ -164,7 +164,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void AnOpeningTrimmedAwayDuringTheClosingCompletesAndTheLateSecondReportChangesNothing()
+    public void An_opening_trimmed_away_during_the_closing_completes_and_the_late_second_report_changes_nothing()
     {
         using var host = new HeadlessHost();
         var scene = Scene(host);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
+using Mivo.Building;
 
 namespace Velk.Tests.ScreenControl.Ui;
 
@@ -22,25 +23,23 @@ internal sealed class DialogFixture
             Ui = new ScreenUi();
             Page = Ui.Screen("page", 0);
             Dialog = Ui.Screen<ScreenDialog>("dialog", 5);
-            var d = Dialog.Transform;
-            Dialog.ImageIcon = ScreenUi.Rect(d, "icon", 10, 400).AddComponent<Image>();
-            Dialog.TextHeader = SceneObject.CreateUI("text", ScreenUi.Rect(d, "header", 10, 300).Transform).AddComponent<Text>();
-            Dialog.TextBody = SceneObject.CreateUI("text", ScreenUi.Rect(d, "body", 10, 200).Transform).AddComponent<Text>();
-            Dialog.ButtonParent = ScreenUi.Rect(d, "answers", 10, 10, 800, 100).RectTransform;
+            var d = Node.Wrap(Dialog.SceneObject);
+            d.Box("icon", 10, 400, 100, 50).Image(out var icon);
+            d.Box("header", 10, 300, 100, 50).With("text", t => t.Add(out Dialog.TextHeader));
+            d.Box("body", 10, 200, 100, 50).With("text", t => t.Add(out Dialog.TextBody));
+            Dialog.ImageIcon = icon;
+            Dialog.ButtonParent = d.Box("answers", 10, 10, 800, 100).Rect;
             if (withTemplate) Dialog.ButtonPrefab = Template = AnswerTemplate(d);
         });
     }
 
-    private static ScreenDialogButton AnswerTemplate(Transform parent)
+    private static ScreenDialogButton AnswerTemplate(Node dialog)
     {
-        var slot = ScreenUi.Rect(parent, "answer", 0, 0, 300, 80);
-        var dialogButton = slot.AddComponent<ScreenDialogButton>();
-        dialogButton.MaxSize = new Vector2(250f, 120f);
-        var visible = ScreenUi.Button(slot.Transform, "button", 0, 0);
-        visible.SceneObject.AddComponent<ScreenDialogButtonResponse>();
-        dialogButton.ButtonText = SceneObject.CreateUI("caption", visible.Transform).AddComponent<Text>();
-        slot.SetActive(false);
-        return dialogButton;
+        var slot = dialog.Box("answer", 0, 0, 300, 80).Add(out ScreenDialogButton answer, a => a.MaxSize = new Vector2(250f, 120f));
+        slot.Box("button", 0, 0, 100, 50).Image().Add<Button>().Add<ScreenButton>().Add<ScreenDialogButtonResponse>()
+            .With("caption", c => c.Add(out answer.ButtonText));
+        slot.Inactive();
+        return answer;
     }
 
     /// <summary>The answer buttons made so far, in the order of the row.</summary>

@@ -1,5 +1,6 @@
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
+using Mivo.Building;
 
 namespace Velk.Tests.ScreenControl.Ui;
 
@@ -27,7 +28,7 @@ public class NavigationResponseTests
         }
 
         private static ScreenButtonR_Navigation Nav(ScreenBase screen) =>
-            ScreenUi.Button(screen.Transform, "nav" + screen.Name, 10, 10).SceneObject.AddComponent<ScreenButtonR_Navigation>();
+            Node.Wrap(screen.SceneObject).Box("nav" + screen.Name, 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>().SceneObject.AddComponent<ScreenButtonR_Navigation>();
     }
 
     private static void Press(ScreenButtonR_Navigation nav)
@@ -37,7 +38,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void OpenTargetOpensTheTargetAndClosesItsLayer()
+    public void Open_target_opens_the_target_and_closes_its_layer()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -49,7 +50,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void OpenTargetWithoutATargetOnlyWarns()
+    public void Open_target_without_a_target_only_warns()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -61,7 +62,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void CloseClosesTheOwnScreen()
+    public void Close_closes_the_own_screen()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -72,7 +73,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void NextSkipsSiblingsOfOtherLayersAndDoesNotWrap()
+    public void Next_skips_siblings_of_other_layers_and_does_not_wrap()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -90,7 +91,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void RegularBackReturnsToTheEarlierScreenOfTheLayer()
+    public void Regular_back_returns_to_the_earlier_screen_of_the_layer()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -105,7 +106,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void TargetLayerBackStepsBackOnThatLayerFromAnotherScreen()
+    public void Target_layer_back_steps_back_on_that_layer_from_another_screen()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -122,7 +123,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void GlobalBackWithAnOpenTopScreenChangesNothing()
+    public void Global_back_with_an_open_top_screen_changes_nothing()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -136,7 +137,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void NavigationIsAnimated()
+    public void Navigation_is_animated()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -150,7 +151,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void QuitAsksTheHostToEndTheProgram()
+    public void Quit_asks_the_host_to_end_the_program()
     {
         using var host = new HeadlessHost();
         ScreenBase screen = null!;
@@ -158,7 +159,7 @@ public class NavigationResponseTests
         host.Load(() =>
         {
             screen = new ScreenUi().Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "quit", 10, 10);
+            button = Node.Wrap(screen.SceneObject).Box("quit", 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             button.SceneObject.AddComponent<ScreenButtonR_Quit>();
         });
         screen.Open();
@@ -174,7 +175,7 @@ public class NavigationResponseTests
     }
 
     [Fact]
-    public void UrlOpensTheAddressAsItIs()
+    public void Url_opens_the_address_as_it_is()
     {
         using var host = new HeadlessHost();
         var opener = new RecordingOpener();
@@ -185,7 +186,7 @@ public class NavigationResponseTests
         host.Load(() =>
         {
             screen = new ScreenUi().Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "info", 10, 10);
+            button = Node.Wrap(screen.SceneObject).Box("info", 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             button.SceneObject.AddComponent<ScreenButtonR_URL>().URL = address;
         });
         screen.Open();

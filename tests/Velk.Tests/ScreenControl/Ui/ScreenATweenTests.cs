@@ -31,7 +31,7 @@ public class ScreenATweenTests
     }
 
     [Fact]
-    public void WithoutTweensTheScreenOpensAndClosesAtOnce()
+    public void Without_tweens_the_screen_opens_and_closes_at_once()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, false, false);
@@ -45,7 +45,7 @@ public class ScreenATweenTests
     }
 
     [Fact]
-    public void TheOpenTweenHoldsTheOpeningUntilItCompletes()
+    public void The_open_tween_holds_the_opening_until_it_completes()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, true, false);
@@ -60,7 +60,7 @@ public class ScreenATweenTests
     }
 
     [Fact]
-    public void AClosingTweenCompletesTheClosingButLeavesTheObjectActive()
+    public void A_closing_tween_completes_the_closing_but_leaves_the_object_active()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, false, true);
@@ -78,7 +78,7 @@ public class ScreenATweenTests
     }
 
     [Fact]
-    public void SkippingAnOpeningStopsTheOpenTween()
+    public void Skipping_an_opening_stops_the_open_tween()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, true, true);
@@ -90,7 +90,7 @@ public class ScreenATweenTests
     }
 
     [Fact]
-    public void SkippingAClosingFinishesItAndStopsTheCloseTween()
+    public void Skipping_a_closing_finishes_it_and_stops_the_close_tween()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, false, true);
@@ -103,7 +103,7 @@ public class ScreenATweenTests
     }
 
     [Fact]
-    public void InstantChangesRunAndCompleteTheTweensInTheSameCall()
+    public void Instant_changes_run_and_complete_the_tweens_in_the_same_call()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, true, true);
@@ -118,7 +118,7 @@ public class ScreenATweenTests
     }
 
     [Fact]
-    public void AnOpenTweenThatEndsAfterTheScreenTurnedAroundDoesNotCountForTheClosing()
+    public void An_open_tween_that_ends_after_the_screen_turned_around_does_not_count_for_the_closing()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, true, true);
@@ -133,7 +133,7 @@ public class ScreenATweenTests
     }
 
     [Fact]
-    public void ReopeningPlaysTheOpenTweenAgain()
+    public void Reopening_plays_the_open_tween_again()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, true, false);
@@ -148,7 +148,7 @@ public class ScreenATweenTests
     }
 
     [Fact]
-    public void AChainOfInstantTweensOpensTheScreenAtOnce()
+    public void A_chain_of_instant_tweens_opens_the_screen_at_once()
     {
         using var host = new HeadlessHost();
         ScreenBase screen = null!;

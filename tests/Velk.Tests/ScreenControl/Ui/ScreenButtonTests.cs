@@ -2,6 +2,7 @@ using System.Numerics;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
 using Velk.Tests.TweenChains;
+using Mivo.Building;
 
 namespace Velk.Tests.ScreenControl.Ui;
 
@@ -22,7 +23,7 @@ public class ScreenButtonTests
                 Ui = new ScreenUi();
                 Screen = Ui.Screen("panel");
                 if (holding) (Open, Close) = ScreenUi.HoldingAnimator(Screen);
-                Button = ScreenUi.Button(Screen.Transform, "button", 100, 100);
+                Button = Node.Wrap(Screen.SceneObject).Box("button", 100, 100, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
                 Response = Button.SceneObject.AddComponent<JournalResponse>();
             });
         }
@@ -31,7 +32,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AClickRaisesDownThenInteractBeforeLeftUp()
+    public void A_click_raises_down_then_interact_before_left_up()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -48,7 +49,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void TheRightButtonHasItsOwnFlagAndEvents()
+    public void The_right_button_has_its_own_flag_and_events()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -64,7 +65,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void TheMiddleButtonIsIgnored()
+    public void The_middle_button_is_ignored()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -78,7 +79,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void HoverFollowsThePointer()
+    public void Hover_follows_the_pointer()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -93,7 +94,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AReleaseWhileTheScreenClosesClearsTheFlagButRaisesNothing()
+    public void A_release_while_the_screen_closes_clears_the_flag_but_raises_nothing()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, holding: true);
@@ -112,7 +113,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AReleaseOnAClosedScreenClearsTheFlagButRaisesNothing()
+    public void A_release_on_a_closed_screen_clears_the_flag_but_raises_nothing()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -129,7 +130,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AReleaseWhileTheScreenOpensRunsTheResponse()
+    public void A_release_while_the_screen_opens_runs_the_response()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host, holding: true);
@@ -140,7 +141,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AButtonWhoseWidgetIsOffIgnoresThePointer()
+    public void A_button_whose_widget_is_off_ignores_the_pointer()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(host);
@@ -158,7 +159,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void EventsWithoutResponsesFindTheirSeedHandler()
+    public void Events_without_responses_find_their_seed_handler()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -168,7 +169,7 @@ public class ScreenButtonTests
         {
             var ui = new ScreenUi();
             screen = ui.Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "bare", 100, 100);
+            button = Node.Wrap(screen.SceneObject).Box("bare", 100, 100, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
         });
         screen.Open();
         host.Click(ScreenUi.Centre(button));
@@ -178,7 +179,7 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void AResponseFindsItsButtonOnAnAncestor()
+    public void A_response_finds_its_button_on_an_ancestor()
     {
         using var host = new HeadlessHost();
         ScreenBase screen = null!;
@@ -188,7 +189,7 @@ public class ScreenButtonTests
         {
             var ui = new ScreenUi();
             screen = ui.Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "button", 100, 100);
+            button = Node.Wrap(screen.SceneObject).Box("button", 100, 100, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             response = new SceneObject("response", button.Transform).AddComponent<JournalResponse>();
         });
         screen.Open();
@@ -198,12 +199,12 @@ public class ScreenButtonTests
     }
 
     [Fact]
-    public void ACopiedButtonKeepsItsSeedHandlersAndItsCopiedResponseListens()
+    public void A_copied_button_keeps_its_seed_handlers_and_its_copied_response_listens()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
         var f = new Fixture(host);
-        var bare = ScreenUi.Button(f.Screen.Transform, "bare", 300, 100);
+        var bare = Node.Wrap(f.Screen.SceneObject).Box("bare", 300, 100, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
         var bareCopy = EngineObject.Instantiate(bare, f.Screen.Transform);
         var copy = EngineObject.Instantiate(f.Button, f.Screen.Transform);
         f.Screen.Open();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
+using Mivo.Building;
 
 namespace Velk.Tests.ScreenControl.Ui;
 
@@ -10,7 +11,7 @@ public class ScreenDialogTests
         new(text, journal is null ? null : () => journal.Add(text));
 
     [Fact]
-    public void WithoutOptionsTheDialogShowsTheDefaultButton()
+    public void Without_options_the_dialog_shows_the_default_button()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -29,7 +30,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void AnswerButtonsAreMadeOnDemandAndReused()
+    public void Answer_buttons_are_made_on_demand_and_reused()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -51,7 +52,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void AnAnswerClosesTheDialogBeforeItsCallbackRuns()
+    public void An_answer_closes_the_dialog_before_its_callback_runs()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -62,7 +63,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void ACallbackThatReopensTheDialogShowsTheNewContent()
+    public void A_callback_that_reopens_the_dialog_shows_the_new_content()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -76,7 +77,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void ReopeningFromACallbackTurnsAnAnimatedClosingAround()
+    public void Reopening_from_a_callback_turns_an_animated_closing_around()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -93,7 +94,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void OpeningWhileOpenReplacesTheContentWithoutClosing()
+    public void Opening_while_open_replaces_the_content_without_closing()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -113,7 +114,7 @@ public class ScreenDialogTests
     [InlineData(null, "body", false, true)]
     [InlineData("header", "", true, false)]
     [InlineData("header", null, true, false)]
-    public void EmptyPartsAreHidden(string? header, string? body, bool headerShown, bool bodyShown)
+    public void Empty_parts_are_hidden(string? header, string? body, bool headerShown, bool bodyShown)
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -124,7 +125,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void AnIconIsShownOnlyWhenGiven()
+    public void An_icon_is_shown_only_when_given()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -142,7 +143,7 @@ public class ScreenDialogTests
     [InlineData(600f, 80f, 250f, 80f)]
     [InlineData(200f, 300f, 200f, 120f)]
     [InlineData(100f, 50f, 100f, 50f)]
-    public void TheVisibleButtonFollowsItsSlotUpToTheMaximum(float slotW, float slotH, float w, float h)
+    public void The_visible_button_follows_its_slot_up_to_the_maximum(float slotW, float slotH, float w, float h)
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -154,7 +155,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void AnAnswerOfAClosedDialogDoesNothing()
+    public void An_answer_of_a_closed_dialog_does_nothing()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -167,7 +168,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void WithoutADialogInTheSceneTheCallIsLoggedAndIgnored()
+    public void Without_a_dialog_in_the_scene_the_call_is_logged_and_ignored()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -180,7 +181,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void WithoutATemplateTheDialogStaysClosedAndSaysWhy()
+    public void Without_a_template_the_dialog_stays_closed_and_says_why()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -191,7 +192,7 @@ public class ScreenDialogTests
     }
 
     [Fact]
-    public void AnOpenDialogButtonOpensItsFixedDialog()
+    public void An_open_dialog_button_opens_its_fixed_dialog()
     {
         using var host = new HeadlessHost();
         var f = new DialogFixture(host);
@@ -199,7 +200,7 @@ public class ScreenDialogTests
         var journal = new List<string>();
         using (host.Runtime.Batch())
         {
-            button = ScreenUi.Button(f.Page.Transform, "ask", 10, 10);
+            button = Node.Wrap(f.Page.SceneObject).Box("ask", 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             var ask = button.SceneObject.AddComponent<ButtonR_OpenDialog>();
             ask.Header = "Vraag";
             ask.Body = "Klaar?";

@@ -43,7 +43,7 @@ public class ScreenListTests
     private static Vector2 V(float x, float y) => new(x, y);
 
     [Fact]
-    public void AppendedItemsFollowOneAnotherDownwards()
+    public void Appended_items_follow_one_another_downwards()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(ListDirection.down);
@@ -57,7 +57,7 @@ public class ScreenListTests
     }
 
     [Fact]
-    public void InsertingAtAnIndexMovesTheLaterItems()
+    public void Inserting_at_an_index_moves_the_later_items()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(ListDirection.down);
@@ -72,7 +72,7 @@ public class ScreenListTests
     }
 
     [Fact]
-    public void AnIndexPastTheEndAppends()
+    public void An_index_past_the_end_appends()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(ListDirection.down);
@@ -84,7 +84,7 @@ public class ScreenListTests
     }
 
     [Fact]
-    public void RemovingAnItemClosesTheGapAndKeepsItsObject()
+    public void Removing_an_item_closes_the_gap_and_keeps_its_object()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(ListDirection.down);
@@ -102,7 +102,7 @@ public class ScreenListTests
     }
 
     [Fact]
-    public void AddingAnItemTwiceChangesNothing()
+    public void Adding_an_item_twice_changes_nothing()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(ListDirection.down);
@@ -117,7 +117,7 @@ public class ScreenListTests
     [InlineData(ListDirection.up, 0f, 1f)]
     [InlineData(ListDirection.left, -1f, 0f)]
     [InlineData(ListDirection.right, 1f, 0f)]
-    public void OtherDirectionsGrowAlongTheirAxis(ListDirection direction, float x, float y)
+    public void Other_directions_grow_along_their_axis(ListDirection direction, float x, float y)
     {
         using var host = new HeadlessHost();
         var f = new Fixture(direction);
@@ -130,7 +130,7 @@ public class ScreenListTests
     }
 
     [Fact]
-    public void AnItemDestroyedElsewhereLeavesAtTheNextLayout()
+    public void An_item_destroyed_elsewhere_leaves_at_the_next_layout()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(ListDirection.down, autoCleanup: true);
@@ -145,7 +145,7 @@ public class ScreenListTests
     }
 
     [Fact]
-    public void AutoCleanupFollowsItemsThatChangeSize()
+    public void Auto_cleanup_follows_items_that_change_size()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(ListDirection.down, autoCleanup: true);
@@ -158,7 +158,7 @@ public class ScreenListTests
     }
 
     [Fact]
-    public void WithoutAutoCleanupTheLayoutWaitsForAnExplicitUpdate()
+    public void Without_auto_cleanup_the_layout_waits_for_an_explicit_update()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(ListDirection.down);
@@ -172,7 +172,7 @@ public class ScreenListTests
     }
 
     [Fact]
-    public void ClearListDestroysTheItemsAtTheEndOfTheFrame()
+    public void Clear_list_destroys_the_items_at_the_end_of_the_frame()
     {
         using var host = new HeadlessHost();
         var f = new Fixture(ListDirection.down);
@@ -192,7 +192,7 @@ public class ScreenListTests
     }
 
     [Fact]
-    public void ItemsSetInTheSceneAreLaidOutAtCreation()
+    public void Items_set_in_the_scene_are_laid_out_at_creation()
     {
         using var host = new HeadlessHost();
         RectTransform content = null!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mivo.Building;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
 using Velk.Tests.TweenChains;
@@ -7,7 +8,7 @@ namespace Velk.Tests.ScreenControl.Ui;
 
 /// <summary>
 /// A canvas at scale 1 carrying the switch control, with full-window screens below it and
-/// buttons placed in screen pixels. Build it inside <c>host.Load</c>.
+/// buttons placed in screen pixels with the building kit. Build it inside <c>host.Load</c>.
 /// </summary>
 internal sealed class ScreenUi
 {
@@ -16,17 +17,13 @@ internal sealed class ScreenUi
 
     public ScreenUi()
     {
-        Canvas = SceneObject.CreateUI("Canvas");
-        Canvas.AddComponent<Canvas>();
-        Control = Canvas.AddComponent<ScreenSwitchControl>();
+        var canvas = Node.PixelCanvas().Add(out Control);
+        Canvas = canvas.Object;
     }
 
     public T Screen<T>(string name, int layer = 0) where T : ScreenBase, new()
     {
-        var o = SceneObject.CreateUI(name, Canvas.Transform);
-        o.RectTransform!.Stretch();
-        var screen = o.AddComponent<T>();
-        screen.Layer = layer;
+        Node.Wrap(Canvas).Child(name).Stretch().Add(out T screen, s => s.Layer = layer);
         return screen;
     }
 
@@ -41,27 +38,6 @@ internal sealed class ScreenUi
         animator.OpenTween = open;
         animator.CloseTween = close;
         return (open, close);
-    }
-
-    public static SceneObject Rect(Transform parent, string name, float x, float y, float w = 100f, float h = 50f)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        var rt = o.RectTransform!;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return o;
-    }
-
-    /// <summary>A clickable screen button: image, button widget and screen button on one object.</summary>
-    public static ScreenButton Button(Transform parent, string name, float x, float y)
-    {
-        var o = Rect(parent, name, x, y);
-        o.AddComponent<Image>();
-        o.AddComponent<Button>();
-        return o.AddComponent<ScreenButton>();
     }
 
     public static Vector2 Centre(ScreenButton button) => button.RectTransform!.WorldRect.Center;

@@ -1,12 +1,13 @@
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
+using Mivo.Building;
 
 namespace Velk.Tests.ScreenControl.Ui;
 
 public class SoundResponseTests
 {
     [Fact]
-    public void AClickPlaysTheClipOnTheSource()
+    public void A_click_plays_the_clip_on_the_source()
     {
         using var host = new HeadlessHost();
         var backend = new SilentAudioBackend();
@@ -20,7 +21,7 @@ public class SoundResponseTests
             var ui = new ScreenUi();
             source = new SceneObject("speaker").AddComponent<AudioSource>();
             screen = ui.Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "plop", 10, 10);
+            button = Node.Wrap(screen.SceneObject).Box("plop", 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             var sound = button.SceneObject.AddComponent<ScreenButtonR_Sound>();
             sound.AudioClip = clip;
             sound.AudioSource = source;
@@ -34,7 +35,7 @@ public class SoundResponseTests
     }
 
     [Fact]
-    public void WithoutASourceTheClickOnlyWarns()
+    public void Without_a_source_the_click_only_warns()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -43,7 +44,7 @@ public class SoundResponseTests
         host.Load(() =>
         {
             screen = new ScreenUi().Screen("panel");
-            button = ScreenUi.Button(screen.Transform, "mute", 10, 10);
+            button = Node.Wrap(screen.SceneObject).Box("mute", 10, 10, 100f, 50f).Image().Add<Button>().Add<ScreenButton>().Get<ScreenButton>();
             button.SceneObject.AddComponent<ScreenButtonR_Sound>().AudioClip = AudioClip.CreateSilent("plop", 0.5f);
         });
         screen.Open();

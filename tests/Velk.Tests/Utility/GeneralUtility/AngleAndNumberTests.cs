@@ -13,13 +13,13 @@ public class AngleAndNumberTests
     [InlineData(0f, 0f, 0f)]
     [InlineData(0f, 3f, 0f)]
     [InlineData(-2f, 2f, 45f)]
-    public void GetAngleCountsCounterClockwiseFromUp(float x, float y, float expected)
+    public void Get_angle_counts_counter_clockwise_from_up(float x, float y, float expected)
     {
         Assert.Equal(expected, new Vector2(x, y).GetAngle(), 4);
     }
 
     [Fact]
-    public void GetAngleOfTheAxesIsExact()
+    public void Get_angle_of_the_axes_is_exact()
     {
         Assert.Equal(270f, new Vector2(1, 0).GetAngle());
         Assert.Equal(90f, new Vector2(-1, 0).GetAngle());
@@ -27,7 +27,7 @@ public class AngleAndNumberTests
     }
 
     [Fact]
-    public void RotateVectorTurnsCounterClockwiseAboutZ()
+    public void Rotate_vector_turns_counter_clockwise_about_z()
     {
         var v2 = new Vector2(1, 0).RotateVector(90f);
         Assert.Equal(0f, v2.X, 5);
@@ -49,13 +49,13 @@ public class AngleAndNumberTests
     [InlineData(370f, 10f)]
     [InlineData(0f, 0f)]
     [InlineData(-720f, 0f)]
-    public void CorrectAngleWrapsIntoAFullTurn(float angle, float expected)
+    public void Correct_angle_wraps_into_a_full_turn(float angle, float expected)
     {
         Assert.Equal(expected, angle.CorrectAngle());
     }
 
     [Fact]
-    public void CorrectAngleEndsForHugeAndInfiniteAngles()
+    public void Correct_angle_ends_for_huge_and_infinite_angles()
     {
         Assert.InRange(1e12f.CorrectAngle(), 0f, 360f);
         Assert.InRange((-3.3e9f).CorrectAngle(), 0f, 360f);
@@ -67,13 +67,13 @@ public class AngleAndNumberTests
     [InlineData(-170f, 180f, 190f)]
     [InlineData(725f, 0f, 5f)]
     [InlineData(190f, 10f, 190f)]
-    public void ComparisonAngleMovesWithinHalfATurn(float angle, float comparison, float expected)
+    public void Comparison_angle_moves_within_half_a_turn(float angle, float comparison, float expected)
     {
         Assert.Equal(expected, angle.ComparisonAngle(comparison));
     }
 
     [Fact]
-    public void ComparisonAngleEndsForInfiniteInput()
+    public void Comparison_angle_ends_for_infinite_input()
     {
         Assert.True(float.IsNaN(10f.ComparisonAngle(float.PositiveInfinity)));
         Assert.True(float.IsNaN(float.NegativeInfinity.ComparisonAngle(0f)));
@@ -85,20 +85,20 @@ public class AngleAndNumberTests
     [InlineData(15f, 0f, 10f, 0f, 100f, 150f)]
     [InlineData(-5f, 0f, 10f, 100f, 0f, 150f)]
     [InlineData(2f, 1f, 3f, -1f, 1f, 0f)]
-    public void LinearRemapDoesNotClamp(float v, float a, float b, float c, float d, float expected)
+    public void Linear_remap_does_not_clamp(float v, float a, float b, float c, float d, float expected)
     {
         Assert.Equal(expected, v.LinearRemap(a, b, c, d));
     }
 
     [Fact]
-    public void LinearRemapOfAnEmptySourceRangeDividesByZero()
+    public void Linear_remap_of_an_empty_source_range_divides_by_zero()
     {
         Assert.Equal(float.PositiveInfinity, 5f.LinearRemap(1f, 1f, 0f, 10f));
         Assert.True(float.IsNaN(1f.LinearRemap(1f, 1f, 0f, 10f)));
     }
 
     [Fact]
-    public void WithRandomSignFollowsItsProbability()
+    public void With_random_sign_follows_its_probability()
     {
         using var host = new HeadlessHost();
         int negated = 0;
@@ -120,13 +120,13 @@ public class AngleAndNumberTests
     [InlineData(600f, true, "10:00")]
     [InlineData(65f, false, "1:05")]
     [InlineData(0f, true, "00:00")]
-    public void TimeStringShowsMinutesAndSeconds(float time, bool twoDigits, string expected)
+    public void Time_string_shows_minutes_and_seconds(float time, bool twoDigits, string expected)
     {
         Assert.Equal(expected, time.TimeString(twoDigits));
     }
 
     [Fact]
-    public void ColourChannelsAreReplacedOneAtATime()
+    public void Colour_channels_are_replaced_one_at_a_time()
     {
         var c = new Color(0.1f, 0.2f, 0.3f, 0.4f);
         Assert.Equal(new Color(1f, 0.2f, 0.3f, 0.4f), c.WithR(1f));
@@ -136,7 +136,7 @@ public class AngleAndNumberTests
     }
 
     [Fact]
-    public void VectorSwizzlesAndReplacements()
+    public void Vector_swizzles_and_replacements()
     {
         var v = new Vector3(1, 2, 3);
         Assert.Equal(new Vector2(1, 2), v.xy());
@@ -151,7 +151,7 @@ public class AngleAndNumberTests
     }
 
     [Fact]
-    public void NearestPointsOnAxesAndLines()
+    public void Nearest_points_on_axes_and_lines()
     {
         Assert.Equal(new Vector3(3, 0, 0), new Vector3(2, 0, 0).NearestPointOnAxis(new Vector3(3, 4, 5)));
         // Trusting the caller's word that the axis is normalised.
@@ -162,7 +162,7 @@ public class AngleAndNumberTests
     }
 
     [Fact]
-    public void MultiplyByEveryVectorInTurn()
+    public void Multiply_by_every_vector_in_turn()
     {
         Assert.Equal(new Vector3(1, 4, 18), new Vector3(1, 2, 3).Multiply(new Vector3(2, 2, 2), new Vector3(0.5f, 1, 3)));
         Assert.Equal(new Vector3(1, 2, 3), new Vector3(1, 2, 3).Multiply());

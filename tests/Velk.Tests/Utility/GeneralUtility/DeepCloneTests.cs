@@ -42,7 +42,7 @@ public class DeepCloneTests
     }
 
     [Fact]
-    public void CopyIsDeepAndIndependent()
+    public void Copy_is_deep_and_independent()
     {
         var leaf = new Node { Name = "leaf" };
         var root = new Node { Name = "root", Children = { leaf }, Weights = { [leaf] = 3 }, Tags = { "a" } };
@@ -76,7 +76,7 @@ public class DeepCloneTests
     }
 
     [Fact]
-    public void SharedAndCircularReferencesStayThatWayInsideTheCopy()
+    public void Shared_and_circular_references_stay_that_way_inside_the_copy()
     {
         var a = new Node { Name = "a" };
         var b = new Node { Name = "b", Next = a };
@@ -91,7 +91,7 @@ public class DeepCloneTests
     }
 
     [Fact]
-    public void UnmarkedTypeWarnsAndGivesTheEmptyValue()
+    public void Unmarked_type_warns_and_gives_the_empty_value()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -101,13 +101,13 @@ public class DeepCloneTests
     }
 
     [Fact]
-    public void UnmarkedObjectInsideAMarkedOneIsAnError()
+    public void Unmarked_object_inside_a_marked_one_is_an_error()
     {
         Assert.Throws<SerializationException>(() => new HoldsUnmarked().DeepClone());
     }
 
     [Fact]
-    public void ValueRecordsCloneIntoIndependentCopies()
+    public void Value_records_clone_into_independent_copies()
     {
         var smooth = new SmoothValue { Value = 1f, ValueTarget = 2f, Speed = { LerpSpeed = 3f } };
         var copy = smooth.DeepClone()!;

@@ -15,7 +15,7 @@ public class OscillatingValueTests
     [Theory]
     [InlineData(0f, 4f)]
     [InlineData(8f, 0.5f)]
-    public void GrowingOvershootsOneAndSettlesAtExactlyOne(float lerp, float move)
+    public void Growing_overshoots_one_and_settles_at_exactly_one(float lerp, float move)
     {
         var g = Grower(lerp, move);
         g.Reset();
@@ -34,7 +34,7 @@ public class OscillatingValueTests
     }
 
     [Fact]
-    public void GrowingStepsFollowTheOvershootShape()
+    public void Growing_steps_follow_the_overshoot_shape()
     {
         var g = Grower(0f, 4f);
         g.Reset();
@@ -52,7 +52,7 @@ public class OscillatingValueTests
     }
 
     [Fact]
-    public void ShrinkingFallsToZeroAndPreparesTheNextGrow()
+    public void Shrinking_falls_to_zero_and_prepares_the_next_grow()
     {
         var g = Grower(0f, 4f);
         g.Value = 1f;
@@ -72,7 +72,7 @@ public class OscillatingValueTests
     }
 
     [Fact]
-    public void OverGrowCopyNeedsAnOverGrowValue()
+    public void Over_grow_copy_needs_an_over_grow_value()
     {
         var source = Grower(1f, 2f);
         source.Grow = false;
@@ -84,7 +84,7 @@ public class OscillatingValueTests
     }
 
     [Fact]
-    public void SinusAdvancesItsPhaseByFrequencyAndScalesByStrength()
+    public void Sinus_advances_its_phase_by_frequency_and_scales_by_strength()
     {
         var s = new SinusValue();
         s.Frequency.Value = s.Frequency.ValueTarget = 2f;
@@ -98,7 +98,7 @@ public class OscillatingValueTests
     }
 
     [Fact]
-    public void SinusFreezesAtZeroFrequency()
+    public void Sinus_freezes_at_zero_frequency()
     {
         var s = new SinusValue { X = 0.75f };
         s.Strength.Value = s.Strength.ValueTarget = 1f;
@@ -110,7 +110,7 @@ public class OscillatingValueTests
     }
 
     [Fact]
-    public void SinusFrequencyFallingToZeroStillMovesThePhaseOnTheWay()
+    public void Sinus_frequency_falling_to_zero_still_moves_the_phase_on_the_way()
     {
         var s = new SinusValue();
         s.Frequency.Value = 1f;
@@ -124,7 +124,7 @@ public class OscillatingValueTests
     }
 
     [Fact]
-    public void SinusStrengthReachingZeroLeavesTheOutputAtZero()
+    public void Sinus_strength_reaching_zero_leaves_the_output_at_zero()
     {
         var s = new SinusValue();
         s.Frequency.Value = s.Frequency.ValueTarget = 2f;
@@ -142,7 +142,7 @@ public class OscillatingValueTests
     }
 
     [Fact]
-    public void SinusResetsAndCopies()
+    public void Sinus_resets_and_copies()
     {
         using var host = new HeadlessHost();
         var s = new SinusValue { X = 3f, Value = 0.25f };

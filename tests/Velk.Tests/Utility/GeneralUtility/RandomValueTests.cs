@@ -8,7 +8,7 @@ public class RandomValueTests
     [Theory]
     [InlineData(5, 5)]
     [InlineData(7, 3)]
-    public void RangeWithoutRoomGivesTheMinimumWithoutDrawing(int min, int max)
+    public void Range_without_room_gives_the_minimum_without_drawing(int min, int max)
     {
         float expectedNext;
         using (new HeadlessHost(seed: 99)) expectedNext = Rng.Value;
@@ -24,7 +24,7 @@ public class RandomValueTests
     }
 
     [Fact]
-    public void IntRangeExcludesTheMaximum()
+    public void Int_range_excludes_the_maximum()
     {
         using var host = new HeadlessHost();
         var single = new RandomInt { Minimum = 0, Maximum = 1 };
@@ -39,7 +39,7 @@ public class RandomValueTests
     }
 
     [Fact]
-    public void FloatDrawsStayInsideTheRange()
+    public void Float_draws_stay_inside_the_range()
     {
         using var host = new HeadlessHost();
         var r = new RandomFloat { Minimum = -2f, Maximum = 3f };
@@ -51,7 +51,7 @@ public class RandomValueTests
     }
 
     [Fact]
-    public void MorphingValuePicksATargetAndIntervalAndClampsTheValue()
+    public void Morphing_value_picks_a_target_and_interval_and_clamps_the_value()
     {
         using var host = new HeadlessHost();
         var m = new MorphingValue
@@ -72,7 +72,7 @@ public class RandomValueTests
     }
 
     [Fact]
-    public void MorphingValueChoosesAgainWhenItsIntervalRunsOut()
+    public void Morphing_value_chooses_again_when_its_interval_runs_out()
     {
         using var host = new HeadlessHost();
         var m = new MorphingValue
@@ -97,7 +97,7 @@ public class RandomValueTests
     }
 
     [Fact]
-    public void MorphingCopyTakesTheRangesButNotTheTimer()
+    public void Morphing_copy_takes_the_ranges_but_not_the_timer()
     {
         var source = new MorphingValue
         {

@@ -16,7 +16,7 @@ public class SceneObjectExtensionTests
     [InlineData(30, 1 << 30, true)]
     [InlineData(31, -1, false)]
     [InlineData(31, int.MinValue, false)]
-    public void LayerMaskTestsTheLayerBit(int layer, int mask, bool inside)
+    public void Layer_mask_tests_the_layer_bit(int layer, int mask, bool inside)
     {
         using var host = new HeadlessHost();
         var obj = new SceneObject("o") { Layer = layer };
@@ -24,7 +24,7 @@ public class SceneObjectExtensionTests
     }
 
     [Fact]
-    public void ComponentInParentIsFoundThroughInactiveObjects()
+    public void Component_in_parent_is_found_through_inactive_objects()
     {
         using var host = new HeadlessHost();
         var screen = new SceneObject("screen");
@@ -40,7 +40,7 @@ public class SceneObjectExtensionTests
     }
 
     [Fact]
-    public void IsOfTypeCountsClassesNotInterfaces()
+    public void Is_of_type_counts_classes_not_interfaces()
     {
         Assert.True(new ArgumentNullException().IsOfType(typeof(ArgumentException)));
         Assert.True("x".IsOfType(typeof(string)));

@@ -3,6 +3,7 @@ using Velk.Utility.GeneralUtility;
 
 namespace Velk.Tests.Utility.GeneralUtility;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ScreenshotTests : IDisposable
 {
     private readonly string _previousDirectory = Environment.CurrentDirectory;
@@ -40,7 +41,7 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void NumbersScreenshotsFromOneWithTwoDigits()
+    public void Numbers_screenshots_from_one_with_two_digits()
     {
         using var host = new HeadlessHost(isEditor: true);
         using var log = new LogRecorder();
@@ -55,7 +56,7 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void DeletedNumberIsUsedAgain()
+    public void Deleted_number_is_used_again()
     {
         using var host = new HeadlessHost(isEditor: true);
         var capture = Setup(host);
@@ -69,7 +70,7 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheFrameTheKeyWentDownCounts()
+    public void Only_the_frame_the_key_went_down_counts()
     {
         using var host = new HeadlessHost(isEditor: true);
         var capture = Setup(host);
@@ -82,7 +83,7 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void ShippedProgramTakesNoScreenshots()
+    public void Shipped_program_takes_no_screenshots()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();

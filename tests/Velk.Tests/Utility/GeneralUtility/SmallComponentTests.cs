@@ -7,7 +7,7 @@ namespace Velk.Tests.Utility.GeneralUtility;
 public class SmallComponentTests
 {
     [Fact]
-    public void ObjectsOwnScaleIsTheFirstFactor()
+    public void Objects_own_scale_is_the_first_factor()
     {
         using var host = new HeadlessHost();
         var obj = new SceneObject("o");
@@ -25,7 +25,7 @@ public class SmallComponentTests
     }
 
     [Fact]
-    public void FactorsTwoAndHalfLeaveScaleOneAndAFactorOneChangesNothing()
+    public void Factors_two_and_half_leave_scale_one_and_a_factor_one_changes_nothing()
     {
         using var host = new HeadlessHost();
         var obj = new SceneObject("o");
@@ -47,7 +47,7 @@ public class SmallComponentTests
     }
 
     [Fact]
-    public void RemovingAForeignFactorDoesNothingAndAnEmptyListMeansOne()
+    public void Removing_a_foreign_factor_does_nothing_and_an_empty_list_means_one()
     {
         using var host = new HeadlessHost();
         var obj = new SceneObject("o");
@@ -68,7 +68,7 @@ public class SmallComponentTests
     }
 
     [Fact]
-    public void FrameRateLimiterSetsTheTargetWhenCreated()
+    public void Frame_rate_limiter_sets_the_target_when_created()
     {
         using var host = new HeadlessHost();
         Assert.Equal(-1, Application.TargetFrameRate);
@@ -82,7 +82,7 @@ public class SmallComponentTests
     [Theory]
     [InlineData(5f, 5f, 5f)]
     [InlineData(7f, 3f, 7f)]
-    public void PositiveRandomOfAnEmptyRangeGivesTheMinimum(float min, float max, float expected)
+    public void Positive_random_of_an_empty_range_gives_the_minimum(float min, float max, float expected)
     {
         using var host = new HeadlessHost();
         Assert.Equal(expected, RandomUtility.PositiveRandom(min, max));
@@ -90,7 +90,7 @@ public class SmallComponentTests
     }
 
     [Fact]
-    public void PositiveRandomDrawsInsideTheRange()
+    public void Positive_random_draws_inside_the_range()
     {
         using var host = new HeadlessHost();
         var ints = new HashSet<int>();

@@ -20,7 +20,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void WithBothSpeedsZeroItNeverMoves()
+    public void With_both_speeds_zero_it_never_moves()
     {
         var s = Make(1f, 5f, 0f, 0f);
         Assert.All(Run(s, 20, 0.25f), v => Assert.Equal(1f, v));
@@ -29,7 +29,7 @@ public class SmoothValueTests
     [Theory]
     [InlineData(1f, -2f, 2f, 6)]   // 3 units at 2 per second: 1.5 s
     [InlineData(0f, 10f, 4f, 10)]  // 10 units at 4 per second: 2.5 s
-    public void ConstantSpeedReachesTheTargetExactlyAfterDistanceOverSpeed(float from, float to, float speed, int frames)
+    public void Constant_speed_reaches_the_target_exactly_after_distance_over_speed(float from, float to, float speed, int frames)
     {
         var s = Make(from, to, 0f, speed);
         var seen = Run(s, frames, 0.25f);
@@ -38,14 +38,14 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void LerpTakesItsShareOfTheRemainingDistance()
+    public void Lerp_takes_its_share_of_the_remaining_distance()
     {
         var s = Make(0f, 8f, 2f, 0f);
         Assert.Equal(new[] { 4f, 6f, 7f }, Run(s, 3, 0.25f));
     }
 
     [Fact]
-    public void LerpShareAboveOneJumpsStraightToTheTarget()
+    public void Lerp_share_above_one_jumps_straight_to_the_target()
     {
         var s = Make(3f, -7f, 10f, 0f);
         s.Update(0.25f);
@@ -53,7 +53,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void WithBothSpeedsTheLerpRunsFirstAndTheConstantStepFollows()
+    public void With_both_speeds_the_lerp_runs_first_and_the_constant_step_follows()
     {
         var s = Make(0f, 10f, 2f, 4f);
         s.Update(0.25f);
@@ -61,7 +61,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void InactiveValueDoesNotMove()
+    public void Inactive_value_does_not_move()
     {
         var s = Make(0f, 10f, 2f, 4f);
         s.Active = false;
@@ -70,7 +70,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void CopyTakesValuesAndSpeedsButNotActive()
+    public void Copy_takes_values_and_speeds_but_not_active()
     {
         var source = Make(1f, 2f, 3f, 4f);
         source.Active = false;
@@ -83,7 +83,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void Vector3MovesAlongTheLineAtConstantSpeedAndArrivesExactly()
+    public void Vector_3_moves_along_the_line_at_constant_speed_and_arrives_exactly()
     {
         var s = new SmoothVector3 { Value = Vector3.Zero, ValueTarget = new Vector3(3, 4, 0) };
         s.Speed.MoveSpeed = 5f;
@@ -94,7 +94,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void Vector2LerpsEachComponent()
+    public void Vector_2_lerps_each_component()
     {
         var s = new SmoothVector2 { Value = new Vector2(0, 8), ValueTarget = new Vector2(4, 0) };
         s.Speed.LerpSpeed = 2f;
@@ -103,7 +103,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void VectorsWithinOneHundredThousandthAreLeftAlone()
+    public void Vectors_within_one_hundred_thousandth_are_left_alone()
     {
         var v2 = new SmoothVector2 { Value = new Vector2(1f, 1f), ValueTarget = new Vector2(1.000005f, 1f) };
         v2.Speed.LerpSpeed = 100f;
@@ -117,7 +117,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void QuaternionTurnsAtDegreesPerSecondAndArrives()
+    public void Quaternion_turns_at_degrees_per_second_and_arrives()
     {
         var target = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var s = new SmoothQuaternion { ValueTarget = target };
@@ -135,7 +135,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void QuaternionLerpsAlongTheShorterArcAndStaysNormalised()
+    public void Quaternion_lerps_along_the_shorter_arc_and_stays_normalised()
     {
         var target = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var s = new SmoothQuaternion { ValueTarget = Quaternion.Negate(target) };
@@ -147,7 +147,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void NegatedTargetIsTakenAtOnceByTheConstantSpeed()
+    public void Negated_target_is_taken_at_once_by_the_constant_speed()
     {
         var value = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
         var s = new SmoothQuaternion { Value = value, ValueTarget = Quaternion.Negate(value) };
@@ -157,7 +157,7 @@ public class SmoothValueTests
     }
 
     [Fact]
-    public void NegatedTargetLeavesTheValueUnderLerpAlone()
+    public void Negated_target_leaves_the_value_under_lerp_alone()
     {
         var value = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
         var s = new SmoothQuaternion { Value = value, ValueTarget = Quaternion.Negate(value) };

@@ -23,20 +23,20 @@ public class StringAndListTests
     [InlineData("abcdef", 6, "abcdef")]
     [InlineData("", 3, "")]
     [InlineData(null, 3, null)]
-    public void TruncateKeepsTheFirstCharacters(string? value, int max, string? expected)
+    public void Truncate_keeps_the_first_characters(string? value, int max, string? expected)
     {
         Assert.Equal(expected, value.Truncate(max));
     }
 
     [Fact]
-    public void TemplateFillsPropertiesAndFieldsAndKeepsUnknownNames()
+    public void Template_fills_properties_and_fields_and_keeps_unknown_names()
     {
         var text = new Score().ToString("{Count} of {Missing} at {Ratio:0.00}", CultureInfo.InvariantCulture);
         Assert.Equal("3 of {Missing} at 0.50", text);
     }
 
     [Fact]
-    public void TemplateUsesTheGivenCultureAndTheCurrentOneWithoutIt()
+    public void Template_uses_the_given_culture_and_the_current_one_without_it()
     {
         var score = new Score { Ratio = 0.25f };
         Assert.Equal("0,25 / 0,3", score.ToString("{Ratio:0.00} / {Ratio:0.0}", new CultureInfo("nl-NL")));
@@ -60,19 +60,19 @@ public class StringAndListTests
     [InlineData("{count}", "{count}")]
     [InlineData("{}{Count", "{}{Count")]
     [InlineData("{Count}{Count:000}!", "3003!")]
-    public void TemplateEdgeCases(string template, string expected)
+    public void Template_edge_cases(string template, string expected)
     {
         Assert.Equal(expected, new Score().ToString(template, CultureInfo.InvariantCulture));
     }
 
     [Fact]
-    public void FormatForAValueWithoutFormattedFormIsAnError()
+    public void Format_for_a_value_without_formatted_form_is_an_error()
     {
         Assert.Throws<FormatException>(() => new Score().ToString("{Anything:0.0}", CultureInfo.InvariantCulture));
     }
 
     [Fact]
-    public void ShuffleOfTwoSwapsAboutHalfTheTimeAndNeverTouchesTheSharedSource()
+    public void Shuffle_of_two_swaps_about_half_the_time_and_never_touches_the_shared_source()
     {
         float expectedNext;
         using (new HeadlessHost(seed: 5)) expectedNext = Rng.Value;
@@ -90,7 +90,7 @@ public class StringAndListTests
     }
 
     [Fact]
-    public void ShuffleKeepsTheElements()
+    public void Shuffle_keeps_the_elements()
     {
         var list = Enumerable.Range(0, 50).ToList();
         list.Shuffle();
@@ -104,7 +104,7 @@ public class StringAndListTests
     }
 
     [Fact]
-    public void RandomItemAndRemoveRandomOnAnEmptyListFailWithTheirMessages()
+    public void Random_item_and_remove_random_on_an_empty_list_fail_with_their_messages()
     {
         using var host = new HeadlessHost();
         var empty = new List<int>();
@@ -116,7 +116,7 @@ public class StringAndListTests
     }
 
     [Fact]
-    public void RandomItemsComeFromTheListAndRemovalClosesTheGap()
+    public void Random_items_come_from_the_list_and_removal_closes_the_gap()
     {
         using var host = new HeadlessHost();
         var list = new List<string> { "a", "b", "c", "d" };

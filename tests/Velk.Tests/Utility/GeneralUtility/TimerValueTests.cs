@@ -5,7 +5,7 @@ namespace Velk.Tests.Utility.GeneralUtility;
 public class TimerValueTests
 {
     [Fact]
-    public void NewTimerIsIdleAndItsUpdatesDoNothing()
+    public void New_timer_is_idle_and_its_updates_do_nothing()
     {
         var t = new TimerValue();
         int completed = 0;
@@ -20,7 +20,7 @@ public class TimerValueTests
     }
 
     [Fact]
-    public void CountingUpCompletesInTheUpdateThatReachesTheTime()
+    public void Counting_up_completes_in_the_update_that_reaches_the_time()
     {
         var t = new TimerValue { Time = 2f, Speed = 1f };
         int completed = 0;
@@ -46,7 +46,7 @@ public class TimerValueTests
     }
 
     [Fact]
-    public void SpeedScalesTheElapsedTime()
+    public void Speed_scales_the_elapsed_time()
     {
         var t = new TimerValue { Time = 1f, Speed = 2f };
         int completed = 0;
@@ -59,7 +59,7 @@ public class TimerValueTests
     }
 
     [Fact]
-    public void RunNewKeepsTheProgressOfARunningTimerAndRunRestartsIt()
+    public void Run_new_keeps_the_progress_of_a_running_timer_and_run_restarts_it()
     {
         var t = new TimerValue { Time = 2f };
         t.Run();
@@ -80,7 +80,7 @@ public class TimerValueTests
     }
 
     [Fact]
-    public void RunNewOnAnIdleTimerTakesTheNewTime()
+    public void Run_new_on_an_idle_timer_takes_the_new_time()
     {
         var t = new TimerValue();
         t.RunNew(0.5f);
@@ -89,7 +89,7 @@ public class TimerValueTests
     }
 
     [Fact]
-    public void StopEndsTheRunWithoutRaisingTheEvent()
+    public void Stop_ends_the_run_without_raising_the_event()
     {
         var t = new CountDownValue { Time = 1f };
         int completed = 0;
@@ -104,7 +104,7 @@ public class TimerValueTests
     }
 
     [Fact]
-    public void CountDownFallsFromOneAndCompletesAtZero()
+    public void Count_down_falls_from_one_and_completes_at_zero()
     {
         var t = new CountDownValue { Time = 1f };
         int completed = 0;
@@ -126,7 +126,7 @@ public class TimerValueTests
     }
 
     [Fact]
-    public void LoopingCountDownRestartsFromItsTimeAndDropsTheOverrun()
+    public void Looping_count_down_restarts_from_its_time_and_drops_the_overrun()
     {
         var t = new CountDownValue { Time = 1f, Loop = true };
         int completed = 0;
@@ -146,7 +146,7 @@ public class TimerValueTests
     }
 
     [Fact]
-    public void LoopingCountUpRaisesOncePerPeriod()
+    public void Looping_count_up_raises_once_per_period()
     {
         var t = new TimerValue { Time = 0.5f, Loop = true };
         int completed = 0;
@@ -159,7 +159,7 @@ public class TimerValueTests
     }
 
     [Fact]
-    public void CopyTakesTheCurrentHandlersAndLaterOnesStaySeparate()
+    public void Copy_takes_the_current_handlers_and_later_ones_stay_separate()
     {
         var source = new TimerValue { Time = 0.5f, Speed = 2f, Loop = true };
         var calls = new List<string>();
@@ -184,7 +184,7 @@ public class TimerValueTests
     }
 
     [Fact]
-    public void CopyLeavesACountDownIdleAtZero()
+    public void Copy_leaves_a_count_down_idle_at_zero()
     {
         var copy = new CountDownValue();
         copy.Copy(new TimerValue { Time = 3f });

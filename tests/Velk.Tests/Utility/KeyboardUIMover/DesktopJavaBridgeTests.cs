@@ -6,7 +6,7 @@ namespace Velk.Tests.Utility.KeyboardUIMover;
 public class DesktopJavaBridgeTests
 {
     [Fact]
-    public void VisibleFrameIsTheWholeWindow()
+    public void Visible_frame_is_the_whole_window()
     {
         using var host = new HeadlessHost(width: 800, height: 1280);
         var bridge = Assert.IsType<DesktopJavaBridge>(JavaBridge.Current);
@@ -25,7 +25,7 @@ public class DesktopJavaBridgeTests
     }
 
     [Fact]
-    public void UnknownClassesFieldsAndMethodsFail()
+    public void Unknown_classes_fields_and_methods_fail()
     {
         using var host = new HeadlessHost();
         var bridge = new DesktopJavaBridge();
@@ -44,7 +44,7 @@ public class DesktopJavaBridgeTests
     }
 
     [Fact]
-    public void EveryRuntimeStartsWithTheDesktopBridge()
+    public void Every_runtime_starts_with_the_desktop_bridge()
     {
         var installed = new DesktopJavaBridge();
         using (new HeadlessHost())

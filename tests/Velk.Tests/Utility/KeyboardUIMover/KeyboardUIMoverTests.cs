@@ -71,7 +71,7 @@ public class KeyboardUIMoverTests
     }
 
     [Fact]
-    public void PanelRisesToTheExampleTargetOnTheSecondEqualReading()
+    public void Panel_rises_to_the_example_target_on_the_second_equal_reading()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
         var f = Typing(host, 800);
@@ -99,7 +99,7 @@ public class KeyboardUIMoverTests
     }
 
     [Fact]
-    public void ChangingHeightRaisesOnlyOnceTwoConsecutiveStepsAgree()
+    public void Changing_height_raises_only_once_two_consecutive_steps_agree()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
         var f = Build(host);
@@ -123,7 +123,7 @@ public class KeyboardUIMoverTests
     [InlineData(1900, false)]
     [InlineData(402, true)]
     [InlineData(1598, true)]
-    public void OnlyAKeyboardCoveringBetweenTwentyAndEightyPercentRaises(int height, bool raises)
+    public void Only_a_keyboard_covering_between_twenty_and_eighty_percent_raises(int height, bool raises)
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
         var f = Typing(host, height);
@@ -136,7 +136,7 @@ public class KeyboardUIMoverTests
     }
 
     [Fact]
-    public void WithoutFocusTheKeyboardIsIgnored()
+    public void Without_focus_the_keyboard_is_ignored()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
         var f = Build(host);
@@ -150,7 +150,7 @@ public class KeyboardUIMoverTests
     }
 
     [Fact]
-    public void PanelGoesBackWhenTheKeyboardIsGoneEvenWithFocus()
+    public void Panel_goes_back_when_the_keyboard_is_gone_even_with_focus()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
         var f = Typing(host, 800, panelY: 50f);
@@ -171,7 +171,7 @@ public class KeyboardUIMoverTests
     }
 
     [Fact]
-    public void WithoutPartialMoveTheCoverStaysHidden()
+    public void Without_partial_move_the_cover_stays_hidden()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
         var f = Typing(host, 800, partialMove: false);
@@ -183,7 +183,7 @@ public class KeyboardUIMoverTests
     }
 
     [Fact]
-    public void BridgeFailureGoesToThePhysicsStepAndThePanelStays()
+    public void Bridge_failure_goes_to_the_physics_step_and_the_panel_stays()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
         var f = Typing(host, 800);
@@ -203,7 +203,7 @@ public class KeyboardUIMoverTests
     }
 
     [Fact]
-    public void OnTheDesktopThereIsNoKeyboard()
+    public void On_the_desktop_there_is_no_keyboard()
     {
         using var host = new HeadlessHost(width: 1000, height: 2000);
         var f = Build(host);

@@ -8,7 +8,7 @@ public class ComponentSingletonTests
         "You seem to want to access a Singleton Before it has been Created.  Type: {  Velk.Tests.Utility.Singleton.Manager  }";
 
     [Fact]
-    public void AccessBeforeCreationLogsTheErrorEveryTimeAndGivesNothing()
+    public void Access_before_creation_logs_the_error_every_time_and_gives_nothing()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -20,7 +20,7 @@ public class ComponentSingletonTests
     }
 
     [Fact]
-    public void FirstInstanceStaysAndDuplicateRunsSetupBeforeItIsDestroyed()
+    public void First_instance_stays_and_duplicate_runs_setup_before_it_is_destroyed()
     {
         using var host = new HeadlessHost();
         Manager.SetupCalls.Clear();
@@ -39,7 +39,7 @@ public class ComponentSingletonTests
     }
 
     [Fact]
-    public void AccessAfterDestructionLogsAndANewInstanceTakesOver()
+    public void Access_after_destruction_logs_and_a_new_instance_takes_over()
     {
         using var host = new HeadlessHost();
         var first = new SceneObject("first").AddComponent<Manager>();
@@ -57,7 +57,7 @@ public class ComponentSingletonTests
     }
 
     [Fact]
-    public void DontDestroyOnLoadMarksTheInstanceObject()
+    public void Dont_destroy_on_load_marks_the_instance_object()
     {
         using var host = new HeadlessHost();
         Manager? kept = null;
@@ -74,7 +74,7 @@ public class ComponentSingletonTests
     }
 
     [Fact]
-    public void WithoutDontDestroyOnLoadTheInstanceGoesWithItsScene()
+    public void Without_dont_destroy_on_load_the_instance_goes_with_its_scene()
     {
         using var host = new HeadlessHost();
         host.Load(() => new SceneObject("plain").AddComponent<Manager>());
@@ -87,7 +87,7 @@ public class ComponentSingletonTests
     }
 
     [Fact]
-    public void ConfigurationIsLoadedByTheTypeNameWhenRegistered()
+    public void Configuration_is_loaded_by_the_type_name_when_registered()
     {
         using var host = new HeadlessHost();
         var asset = new ManagerConfig { Folder = "saves" };
@@ -99,7 +99,7 @@ public class ComponentSingletonTests
     }
 
     [Fact]
-    public void MissingConfigurationGivesAFreshDefaultOnEveryAccess()
+    public void Missing_configuration_gives_a_fresh_default_on_every_access()
     {
         using var host = new HeadlessHost();
         var manager = new SceneObject("manager").AddComponent<ConfiguredManager>();

@@ -7,7 +7,7 @@ namespace Velk.Tests.Utility.Singleton;
 public class RegistrySingletonTests
 {
     [Fact]
-    public void GetWithCreateMakesOneObjectNamedAfterTheTypeAndKeepsReturningIt()
+    public void Get_with_create_makes_one_object_named_after_the_type_and_keeps_returning_it()
     {
         using var host = new HeadlessHost();
         var first = Registry.Get<Dialog>(true);
@@ -24,7 +24,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void GetWithoutCreateFindsNothingAndLogsNothing()
+    public void Get_without_create_finds_nothing_and_logs_nothing()
     {
         using var host = new HeadlessHost();
         using var log = new LogRecorder();
@@ -35,7 +35,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void ActiveComponentIsPreferredOverAnInactiveOneInAnEarlierRoot()
+    public void Active_component_is_preferred_over_an_inactive_one_in_an_earlier_root()
     {
         using var host = new HeadlessHost();
         Dialog? hidden = null, shown = null;
@@ -53,7 +53,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void InactiveComponentBelowAnActiveRootIsFound()
+    public void Inactive_component_below_an_active_root_is_found()
     {
         using var host = new HeadlessHost();
         Dialog? hidden = null;
@@ -69,7 +69,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void ComponentUnderAnInactiveRootIsNotFound()
+    public void Component_under_an_inactive_root_is_not_found()
     {
         using var host = new HeadlessHost();
         host.Load(() =>
@@ -84,7 +84,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void DestroyedEntryIsReplacedByTheNextSearch()
+    public void Destroyed_entry_is_replaced_by_the_next_search()
     {
         using var host = new HeadlessHost();
         var first = new SceneObject("a").AddComponent<Dialog>();
@@ -99,7 +99,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void KeepAliveClaimsTheSlotAndDestroysLaterClaimants()
+    public void Keep_alive_claims_the_slot_and_destroys_later_claimants()
     {
         using var host = new HeadlessHost();
         var keeper = new SceneObject("keeper").AddComponent<Dialog>();
@@ -117,7 +117,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void KeepAliveOfAChildDoesNotMarkItsRoot()
+    public void Keep_alive_of_a_child_does_not_mark_its_root()
     {
         using var host = new HeadlessHost();
         var root = new SceneObject("root");
@@ -129,7 +129,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void KeptObjectSurvivesASceneLoad()
+    public void Kept_object_survives_a_scene_load()
     {
         using var host = new HeadlessHost();
         Dialog? kept = null;
@@ -143,7 +143,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void RegistryStartsEmptyInEveryRuntime()
+    public void Registry_starts_empty_in_every_runtime()
     {
         using (var host = new HeadlessHost())
         {
@@ -155,7 +155,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void SingletonBehaviourClaimsAtCreationAndDuplicatesRemoveThemselves()
+    public void Singleton_behaviour_claims_at_creation_and_duplicates_remove_themselves()
     {
         using var host = new HeadlessHost();
         var first = new SceneObject("first").AddComponent<Claimer>();
@@ -168,7 +168,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void SingletonBehaviourInstanceFallsBackToTheRegistrySearch()
+    public void Singleton_behaviour_instance_falls_back_to_the_registry_search()
     {
         using var host = new HeadlessHost();
         Claimer? hidden = null;
@@ -185,7 +185,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void SetupCopiesItsTemplatesUnderTheirOwnNames()
+    public void Setup_copies_its_templates_under_their_own_names()
     {
         using var host = new HeadlessHost();
         SingletonSetup? setup = null;
@@ -208,7 +208,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void SetupWithoutParentingPutsCopiesAtTheRoot()
+    public void Setup_without_parenting_puts_copies_at_the_root()
     {
         using var host = new HeadlessHost();
         host.Load(() =>
@@ -224,7 +224,7 @@ public class RegistrySingletonTests
     }
 
     [Fact]
-    public void SecondSetupDestroysItselfAndCopiesNothing()
+    public void Second_setup_destroys_itself_and_copies_nothing()
     {
         using var host = new HeadlessHost();
         SingletonSetup? first = null, second = null;

@@ -15,7 +15,10 @@ internal sealed class Claimer : SingletonBehaviour<Claimer>
 
 internal sealed class Manager : Singleton<Manager>
 {
-    public static readonly List<Manager> SetupCalls = new();
+    private static readonly RuntimeLocal<List<Manager>> Calls = new(() => new List<Manager>());
+
+    /// <summary>Every instance that ran its setup in this runtime.</summary>
+    public static List<Manager> SetupCalls => Calls.Value;
 
     protected override void Setup() => SetupCalls.Add(this);
 }

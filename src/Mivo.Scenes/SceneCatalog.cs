@@ -4,12 +4,13 @@ namespace Mivo.Scenes;
 public static class SceneCatalog
 {
     /// <summary>The scene the program opens when nothing else is asked for.</summary>
-    public const string Default = "gallery";
+    public const string Default = Game.GameScene.Name;
 
     private static readonly Dictionary<string, Action> Builders = new(StringComparer.OrdinalIgnoreCase)
     {
         [Gallery.GalleryScene.Name] = Gallery.GalleryScene.Build,
         [ScreensDemo.ScreensDemoScene.Name] = ScreensDemo.ScreensDemoScene.Build,
+        [Game.GameScene.Name] = Game.GameScene.Build,
     };
 
     public static void Register(string name, Action build) => Builders[name] = build;

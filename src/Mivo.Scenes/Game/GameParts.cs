@@ -1,0 +1,41 @@
+using Mivo.Building;
+using Mivo.Engine;
+using Mivo.Game;
+using Velk.Tech.ScreenControl;
+
+namespace Mivo.Scenes.Game;
+
+/// <summary>
+/// What the screens of the game scene need to reach of each other while it is built: the
+/// managers (made first, so that every screen can wire to them), the screens (filled in as they
+/// are built) and the inactive root the templates wait in.
+/// </summary>
+public sealed class GameParts
+{
+    public Node Canvas = null!;
+    public Node Templates = null!;
+    public ScreenSwitchControl Control = null!;
+    public ScreenOpenOnStart StartScreens = null!;
+
+    public SessionDataFileHolder Holder = null!;
+    public MivoDataManager Store = null!;
+    public SessionManager Session = null!;
+    public ConfigManager Config = null!;
+    public DyspraxieManager Exercises = null!;
+    public SumManager Gate = null!;
+    public MiniGameManager MiniGames = null!;
+    public ButtonPlaceManager Placement = null!;
+
+    /// <summary>Sounds of buttons and the hand-back, which must outlive the screen they were pressed on.</summary>
+    public AudioSource Sounds = null!;
+
+    public ScreenBase Help = null!, Home = null!, Config1 = null!, Config2 = null!, SessionScreen = null!;
+    public ScreenBase StatsList = null!, Archive = null!, Details = null!;
+    public ScreenBase FirstUse = null!, End = null!, LeaveSession = null!, LeaveGame = null!, ConfirmArchive = null!, ConfirmRemove = null!;
+    public ScreenBase GateScreen = null!;
+    public ScreenDialog Message = null!;
+
+    public StatsDetails DetailsPanel = null!;
+
+    public readonly List<ScreenBase> GameScreens = new();
+}

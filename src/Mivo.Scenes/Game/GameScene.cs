@@ -1,0 +1,142 @@
+using Mivo.Building;
+using Mivo.Engine;
+using Mivo.Game;
+using Mivo.Scenes.Game.Catalogue;
+using Mivo.Scenes.Game.MiniGames;
+using Mivo.Scenes.Game.Screens;
+using Velk.Tech.ScreenControl;
+using Velk.Utility.DataPersistence_LightWeight;
+
+namespace Mivo.Scenes.Game;
+
+/// <summary>
+/// The game: every screen and dialog on one canvas, the managers behind them and the templates
+/// they copy. Layer 0 holds the main screens, layer 1 the questions and the first-use and result
+/// dialogs, layer 2 the addition gate and layer 3 the message dialog, always on top. The screens
+/// are made first, empty, so that each can be wired to any other while it is filled in.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "mivo";
+
+    /// <summary>Where "Meer informatie" leads, once the gate is answered: the Dutch association of speech therapists.</summary>
+    public const string MoreInfoUrl = "https://www.nvlf.nl/";
+
+    public const int MainLayer = 0, DialogLayer = 1, GateLayer = 2, MessageLayer = 3;
+
+    public static void Build() => Make();
+
+    /// <summary>Builds the scene and hands out its parts, for tests that look inside.</summary>
+    public static GameParts Make()
+    {
+        var parts = new GameParts();
+        var canvas = parts.Canvas = Node.Canvas("Mivo", GameTheme.Theme);
+        canvas.Add(out parts.Control).Add(out parts.StartScreens);
+        parts.Templates = Node.Root("Templates", theme: GameTheme.Theme).Inactive();
+
+        canvas.With("Sounds", n => n.Add(out parts.Sounds, a => a.Clip = GameSounds.Click));
+        Managers(canvas, parts);
+
+        // Shells in drawing order: what comes later is drawn on top.
+        var help = Shell(canvas, "Help", MainLayer, out parts.Help);
+        var home = Shell(canvas, "Home", MainLayer, out parts.Home);
+        var config1 = Shell(canvas, "ConfigScreen", MainLayer, out parts.Config1);
+        var config2 = Shell(canvas, "ScreenConfig2", MainLayer, out parts.Config2);
+        var session = Shell(canvas, "SessionScreen", MainLayer, out parts.SessionScreen);
+        var stats = Shell(canvas, "StatsDialog", MainLayer, out parts.StatsList);
+        var archive = Shell(canvas, "ArchiveDialog", MainLayer, out parts.Archive);
+        var details = Shell(canvas, "StatsDetails", MainLayer, out parts.Details);
+        var pop = Shell(canvas, "PopGame", MainLayer, out var popScreen);
+        var collector = Shell(canvas, "CollectorGame", MainLayer, out var collectorScreen);
+        var sortLeft = Shell(canvas, "SortGameLeft", MainLayer, out var sortLeftScreen);
+        var sortRight = Shell(canvas, "SortGameRight", MainLayer, out var sortRightScreen);
+        var drop = Shell(canvas, "DropGame", MainLayer, out var dropScreen);
+        parts.GameScreens.AddRange([popScreen, collectorScreen, sortLeftScreen, sortRightScreen, dropScreen]);
+        var firstUse = Shell(canvas, "FirstUseDialog", DialogLayer, out parts.FirstUse, fade: false);
+        var leaveSession = Shell(canvas, "LeaveSessionDialog", DialogLayer, out parts.LeaveSession, fade: false);
+        var leaveGame = Shell(canvas, "LeaveGameDialog", DialogLayer, out parts.LeaveGame, fade: false);
+        var end = Shell(canvas, "EndDialog", DialogLayer, out parts.End, fade: false);
+        var confirmArchive = Shell(canvas, "ArchiveQuestion", DialogLayer, out parts.ConfirmArchive, fade: false);
+        var confirmRemove = Shell(canvas, "RemoveQuestion", DialogLayer, out parts.ConfirmRemove, fade: false);
+        var gate = Shell(canvas, "SumDialog", GateLayer, out parts.GateScreen, fade: false);
+        canvas.With("ScreenDialog", n => n.MessageDialog(MessageLayer, out parts.Message, cardWidth: 1100f));
+
+        HelpScreen.Build(help, parts);
+        HomeScreen.Build(home, parts);
+        ConfigScreen.Build(config1, parts);
+        ScreenConfig2.Build(config2, parts);
+        SessionScreen.Build(session, parts);
+        parts.DetailsPanel = DetailsScreen.Build(details, parts);
+        StatsScreen.Build(stats, parts, archived: false);
+        StatsScreen.Build(archive, parts, archived: true);
+
+        var games = parts.MiniGames;
+        games.minigames.Add(new MiniGame { miniGameType = MiniGameType.Pop, games = { PopGame.Build(pop, parts) } });
+        games.minigames.Add(new MiniGame { miniGameType = MiniGameType.Collector, games = { CollectorGame.Build(collector, parts) } });
+        games.minigames.Add(new MiniGame
+        {
+            miniGameType = MiniGameType.DragDrop,
+            games = { SortGame.Build(sortLeft, parts, fruitOnLeft: true), SortGame.Build(sortRight, parts, fruitOnLeft: false) },
+        });
+        games.minigames.Add(new MiniGame { miniGameType = MiniGameType.Drop, games = { DropGame.Build(drop, parts) } });
+
+        FirstUseDialog.Build(firstUse, parts);
+        EndDialog.Build(end, parts);
+        leaveSession.Confirm(parts, "Wil je de sessie onderbreken?", parts.Session, nameof(SessionManager.HandleClickBack), passDialog: true);
+        leaveGame.Confirm(parts, "Wil je stoppen met het spelletje?", parts.Session, nameof(SessionManager.HandleClickBackMiniGame), passDialog: true);
+        confirmArchive.Confirm(parts, "Deze sessie naar het archief verplaatsen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickArchive), passDialog: false);
+        confirmRemove.Confirm(parts, "Deze sessie voorgoed verwijderen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickRemove), passDialog: false);
+        SumDialog.Build(gate, parts);
+
+        // The session controller puts the help screen in place of these at the very first launch.
+        parts.StartScreens.openScreens.Add(parts.Home);
+        WireSession(parts);
+        return parts;
+    }
+
+    private static Node Shell(Node canvas, string name, int layer, out ScreenBase screen, bool fade = true)
+    {
+        Node made = null!;
+        ScreenBase s = null!;
+        canvas.With(name, n => made = n.Stretch().Screen(layer, out s, fade));
+        screen = s;
+        return made;
+    }
+
+    private static void Managers(Node canvas, GameParts parts)
+    {
+        parts.Holder = new SessionDataFileHolder();
+        // The data service the session list's holder asks at every access; it comes first.
+        canvas.With("Managers", m => m
+            .Add<DataManager>()
+            .Add(out parts.Store, x => x.DataFileHolder = parts.Holder)
+            .Add(out parts.Exercises, ExerciseCatalogue.Fill)
+            .Add(out parts.Placement)
+            .Add(out parts.MiniGames)
+            .Add(out parts.Config)
+            .Add(out parts.Session)
+            .Add(out parts.Gate));
+    }
+
+    private static void WireSession(GameParts parts)
+    {
+        var s = parts.Session;
+        s.SessionMax = 100;
+        s.WinThreshold = 90;
+        s.SessionDataHolder = parts.Holder;
+        s.DataManager = parts.Store;
+        s.ButtonManager = parts.Placement;
+        s.ScreenToOpenSessionEnd = parts.Home;
+        s.EndDialog = parts.End;
+        s.SessionScreen = parts.SessionScreen;
+        s.ConfigScreen = parts.Config1;
+        s.HomeScreen = parts.Home;
+        s.HelpScreen = parts.Help;
+        s.FirstUseDialog = parts.FirstUse;
+        s.screenOpenOnStart = parts.StartScreens;
+        s.SwitchControl = parts.Control;
+        s.MoreInfoURL = MoreInfoUrl;
+        parts.MiniGames.SessionManager = s;
+        parts.MiniGames.SessionScreen = parts.SessionScreen;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Mivo.Building;
+using Mivo.Engine;
+
+namespace Mivo.Scenes.Game;
+
+/// <summary>
+/// The one look of the game: the warm palette of its art (sky blue, grass green, cheese yellow,
+/// berry red, soft purple), Nunito, the game's own buttons and panels, and sizes a child and a
+/// therapist can hit from a metre away.
+/// </summary>
+public static class GameTheme
+{
+    public static readonly Color SkyBlue = Color.FromHex("#5BB8F0");
+    public static readonly Color GrassGreen = Color.FromHex("#5CC25A");
+    public static readonly Color CheeseYellow = Color.FromHex("#FFC93C");
+    public static readonly Color BerryRed = Color.FromHex("#E8505B");
+    public static readonly Color SoftPurple = Color.FromHex("#A68BE0");
+    public static readonly Color Ink = Color.FromHex("#4A3428");
+    public static readonly Color SoftInk = Color.FromHex("#7A5C4C");
+    public static readonly Color Cream = Color.FromHex("#FFF6E4");
+
+    /// <summary>The background of a chosen card: a sound, a mouth picture, a placement.</summary>
+    public static readonly Color Chosen = Color.FromHex("#FFE08A");
+
+    /// <summary>Rows of the statistics lists, one after the other.</summary>
+    public static readonly Color RowA = Color.FromHex("#FFFFFF");
+    public static readonly Color RowB = Color.FromHex("#FFF0CF");
+
+    public static Theme Theme { get; } = Theme.Default with
+    {
+        Background = Cream,
+        Ink = Ink,
+        SoftInk = SoftInk,
+        Accent = GrassGreen,
+        Sky = SkyBlue,
+        Mint = GrassGreen,
+        Coral = BerryRed,
+        Sun = CheeseYellow,
+        Secondary = SoftPurple,
+        ButtonPicture = "game/ui/button_white",
+        PanelPicture = "game/ui/panel",
+        WidePanelPicture = "game/ui/panel",
+        TrackPicture = "game/ui/pill",
+        KnobPicture = "game/ui/slider_knob",
+        ButtonSize = new Vector2(360f, 120f),
+        StepButtonSize = new Vector2(120f, 120f),
+        TitleSize = 96,
+        HeadingSize = 52,
+        ButtonTextSize = 44,
+        BodySize = 36,
+        RowTextSize = 34,
+    };
+
+    /// <summary>The game's button in one of its colours: "green", "orange", "blue", "purple", "red", "yellow", "white".</summary>
+    public static Theme Button(string colour, bool wide = false) =>
+        Theme with { ButtonPicture = "game/ui/button_" + colour + (wide ? "_wide" : "") };
+}

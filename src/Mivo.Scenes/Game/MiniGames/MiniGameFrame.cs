@@ -1,0 +1,95 @@
+using System.Numerics;
+using Mivo.Building;
+using Mivo.Engine;
+using Mivo.Game;
+
+namespace Mivo.Scenes.Game.MiniGames;
+
+/// <summary>
+/// What every mini-game screen has: its background and music, the start title that grows in and
+/// fades, the end title "Goed gedaan!", the back arrow with its question, and the sounds of the
+/// goal and of the way back, played from outside the screen so they are heard after it closed.
+/// </summary>
+public static class MiniGameFrame
+{
+    public const string EndTitle = "Goed gedaan!";
+
+    public static void Build(Node s, GameParts parts, IMiniGame game, string background)
+    {
+        var theme = parts.Canvas.Theme;
+        s.With("Background", b => b.Stretch().Picture(background, Color.White, raycastTarget: true))
+         .With("Music", m => m.Add<AudioSource>(a =>
+         {
+             a.Clip = GameSounds.Music;
+             a.Loop = true;
+             a.Volume = 0.25f;
+             a.PlayOnAwake = true;
+         }));
+
+        game.ScreenSelf = s.Get<Velk.Tech.ScreenControl.ScreenBase>();
+        game.ScreenToOpenOnClose = parts.SessionScreen;
+        game.CloseDelay = 2f;
+        game.AnimationSoundMiniGame = GameSounds.Fanfare;
+        game.AnimationSoundTransition = GameSounds.Whoosh;
+        parts.Canvas.With(s.Object.Name + " sounds", a => a.Add<AudioSource>(out var source).Do(_ => game.AudioSource = source));
+    }
+
+    /// <summary>The titles go on top of the game's pieces, so they are built last.</summary>
+    public static void Titles(Node s, GameParts parts, IMiniGame game, string title)
+    {
+        (game.AnimationTitleStart, game.AnimationCanvasGroupTitleStart) = Title(s, parts, "TitleStart", title, fadeAfter: 1.6f);
+        (game.AnimationTitleEnd, game.AnimationCanvasGroupTitleEnd) = Title(s, parts, "TitleEnd", EndTitle, fadeAfter: 0f);
+        s.BackArrow(parts, out var back).OpensScreen(back, parts.LeaveGame);
+    }
+
+    /// <summary>The counter of the game's goal, top right.</summary>
+    public static Text Counter(Node s, GameParts parts, string name = "Counter", float x = -40f, float y = -40f)
+    {
+        Text text = null!;
+        s.With(name, c => c.Anchor(Anchors.TopRight).At(x, y).Size(330, 130).Picture("game/ui/pill", Color.White)
+            .With("Text", t => t.Stretch(20, 10, 20, 10).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
+        return text;
+    }
+
+    private static (TweenAnimation, CanvasGroup) Title(Node s, GameParts parts, string name, string text, float fadeAfter)
+    {
+        TweenAnimation grow = null!;
+        CanvasGroup group = null!;
+        s.With(name, t =>
+        {
+            t.Anchor(Anchors.Center).At(0, 200).Size(1100, 240).Scale(0, 0)
+                .Picture("game/ui/title_ribbon", Color.White)
+                .Add(out group, g =>
+                {
+                    g.Alpha = 0f;
+                    g.BlocksRaycasts = false;
+                    g.Interactable = false;
+                })
+                .Add(out grow, x =>
+                {
+                    x.Property = TweenProperty.LocalScale;
+                    x.HasFrom = true;
+                    x.From = Vector3.Zero;
+                    x.To = Vector3.One;
+                    x.Duration = 0.6f;
+                    x.Ease = Ease.OutBack;
+                })
+                .With("Text", l => l.Stretch(70, 60, 70, 30).Title(text, 80, Color.White));
+            if (fadeAfter > 0f)
+            {
+                t.Add<TweenAnimation>(out var fade, f =>
+                {
+                    f.Property = TweenProperty.Alpha;
+                    f.HasFrom = true;
+                    f.From = Vector3.One;
+                    f.To = Vector3.Zero;
+                    f.Delay = fadeAfter;
+                    f.Duration = 0.6f;
+                });
+                t.Wire(grow.OnComplete, fade, nameof(TweenAnimation.Restart));
+            }
+            t.Inactive();
+        });
+        return (grow, group);
+    }
+}

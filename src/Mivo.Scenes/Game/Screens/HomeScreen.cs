@@ -1,0 +1,65 @@
+using Mivo.Building;
+using Mivo.Engine;
+using Mivo.Game;
+using Velk.Tech.ScreenControl;
+
+namespace Mivo.Scenes.Game.Screens;
+
+/// <summary>The home screen: the title, the waving mouse, the version, and the ways into everything else.</summary>
+public static class HomeScreen
+{
+    public const float ColumnLeft = 150f, ColumnRight = 600f;
+
+    public static void Build(Node s, GameParts parts)
+    {
+        {
+            s.With("Background", b => b.Stretch().Picture("game/backgrounds/home", Color.White, raycastTarget: true))
+             .With("Music", m => m.Add<AudioSource>(a =>
+             {
+                 a.Clip = GameSounds.Music;
+                 a.Loop = true;
+                 a.Volume = 0.3f;
+                 a.PlayOnAwake = true;
+             }))
+             .With("Ribbon", r => r.Anchor(Anchors.Top).At(0, -40).Size(720, 160).Picture("game/ui/title_ribbon", Color.White)
+                .With("Title", t => t.Stretch(40, 30, 40, 10).Title("Mivo", 100, Color.White)))
+             .With("Mouse", m => m.Anchor(Anchors.Point(0.25f, 0.42f)).Size(560, 560).Picture("game/mouse/mouse_wave", Color.White, preserveAspect: true))
+             .With("Version", v => v.Anchor(Anchors.BottomRight).At(-30, 20).Size(400, 50)
+                .Text(out var version, "", parts.Canvas.Theme.Bold, 28, GameTheme.SoftInk, TextAnchor.MiddleRight)
+                .Add<ShowVersionNumber>(x =>
+                {
+                    x.TextPrefix = "Versie ";
+                    x.TextField = version;
+                }));
+
+            Row(s, parts, "NieuweSessie", "Nieuwe sessie", "green", 0, 0, b =>
+            {
+                s.Wire(b.OnClick, parts.Config, nameof(ConfigManager.ClearConfigScreen));
+                s.OpensScreen(b, parts.Config1);
+            });
+            Row(s, parts, "Doorgaan", "Doorgaan", "orange", 1, 0, b => s.Wire(b.OnClick, b.SceneObject.GetComponent<LoadSessionButton>()!, nameof(LoadSessionButton.HandleClickLoad)), loadSession: true);
+            Row(s, parts, "Statistieken", "Statistieken", "blue", 0, 1, b => s.OpensScreen(b, parts.StatsList));
+            Row(s, parts, "Uitleg", "Uitleg", "purple", 1, 1, b => s.OpensScreen(b, parts.Help));
+            Row(s, parts, "MeerInformatie", "Meer informatie", "yellow", 0, 2, b => s.Wire(b.OnClick, parts.Gate, nameof(SumManager.SetDialogMoreInfo)));
+            Row(s, parts, "Afsluiten", "Afsluiten", "red", 1, 2, b => b.SceneObject.AddComponent<ScreenButton>().SceneObject.AddComponent<ScreenButtonR_Quit>());
+        }
+    }
+
+    private static void Row(Node screen, GameParts parts, string name, string label, string colour, int column, int row, Action<Button> wire, bool loadSession = false)
+    {
+        screen.With(name, n =>
+        {
+            n.Anchor(Anchors.Point(0.5f, 0.5f)).At(column == 0 ? ColumnLeft : ColumnRight, 150 - row * 170).Size(420, GameWidgets.ButtonHeight)
+                .GameButton(parts, label, colour, out var button);
+            if (loadSession)
+                n.Add<LoadSessionButton>(l =>
+                {
+                    l.ButtonObject = n.Object;
+                    l.DataManager = parts.Store;
+                    l.DataFileHolder = parts.Holder;
+                    l.SessionScreen = parts.SessionScreen;
+                });
+            wire(button);
+        });
+    }
+}

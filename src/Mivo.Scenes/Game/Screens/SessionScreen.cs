@@ -1,0 +1,143 @@
+using System.Numerics;
+using Mivo.Building;
+using Mivo.Engine;
+using Mivo.Game;
+using Mivo.Scenes.Game.Parts;
+using Mivo.Scenes.Game.Templates;
+
+namespace Mivo.Scenes.Game.Screens;
+
+/// <summary>
+/// The practice screen: a sky with drifting clouds, the mouse on its hill, cheese balloons in the
+/// sky left and right of it, the counters along the top, and the two judging buttons at the
+/// placement the adult chose. The mouse eats, falls asleep and dreams here before every mini-game.
+/// </summary>
+public static class SessionScreen
+{
+    public const float JudgeSize = 180f;
+    public const float JudgeMargin = 40f;
+
+    public static void Build(Node s, GameParts parts)
+    {
+        var session = parts.Session;
+        var theme = parts.Canvas.Theme;
+
+        s.With("Sky", b => b.Stretch().Picture("game/backgrounds/session", Color.White, raycastTarget: true));
+        for (int i = 0; i < 2; i++)
+        {
+            float y = 620 + i * 380;
+            s.With("Clouds" + (i + 1), c => c.Anchor(Anchors.BottomStretch).At(0, y).Size(0, 300)
+                .Picture("game/backgrounds/cloud_strip", new Color(1f, 1f, 1f, 0.55f))
+                .Add<ScrollingBackground>(x =>
+                {
+                    x.Speed = 14f;
+                    x.invert = true;
+                }));
+        }
+
+        // The sky areas the cheese balloons hang in, left and right of the mouse.
+        RectTransform left = null!, right = null!;
+        s.With("CheeseSkyLeft", a => left = a.Area(140, 430, 560, 430).Rect)
+         .With("CheeseSkyRight", a => right = a.Area(1220, 430, 560, 430).Rect);
+        s.Add<AreaSpawner>(out var spawner, x =>
+        {
+            x.Prefab = Balloons.SessionCheese(parts.Templates);
+            x.ScaleRange = new Vector2(0.9f, 1.1f);
+            x.Areas.Add(new AreaHandler { Area = left, Direction = MovementDirection.Up });
+            x.Areas.Add(new AreaHandler { Area = right, Direction = MovementDirection.Up });
+        });
+        session.Spawner = spawner;
+
+        s.Add<SetMouthImage>(out var mouth, x => x.manager = parts.Exercises);
+        MouseParts.Build(s, parts);
+        TopBar(s, parts, mouth);
+        Judges(s, parts, spawner);
+
+        s.BackArrow(parts, out var back).OpensScreen(back, parts.LeaveSession);
+        parts.Placement.SessionBackButton = back;
+
+        // Over everything: the star swirl into the dream, then the dark before the mini-game.
+        s.With("StarSwirl", w => w.Anchor(Anchors.Center).At(0, 60).Size(400, 400).Scale(0, 0)
+            .Picture("game/mouse/star_swirl", Color.White, preserveAspect: true)
+            .Add<AudioSource>(out var whoosh, a => a.Clip = GameSounds.Whoosh)
+            .Add<TweenAnimation>(out var swirl, t =>
+            {
+                t.Property = TweenProperty.LocalScale;
+                t.HasFrom = true;
+                t.From = Vector3.Zero;
+                t.To = new Vector3(6f, 6f, 1f);
+                t.Duration = 1.2f;
+                t.Ease = Ease.InQuad;
+                t.Loops = 2;
+                t.LoopType = LoopType.Yoyo;
+            })
+            .Wire(swirl.OnPlay, whoosh, nameof(AudioSource.Play))
+            .Do(_ => session.MiniGameAnimation = swirl));
+        s.With("FadeBlack", f => f.Stretch().Image(null, Color.Black, raycastTarget: true).Inactive()
+            .Do(x => session.FadeBlack = x.Object));
+
+    }
+
+    private static void TopBar(Node s, GameParts parts, SetMouthImage mouth)
+    {
+        var session = parts.Session;
+        var theme = parts.Canvas.Theme;
+        s.With("TopBar", bar => bar.Anchor(Anchors.TopStretch).At(95, -25).Size(-250, 130)
+            .Picture("game/ui/pill", Color.White)
+            .With("Mouth", m => m.Anchor(Anchors.Left).At(40, 0).Size(110, 110).Image(out var image, null, Color.White, preserveAspect: true, raycastTarget: false)
+                .Do(_ => mouth.mouthImages.Add(image)))
+            .With("Klank", k => k.Anchor(Anchors.Left).At(160, 0).Size(150, 100).Text(out var label, "", theme.Heavy, 54, GameTheme.Ink)
+                .Do(_ => mouth.dyspraxieLabels.Add(label)))
+            .With("CheeseIcon", c => c.Anchor(Anchors.Left).At(340, 0).Size(80, 80).Picture("game/ui/icon_cheese", Color.White, preserveAspect: true))
+            .With("CheeseCounter", c => c.Anchor(Anchors.Left).At(430, 0).Size(190, 100).Counter(theme, out var t, TextAnchor.MiddleLeft).Do(_ => session.CorrectCounter = t))
+            .With("SessionCounter", c => c.Anchor(Anchors.Left).At(640, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleCenter).Do(_ => session.SessionCounter = t))
+            .With("Goed", c => c.Anchor(Anchors.Left).At(900, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleCenter, GameTheme.GrassGreen).Do(_ => session.StatsCorrect = t))
+            .With("Fout", c => c.Anchor(Anchors.Left).At(1140, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleCenter, GameTheme.BerryRed).Do(_ => session.StatsIncorrect = t))
+            .With("ClockIcon", c => c.Anchor(Anchors.Right).At(-290, 0).Size(76, 76).Picture("game/ui/icon_clock", Color.White, preserveAspect: true))
+            .With("Tijd", c => c.Anchor(Anchors.Right).At(-30, 0).Size(250, 100).Counter(theme, out var t, TextAnchor.MiddleLeft).Do(_ => session.TextTimer = t)));
+    }
+
+    private static Node Counter(this Node n, Theme theme, out Text text, TextAnchor alignment, Color? color = null) =>
+        n.Text(out text, "", theme.Heavy, 46, color ?? GameTheme.Ink, alignment).Set<Text>(t =>
+        {
+            t.BestFit = true;
+            t.BestFitMinSize = 24;
+            t.BestFitMaxSize = 46;
+            t.Wrap = false;
+        });
+
+    private static void Judges(Node s, GameParts parts, AreaSpawner spawner)
+    {
+        // Placements: 0 in the bottom corners, 1 both on the right, 2 both on the left.
+        var spots = new (Vector2 Correct, Vector2 Incorrect)[]
+        {
+            (new(JudgeMargin, JudgeMargin), new(1920 - JudgeMargin - JudgeSize, JudgeMargin)),
+            (new(1920 - JudgeMargin - JudgeSize, 300), new(1920 - JudgeMargin - JudgeSize, JudgeMargin)),
+            (new(JudgeMargin, 300), new(JudgeMargin, JudgeMargin)),
+        };
+        string[] names = ["Hoeken", "Rechts", "Links"];
+        for (int p = 0; p < spots.Length; p++)
+        {
+            var (correctAt, incorrectAt) = spots[p];
+            var holder = new ButtonHolder { PlacementName = names[p] };
+            s.With("Judges " + names[p], box =>
+            {
+                box.Stretch();
+                box.With("Goed", g => g.Area(correctAt.X, correctAt.Y, JudgeSize, JudgeSize)
+                    .RoundButton(parts, "game/ui/judge_correct", out var correct, clickSound: false)
+                    .Add<SpawnBalloonButton>(out var spawn, x => x.Spawner = spawner)
+                    .Wire(correct.OnClick, spawn, nameof(SpawnBalloonButton.HandleClick))
+                    .Add<AudioSource>(out var sparkle, a => a.Clip = GameSounds.Sparkle)
+                    .Wire(correct.OnClick, sparkle, nameof(AudioSource.Play))
+                    .Do(_ => holder.Buttons.Add(correct)));
+                box.With("Fout", f => f.Area(incorrectAt.X, incorrectAt.Y, JudgeSize, JudgeSize)
+                    .RoundButton(parts, "game/ui/judge_incorrect", out var incorrect)
+                    .Wire(incorrect.OnClick, parts.Session, nameof(SessionManager.Incorrect))
+                    .Do(_ => holder.Buttons.Add(incorrect)));
+                holder.ButtonsHolder.Add(box.Object);
+                if (p > 0) box.Inactive();
+            });
+            parts.Placement.ButtonHolders.Add(holder);
+        }
+    }
+}

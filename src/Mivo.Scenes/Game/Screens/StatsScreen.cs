@@ -1,0 +1,99 @@
+using System.Numerics;
+using Mivo.Building;
+using Mivo.Engine;
+using Mivo.Game;
+
+namespace Mivo.Scenes.Game.Screens;
+
+/// <summary>
+/// The statistics list, or the archive: how many sessions there are, and one row per session
+/// (duration, date, time of day) in alternating colours in a list that scrolls. A row opens the
+/// session's details.
+/// </summary>
+public static class StatsScreen
+{
+    public const float RowHeight = 96f;
+
+    public static StatsDialog Build(Node s, GameParts parts, bool archived)
+    {
+        var theme = parts.Canvas.Theme;
+        Text count = null!;
+        s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
+         .With("Clouds", c => c.Anchor(Anchors.TopStretch).Size(0, 300).Picture("game/backgrounds/cloud_strip", Color.White))
+         .With("Title", t => t.Anchor(Anchors.Top).At(0, -30).Size(1200, 110).Title(archived ? "Archief" : "Statistieken", 80))
+         .With("CountLabel", l => l.Anchor(Anchors.Top).At(-90, -150).Size(500, 70)
+            .Text("Aantal sessies:", theme.Bold, 40, GameTheme.SoftInk, TextAnchor.MiddleRight))
+         .With("Count", l => l.Anchor(Anchors.Top).At(230, -150).Size(140, 70)
+            .Text(out count, "0", theme.Heavy, 44, GameTheme.Ink, TextAnchor.MiddleLeft));
+
+        // Column heads over the list.
+        s.With("Heads", h => h.Anchor(Anchors.Top).At(0, -235).Size(1300, 60)
+            .With("Duur", c => c.Area(40, 0, 380, 60).Text("Duur", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft))
+            .With("Datum", c => c.Area(460, 0, 400, 60).Text("Datum", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft))
+            .With("Tijd", c => c.Area(900, 0, 360, 60).Text("Tijdstip", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft)));
+
+        var row = Row(parts, archived ? "ArchiveRow" : "StatsRow");
+        Node content = null!;
+        s.With("List", l =>
+        {
+            l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).Picture("listcard", Color.White, raycastTarget: true);
+            Node viewport = null!;
+            l.With("Viewport", v => viewport = v.Stretch(20, 20, 20, 20).Add<RectMask>()
+                .With("Content", c => content = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)));
+            l.Add<ScrollRect>(x =>
+            {
+                x.Viewport = viewport.Rect;
+                x.Content = content.Rect;
+                x.Horizontal = false;
+                x.Vertical = true;
+            });
+        });
+
+        s.Add<StatsDialog>(out var list, d =>
+        {
+            d.ShowArchivedStats = archived;
+            d.SessionDataHolder = parts.Holder;
+            d.StatsPrefab = row;
+            d.StatsParent = content.Object;
+            d.TextInfo = count;
+            d.PrefabSize = RowHeight;
+            d.PrefabSpacing = 8f;
+            d.Color1 = GameTheme.RowA;
+            d.Color2 = GameTheme.RowB;
+            d.StatsDetailsScreen = parts.Details;
+            d.StatsDetails = parts.DetailsPanel;
+        });
+
+        if (!archived)
+            s.With("Archief", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
+                .GameButton(parts, "Archief", "blue", out var open).OpensScreen(open, parts.Archive));
+        s.With("Terug", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(360, GameWidgets.ButtonHeight)
+            .GameButton(parts, "Terug", "purple", out var back).OpensScreen(back, archived ? parts.StatsList : parts.Home));
+        return list;
+    }
+
+    /// <summary>The row template: a tap anywhere on it opens the details, a drag scrolls the list.</summary>
+    private static SceneObject Row(GameParts parts, string name)
+    {
+        var theme = parts.Canvas.Theme;
+        Node made = null!;
+        parts.Templates.With(name, r =>
+        {
+            made = r.Anchor(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1f).Size(-20, RowHeight);
+            r.Picture(out var background, "row", Color.White, raycastTarget: true);
+            Text time = null!, date = null!, clock = null!;
+            r.With("Duur", c => c.Area(30, 0, 380, RowHeight).Text(out time, "", theme.Heavy, 38, GameTheme.Ink, TextAnchor.MiddleLeft))
+             .With("Datum", c => c.Area(450, 0, 400, RowHeight).Text(out date, "", theme.Bold, 38, GameTheme.Ink, TextAnchor.MiddleLeft))
+             .With("Tijd", c => c.Area(890, 0, 300, RowHeight).Text(out clock, "", theme.Bold, 38, GameTheme.Ink, TextAnchor.MiddleLeft))
+             .With("Open", c => c.Anchor(Anchors.Right).At(-30, 0).Size(60, 60).Picture("game/ui/back_arrow", Color.White, preserveAspect: true).Rotate(180));
+            r.Add<StatsHolder>(h =>
+            {
+                h.Background = background;
+                h.TextTimer = time;
+                h.TextDate = date;
+                h.TextDateTime = clock;
+            });
+        });
+        return made.Object;
+    }
+}

@@ -100,12 +100,11 @@ public class PointerEventTests
         SceneObject cover = null!;
         host.Load(() =>
         {
-            var canvas = Ui.Canvas();
-            behind = Ui.Image(canvas, "Behind", 100, 100, 200, 100).SceneObject.AddComponent<Recorder>();
-            front = Ui.Image(canvas, "Front", 150, 100, 100, 100).SceneObject.AddComponent<Recorder>();
-            held = Ui.Image(canvas, "Held", 500, 100, 100, 100).SceneObject.AddComponent<Recorder>();
-            cover = Ui.Image(canvas, "Cover", 0, 0, 400, 400).SceneObject;
-            cover.SetActive(false);
+            var canvas = Node.PixelCanvas();
+            canvas.Box("Behind", 100, 100, 200, 100).Image().Add(out behind);
+            canvas.Box("Front", 150, 100, 100, 100).Image().Add(out front);
+            canvas.Box("Held", 500, 100, 100, 100).Image().Add(out held);
+            cover = canvas.Box("Cover", 0, 0, 400, 400).Image().Inactive().Object;
         });
         // The real pointer is pressed elsewhere; the tap must not end or move its press.
         host.PointerMove(new Vector2(550, 150));

@@ -64,6 +64,7 @@ public static class StatsScreen
             d.StatsDetails = parts.DetailsPanel;
         });
 
+        if (!archived) StatsChart.Build(s, parts);
         if (!archived)
             s.With("Archief", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Archief", "blue", out var open).OpensScreen(open, parts.Archive));

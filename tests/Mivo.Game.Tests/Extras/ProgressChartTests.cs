@@ -70,14 +70,20 @@ public class ProgressChartTests
             Record(50, 0, 0), Record(90, 1, 0), Record(95, 0, 1, archived: true), Record(20, 0, 0, completed: false), Record(0, 1, 1));
         scene.Host.Step();
 
-        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, scene.Chart.Shown);
-        Assert.Equal(new[] { 200f, 360f, 380f, 80f, 6f }, scene.Heights);
+        // As the list beside it: the archived session has no bar.
+        Assert.Equal(new[] { 0, 1, 3, 4 }, scene.Chart.Shown);
+        Assert.Equal(new[] { 200f, 360f, 80f, 6f }, scene.Heights);
         var bars = scene.VisibleBars;
         Assert.True(bars.Zip(bars.Skip(1)).All(p => p.First.RectTransform!.WorldRect.X < p.Second.RectTransform!.WorldRect.X));
         Assert.Equal(scene.Chart.BelowColor, bars[0].Color);
         Assert.Equal(scene.Chart.AboveColor, bars[1].Color);
-        Assert.Equal(scene.Chart.AboveColor, bars[2].Color);
-        Assert.Equal(scene.Chart.BelowColor.A * scene.Chart.UnfinishedAlpha, bars[3].Color.A, 3);
+        Assert.Equal(scene.Chart.BelowColor.A * scene.Chart.UnfinishedAlpha, bars[2].Color.A, 3);
+        Assert.Equal("4 sessies", scene.Caption.Content);
+
+        scene.Chart.IncludeArchived = true;
+        scene.Chart.Refresh();
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, scene.Chart.Shown);
+        Assert.Equal(scene.Chart.AboveColor, scene.VisibleBars[2].Color);
 
         Assert.Equal(100f + 0.9f * 400f, scene.Line.WorldRect.Center.Y, 2);
         Assert.Equal("90%", scene.ThresholdLabel.Content);

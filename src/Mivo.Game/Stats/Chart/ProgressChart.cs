@@ -61,8 +61,11 @@ public class ProgressChart : Behaviour
 
     public int MaxBars = 30;
 
-    /// <summary>Archived sessions are still part of the progress, so they count unless this is false.</summary>
-    public bool IncludeArchived = true;
+    /// <summary>
+    /// Whether archived sessions get bars too. Off by default: the chart then shows exactly the
+    /// sessions the list beside it counts.
+    /// </summary>
+    public bool IncludeArchived;
 
     /// <summary>The bars made so far, reused at every refresh.</summary>
     [NonSerialized] public List<Image> Bars = new();

@@ -112,20 +112,24 @@ public static class StatsChart
         panel.With("Caption", c => c.Anchor(Anchors.BottomLeft).At(Left, 24).Size(420, 56)
             .Text(out var caption, "", theme.Bold, 30, GameTheme.SoftInk, TextAnchor.MiddleLeft)
             .Do(_ => chart.Caption = caption));
-        var swatches = new (string Text, Color Colour)[]
+        // An unfinished session is paler in either colour; its swatch shows both halves.
+        float pale = chart.UnfinishedAlpha;
+        var swatches = new (string Text, Color Left, Color Right)[]
         {
-            ("Gelukt", Above),
-            ("Nog niet", Below),
-            ("Niet afgemaakt", Above.WithAlpha(chart.UnfinishedAlpha)),
+            ("Gelukt", Above, Above),
+            ("Nog niet", Below, Below),
+            ("Niet afgemaakt", Above.WithAlpha(pale), Below.WithAlpha(pale)),
         };
         panel.With("Legend", l =>
         {
             l.Anchor(Anchors.BottomRight).At(-Right, 24).Size(720, 56);
             for (int i = 0; i < swatches.Length; i++)
             {
-                var (text, colour) = swatches[i];
+                var (text, left, right) = swatches[i];
                 float x = i * 240f;
-                l.With("Swatch" + (i + 1), w => w.Area(x, 10, 36, 36).Solid(colour))
+                l.With("Swatch" + (i + 1), w => w.Area(x, 10, 36, 36)
+                    .With("Left", h => h.Area(0, 0, 18, 36).Solid(left))
+                    .With("Right", h => h.Area(18, 0, 18, 36).Solid(right)))
                  .With("Text" + (i + 1), w => w.Area(x + 46, 0, 190, 56).Text(text, theme.Bold, 30, GameTheme.Ink, TextAnchor.MiddleLeft));
             }
         });

@@ -8,6 +8,9 @@ public static class Program
 {
     public const string LogFileName = "mivo.log";
 
+    public const string SecondCopyTitle = "Mivo is al open";
+    public const string SecondCopyHeading = "Mivo is al open";
+
     public static int Main(string[] args)
     {
         long started = Stopwatch.GetTimestamp();
@@ -16,34 +19,71 @@ public static class Program
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(LaunchOptionsParser.Usage);
-            return 2;
+            return ExitCodes.Refused;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptionsParser.Usage);
             Console.WriteLine($"Scenes: {string.Join(", ", Mivo.Scenes.SceneCatalog.Names.Order(StringComparer.Ordinal))}");
-            return 0;
+            Console.WriteLine(ExitCodeHelp);
+            return ExitCodes.Ok;
         }
         if (options.SceneName is { } scene && !Mivo.Scenes.SceneCatalog.TryGet(scene, out _))
         {
             Console.Error.WriteLine($"There is no scene called '{scene}'. Scenes: {string.Join(", ", Mivo.Scenes.SceneCatalog.Names.Order(StringComparer.Ordinal))}.");
-            return 2;
+            return ExitCodes.Refused;
+        }
+
+        string source = "--data-dir";
+        var dataPath = options.DataDirectory ?? AppServices.DefaultDataPath(out source);
+        if (File.Exists(dataPath))
+        {
+            Console.Error.WriteLine($"The data folder {dataPath} (from {source}) is a file, not a folder. Choose a folder with --data-dir DIR.");
+            return ExitCodes.Refused;
+        }
+        int Unusable(Exception e)
+        {
+            Console.Error.WriteLine($"Mivo's records cannot be saved in {dataPath} (from {source}): {e.Message} Choose another folder with --data-dir DIR.");
+            return ExitCodes.Refused;
+        }
+        try { FileOperations.Real.CreateFolder(dataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Unusable(e);
+        }
+
+        DataFolderLock? folderLock;
+        try { folderLock = DataFolderLock.TryAcquire(dataPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Unusable(e);
+        }
+        if (folderLock is null) return RefuseSecondCopy(dataPath);
+        using var heldLock = folderLock;
+
+        // Better no window than a whole session whose records vanish at the end of it.
+        if (!DataFolder.CanHoldData(dataPath, source, out var problem))
+        {
+            Console.Error.WriteLine($"{problem} Choose another folder with --data-dir DIR.");
+            return ExitCodes.Refused;
+        }
+        if (!DisplayCheck.CanShowWindow(out var noDisplay))
+        {
+            Console.Error.WriteLine(noDisplay);
+            return ExitCodes.Refused;
         }
 
         var runtime = Runtime.Reset(new RuntimeOptions
         {
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
-            DataDirectory = options.DataDirectory,
+            DataDirectory = dataPath,
         });
-        if (!CanWrite(runtime.App.PersistentDataPath, out var reason))
-        {
-            // Better no window than a whole session whose records vanish at the end of it.
-            Console.Error.WriteLine($"Mivo's records cannot be saved in {runtime.App.PersistentDataPath}: {reason} Choose another folder with --data-dir DIR.");
-            return 2;
-        }
-        Log.OpenFile(Path.Combine(runtime.App.PersistentDataPath, LogFileName));
-        Log.Info($"Mivo {Application.Version} starting; data in {runtime.App.PersistentDataPath}");
+        Log.OpenFile(Path.Combine(dataPath, LogFileName));
+        Log.Info($"Mivo {Application.Version} starting; data in {dataPath} (from {source})");
+        // No other copy can be writing here now: whatever a killed write left behind is ours to remove.
+        var (swept, sweptBytes) = AtomicFile.SweepStaleTemporaryFiles(dataPath);
+        if (swept > 0) Log.Info($"Removed {swept} unfinished temporary file(s) ({sweptBytes} bytes) left by an interrupted save.");
 
         // Another thread's failure ends the process without unwinding this one: the quit
         // notification is sent from here so records still reach the disk.
@@ -56,31 +96,62 @@ public static class Program
 
         var timing = new FrameTiming(started);
         using var signals = new ShutdownSignals();
+        int screenshotFailures = 0;
+        int Finish(int exitCode)
+        {
+            if (signals.Signal is { } signal) Log.Info($"Stopped by {signal}.");
+            if (options.Timing) Console.WriteLine(timing.Report());
+            if (options.ScreenshotPath is { } shot && (screenshotFailures > 0 || !File.Exists(shot)))
+            {
+                Log.Error($"The screenshot {shot} was not written.");
+                if (exitCode == ExitCodes.Ok) exitCode = ExitCodes.Failed;
+            }
+            exitCode = GuardedRun.ExitCodeAfterSaves(exitCode, runtime.App.SaveFailures);
+            Log.Info("Mivo stopped.");
+            Log.CloseFile();
+            return exitCode;
+        }
+
         int exitCode = GuardedRun.Run(runtime, () =>
         {
             using var game = new MivoGame(options, runtime, signals, timing);
-            game.Run();
+            // The window library's teardown of a window destroyed from outside ends the process
+            // through Xlib's default error handler; with the records saved, end here instead.
+            game.WindowDestroyed = () =>
+            {
+                GuardedRun.SendQuit(runtime);
+                try { runtime.Shutdown(); }
+                catch (Exception e) { Log.Exception(e, null, "shutdown"); }
+                screenshotFailures = game.ScreenshotFailures;
+                Environment.Exit(Finish(ExitCodes.Ok));
+            };
+            try { game.Run(); }
+            finally { screenshotFailures = game.ScreenshotFailures; }
         });
-        if (signals.Signal is { } signal) Log.Info($"Stopped by {signal}.");
-        if (options.Timing) Console.WriteLine(timing.Report());
-        Log.Info("Mivo stopped.");
-        Log.CloseFile();
-        return exitCode;
+        return Finish(exitCode);
     }
 
-    private static bool CanWrite(string folder, out string reason)
+    public const string ExitCodeHelp =
+        """
+        Exit codes: 0 ended normally, 1 failed (or the screenshot was not written),
+        2 refused to start (options, display, data folder, another copy), 3 records not saved.
+        """;
+
+    /// <summary>
+    /// Another copy has this data folder: two copies would overwrite each other's records, so
+    /// this one says so (a small window when there is a display, the terminal, the other copy's
+    /// log) and ends without touching anything.
+    /// </summary>
+    private static int RefuseSecondCopy(string dataPath)
     {
-        reason = "";
-        try
+        var message = $"Mivo is already running with the data folder {dataPath}; a second copy would overwrite its records.";
+        Console.Error.WriteLine(message + " Close the other copy first, or choose another folder with --data-dir DIR.");
+        Log.AppendLine(Path.Combine(dataPath, LogFileName), LogLevel.Warning, $"A second copy of Mivo (process {Environment.ProcessId}) was refused: {message}");
+        if (DisplayCheck.CanShowWindow(out _))
         {
-            Directory.CreateDirectory(folder);
-            using (new FileStream(Path.Combine(folder, $".mivo-write-test-{Environment.ProcessId}"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
-            return true;
+            MessageWindow.Show(SecondCopyTitle, SecondCopyHeading,
+                $"Mivo is al geopend met dezelfde gegevensmap ({dataPath}). Als Mivo twee keer tegelijk open is, gaan gegevens verloren.\nSluit dit venster en ga verder in het Mivo-venster dat al open is.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            reason = e.Message;
-            return false;
-        }
+        return ExitCodes.Refused;
     }
 }

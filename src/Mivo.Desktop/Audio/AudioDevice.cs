@@ -10,7 +10,9 @@ public static class AudioDevice
     {
         try
         {
-            SoundEffect.Initialize();
+            // The sound library's own complaints about a missing device would reach the terminal
+            // unasked; the one warning below says it all.
+            using (NativeStandardError.Silence()) SoundEffect.Initialize();
             return true;
         }
         // OpenAL reports a missing device, a missing library and a broken driver in different

@@ -19,6 +19,9 @@ public sealed class BackBufferCapture : IScreenCapture
 
     public bool HasPending => _pending.Count > 0;
 
+    /// <summary>Screenshots asked for that could not be written.</summary>
+    public int Failures { get; private set; }
+
     public void Capture(string path)
     {
         if (string.IsNullOrWhiteSpace(path))
@@ -41,6 +44,7 @@ public sealed class BackBufferCapture : IScreenCapture
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
         {
             Log.Error($"The screen could not be read for a screenshot: {e.Message}");
+            Failures += _pending.Count;
             _pending.Clear();
             return;
         }
@@ -53,7 +57,8 @@ public sealed class BackBufferCapture : IScreenCapture
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+                Log.Error($"The screenshot could not be written: {e.Message}");
+                Failures++;
             }
         }
         _pending.Clear();

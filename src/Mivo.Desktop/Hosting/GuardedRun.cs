@@ -9,7 +9,7 @@ namespace Mivo.Desktop.Hosting;
 /// </summary>
 public static class GuardedRun
 {
-    public const int Failed = 1;
+    public const int Failed = ExitCodes.Failed;
 
     public static int Run(Runtime runtime, Action window)
     {
@@ -30,6 +30,18 @@ public static class GuardedRun
             catch (Exception e) { Log.Exception(e, null, "shutdown"); }
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// A program that ends with records it could not save says so: one log line per file and
+    /// <see cref="ExitCodes.NotSaved"/>, whatever the run's own code was.
+    /// </summary>
+    public static int ExitCodeAfterSaves(int exitCode, SaveFailureReporter failures)
+    {
+        var unsaved = failures.Failures;
+        if (unsaved.Count == 0) return exitCode;
+        foreach (var f in unsaved) Log.Error($"Mivo stopped with records not saved: {f.Path}: {f.Detail}");
+        return ExitCodes.NotSaved;
     }
 
     /// <summary>The quit notification once; a failure in it is logged, never thrown at the caller.</summary>

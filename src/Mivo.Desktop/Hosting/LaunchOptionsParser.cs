@@ -10,21 +10,30 @@ public static class LaunchOptionsParser
         Usage: Mivo [options]
 
           --data-dir DIR        keep preferences, records and the log in DIR
-          --windowed WxH        open a window of W by H pixels (default 1280x720)
+          --windowed WxH        open a window of W by H pixels (default 1280x720; from
+                                320x240 to 16384x16384); not with --fullscreen
           --fullscreen          start in full screen (F11 or Alt+Enter toggles it)
           --scene NAME          start with the named scene
-          --gallery             start with the widget gallery
+          --gallery             start with the widget gallery; not with --scene
           --screenshot FILE     write a PNG of the screen to FILE, then quit
           --after-frames N      run N frames (then take the screenshot) and quit
           --timing              print start-up and frame timings when quitting
           --help                show this text
         """;
 
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+    public const int MaxSide = 16384;
+
     /// <summary>The options, or null with a message saying what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         var options = new LaunchOptions();
+        // Each choice is made once: two answers to one question are refused, never one of them picked.
+        string? sceneChosenBy = null;
+        string? windowChosenBy = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -45,18 +54,30 @@ public static class LaunchOptionsParser
                 return null;
             }
 
+            if (name.StartsWith("--", StringComparison.Ordinal) && !seen.Add(name))
+                return Fail(out error, $"{name} is given twice.");
+
+            string? Conflict(ref string? chosenBy, string option)
+            {
+                if (chosenBy is not null) return $"{chosenBy} and {option} cannot be used together.";
+                chosenBy = option;
+                return null;
+            }
+
             switch (name)
             {
                 case "--help" or "-h" or "-?":
                     options = options with { ShowHelp = true };
                     break;
                 case "--fullscreen":
+                    if (Conflict(ref windowChosenBy, name) is { } fullscreenClash) return Fail(out error, fullscreenClash);
                     options = options with { Fullscreen = true };
                     break;
                 case "--timing":
                     options = options with { Timing = true };
                     break;
                 case "--gallery":
+                    if (Conflict(ref sceneChosenBy, name) is { } galleryClash) return Fail(out error, galleryClash);
                     options = options with { SceneName = "gallery" };
                     break;
                 case "--data-dir":
@@ -68,9 +89,12 @@ public static class LaunchOptionsParser
                 }
                 case "--windowed":
                 {
+                    if (Conflict(ref windowChosenBy, name) is { } windowClash) return Fail(out error, windowClash);
                     var size = TakeValue();
                     if (size is null || !TryParseSize(size, out int w, out int h))
                         return Fail(out error, $"--windowed needs a size like 1280x720, not '{size}'.");
+                    if (w is < MinWidth or > MaxSide || h is < MinHeight or > MaxSide)
+                        return Fail(out error, $"--windowed needs a width from {MinWidth} to {MaxSide} and a height from {MinHeight} to {MaxSide} pixels, not {w}x{h}.");
                     options = options with { Width = w, Height = h, Fullscreen = false };
                     break;
                 }
@@ -78,7 +102,10 @@ public static class LaunchOptionsParser
                 {
                     var file = TakeValue();
                     if (string.IsNullOrWhiteSpace(file)) return Fail(out error, "--screenshot needs a file name.");
-                    options = options with { ScreenshotPath = Path.GetFullPath(file) };
+                    var shot = Path.GetFullPath(file);
+                    if (Directory.Exists(shot) || file.EndsWith(Path.DirectorySeparatorChar) || file.EndsWith(Path.AltDirectorySeparatorChar))
+                        return Fail(out error, $"--screenshot needs a file name, but {shot} is a folder.");
+                    options = options with { ScreenshotPath = shot };
                     break;
                 }
                 case "--after-frames":
@@ -91,6 +118,7 @@ public static class LaunchOptionsParser
                 }
                 case "--scene":
                 {
+                    if (Conflict(ref sceneChosenBy, name) is { } sceneClash) return Fail(out error, sceneClash);
                     var scene = TakeValue();
                     if (string.IsNullOrWhiteSpace(scene)) return Fail(out error, "--scene needs a scene name.");
                     options = options with { SceneName = scene };
@@ -117,7 +145,6 @@ public static class LaunchOptionsParser
         var parts = text.Split('x', 'X');
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 320 and <= 16384 && height is >= 240 and <= 16384;
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height);
     }
 }

@@ -31,6 +31,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private readonly WindowInput _input;
     private BackBufferCapture? _capture;
     private SceneRenderer? _renderer;
+    private SaveFailureOverlay? _notice;
     private SoundEffectBackend? _sound;
     private bool _paused;
     private bool _quitByKey;
@@ -83,6 +84,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
             Log.Error("The connection to the display was lost; the program ends.");
             GuardedRun.SendQuit(_runtime);
         });
+        WindowClosedFromOutside.Install(() => GuardedRun.SendQuit(_runtime), Window.Handle);
         SyncScreenSize();
     }
 
@@ -91,6 +93,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         _capture = new BackBufferCapture(GraphicsDevice);
         _runtime.App.ScreenCapture = _capture;
         _renderer = new SceneRenderer(GraphicsDevice);
+        _notice = new SaveFailureOverlay(GraphicsDevice, _renderer.Fonts);
         // Without a device the engine keeps its silent backend: sounds keep time, nobody hears them.
         if (AudioDevice.TryOpen())
         {
@@ -133,7 +136,12 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         _timing.BeginUpdate();
-        if (_signals.Requested || _quitByKey || _runtime.QuitRequested)
+        if (WindowClosedFromOutside.Happened && WindowDestroyed is { } destroyed)
+        {
+            destroyed();
+            return;
+        }
+        if (_signals.Requested || _quitByKey || _runtime.QuitRequested || WindowClosedFromOutside.Happened)
         {
             Exit();
             return;
@@ -155,16 +163,27 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    /// <summary>A window destroyed from outside is never drawn to again: its drawable is gone.</summary>
+    protected override bool BeginDraw() => !WindowClosedFromOutside.Happened && base.BeginDraw();
+
     protected override void Draw(GameTime gameTime)
     {
         _timing.BeginDraw();
         _renderer!.Draw(_runtime);
+        // Above everything the scene draws, and in a screenshot too: the adult must see it.
+        _notice!.Draw(_runtime.App.SaveFailures);
         _timing.EndDraw();
         if (_options.AfterFrames is int n && _timing.Frames + 1 == n && _options.ScreenshotPath is { } shot)
             _capture!.Capture(shot);
         _capture!.AfterDraw();
         base.Draw(gameTime);
     }
+
+    /// <summary>Ends the program when the window was destroyed from outside (the host saves and exits there).</summary>
+    public Action? WindowDestroyed { get; set; }
+
+    /// <summary>Screenshots asked for that could not be written.</summary>
+    public int ScreenshotFailures => _capture?.Failures ?? 0;
 
     protected override void EndDraw()
     {
@@ -260,6 +279,8 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         SdlMouseEvents.Uninstall();
+        _notice?.Dispose();
+        _notice = null;
         _renderer?.Dispose();
         _renderer = null;
         _sound?.Dispose();

@@ -31,8 +31,11 @@ public static unsafe class SdlMouseEvents
     [DllImport("SDL2", EntryPoint = "SDL_DelEventWatch", CallingConvention = CallingConvention.Cdecl)]
     private static extern void DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userData);
 
-    /// <summary>Starts delivering mouse events to the input; false when the window library offers no way to.</summary>
-    public static bool Install(WindowInput target)
+    /// <summary>Told of every press (true) and release (false) of the left button, at window pixels; for a window without an engine.</summary>
+    public static Action<bool, int, int>? LeftButtonChanged { get; set; }
+
+    /// <summary>Starts delivering mouse events to the input (if any); false when the window library offers no way to.</summary>
+    public static bool Install(WindowInput? target)
     {
         _target = target;
         if (_installed) return true;
@@ -52,6 +55,7 @@ public static unsafe class SdlMouseEvents
     public static void Uninstall()
     {
         _target = null;
+        LeftButtonChanged = null;
         if (!_installed) return;
         DelEventWatch(&OnEvent, IntPtr.Zero);
         _installed = false;
@@ -61,7 +65,8 @@ public static unsafe class SdlMouseEvents
     private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         var target = _target;
-        if (target is null || sdlEvent == IntPtr.Zero) return 1;
+        var watcher = LeftButtonChanged;
+        if ((target is null && watcher is null) || sdlEvent == IntPtr.Zero) return 1;
         try
         {
             byte* e = (byte*)sdlEvent;
@@ -71,19 +76,20 @@ public static unsafe class SdlMouseEvents
                 case MouseMotion:
                     // type, timestamp, windowID, which, state, x, y, xrel, yrel
                     if (*(uint*)(e + 12) == TouchMouseId) break;
-                    target.OnMouseMove(*(int*)(e + 20), *(int*)(e + 24));
+                    target?.OnMouseMove(*(int*)(e + 20), *(int*)(e + 24));
                     break;
                 case MouseButtonDown or MouseButtonUp:
                     // type, timestamp, windowID, which, button, state, clicks, padding, x, y
                     if (*(uint*)(e + 12) == TouchMouseId) break;
-                    target.OnMouseButton(e[16], type == MouseButtonDown, *(int*)(e + 20), *(int*)(e + 24));
+                    target?.OnMouseButton(e[16], type == MouseButtonDown, *(int*)(e + 20), *(int*)(e + 24));
+                    if (e[16] == 1) watcher?.Invoke(type == MouseButtonDown, *(int*)(e + 20), *(int*)(e + 24));
                     break;
                 case MouseWheel:
                     // type, timestamp, windowID, which, x, y, direction, preciseX, preciseY
                     if (*(uint*)(e + 12) == TouchMouseId) break;
                     int x = *(int*)(e + 16), y = *(int*)(e + 20);
                     if (*(uint*)(e + 24) == 1) { x = -x; y = -y; }
-                    target.OnMouseWheel(x, y);
+                    target?.OnMouseWheel(x, y);
                     break;
             }
         }

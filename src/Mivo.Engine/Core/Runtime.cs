@@ -79,7 +79,7 @@ public sealed class Runtime
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         App = new AppServices(options);
-        Prefs = new PreferenceStore(() => App.PersistentDataPath);
+        Prefs = new PreferenceStore(() => App.PersistentDataPath, App.SaveFailures);
         Input = new InputState();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -335,6 +335,8 @@ public sealed class Runtime
         _quitSent = true;
         using var entered = Enter();
         Lifecycle.SendQuit();
+        // A preference whose write failed during the run gets its last chance here.
+        if (Prefs.HasUnsavedChanges) Prefs.Save();
     }
 
     /// <summary>The quit notification, then every object torn down with its disable and destroy callbacks.</summary>

@@ -9,6 +9,9 @@ public sealed class RuntimeOptions
     /// <summary>The data folder; null means the default (environment variable or the user's data home).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The folder for throw-away files; null means mivo-USER in the system's temporary folder.</summary>
+    public string? TemporaryDirectory { get; init; }
+
     public int? Seed { get; init; }
 
     /// <summary>True only when the program runs inside its authoring environment.</summary>

@@ -18,11 +18,13 @@ public sealed class HeadlessHost : IDisposable
     {
         _ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "mivo-test-" + Guid.NewGuid().ToString("N"));
+        TemporaryDirectory = Path.Combine(Path.GetTempPath(), "mivo-test-temp-" + Guid.NewGuid().ToString("N"));
         Runtime = Runtime.Reset(new RuntimeOptions
         {
             ScreenWidth = width,
             ScreenHeight = height,
             DataDirectory = DataDirectory,
+            TemporaryDirectory = TemporaryDirectory,
             Seed = seed,
             IsEditor = isEditor,
         });
@@ -31,6 +33,9 @@ public sealed class HeadlessHost : IDisposable
     public Runtime Runtime { get; }
 
     public string DataDirectory { get; }
+
+    /// <summary>This host's own folder for throw-away files, removed with the host.</summary>
+    public string TemporaryDirectory { get; }
 
     public Scene Scene => Runtime.Scene;
 
@@ -122,11 +127,14 @@ public sealed class HeadlessHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         Quit();
-        if (_ownsDataDirectory)
-        {
-            try { if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
+        if (_ownsDataDirectory) DeleteFolder(DataDirectory);
+        DeleteFolder(TemporaryDirectory);
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

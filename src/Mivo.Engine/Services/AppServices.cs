@@ -6,13 +6,22 @@ namespace Mivo.Engine;
 public sealed class AppServices
 {
     private string? _dataPath;
+    private string? _temporaryPath;
     private readonly string? _configuredDataPath;
+    private readonly string? _configuredTemporaryPath;
 
     internal AppServices(RuntimeOptions options)
     {
         _configuredDataPath = options.DataDirectory;
+        _configuredTemporaryPath = options.TemporaryDirectory;
         IsEditor = options.IsEditor;
     }
+
+    /// <summary>Every kept file whose last write failed; the window shows them to the adult.</summary>
+    public SaveFailureReporter SaveFailures { get; } = new();
+
+    /// <summary>The file operations this runtime's whole-file writes use; null for the real disk (see <see cref="AtomicFile.UseOperations"/>).</summary>
+    public FileOperations? FileOperations { get; set; }
 
     /// <summary>
     /// The folder that keeps the user's data: the configured one, else $MIVO_DATA_DIR, else
@@ -24,7 +33,7 @@ public sealed class AppServices
         {
             if (_dataPath is not null) return _dataPath;
             var path = _configuredDataPath ?? DefaultDataPath();
-            try { Directory.CreateDirectory(path); }
+            try { FileOperations.Real.CreateFolder(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"The data folder {path} could not be created: {e.Message}");
@@ -33,10 +42,34 @@ public sealed class AppServices
         }
     }
 
-    public static string DefaultDataPath()
+    /// <summary>
+    /// A folder for files nobody needs to keep (demonstration output): the configured one, else
+    /// mivo-USER in the system's temporary folder. Never the data folder.
+    /// </summary>
+    public string TemporaryCachePath
     {
+        get
+        {
+            if (_temporaryPath is not null) return _temporaryPath;
+            var path = _configuredTemporaryPath ?? Path.Combine(Path.GetTempPath(), "mivo-" + Environment.UserName);
+            try { FileOperations.Real.CreateFolder(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The temporary folder {path} could not be created: {e.Message}");
+            }
+            return _temporaryPath = path;
+        }
+    }
+
+    public static string DefaultDataPath() => DefaultDataPath(out _);
+
+    /// <summary>The default data folder, and what chose it ("MIVO_DATA_DIR" or "the user's data folder").</summary>
+    public static string DefaultDataPath(out string source)
+    {
+        source = "MIVO_DATA_DIR";
         var env = Environment.GetEnvironmentVariable("MIVO_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        source = "the user's data folder";
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Mivo");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

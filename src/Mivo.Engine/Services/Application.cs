@@ -7,6 +7,12 @@ public static class Application
 
     public static string PersistentDataPath => App.PersistentDataPath;
 
+    /// <summary>A folder for throw-away files, outside the data folder.</summary>
+    public static string TemporaryCachePath => App.TemporaryCachePath;
+
+    /// <summary>Where code that writes records reports a failed save and a later success.</summary>
+    public static SaveFailureReporter SaveFailures => App.SaveFailures;
+
     public static string Version => App.VersionOverride.Length > 0 ? App.VersionOverride : App.Version;
 
     public static int TargetFrameRate

@@ -12,6 +12,8 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static string? _filePath;
+    private static int _unwritten;
 
     /// <summary>Raised for every entry of the current runtime, on the thread that logged it.</summary>
     public static event Action<LogEntry>? Logged
@@ -22,8 +24,11 @@ public static class Log
 
     public static bool ToStandardError { get; set; } = true;
 
-    /// <summary>Lowest level written to standard error and the file (listeners get everything).</summary>
+    /// <summary>Lowest level written to the file (listeners get everything).</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Lowest level written to standard error: a terminal hears of warnings and errors, the file keeps the rest.</summary>
+    public static LogLevel StandardErrorLevel { get; set; } = LogLevel.Warning;
 
     public static void Info(object? message, EngineObject? context = null) => Write(LogLevel.Info, message, context);
 
@@ -58,18 +63,55 @@ public static class Log
         var line = Format(entry);
         lock (Gate)
         {
-            if (ToStandardError)
+            if (ToStandardError && level >= StandardErrorLevel)
             {
                 // A closed terminal fails every write; the file and the quit that is saving still go on.
                 try { Console.Error.WriteLine(line); }
                 catch (IOException) { }
             }
-            if (_file is not null)
-            {
-                try { _file.WriteLine(line); if (flush) _file.Flush(); }
-                catch (IOException) { _file = null; }
-            }
+            WriteToFile(line, flush);
         }
+    }
+
+    /// <summary>
+    /// A line the disk refused (full, gone for a moment) is counted, and the file is opened again
+    /// at the next line, so the log goes on as soon as there is room and says what it missed.
+    /// </summary>
+    private static void WriteToFile(string line, bool flush)
+    {
+        if (_filePath is null) return;
+        try
+        {
+            _file ??= OpenForAppend(_filePath);
+            // A refused second copy may have added a line; write after it, not over it.
+            if (_file.BaseStream.CanSeek) _file.BaseStream.Seek(0, SeekOrigin.End);
+            if (_unwritten > 0)
+                _file.WriteLine($"{DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} [warn] {_unwritten} log line(s) could not be written to this file.");
+            _file.WriteLine(line);
+            if (flush || _unwritten > 0) _file.Flush();
+            _unwritten = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unwritten++;
+            var broken = _file;
+            _file = null;
+            try { broken?.Dispose(); }
+            catch (IOException) { }
+        }
+    }
+
+    private static StreamWriter OpenForAppend(string path) => new(OpenStream(path), new UTF8Encoding(false));
+
+    /// <summary>Test seam: how the log file is opened for appending (a test hands in a disk that fills up).</summary>
+    internal static Func<string, Stream> OpenStream { get; set; } = DefaultOpenStream;
+
+    internal static Stream DefaultOpenStream(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        // The log names children's sessions and the therapist's folders: it is the user's alone.
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileOperations.PrivateFile;
+        return new FileStream(path, options);
     }
 
     // The runtime the entry concerns: its object's, else the one running here.
@@ -100,32 +142,65 @@ public static class Log
         return sb.ToString();
     }
 
-    /// <summary>Appends to a log file from now on; the previous run's file is kept as .old.</summary>
+    /// <summary>
+    /// Writes to a new log file from now on; the previous run's file becomes .old by a rename,
+    /// which needs no room on the disk, and an empty previous file never replaces a good .old.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFileLocked();
+            path = Path.GetFullPath(path);
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                if (File.Exists(path)) File.Copy(path, path + ".old", overwrite: true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                var previous = new FileInfo(path);
+                if (previous.Exists)
+                {
+                    if (previous.Length > 0) File.Move(path, path + ".old", overwrite: true);
+                    else File.Delete(path);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Cannot open the log file {path}: {e.Message}");
+                // The old log stays where it is; this run's lines are added after it.
+                try { Console.Error.WriteLine($"The previous log {path} could not be set aside: {e.Message}"); }
+                catch (IOException) { }
+            }
+            _filePath = path;
+            try { _file = OpenForAppend(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                try { Console.Error.WriteLine($"Cannot open the log file {path}: {e.Message}"); }
+                catch (IOException) { }
             }
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+        _file = null;
+        _filePath = null;
+        _unwritten = 0;
+    }
+
+    /// <summary>Adds one line to a log file another copy of the program is writing, without taking it over.</summary>
+    public static void AppendLine(string path, LogLevel level, string message)
+    {
+        try
         {
-            _file?.Dispose();
-            _file = null;
+            using var writer = OpenForAppend(path);
+            writer.WriteLine(Format(new LogEntry(level, message, null)));
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -153,12 +153,16 @@ internal sealed class SessionFileWriter
                 SessionFile.Write(_json, snapshot.Records);
                 AtomicFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
                 Interlocked.Exchange(ref _written, snapshot.Number);
+                // An earlier failure is over: the notice on top of the screen goes away.
+                _runtime.App.SaveFailures.ReportSuccess(FilePath);
             }
             catch (Exception e)
             {
                 Volatile.Write(ref _failure, e);
                 Interlocked.Increment(ref _failures);
                 Log.Error($"The sessions could not be saved to {FilePath}: {e.Message}");
+                // Shown on top of the screen until a later save succeeds, and the exit code says so at quit.
+                _runtime.App.SaveFailures.ReportFailure(FilePath, e);
             }
             lock (_gate) _free.Push(snapshot);
         }

@@ -4,8 +4,9 @@ using Mivo.Engine;
 namespace Mivo.Scenes.Gallery;
 
 /// <summary>
-/// Leaves a note in the data folder when the program is told to quit, and logs pauses: the
-/// gallery's proof that the host delivers both however it is stopped.
+/// Leaves a note in the temporary folder (never among the user's records) when the program is
+/// told to quit, and logs pauses: the gallery's proof that the host delivers both however it is
+/// stopped.
 /// </summary>
 public sealed class QuitMarker : Behaviour
 {
@@ -17,7 +18,7 @@ public sealed class QuitMarker : Behaviour
 
     protected override void OnApplicationQuit()
     {
-        var path = Path.Combine(Application.PersistentDataPath, FileName);
+        var path = Path.Combine(Application.TemporaryCachePath, FileName);
         AtomicFile.WriteAllText(path, string.Format(CultureInfo.InvariantCulture, "quit after {0} frames\n", Time.FrameCount));
     }
 }

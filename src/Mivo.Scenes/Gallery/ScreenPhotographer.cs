@@ -2,7 +2,7 @@ using Mivo.Engine;
 
 namespace Mivo.Scenes.Gallery;
 
-/// <summary>Saves the screen as numbered PNG files in the data folder.</summary>
+/// <summary>Saves the screen as numbered PNG files in the temporary folder, never among the user's records.</summary>
 public sealed class ScreenPhotographer : Behaviour
 {
     public string FilePrefix = "gallery-photo";
@@ -12,7 +12,7 @@ public sealed class ScreenPhotographer : Behaviour
     public void TakePhoto()
     {
         Taken++;
-        var path = Path.Combine(Application.PersistentDataPath, $"{FilePrefix}-{Taken}.png");
+        var path = Path.Combine(Application.TemporaryCachePath, $"{FilePrefix}-{Taken}.png");
         Application.CaptureScreenshot(path);
         if (Label.IsAlive()) Label.Content = $"Foto {Taken} bewaard";
     }

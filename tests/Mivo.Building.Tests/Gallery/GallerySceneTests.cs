@@ -156,12 +156,13 @@ public class GallerySceneTests
     }
 
     [Fact]
-    public void Quitting_leaves_the_marker_in_the_data_folder()
+    public void Quitting_leaves_the_marker_in_the_temporary_folder_and_nothing_in_the_data_folder()
     {
         using var host = Open();
         host.Quit();
-        var marker = Path.Combine(host.DataDirectory, QuitMarker.DefaultFileName);
+        var marker = Path.Combine(host.TemporaryDirectory, QuitMarker.DefaultFileName);
         Assert.StartsWith("quit after ", File.ReadAllText(marker));
+        Assert.False(File.Exists(Path.Combine(host.DataDirectory, QuitMarker.DefaultFileName)));
     }
 
     [Fact]

@@ -18,12 +18,70 @@ public class CommandLineProcessTests
     [Theory]
     [InlineData("--windowed", "huge", "--windowed needs a size")]
     [InlineData("--scene", "nowhere", "There is no scene called 'nowhere'")]
-    [InlineData("--data-dir", "/proc/mivo-records", "records cannot be saved in /proc/mivo-records")]
+    [InlineData("--data-dir", "/proc/mivo-records", "records cannot be saved in /proc/mivo-records (from --data-dir)")]
+    [InlineData("--screenshot", "/tmp", "--screenshot needs a file name, but /tmp is a folder.")]
+    [InlineData("--windowed", "200x100", "--windowed needs a width from 320 to 16384 and a height from 240 to 16384 pixels, not 200x100.")]
     public void A_bad_argument_is_refused_without_opening_a_window(string option, string value, string message)
     {
         using var mivo = MivoProcess.Start(option, value);
         Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
         Assert.Equal(2, mivo.ExitCode);
         Assert.Contains(message, mivo.StandardError);
+    }
+
+    [Theory]
+    [InlineData("--gallery", "--fullscreen", "--windowed", "800x600", "--fullscreen and --windowed cannot be used together.")]
+    [InlineData("--gallery", "--scene", "screens", "--timing", "--gallery and --scene cannot be used together.")]
+    public void Conflicting_options_are_refused_without_opening_a_window(string a, string b, string c, string d, string message)
+    {
+        using var mivo = MivoProcess.Start(a, b, c, d);
+        Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(2, mivo.ExitCode);
+        Assert.Contains(message, mivo.StandardError);
+    }
+
+    private static readonly Dictionary<string, string?> NoDisplay = new()
+    {
+        ["DISPLAY"] = null,
+        ["WAYLAND_DISPLAY"] = null,
+        ["SDL_VIDEODRIVER"] = null,
+    };
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_display_the_program_refuses_at_once_and_says_how_to_get_one(bool screenshot)
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"mivo-shot-{Guid.NewGuid():N}.png");
+        using var mivo = screenshot
+            ? MivoProcess.Start(NoDisplay, null, "--gallery", "--screenshot", shot)
+            : MivoProcess.Start(NoDisplay, null, "--gallery");
+        Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)), "Mivo ran on without a display");
+        Assert.Equal(2, mivo.ExitCode);
+        Assert.Contains("DISPLAY is not set", mivo.StandardError);
+        Assert.Contains("xvfb-run", mivo.StandardError);
+        Assert.False(File.Exists(shot));
+    }
+
+    [Theory]
+    [InlineData(false, "--data-dir")]
+    [InlineData(true, "MIVO_DATA_DIR")]
+    public void A_data_folder_that_is_a_file_is_refused_naming_where_the_path_came_from(bool byVariable, string source)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"mivo-notafolder-{Guid.NewGuid():N}");
+        File.WriteAllText(file, "");
+        try
+        {
+            using var mivo = byVariable
+                ? MivoProcess.Start(new Dictionary<string, string?> { ["MIVO_DATA_DIR"] = file }, null, "--gallery")
+                : MivoProcess.Start("--gallery", "--data-dir", file);
+            Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Equal(2, mivo.ExitCode);
+            Assert.Contains($"The data folder {file} (from {source}) is a file, not a folder.", mivo.StandardError);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

@@ -34,11 +34,34 @@ public class LaunchOptionsParserTests
     [Fact]
     public void Values_may_follow_an_equals_sign_and_gallery_names_its_scene()
     {
-        var o = LaunchOptionsParser.Parse(new[] { "--windowed=800x600", "--gallery", "--fullscreen", "--help" }, out _)!;
+        var o = LaunchOptionsParser.Parse(new[] { "--windowed=800x600", "--gallery", "--help" }, out _)!;
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal("gallery", o.SceneName);
-        Assert.True(o.Fullscreen);
+        Assert.False(o.Fullscreen);
         Assert.True(o.ShowHelp);
+        Assert.True(LaunchOptionsParser.Parse(new[] { "--fullscreen" }, out _)!.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("--gallery and --scene cannot be used together.", "--gallery", "--scene", "screens")]
+    [InlineData("--scene and --gallery cannot be used together.", "--scene", "screens", "--gallery")]
+    [InlineData("--fullscreen and --windowed cannot be used together.", "--fullscreen", "--windowed", "800x600")]
+    [InlineData("--windowed and --fullscreen cannot be used together.", "--windowed", "800x600", "--fullscreen")]
+    [InlineData("--scene is given twice.", "--scene", "a", "--scene", "b")]
+    [InlineData("--windowed needs a width from 320 to 16384 and a height from 240 to 16384 pixels, not 100x50.", "--windowed", "100x50")]
+    [InlineData("--windowed needs a width from 320 to 16384 and a height from 240 to 16384 pixels, not 20000x700.", "--windowed", "20000x700")]
+    public void Conflicting_options_and_sizes_out_of_range_are_refused_with_the_reason(string message, params string[] args)
+    {
+        Assert.Null(LaunchOptionsParser.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_folder_is_refused()
+    {
+        var folder = Path.GetTempPath();
+        Assert.Null(LaunchOptionsParser.Parse(new[] { "--screenshot", folder }, out var error));
+        Assert.Equal($"--screenshot needs a file name, but {Path.GetFullPath(folder)} is a folder.", error);
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public class GalleryWindowTests
         Tool.Run("xdotool", "key", "--window", window, "ctrl+q");
         Assert.True(mivo.WaitForExit(Patience), "Ctrl+Q did not quit.");
         Assert.Equal(0, mivo.ExitCode);
-        Assert.True(File.Exists(Path.Combine(mivo.DataDirectory, QuitMarker.DefaultFileName)), "no quit marker\n" + mivo.Log);
+        Assert.True(File.Exists(Path.Combine(mivo.DemoDirectory, QuitMarker.DefaultFileName)), "no quit marker\n" + mivo.Log);
     }
 
     /// <summary>A session logging out sends TERM; closing the terminal the program was started from sends HUP.</summary>
@@ -132,7 +132,7 @@ public class GalleryWindowTests
         mivo.Signal(signal);
         Assert.True(mivo.WaitForExit(Patience), $"Mivo did not stop after SIG{signal}.");
         Assert.Equal(0, mivo.ExitCode);
-        var marker = Path.Combine(mivo.DataDirectory, QuitMarker.DefaultFileName);
+        var marker = Path.Combine(mivo.DemoDirectory, QuitMarker.DefaultFileName);
         Assert.True(File.Exists(marker), "no quit marker\n" + mivo.Log);
         Assert.StartsWith("quit after ", File.ReadAllText(marker));
         Assert.Contains($"Stopped by SIG{signal}", mivo.Log);
@@ -148,7 +148,7 @@ public class GalleryWindowTests
         var window = mivo.WaitForWindow();
         Tool.Run("xdotool", "windowkill", window);
         Assert.True(mivo.WaitForExit(Patience), "Mivo did not end after losing its display.");
-        var marker = Path.Combine(mivo.DataDirectory, QuitMarker.DefaultFileName);
+        var marker = Path.Combine(mivo.DemoDirectory, QuitMarker.DefaultFileName);
         Assert.True(File.Exists(marker), "no quit marker\n" + mivo.Log);
         Assert.Contains("The connection to the display was lost", mivo.Log);
     }

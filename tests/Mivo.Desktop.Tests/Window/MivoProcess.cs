@@ -13,13 +13,23 @@ public sealed class MivoProcess : IDisposable
     private readonly StringBuilder _stdout = new();
     private readonly StringBuilder _stderr = new();
 
-    private MivoProcess(Process process, string dataDirectory)
+    private readonly bool _ownsFolders;
+
+    private MivoProcess(Process process, string dataDirectory, string temporaryDirectory, bool ownsFolders)
     {
         _process = process;
         DataDirectory = dataDirectory;
+        TemporaryDirectory = temporaryDirectory;
+        _ownsFolders = ownsFolders;
     }
 
     public string DataDirectory { get; }
+
+    /// <summary>The child's system temporary folder (its TMPDIR).</summary>
+    public string TemporaryDirectory { get; }
+
+    /// <summary>Where the program keeps throw-away files such as the gallery's demo output.</summary>
+    public string DemoDirectory => Path.Combine(TemporaryDirectory, "mivo-" + Environment.UserName);
 
     public int Id => _process.Id;
 
@@ -52,10 +62,19 @@ public sealed class MivoProcess : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static MivoProcess Start(params string[] args)
+    public static MivoProcess Start(params string[] args) => Start(new Dictionary<string, string?>(), null, args);
+
+    /// <summary>
+    /// Starts the program with changes to its environment (a null value removes the variable)
+    /// and, when <paramref name="sameDataAs"/> is given, on that process's data folder.
+    /// </summary>
+    public static MivoProcess Start(IReadOnlyDictionary<string, string?> environment, MivoProcess? sameDataAs, params string[] args)
     {
-        var data = Path.Combine(Path.GetTempPath(), "mivo-window-" + Guid.NewGuid().ToString("N"));
+        var root = Path.Combine(Path.GetTempPath(), "mivo-window-" + Guid.NewGuid().ToString("N"));
+        var data = sameDataAs?.DataDirectory ?? root;
+        var temp = sameDataAs?.TemporaryDirectory ?? root + "-temp";
         Directory.CreateDirectory(data);
+        Directory.CreateDirectory(temp);
         var info = new ProcessStartInfo(DotnetHost)
         {
             UseShellExecute = false,
@@ -63,12 +82,22 @@ public sealed class MivoProcess : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        info.Environment["TMPDIR"] = temp;
+        info.Environment.Remove("MIVO_DATA_DIR");
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         info.ArgumentList.Add(ProgramPath);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(data);
+        if (!environment.ContainsKey("MIVO_DATA_DIR") && !args.Contains("--data-dir"))
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(data);
+        }
         foreach (var a in args) info.ArgumentList.Add(a);
         var process = new Process { StartInfo = info };
-        var mivo = new MivoProcess(process, data);
+        var mivo = new MivoProcess(process, data, temp, ownsFolders: sameDataAs is null);
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (mivo._stdout) mivo._stdout.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (mivo._stderr) mivo._stderr.AppendLine(e.Data); };
         process.Start();
@@ -84,10 +113,10 @@ public sealed class MivoProcess : IDisposable
         return true;
     }
 
-    /// <summary>Waits until a file appears in the data folder (written whole: the program writes atomically).</summary>
+    /// <summary>Waits until a file appears in the demo folder (written whole: the program writes atomically).</summary>
     public string WaitForFile(string name, TimeSpan timeout)
     {
-        var path = Path.Combine(DataDirectory, name);
+        var path = Path.Combine(DemoDirectory, name);
         var clock = Stopwatch.StartNew();
         while (!File.Exists(path))
         {
@@ -110,12 +139,19 @@ public sealed class MivoProcess : IDisposable
         }
     }
 
-    /// <summary>The X window id of this process's window, once it is open.</summary>
-    public string WaitForWindow()
+    /// <summary>The X window id of this process's window with that title, once it is open.</summary>
+    public string WaitForWindow(string title = "^Mivo$")
     {
         var pid = _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var found = Tool.Run("timeout", "30", "xdotool", "search", "--sync", "--pid", pid, "--name", "^Mivo$");
+        var found = Tool.Run("timeout", "30", "xdotool", "search", "--sync", "--pid", pid, "--name", title);
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+    }
+
+    /// <summary>Ends the program at once, as a crash or a power cut would: nothing of it runs any more.</summary>
+    public void KillHard()
+    {
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
     }
 
     /// <summary>Sends a POSIX signal to the program, as a session manager or a terminal would.</summary>
@@ -133,8 +169,12 @@ public sealed class MivoProcess : IDisposable
         }
         catch (InvalidOperationException) { }
         _process.Dispose();
-        try { Directory.Delete(DataDirectory, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        if (!_ownsFolders) return;
+        foreach (var folder in new[] { DataDirectory, TemporaryDirectory })
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 }

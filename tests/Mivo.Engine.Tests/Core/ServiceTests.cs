@@ -36,14 +36,13 @@ public class ServiceTests
         try
         {
             AtomicFile.WriteAllText(path, "old");
-            AtomicFile.BeforeReplace = (_, _) => throw new IOException("disk full");
-            Assert.Throws<IOException>(() => AtomicFile.WriteAllText(path, "new"));
+            using (AtomicFile.UseOperations(new SimulatedFullDisk()))
+                Assert.Throws<FileWriteException>(() => AtomicFile.WriteAllText(path, "new"));
             Assert.Equal("old", File.ReadAllText(path));
             Assert.Single(Directory.GetFiles(dir));
         }
         finally
         {
-            AtomicFile.BeforeReplace = null;
             Directory.Delete(dir, true);
         }
     }

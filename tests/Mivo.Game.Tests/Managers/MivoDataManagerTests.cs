@@ -152,4 +152,31 @@ public class MivoDataManagerTests
         Assert.Contains(log.Errors, e => e.Contains("could not be saved"));
         Assert.Single(scene.Sessions);
     }
+
+    [Fact]
+    public void A_save_the_full_disk_refuses_stays_on_the_notice_with_the_old_file_whole_until_a_later_save_succeeds()
+    {
+        using var scene = SessionScene.Create();
+        scene.Store.LoadData();
+        scene.Sessions.Add(Record(1));
+        scene.Store.SaveData();
+        var before = File.ReadAllText(scene.FilePath);
+        var disk = new SimulatedFullDisk();
+        using var full = AtomicFile.UseOperations(disk);
+
+        scene.Sessions.Add(Record(2));
+        Assert.Throws<IOException>(() => scene.Store.SaveData());
+
+        var failure = Assert.Single(Application.SaveFailures.Failures);
+        Assert.Equal(scene.FilePath, failure.Path);
+        Assert.Equal("De schijf is vol", failure.Reason);
+        Assert.Equal(before, File.ReadAllText(scene.FilePath));
+        Assert.Equal(2, scene.Sessions.Count);
+
+        disk.Full = false;
+        scene.Store.RequestSave();
+        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.False(Application.SaveFailures.HasFailures);
+        Assert.NotEqual(before, File.ReadAllText(scene.FilePath));
+    }
 }

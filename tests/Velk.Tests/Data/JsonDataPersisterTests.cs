@@ -208,7 +208,7 @@ public class JsonDataPersisterTests
 
         note.Count = 12345;
         using (AtomicFileSeam.FailBeforeReplace(new IOException("No space left on device")))
-            Assert.Throws<IOException>(() => persister.Save(note));
+            Assert.Throws<FileWriteException>(() => persister.Save(note));
 
         Assert.Equal(previous, File.ReadAllText(path));
         Assert.Equal(new[] { "note.json" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));

@@ -14,6 +14,9 @@ public class DataManager : Singleton<DataManager, DataManagerConfig>
     [NonSerialized] private IDataPersister? _dataPersister;
     [NonSerialized] private List<DataFile>? _cachedDataFiles;
 
+    /// <summary>Files whose last write failed, with the path it failed at: written again at the next save point.</summary>
+    [NonSerialized] private Dictionary<DataFile, string>? _unsavedFiles;
+
     public static void Save(DataFile dataFile) => Instance?.SaveFile(dataFile);
 
     public static void SaveAll() => Instance?.SaveAllFiles();
@@ -77,8 +80,42 @@ public class DataManager : Singleton<DataManager, DataManagerConfig>
     private void SaveFile(DataFile dataFile)
     {
         if (_dataPersister is null) return;
-        _dataPersister.Save(dataFile);
+        WriteFile(dataFile);
         CacheFile(dataFile);
+        RetryUnsavedFiles(dataFile);
+    }
+
+    /// <summary>
+    /// A failed write goes to the caller as before, and also to the adult: the file stays in
+    /// memory, the window shows that it is not saved, and every later save point tries it again.
+    /// </summary>
+    private void WriteFile(DataFile dataFile)
+    {
+        try
+        {
+            _dataPersister!.Save(dataFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var path = (e as FileWriteException)?.Path
+                ?? DataFilePaths.Directory(dataFile.DataFileConfig ?? new DataFileConfig(), config);
+            (_unsavedFiles ??= new Dictionary<DataFile, string>(ReferenceEqualityComparer.Instance))[dataFile] = path;
+            Application.SaveFailures.ReportFailure(path, e);
+            throw;
+        }
+        if (_unsavedFiles is not null && _unsavedFiles.Remove(dataFile, out var failedAt))
+            Application.SaveFailures.ReportSuccess(failedAt);
+    }
+
+    private void RetryUnsavedFiles(DataFile justSaved)
+    {
+        if (_unsavedFiles is null || _unsavedFiles.Count == 0) return;
+        foreach (var file in _unsavedFiles.Keys.ToArray())
+        {
+            if (ReferenceEquals(file, justSaved)) continue;
+            try { WriteFile(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>
@@ -89,9 +126,12 @@ public class DataManager : Singleton<DataManager, DataManagerConfig>
     {
         if (_cachedDataFiles is null) return;
         List<Exception>? failures = null;
-        foreach (var file in _cachedDataFiles.ToArray())
+        var files = _cachedDataFiles.Where(f => f.HasChanged).ToList();
+        if (_unsavedFiles is not null)
+            foreach (var unsaved in _unsavedFiles.Keys)
+                if (!files.Contains(unsaved)) files.Add(unsaved);
+        foreach (var file in files)
         {
-            if (!file.HasChanged) continue;
             try { SaveFile(file); }
             catch (Exception e)
             {

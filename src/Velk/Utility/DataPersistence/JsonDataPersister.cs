@@ -17,16 +17,59 @@ public class JsonDataPersister : IDataPersister
 
     public DataManagerConfig DataManagerConfig { get; set; }
 
+    /// <summary>
+    /// Reads the file strictly: text that is not UTF-8 (which a lenient reader would turn into
+    /// replacement characters that the next save makes permanent), JSON that does not fit the
+    /// type, and a null where the type cannot hold one all make the file unreadable. The error
+    /// names the file, and the file is kept aside before anything is written in its place.
+    /// </summary>
+    /// <exception cref="JsonException">The file's text is not valid UTF-8 or not valid JSON for the type.</exception>
+    /// <exception cref="IOException">The file exists but could not be read.</exception>
     public T Load<T>(string path, T dataFile) where T : DataFile
     {
-        path = DataFilePaths.LoadPath(path, GetFileExtension(dataFile.DataFileConfig?.FileExtension ?? FileExtension.NONE));
+        path = Path.GetFullPath(DataFilePaths.LoadPath(path, GetFileExtension(dataFile.DataFileConfig?.FileExtension ?? FileExtension.NONE)));
         if (!File.Exists(path)) return dataFile;
-        var text = File.ReadAllText(path, Encoding.UTF8);
-        if (text.Length == 0) return dataFile;
-        // Read as the file's own type: a caller holding it as a base type still gets every member.
-        var parsed = JsonSerializer.Deserialize(text, dataFile.GetType(), DataFileJson.Indented);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            UnreadableFile.Remember(path);
+            throw new IOException($"The data file {path} could not be read: {e.Message}", e);
+        }
+        if (bytes.Length == 0) return dataFile;
+        string text;
+        try
+        {
+            int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            text = StrictUtf8.GetString(bytes, start, bytes.Length - start);
+        }
+        catch (DecoderFallbackException e)
+        {
+            UnreadableFile.Remember(path);
+            throw new JsonException($"The data file {path} is not valid UTF-8 text (byte {e.Index}); it is left as it is.", e);
+        }
+        object? parsed;
+        try
+        {
+            // Read as the file's own type: a caller holding it as a base type still gets every member.
+            parsed = JsonSerializer.Deserialize(text, dataFile.GetType(), DataFileJson.Reading);
+            if (parsed is not null) NullMemberCheck.Check(parsed, DataFileJson.Reading);
+        }
+        catch (JsonException e)
+        {
+            UnreadableFile.Remember(path);
+            throw new JsonException($"The data file {path} could not be read: {e.Message}", e.Path, e.LineNumber, e.BytePositionInLine, e);
+        }
+        UnreadableFile.Forget(path);
         return parsed is null ? dataFile : (T)parsed;
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => "\uFEFF"u8;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public void Save<T>(T dataFile) where T : DataFile
     {
@@ -35,8 +78,8 @@ public class JsonDataPersister : IDataPersister
         var text = JsonSerializer.Serialize(dataFile, dataFile.GetType(), DataFileJson.Indented);
 
         var fileConfig = dataFile.DataFileConfig ?? new DataFileConfig();
+        // The writer makes missing folders itself (private to the user) and names the file when it fails.
         var directory = DataFilePaths.Directory(fileConfig, DataManagerConfig);
-        System.IO.Directory.CreateDirectory(directory);
         var name = string.IsNullOrEmpty(fileConfig.FileName) ? NameFromClock() : fileConfig.FileName;
         // Written beside the old file and swapped in, so a kill or a full disk keeps the old one whole.
         AtomicFile.WriteAllText(DataFilePaths.SavePath(DataFilePaths.Join(directory, name), GetFileExtension(fileConfig.FileExtension)), text);

@@ -37,7 +37,10 @@ internal static class CaseInsensitiveFallback
                 foreach (var (name, element) in unmatched)
                 {
                     var member = Array.Find(members, p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
-                    if (member is not null) member.Set!(obj, element.Deserialize(member.PropertyType, OptionsFor(member, info.Options)));
+                    if (member is null) continue;
+                    if (element.ValueKind == JsonValueKind.Null && info.Options.RespectNullableAnnotations && !member.IsSetNullable)
+                        throw new JsonException($"The member '{member.Name}' of {info.Type.Name} cannot be null (written as '{name}').");
+                    member.Set!(obj, element.Deserialize(member.PropertyType, OptionsFor(member, info.Options)));
                 }
             }
             previous?.Invoke(obj);

@@ -16,10 +16,19 @@ public static class DataFileJson
     /// <summary>No white space at all.</summary>
     public static JsonSerializerOptions Compact { get; } = Create(indented: false);
 
-    public static JsonSerializerOptions Create(bool indented)
+    /// <summary>
+    /// Reading a stored file: a JSON null in a member whose type cannot hold one makes the file
+    /// unreadable here, at the load, instead of a crash far from the cause later.
+    /// </summary>
+    public static JsonSerializerOptions Reading { get; } = Create(indented: true, strictNulls: true);
+
+    public static JsonSerializerOptions Create(bool indented) => Create(indented, strictNulls: false);
+
+    private static JsonSerializerOptions Create(bool indented, bool strictNulls)
     {
         var options = new JsonSerializerOptions
         {
+            RespectNullableAnnotations = strictNulls,
             WriteIndented = indented,
             IndentCharacter = ' ',
             IndentSize = 2,

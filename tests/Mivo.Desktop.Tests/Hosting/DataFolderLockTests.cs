@@ -1,0 +1,49 @@
+using Mivo.Desktop.Hosting;
+
+namespace Mivo.Desktop.Tests.Hosting;
+
+public class DataFolderLockTests
+{
+    private static string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "mivo-lock-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    [Fact]
+    public void While_the_lock_is_held_nobody_else_gets_it_and_afterwards_the_next_one_does()
+    {
+        var folder = NewFolder();
+        try
+        {
+            using (var first = DataFolderLock.TryAcquire(folder))
+            {
+                Assert.NotNull(first);
+                Assert.Null(DataFolderLock.TryAcquire(folder));
+            }
+            using var next = DataFolderLock.TryAcquire(folder);
+            Assert.NotNull(next);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_lock_file_left_by_a_killed_run_does_not_block()
+    {
+        var folder = NewFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, DataFolderLock.FileName), "process 4242 on therapist-pc, since 2026-12-23 09:00:00\n");
+            using var held = DataFolderLock.TryAcquire(folder);
+            Assert.NotNull(held);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

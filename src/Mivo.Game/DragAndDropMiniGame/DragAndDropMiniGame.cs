@@ -72,6 +72,17 @@ public class DragAndDropMiniGame : IMiniGame
         CounterText.ShowUpToGoal(CorrectCounter, FilledDropables, SpawnAmount);
     }
 
+    // The screen stays open for its fade after the reset, and the streams go on meanwhile: what
+    // they brought then must not wait, untouchable, in the next game, nor count towards its five.
+    public override void Open()
+    {
+        BananaSpawner?.Clear();
+        GrapeSpawner?.Clear();
+        spawnedApples = 0;
+        spawnedBananas = 0;
+        base.Open();
+    }
+
     // The start delay is left as it is: only the first game after loading waits.
     public override void Reset()
     {

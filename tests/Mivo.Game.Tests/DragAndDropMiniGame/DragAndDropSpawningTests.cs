@@ -70,6 +70,23 @@ public class DragAndDropSpawningTests
     }
 
     [Fact]
+    public void An_opening_starts_without_the_fruit_brought_while_the_last_game_faded_out()
+    {
+        using var host = new HeadlessHost();
+        var game = Streams(host, g => g.StartOffset = 0f);
+        game.Reset();
+        host.Step(CertainFrame);
+        Assert.Equal(1, MiniGameStage.Active("Apple"));
+        Assert.Equal(1, MiniGameStage.Active("Banana"));
+
+        game.Open();
+        host.Step(0.0001f);
+
+        Assert.Equal(0, MiniGameStage.Active("Apple") + MiniGameStage.Active("Banana"));
+        Assert.Equal((0, 0), (game.spawnedApples, game.spawnedBananas));
+    }
+
+    [Fact]
     public void Each_stream_stops_at_BinAmount_items()
     {
         using var host = new HeadlessHost();

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Mivo.Engine;
+using Mivo.Game;
+using Mivo.Scenes.Game;
+using Velk.Tech.ScreenControl;
+using Session = Mivo.Game.SessionData.Session;
+
+namespace Mivo.Scenes.Tests;
+
+/// <summary>
+/// The real game scene in a headless runtime at 1920 x 1080, played through the pointer only,
+/// with fixed frame times. Everything the log says at warning level or above is kept, and web
+/// addresses the game opens are written down instead of reaching a browser.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    private readonly bool _ownsDirectory;
+
+    private GameHost(string? dataDirectory, int seed)
+    {
+        _ownsDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "mivo-game-" + Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(dataDirectory: DataDirectory, seed: seed);
+        Host.Runtime.App.UrlOpener = new UrlJournal(Urls);
+        Log.Logged += e =>
+        {
+            if (e.Level >= LogLevel.Warning) Problems.Add(e);
+        };
+        Host.Load(() => Parts = GameScene.Make());
+    }
+
+    public HeadlessHost Host { get; }
+    public GameParts Parts { get; private set; } = null!;
+    public string DataDirectory { get; }
+    public List<LogEntry> Problems { get; } = new();
+    public List<string> Urls { get; } = new();
+
+    /// <summary>Seconds of game time played since the launch.</summary>
+    public float Played { get; private set; }
+
+    public static GameHost Launch(string? dataDirectory = null, int seed = 12345) => new(dataDirectory, seed);
+
+    public string FilePath => Path.Combine(DataDirectory, MivoDataManager.FileName);
+
+    public SessionManager Session => Parts.Session;
+
+    public Session Current => Parts.Session.CurrentSession;
+
+    public bool QuitRequested => Host.Runtime.QuitRequested;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step(Frame);
+            Played += Frame;
+        }
+    }
+
+    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Plays frames until the condition holds; fails the test when it does not within the time.</summary>
+    public void Until(Func<bool> condition, float seconds, string what)
+    {
+        float until = Played + seconds;
+        while (!condition())
+        {
+            Assert.True(Played < until, $"Waited {seconds} s for {what}. {Describe()}");
+            Step();
+        }
+    }
+
+    public string Describe()
+    {
+        var open = Component.FindObjectsOfType<ScreenBase>().Where(s => s.IsOpen).Select(s => s.Name);
+        var problems = Problems.Count == 0 ? "" : " Log: " + string.Join(" | ", Problems.Select(p => p.Message));
+        return $"Open: {string.Join(", ", open)}.{problems}";
+    }
+
+    public static Vector2 Centre(Component c)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        if (c.Transform is RectTransform rt)
+        {
+            rt.GetWorldCorners(corners);
+            var mid = (corners[0] + corners[2]) * 0.5f;
+            return new Vector2(mid.X, mid.Y);
+        }
+        return new Vector2(c.Transform.Position.X, c.Transform.Position.Y);
+    }
+
+    /// <summary>What the pointer would touch at that point.</summary>
+    public static SceneObject? Touched(Vector2 at) => EventSystem.Current.RaycastAt(at).SceneObject;
+
+    public void Tap(Vector2 at)
+    {
+        Host.Click(at, frameTime: Frame);
+        Played += 2 * Frame;
+    }
+
+    /// <summary>Taps a widget once it can be seen and pressed: open, interactable, not covered by anything.</summary>
+    public void Tap(Selectable widget, float seconds = 10f)
+    {
+        Until(() => CanPress(widget), seconds, $"'{widget.Name}' to be pressable");
+        Tap(Centre(widget));
+    }
+
+    public static bool CanPress(Selectable widget)
+    {
+        if (!widget.IsAlive() || !widget.SceneObject.ActiveInHierarchy || !widget.IsInteractable()) return false;
+        var screen = widget.GetComponentInParent<ScreenBase>();
+        if (screen is not null && screen.State != ScreenState.open) return false;
+        var hit = Touched(Centre(widget));
+        return hit is not null && ReferenceEquals(hit.GetComponentInParent<Selectable>(), widget);
+    }
+
+    /// <summary>The button with that label on a screen that is open (the topmost one when several are).</summary>
+    public Button? Labelled(string label) =>
+        Component.FindObjectsOfType<Button>()
+            .Where(b => b.SceneObject.ActiveInHierarchy && b.GetComponentInParent<ScreenBase>() is { State: ScreenState.open })
+            .Where(b => b.SceneObject.GetComponentsInChildren<Text>().Any(t => t.Content == label))
+            .LastOrDefault(CanPress);
+
+    /// <summary>Presses the button that says <paramref name="label"/> as soon as one can be pressed.</summary>
+    public void Press(string label, float seconds = 10f)
+    {
+        Button? button = null;
+        Until(() => (button = Labelled(label)) is not null, seconds, $"a button \"{label}\"");
+        Tap(Centre(button!));
+    }
+
+    public bool IsOpen(ScreenBase screen) => screen.State == ScreenState.open;
+
+    /// <summary>Waits until the screen is open and its fade has ended.</summary>
+    public void UntilOpen(ScreenBase screen, float seconds = 10f) => Until(() => IsOpen(screen), seconds, $"{screen.Name} to open");
+
+    public void Quit() => Host.Quit();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (!_ownsDirectory) return;
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private sealed class UrlJournal(List<string> urls) : IUrlOpener
+    {
+        public void Open(string url) => urls.Add(url);
+    }
+}

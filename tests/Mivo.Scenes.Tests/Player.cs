@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using Mivo.Engine;
+using Mivo.Game;
+using Mivo.Scenes.Game;
+using Velk.Tech.ScreenControl;
+
+namespace Mivo.Scenes.Tests;
+
+/// <summary>
+/// An adult and a child at the game: they look only at what is shown and act through the
+/// pointer. The adult answers the gate on its keys, sets up sessions and judges answers; the
+/// child plays every mini-game to its goal.
+/// </summary>
+public sealed class Player
+{
+    private readonly GameHost _game;
+
+    public Player(GameHost game) => _game = game;
+
+    /// <summary>The kinds of the mini-games played, in order.</summary>
+    public List<MiniGameType> GamesPlayed { get; } = new();
+
+    private GameParts Parts => _game.Parts;
+
+    public void AnswerGate()
+    {
+        var gate = Parts.Gate;
+        _game.UntilOpen(Parts.GateScreen);
+        int sum = int.Parse(gate.TextNumber1!.Content, CultureInfo.InvariantCulture) + int.Parse(gate.TextNumber2!.Content, CultureInfo.InvariantCulture);
+        foreach (char digit in sum.ToString(CultureInfo.InvariantCulture)) _game.Press(digit.ToString());
+        Assert.Equal(sum.ToString(CultureInfo.InvariantCulture), gate.InputSolution!.Text);
+        _game.Press("Controleer");
+        _game.Until(() => !Parts.GateScreen.IsOpen, 5f, "the gate to close");
+    }
+
+    /// <summary>From the home screen through both configuration pages to the running session.</summary>
+    public void StartNewSession(int mouth, int sound, int placement, int threshold)
+    {
+        _game.UntilOpen(Parts.Home);
+        _game.Press("Nieuwe sessie");
+        _game.UntilOpen(Parts.Config1);
+        var choice = Parts.Config.DyspraxieButtons.Single(b => b.MouthId == mouth && b.DyspraxyId == sound);
+        _game.Tap(choice.Button!);
+        _game.Press("Volgende");
+        _game.UntilOpen(Parts.Config2);
+        _game.Tap(Parts.Config.ButtonPlacementButtons[placement]);
+        var slider = Parts.Config.SliderCorrectAmount!;
+        var stepper = Parts.Config2.SceneObject.Transform;
+        while ((int)slider.Value != threshold)
+        {
+            var side = (int)slider.Value < threshold ? "Plus" : "Minus";
+            _game.Tap(Child(Parts.Config2.SceneObject, side).GetComponent<Button>()!);
+        }
+        Assert.Equal(threshold.ToString(CultureInfo.InvariantCulture), Parts.Config.SliderText!.Content);
+        _ = stepper;
+        _game.Press("Start");
+        _game.UntilOpen(Parts.SessionScreen);
+        if (Parts.FirstUse.IsOpen) _game.Press("Begrepen");
+        _game.Until(() => !Parts.FirstUse.IsOpen, 5f, "the first-use dialog to close");
+    }
+
+    /// <summary>Continues the unfinished session from the home screen's continue button.</summary>
+    public void Continue()
+    {
+        _game.UntilOpen(Parts.Home);
+        _game.Press("Doorgaan");
+        _game.UntilOpen(Parts.SessionScreen);
+        _game.Wait(0.5f);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        for (int i = 0; i < parent.Transform.ChildCount; i++)
+            if (parent.Transform.GetChild(i).SceneObject.Name == name) return parent.Transform.GetChild(i).SceneObject;
+        throw new InvalidOperationException($"{parent.Name} has no child {name}.");
+    }
+
+    private Button JudgeButton(bool correct) => Parts.Placement.CurrentHolder!.Buttons[correct ? 0 : 1];
+
+    /// <summary>
+    /// Judges the answers of <paramref name="plan"/> ('G' correct, 'F' incorrect) at a person's
+    /// pace; whenever a cycle (or the session) is complete the child plays the mini-game that
+    /// follows, until it hands back.
+    /// </summary>
+    public void Judge(string plan, bool playGames = true)
+    {
+        foreach (char answer in plan)
+        {
+            int before = _game.Current.SessionAmount;
+            _game.Tap(JudgeButton(answer == 'G'), seconds: 10f);
+            Assert.Equal(before + 1, _game.Current.SessionAmount);
+            _game.Wait(0.3f);
+            if (playGames && !JudgeButton(true).Interactable) PlayMiniGame();
+        }
+    }
+
+    /// <summary>Waits through the eating and the dream, then plays the mini-game to its goal.</summary>
+    public void PlayMiniGame()
+    {
+        var screens = Parts.GameScreens;
+        _game.Until(() => screens.Any(_game.IsOpen), 90f, "a mini-game to open");
+        var game = MiniGameManager.instance!.CurrentMiniGame!;
+        GamesPlayed.Add(_game.Session.LastOpenedMiniGame);
+        var child = new GameChild(_game);
+        bool done() => Parts.SessionScreen.IsOpen || Parts.End.IsOpen;
+        switch (game)
+        {
+            case BalloonPopMiniGame: child.PopBalloons(done); break;
+            case CollectorMiniGame: child.CatchCheese(done); break;
+            case DragAndDropMiniGame sort: child.SortFruit(sort, done); break;
+            case DropMiniGame drop: child.DropIntoBins(drop, done); break;
+            default: throw new InvalidOperationException($"No child knows how to play {game.GetType().Name}.");
+        }
+        if (Parts.SessionScreen.IsOpen) _game.UntilOpen(Parts.SessionScreen);
+    }
+
+    /// <summary>The back arrow of the session screen and "Ja" on its question.</summary>
+    public void LeaveSession()
+    {
+        var back = Parts.Placement.SessionBackButton!;
+        _game.Tap(back);
+        _game.UntilOpen(Parts.LeaveSession);
+        Assert.Equal("Wil je de sessie onderbreken?", Parts.LeaveSession.SceneObject.GetComponentsInChildren<Text>().First().Content);
+        _game.Press("Ja");
+    }
+}

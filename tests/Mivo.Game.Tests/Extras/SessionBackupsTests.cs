@@ -1,6 +1,8 @@
 using Mivo.Engine;
 using Mivo.Game.Tests.Managers;
 
+using DataFolder = Mivo.Game.Tests.Managers.DataFolder;
+
 namespace Mivo.Game.Tests.Extras;
 
 public class SessionBackupsTests

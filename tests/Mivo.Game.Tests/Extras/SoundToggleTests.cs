@@ -3,6 +3,8 @@ using Mivo.Engine;
 using Mivo.Game.Tests.Managers;
 using Velk.Tech.ScreenControl;
 
+using DataFolder = Mivo.Game.Tests.Managers.DataFolder;
+
 namespace Mivo.Game.Tests.Extras;
 
 public class SoundToggleTests

@@ -169,8 +169,17 @@ public class MivoDataManager : Behaviour
     {
         _failuresShown = _writer?.FailureCount ?? _failuresShown;
         Log.Error($"The sessions could not be saved to {filePath}: {failure.Message}", this);
-        ScreenDialog.OpenDialog("Opslaan mislukt",
-            "De sessies konden niet worden opgeslagen. Controleer of er ruimte is op de schijf en sluit Mivo niet af voordat dit gelukt is.");
+        ScreenDialog.OpenDialog("Opslaan mislukt", FailureText(failure, Path.GetDirectoryName(Path.GetFullPath(filePath)) ?? filePath));
+    }
+
+    /// <summary>What the adult can do about it: make room, or let Mivo write in its folder again.</summary>
+    internal static string FailureText(Exception failure, string folder)
+    {
+        const string Keep = " De sessies van nu zijn niet verloren zolang Mivo open blijft: sluit Mivo niet af voordat het opslaan weer gelukt is.";
+        var cause = failure is FileWriteException ? failure : failure.InnerException ?? failure;
+        if (!FileErrors.IsDiskFull(cause) && FileErrors.IsAccessDenied(cause))
+            return "Mivo mag niet schrijven in de map " + folder + " (de map of de schijf is alleen-lezen)." + Keep;
+        return "De sessies konden niet worden opgeslagen in de map " + folder + ". Controleer of er ruimte is op de schijf." + Keep;
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -30,6 +30,8 @@ public class DataFolderTroubleTests
         var before = File.ReadAllBytes(file);
         int answers = game.Current.SessionAmount;
         player.Judge("G");
+        // The save is written on the store's worker: its failure shows at the frame after it ended.
+        Assert.True(game.Parts.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
         game.Until(() => game.Parts.Message.IsOpen, 10f, "the message that the save failed");
         Assert.Equal("Opslaan mislukt", game.Parts.Message.TextHeader!.Content);
         Assert.Contains(says, game.Parts.Message.TextBody!.Content);

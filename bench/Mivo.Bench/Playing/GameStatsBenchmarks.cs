@@ -8,7 +8,8 @@ namespace Mivo.Bench.Playing;
 
 /// <summary>
 /// The statistics screen of the real game scene with 5,000 sessions: opening it from the home
-/// screen (every row made, the first frame stepped and its draw list built), and showing the
+/// screen (the home screen's fade-out, every row made, the first frame stepped and its draw list
+/// built), and showing the
 /// progress chart in the list's place (its bars made or reused, one frame).
 /// </summary>
 [ShortRunJob]
@@ -53,11 +54,15 @@ public class GameStatsBenchmarks
         Settle();
     }
 
+    /// <summary>The request, the frames of the home screen's fade-out, the list's activation (its rows made) and its first frame.</summary>
     [Benchmark]
-    public void OpenList()
+    public int OpenList()
     {
         _parts.StatsList.Open();
+        int frames = 1;
+        for (; !_parts.StatsList.SceneObject.ActiveSelf; frames++) Frame();
         Frame();
+        return frames;
     }
 
     [IterationSetup(Target = nameof(ShowChart))]

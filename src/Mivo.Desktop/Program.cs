@@ -81,6 +81,8 @@ public static class Program
         });
         Log.OpenFile(Path.Combine(dataPath, LogFileName));
         Log.Info($"Mivo {Application.Version} starting; data in {dataPath} (from {source})");
+        // The game makes its printable reports through this; without it the statistics screen says it cannot.
+        Mivo.Game.Report.ReportRenderers.Install(runtime, new Mivo.Desktop.Reports.PdfReportRenderer());
         // No other copy can be writing here now: whatever a killed write left behind is ours to remove.
         var (swept, sweptBytes) = AtomicFile.SweepStaleTemporaryFiles(dataPath);
         if (swept > 0) Log.Info($"Removed {swept} unfinished temporary file(s) ({sweptBytes} bytes) left by an interrupted save.");

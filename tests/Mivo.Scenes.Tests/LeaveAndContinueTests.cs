@@ -22,6 +22,7 @@ public class LeaveAndContinueTests
             using (var process = StartHost(dir, lines))
             {
                 WaitForLine(process, lines, "left " + LeftAfter, TimeSpan.FromSeconds(120));
+                lock (lines) Assert.DoesNotContain(lines, l => l.StartsWith("problem ", StringComparison.Ordinal));
                 // What the program says it kept must be on disk before the kill.
                 var file = Path.Combine(dir, MivoDataManager.FileName);
                 var until = DateTime.UtcNow.AddSeconds(20);

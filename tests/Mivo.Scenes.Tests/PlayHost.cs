@@ -6,7 +6,7 @@ namespace Mivo.Scenes.Tests;
 /// The test assembly run as a program ("--play-host DIR N"): it plays the game in DIR through
 /// the pointer, starts a session, judges the first N answers of <see cref="Plans.Session"/>
 /// (playing the mini-games in between), leaves the session with the back button, prints
-/// "left N" and goes on running frames until it is killed.
+/// "left N" (after a line "problem ..." for whatever the log warned of) and goes on running frames until it is killed.
 /// </summary>
 public static class PlayHost
 {
@@ -29,6 +29,7 @@ public static class PlayHost
         player.Judge(Plans.Session()[..answers]);
         player.LeaveSession();
         game.UntilOpen(game.Parts.Config1);
+        foreach (var problem in game.Problems) Console.WriteLine("problem " + problem.Message.ReplaceLineEndings(" "));
         Console.WriteLine("left " + game.Current.SessionAmount);
         while (true)
         {

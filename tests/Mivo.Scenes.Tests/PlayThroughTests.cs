@@ -48,6 +48,7 @@ public class PlayThroughTests
                 // Ten cycles, each ended in a dream and a mini-game; every kind twice or more, never twice in a row.
                 var kinds = player.GamesPlayed;
                 Assert.Equal(10, kinds.Count);
+                Assert.Equal(10, player.DreamsSeen);
                 foreach (var kind in new[] { MiniGameType.Pop, MiniGameType.Collector, MiniGameType.DragDrop, MiniGameType.Drop })
                     Assert.True(kinds.Count(k => k == kind) >= 2, $"{kind} was played {kinds.Count(k => k == kind)} times: {string.Join(", ", kinds)}");
                 for (int i = 1; i < kinds.Count; i++) Assert.NotEqual(kinds[i - 1], kinds[i]);

@@ -21,6 +21,9 @@ public sealed class Player
     /// <summary>The kinds of the mini-games played, in order.</summary>
     public List<MiniGameType> GamesPlayed { get; } = new();
 
+    /// <summary>Dreams seen before a mini-game: the mouse asleep and the dream cloud grown in full.</summary>
+    public int DreamsSeen { get; private set; }
+
     private GameParts Parts => _game.Parts;
 
     public void AnswerGate()
@@ -46,14 +49,12 @@ public sealed class Player
         _game.UntilOpen(Parts.Config2);
         _game.Tap(Parts.Config.ButtonPlacementButtons[placement]);
         var slider = Parts.Config.SliderCorrectAmount!;
-        var stepper = Parts.Config2.SceneObject.Transform;
         while ((int)slider.Value != threshold)
         {
             var side = (int)slider.Value < threshold ? "Plus" : "Minus";
             _game.Tap(Child(Parts.Config2.SceneObject, side).GetComponent<Button>()!);
         }
         Assert.Equal(threshold.ToString(CultureInfo.InvariantCulture), Parts.Config.SliderText!.Content);
-        _ = stepper;
         _game.Press("Start");
         _game.UntilOpen(Parts.SessionScreen);
         if (Parts.FirstUse.IsOpen) _game.Press("Begrepen");
@@ -99,7 +100,15 @@ public sealed class Player
     public void PlayMiniGame()
     {
         var screens = Parts.GameScreens;
-        _game.Until(() => screens.Any(_game.IsOpen), 90f, "a mini-game to open");
+        var cloud = Parts.Session.MouseDreamAnimation!.DreamAnimations[^1].Transform;
+        var sleeping = Parts.Session.MouseDreamAnimation.SleepAnimation;
+        bool dreamt = false;
+        _game.Until(() =>
+        {
+            dreamt |= Parts.Session.IsDreaming && cloud.LocalScale.X > 0.99f && sleeping.Contains(Parts.Session.MouseImage!.Sprite!);
+            return screens.Any(_game.IsOpen);
+        }, 90f, "a mini-game to open");
+        if (dreamt) DreamsSeen++;
         var game = MiniGameManager.instance!.CurrentMiniGame!;
         GamesPlayed.Add(_game.Session.LastOpenedMiniGame);
         var child = new GameChild(_game);

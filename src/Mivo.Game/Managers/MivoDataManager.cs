@@ -1,5 +1,4 @@
 using Mivo.Engine;
-using Velk.Tech.ScreenControl;
 using Session = Mivo.Game.SessionData.Session;
 
 namespace Mivo.Game;
@@ -46,8 +45,9 @@ public class MivoDataManager : Behaviour
 
     /// <summary>
     /// Reads the session file and makes its records the list. An unreadable file throws and leaves
-    /// the list as it was; it is kept aside before the next save writes a new one. A list that has
-    /// been changed since it was read is saved first, so a reload never drops a played record.
+    /// the list as it was; it is kept aside (<see cref="UnreadableFile"/>) before the next save
+    /// writes a new one. A list that has been read before is saved first, so a reload never drops
+    /// a played record.
     /// </summary>
     public void LoadData()
     {
@@ -75,8 +75,9 @@ public class MivoDataManager : Behaviour
     }
 
     /// <summary>
-    /// Writes the whole list now and waits until it is on disk. A failure is shown to the adult and
-    /// thrown to the caller; the list in memory is unaffected.
+    /// Writes the whole list now and waits until it is on disk. A failure is on the notice to the
+    /// adult (<see cref="SaveFailureReporter"/>) and thrown to the caller; the list in memory is
+    /// unaffected and goes out again with the next save.
     /// </summary>
     public void SaveData()
     {
@@ -87,20 +88,19 @@ public class MivoDataManager : Behaviour
         if (!writer.Flush(SaveWait))
         {
             var timeout = new IOException($"The session file {filePath} was not written within {SaveWait.TotalSeconds:0} seconds.");
-            ShowFailure(timeout);
+            Application.SaveFailures.ReportFailure(filePath, timeout);
             throw timeout;
         }
         if (writer.Written < number)
         {
             var failure = writer.TakeFailure() ?? new IOException("the write did not complete");
-            ShowFailure(failure);
             throw new IOException($"The sessions could not be saved to {filePath}: {failure.Message}", failure);
         }
     }
 
     /// <summary>
     /// A save point: copies the list now and writes it on a worker, so the frame does not wait
-    /// for the disk. A failure is shown to the adult at the next frame.
+    /// for the disk. A failure is on the notice to the adult until a later save succeeds.
     /// </summary>
     public void RequestSave()
     {
@@ -139,47 +139,22 @@ public class MivoDataManager : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Writer.KeepAsideBeforeNextWrite();
+            UnreadableFile.Remember(filePath);
             throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
         }
+        List<Session>? parsed;
         try
         {
-            return SessionFile.Read(bytes);
+            parsed = SessionFile.Read(bytes);
         }
         catch (InvalidDataException e)
         {
-            Writer.KeepAsideBeforeNextWrite();
+            UnreadableFile.Remember(filePath);
             Log.Error($"The session file {filePath} cannot be read; it will be kept aside before the next save. {e.Message}", this);
             throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
         }
-    }
-
-    protected override void Update()
-    {
-        var writer = _writer;
-        if (writer is null || writer.FailureCount == _failuresShown) return;
-        _failuresShown = writer.FailureCount;
-        var failure = writer.TakeFailure();
-        if (failure is not null) ShowFailure(failure);
-    }
-
-    [NonSerialized] private long _failuresShown;
-
-    private void ShowFailure(Exception failure)
-    {
-        _failuresShown = _writer?.FailureCount ?? _failuresShown;
-        Log.Error($"The sessions could not be saved to {filePath}: {failure.Message}", this);
-        ScreenDialog.OpenDialog("Opslaan mislukt", FailureText(failure, Path.GetDirectoryName(Path.GetFullPath(filePath)) ?? filePath));
-    }
-
-    /// <summary>What the adult can do about it: make room, or let Mivo write in its folder again.</summary>
-    internal static string FailureText(Exception failure, string folder)
-    {
-        const string Keep = " De sessies van nu zijn niet verloren zolang Mivo open blijft: sluit Mivo niet af voordat het opslaan weer gelukt is.";
-        var cause = failure is FileWriteException ? failure : failure.InnerException ?? failure;
-        if (!FileErrors.IsDiskFull(cause) && FileErrors.IsAccessDenied(cause))
-            return "Mivo mag niet schrijven in de map " + folder + " (de map of de schijf is alleen-lezen)." + Keep;
-        return "De sessies konden niet worden opgeslagen in de map " + folder + ". Controleer of er ruimte is op de schijf." + Keep;
+        UnreadableFile.Forget(filePath);
+        return parsed;
     }
 
     protected override void OnApplicationPause(bool paused)

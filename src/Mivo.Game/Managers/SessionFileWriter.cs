@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using Mivo.Engine;
 using Session = Mivo.Game.SessionData.Session;
@@ -37,11 +36,9 @@ internal sealed class SessionFileWriter
     private readonly Utf8JsonWriter _json;
     private Snapshot? _pending;
     private bool _writing;
-    private bool _keepAside;
     private long _taken;
     private long _written;
     private Exception? _failure;
-    private long _failures;
 
     // The worker reports in the name of the runtime that owns the file, whichever thread it runs on.
     private readonly Runtime _runtime;
@@ -57,15 +54,6 @@ internal sealed class SessionFileWriter
 
     /// <summary>Where the last unreadable file was kept; null when none was.</summary>
     public string? KeptAsidePath { get; private set; }
-
-    /// <summary>Saves that failed so far; each failure is handed out once by <see cref="TakeFailure"/>.</summary>
-    public long FailureCount => Interlocked.Read(ref _failures);
-
-    /// <summary>Asks that the file now at the path be moved aside (it could not be read) before it is next replaced.</summary>
-    public void KeepAsideBeforeNextWrite()
-    {
-        lock (_gate) _keepAside = true;
-    }
 
     /// <summary>
     /// Takes a snapshot of the records (on the calling thread) and has the worker write it.
@@ -128,12 +116,10 @@ internal sealed class SessionFileWriter
         while (true)
         {
             Snapshot? snapshot;
-            bool keepAside;
             lock (_gate)
             {
                 snapshot = _pending;
                 _pending = null;
-                keepAside = _keepAside;
                 if (snapshot is null)
                 {
                     _writing = false;
@@ -143,11 +129,9 @@ internal sealed class SessionFileWriter
             }
             try
             {
-                if (keepAside)
-                {
-                    KeepAside();
-                    lock (_gate) _keepAside = false;
-                }
+                // A file that could not be read is kept aside before it would be replaced; asked
+                // here rather than inside the write so the store can say where it went.
+                if (UnreadableFile.IsRemembered(FilePath)) KeptAsidePath = UnreadableFile.KeepAside(FilePath) ?? KeptAsidePath;
                 _buffer.ResetWrittenCount();
                 _json.Reset(_buffer);
                 SessionFile.Write(_json, snapshot.Records);
@@ -158,28 +142,12 @@ internal sealed class SessionFileWriter
             }
             catch (Exception e)
             {
+                // The records stay in memory and go out with the next save; the reporter logs the failure.
                 Volatile.Write(ref _failure, e);
-                Interlocked.Increment(ref _failures);
-                Log.Error($"The sessions could not be saved to {FilePath}: {e.Message}");
                 // Shown on top of the screen until a later save succeeds, and the exit code says so at quit.
                 _runtime.App.SaveFailures.ReportFailure(FilePath, e);
             }
             lock (_gate) _free.Push(snapshot);
         }
-    }
-
-    /// <summary>
-    /// Moves the unreadable file to "data.mivo.unreadable-yyyyMMdd-HHmm" beside it (with a number
-    /// added when that name is taken). If it cannot be moved, nothing is written over it.
-    /// </summary>
-    private void KeepAside()
-    {
-        if (!File.Exists(FilePath)) return;
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmm", CultureInfo.InvariantCulture);
-        var aside = FilePath + ".unreadable-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = FilePath + ".unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        File.Move(FilePath, aside);
-        KeptAsidePath = aside;
-        Log.Warning($"The session file {FilePath} could not be read; it is kept as {aside} and a new one is written.");
     }
 }

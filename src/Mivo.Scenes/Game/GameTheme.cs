@@ -41,7 +41,7 @@ public static class GameTheme
         ButtonPicture = "game/ui/button_white",
         PanelPicture = "game/ui/panel",
         WidePanelPicture = "game/ui/panel",
-        TrackPicture = "game/ui/pill",
+        TrackPicture = "game/ui/slider_track",
         KnobPicture = "game/ui/slider_knob",
         ButtonSize = new Vector2(360f, 120f),
         StepButtonSize = new Vector2(120f, 120f),
@@ -50,7 +50,10 @@ public static class GameTheme
         ButtonTextSize = 44,
         BodySize = 36,
         RowTextSize = 34,
+        // What cannot be pressed now goes grey, never see-through: the screen behind must not show in it.
+        ButtonTints = Theme.Default.ButtonTints with { DisabledColor = new Color(0.8f, 0.78f, 0.76f, 1f) },
     };
+
 
     /// <summary>The game's button in one of its colours: "green", "orange", "blue", "purple", "red", "yellow", "white".</summary>
     public static Theme Button(string colour, bool wide = false) =>

@@ -134,7 +134,7 @@ public class MivoDataManagerTests
     }
 
     [Fact]
-    public void A_failed_save_is_thrown_to_the_caller_logged_and_a_failed_save_point_is_reported_at_the_next_frame()
+    public void A_failed_save_is_thrown_to_the_caller_and_a_failed_save_point_is_on_the_notice_without_waiting_for_a_frame()
     {
         using var scene = SessionScene.Create();
         scene.Store.LoadData();
@@ -143,13 +143,20 @@ public class MivoDataManagerTests
         using var log = new LogRecorder();
 
         Assert.Throws<IOException>(() => scene.Store.SaveData());
-        Assert.Contains(log.Errors, e => e.Contains("could not be saved"));
+        Assert.Contains(log.Errors, e => e.Contains("Not saved") && e.Contains(scene.FilePath));
+        Assert.Equal(scene.FilePath, Assert.Single(Application.SaveFailures.Failures).Path);
 
-        log.Clear();
+        Directory.Delete(scene.FilePath);
         scene.Store.RequestSave();
         Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
-        scene.Step();
-        Assert.Contains(log.Errors, e => e.Contains("could not be saved"));
+        Assert.False(Application.SaveFailures.HasFailures);
+
+        Directory.CreateDirectory(scene.FilePath + ".x");
+        File.Delete(scene.FilePath);
+        Directory.Move(scene.FilePath + ".x", scene.FilePath);
+        scene.Store.RequestSave();
+        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(Application.SaveFailures.HasFailures);
         Assert.Single(scene.Sessions);
     }
 

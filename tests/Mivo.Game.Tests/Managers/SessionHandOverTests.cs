@@ -263,4 +263,45 @@ public class SessionHandOverTests
         Assert.Equal(time, scene.Current.time);
         Assert.True(scene.FileRecords()[0].completed);
     }
+
+    private sealed class RecordingOpener : Mivo.Engine.IUrlOpener
+    {
+        public readonly List<string> Opened = new();
+
+        public void Open(string url) => Opened.Add(url);
+    }
+
+    [Fact]
+    public void The_more_info_link_opens_its_address_and_home_opens_the_home_screen()
+    {
+        using var scene = SessionOnScreen(10);
+        var opener = new RecordingOpener();
+        scene.Host.Runtime.App.UrlOpener = opener;
+        scene.Manager.MoreInfoURL = "https://example.org/mivo";
+
+        scene.Manager.OpenMoreInfoURL();
+        scene.Manager.OpenHome();
+        scene.Step();
+
+        Assert.Equal(new[] { "https://example.org/mivo" }, opener.Opened);
+        Assert.True(scene.Home.IsOpen);
+    }
+
+    [Fact]
+    public void Loading_from_the_continue_button_waits_a_quarter_second_then_continues_the_last_session()
+    {
+        using var scene = SessionScene.Create();
+        scene.Manager.StartSession(10, 2, 0, 0, isNewSession: true);
+        scene.JudgeCorrect();
+        var record = scene.Current;
+        scene.Manager.CurrentSession = new SessionData.Session(0f, 0, null, null);
+
+        scene.Manager.StartLoadingSession();
+        scene.RunSeconds(0.24f);
+        Assert.NotSame(record, scene.Current);
+        scene.RunSeconds(0.04f);
+        Assert.Same(record, scene.Current);
+        Assert.Equal(0, record.BalloonsSpawnedCount);
+        Assert.Equal(1, record.CorrectCount);
+    }
 }

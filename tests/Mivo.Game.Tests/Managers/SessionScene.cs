@@ -154,10 +154,6 @@ internal sealed class SessionScene : IDisposable
         FadeBlack = fade.Object;
         world.With("StarSwirl", n => n.Add(out MiniGameAnimation, Grow));
 
-        world.Add(out MiniGames, m => m.SessionScreen = SessionScreen);
-        PopGame = MiniGameOn(PopScreen, MiniGameType.Pop);
-        CollectorGame = MiniGameOn(CollectorScreen, MiniGameType.Collector);
-
         world.With("Texts", n => n
             .With("CorrectCounter", t => t.Add(out CorrectCounter))
             .With("SessionCounter", t => t.Add(out SessionCounter))
@@ -196,7 +192,11 @@ internal sealed class SessionScene : IDisposable
             m.EndDialogHeader = EndHeader;
             m.EndDialogText = EndText;
         });
+        // Two plain games of two kinds; a test may replace the catalogue before the scene wakes.
+        world.Add(out MiniGames, m => m.SessionScreen = SessionScreen);
         MiniGames.SessionManager = Manager;
+        PopGame = MiniGameOn(PopScreen, MiniGameType.Pop);
+        CollectorGame = MiniGameOn(CollectorScreen, MiniGameType.Collector);
         before?.Invoke(this);
     }
 

@@ -5,7 +5,8 @@ namespace Mivo.Scenes.Tests.Extras;
 
 /// <summary>
 /// The data folder on a real small disk that fills up, or turns read-only, in the middle of a
-/// session: the adult is told plainly what is wrong, the file on disk stays as it was last
+/// session: the notice on top of the screen tells the adult plainly what is wrong and where, the
+/// file on disk stays as it was last
 /// written, the game goes on, and once the disk takes writes again the next save holds every
 /// answer of the session.
 /// </summary>
@@ -23,24 +24,22 @@ public class DataFolderTroubleTests
         return (game, player);
     }
 
-    /// <summary>Judges one answer while the disk refuses it; the message must say <paramref name="says"/>.</summary>
-    private static void RefusedAnswer(GameHost game, Player player, string says)
+    /// <summary>Judges one answer while the disk refuses it; the notice to the adult must give <paramref name="reason"/> for the file.</summary>
+    private static void RefusedAnswer(GameHost game, Player player, string reason)
     {
         var file = Path.Combine(game.DataDirectory, MivoDataManager.FileName);
         var before = File.ReadAllBytes(file);
         int answers = game.Current.SessionAmount;
         player.Judge("G");
-        // The save is written on the store's worker: its failure shows at the frame after it ended.
+        // The save is written on the store's worker; the notice is up once it has failed.
         Assert.True(game.Parts.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
-        game.Until(() => game.Parts.Message.IsOpen, 10f, "the message that the save failed");
-        Assert.Equal("Opslaan mislukt", game.Parts.Message.TextHeader!.Content);
-        Assert.Contains(says, game.Parts.Message.TextBody!.Content);
-        Assert.Contains(game.DataDirectory, game.Parts.Message.TextBody.Content);
-        Assert.True(game.Host.Runtime.App.SaveFailures.HasFailures);
+        var notice = game.Host.Runtime.App.SaveFailures.NoticeLines();
+        Assert.Equal(SaveFailureReporter.NoticeTitle, notice[0]);
+        Assert.Contains(reason + ": " + Path.GetFullPath(file), notice);
         Assert.Equal(before, File.ReadAllBytes(file));
         Assert.Equal(answers + 1, game.Current.SessionAmount);
-        game.Press("Ok");
-        game.Until(() => !game.Parts.Message.IsOpen, 5f, "the message to close");
+        // The game goes on: the next answer can be judged.
+        Assert.True(GameHost.CanPress(game.Parts.Placement.CurrentHolder!.Buttons[0]));
     }
 
     private static void SavedAgain(GameHost game, Player player)
@@ -61,7 +60,7 @@ public class DataFolderTroubleTests
         var (game, player) = Playing(disk);
         using var _ = game;
         disk.Fill();
-        RefusedAnswer(game, player, "ruimte is op de schijf");
+        RefusedAnswer(game, player, "De schijf is vol");
         disk.Free();
         SavedAgain(game, player);
     }
@@ -73,7 +72,7 @@ public class DataFolderTroubleTests
         var (game, player) = Playing(disk);
         using var _ = game;
         disk.ReadOnly(true);
-        RefusedAnswer(game, player, "alleen-lezen");
+        RefusedAnswer(game, player, "Mivo mag hier niet schrijven");
         disk.ReadOnly(false);
         SavedAgain(game, player);
     }

@@ -74,7 +74,7 @@ public static class MiniGameFrame
                     x.Duration = 0.6f;
                     x.Ease = Ease.OutBack;
                 })
-                .With("Text", l => l.Stretch(70, 60, 70, 30).Title(text, 80, Color.White));
+                .With("Text", l => l.Stretch(120, 55, 120, 35).Title(text, 80, Color.White));
             if (fadeAfter > 0f)
             {
                 t.Add<TweenAnimation>(out var fade, f =>

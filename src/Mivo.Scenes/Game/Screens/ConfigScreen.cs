@@ -27,7 +27,6 @@ public static class ConfigScreen
         config.DyspraxieManager = parts.Exercises;
 
         s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
-         .With("Clouds", c => c.Anchor(Anchors.TopStretch).Size(0, 300).Picture("game/backgrounds/cloud_strip", Color.White))
          .With("Title", t => t.Anchor(Anchors.Top).At(0, -25).Size(1200, 110).Title("Kies een klank", 72));
 
         var mouths = ExerciseCatalogue.Mouths;

@@ -1,6 +1,7 @@
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Scenes.Game.Recording;
 using Velk.Tech.ScreenControl;
 
 namespace Mivo.Scenes.Game.Screens;
@@ -25,9 +26,8 @@ public static class DetailsScreen
         });
 
         s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
-         .With("Clouds", c => c.Anchor(Anchors.TopStretch).Size(0, 300).Picture("game/backgrounds/cloud_strip", Color.White))
-         .With("Sessie", t => t.Anchor(Anchors.Top).At(-110, -30).Size(420, 110).Text("Sessie", theme.Heavy, 80, GameTheme.Ink, TextAnchor.MiddleRight))
-         .With("Nummer", t => t.Anchor(Anchors.Top).At(150, -30).Size(260, 110)
+         .With("Sessie", t => t.Anchor(Anchors.Top).At(-160, -30).Size(420, 110).Text("Sessie", theme.Heavy, 80, GameTheme.Ink, TextAnchor.MiddleRight))
+         .With("Nummer", t => t.Anchor(Anchors.Top).At(200, -30).Size(260, 110)
             .Text(out var number, "", theme.Heavy, 80, GameTheme.Ink, TextAnchor.MiddleLeft).Do(_ => details.SessionID = number));
 
         s.With("Facts", f =>
@@ -71,6 +71,7 @@ public static class DetailsScreen
          .With("Verwijderen", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(400, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Verwijderen", "red", out var remove).OpensScreen(remove, parts.ConfirmRemove)
                 .Do(_ => details.ButtonRemove = remove));
+        RecordingsDialog.Build(s, parts, details);
         return details;
     }
 }

@@ -18,11 +18,11 @@ public static class EndDialog
             .With("Picture", p => p.Anchor(Anchors.Top).At(0, -40).Size(220, 220).Image(out picture, null, Color.White, preserveAspect: true, raycastTarget: false))
             .With("Header", h => h.Anchor(Anchors.TopStretch).At(0, -270).Size(-120, 100).Text(out header, "", parts.Canvas.Theme.Heavy, 72, GameTheme.Ink))
             .With("Body", b => b.Anchor(Anchors.TopStretch).At(0, -370).Size(-140, 170)
-                .Text(out body, "", parts.Canvas.Theme.Bold, 42, GameTheme.Ink).Set<Text>(t =>
+                .Text(out body, "", parts.Canvas.Theme.Bold, 52, GameTheme.Ink).Set<Text>(t =>
                 {
                     t.BestFit = true;
-                    t.BestFitMinSize = 24;
-                    t.BestFitMaxSize = 42;
+                    t.BestFitMinSize = 28;
+                    t.BestFitMaxSize = 52;
                 }))
             .With("NaarHetBegin", b => b.Anchor(Anchors.Bottom).At(0, 50).Size(480, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Naar het begin", "green", session, nameof(SessionManager.HandleClickBackEnd))));

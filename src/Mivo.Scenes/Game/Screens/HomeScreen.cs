@@ -12,38 +12,36 @@ public static class HomeScreen
 
     public static void Build(Node s, GameParts parts)
     {
-        {
-            s.With("Background", b => b.Stretch().Picture("game/backgrounds/home", Color.White, raycastTarget: true))
-             .With("Music", m => m.Add<AudioSource>(a =>
-             {
-                 a.Clip = GameSounds.Music;
-                 a.Loop = true;
-                 a.Volume = 0.3f;
-                 a.PlayOnAwake = true;
-             }))
-             .With("Ribbon", r => r.Anchor(Anchors.Top).At(0, -40).Size(720, 160).Picture("game/ui/title_ribbon", Color.White)
-                .With("Title", t => t.Stretch(40, 30, 40, 10).Title("Mivo", 100, Color.White)))
-             .With("Sound", n => n.Anchor(Anchors.TopRight).At(-40, -40).Size(140, 140).SoundToggle(parts))
-             .With("Mouse", m => m.Anchor(Anchors.Point(0.25f, 0.42f)).Size(560, 560).Picture("game/mouse/mouse_wave", Color.White, preserveAspect: true))
-             .With("Version", v => v.Anchor(Anchors.BottomRight).At(-30, 20).Size(400, 50)
-                .Text(out var version, "", parts.Canvas.Theme.Bold, 28, GameTheme.SoftInk, TextAnchor.MiddleRight)
-                .Add<ShowVersionNumber>(x =>
-                {
-                    x.TextPrefix = "Versie ";
-                    x.TextField = version;
-                }));
-
-            Row(s, parts, "NieuweSessie", "Nieuwe sessie", "green", 0, 0, b =>
+        s.With("Background", b => b.Stretch().Picture("game/backgrounds/home", Color.White, raycastTarget: true))
+         .With("Music", m => m.Add<AudioSource>(a =>
+         {
+             a.Clip = GameSounds.Music;
+             a.Loop = true;
+             a.Volume = 0.3f;
+             a.PlayOnAwake = true;
+         }))
+         .With("Ribbon", r => r.Anchor(Anchors.Top).At(0, -40).Size(720, 160).Picture("game/ui/title_ribbon", Color.White)
+            .With("Title", t => t.Stretch(40, 30, 40, 10).Title("Mivo", 100, Color.White)))
+         .With("Sound", n => n.Anchor(Anchors.TopRight).At(-40, -40).Size(140, 140).SoundToggle(parts))
+         .With("Mouse", m => m.Anchor(Anchors.Point(0.25f, 0.42f)).Size(560, 560).Picture("game/mouse/mouse_wave", Color.White, preserveAspect: true))
+         .With("Version", v => v.Anchor(Anchors.BottomRight).At(-30, 20).Size(400, 50)
+            .Text(out var version, "", parts.Canvas.Theme.Bold, 28, GameTheme.SoftInk, TextAnchor.MiddleRight)
+            .Add<ShowVersionNumber>(x =>
             {
-                s.Wire(b.OnClick, parts.Config, nameof(ConfigManager.ClearConfigScreen));
-                s.OpensScreen(b, parts.Config1);
-            });
-            Row(s, parts, "Doorgaan", "Doorgaan", "orange", 1, 0, b => s.Wire(b.OnClick, b.SceneObject.GetComponent<LoadSessionButton>()!, nameof(LoadSessionButton.HandleClickLoad)), loadSession: true);
-            Row(s, parts, "Statistieken", "Statistieken", "blue", 0, 1, b => s.OpensScreen(b, parts.StatsList));
-            Row(s, parts, "Uitleg", "Uitleg", "purple", 1, 1, b => s.OpensScreen(b, parts.Help));
-            Row(s, parts, "MeerInformatie", "Meer informatie", "yellow", 0, 2, b => s.Wire(b.OnClick, parts.Gate, nameof(SumManager.SetDialogMoreInfo)));
-            Row(s, parts, "Afsluiten", "Afsluiten", "red", 1, 2, b => b.SceneObject.AddComponent<ScreenButton>().SceneObject.AddComponent<ScreenButtonR_Quit>());
-        }
+                x.TextPrefix = "Versie ";
+                x.TextField = version;
+            }));
+
+        Row(s, parts, "NieuweSessie", "Nieuwe sessie", "green", 0, 0, b =>
+        {
+            s.Wire(b.OnClick, parts.Config, nameof(ConfigManager.ClearConfigScreen));
+            s.OpensScreen(b, parts.Config1);
+        });
+        Row(s, parts, "Doorgaan", "Doorgaan", "orange", 1, 0, b => s.Wire(b.OnClick, b.SceneObject.GetComponent<LoadSessionButton>()!, nameof(LoadSessionButton.HandleClickLoad)), loadSession: true);
+        Row(s, parts, "Statistieken", "Statistieken", "blue", 0, 1, b => s.OpensScreen(b, parts.StatsList));
+        Row(s, parts, "Uitleg", "Uitleg", "purple", 1, 1, b => s.OpensScreen(b, parts.Help));
+        Row(s, parts, "MeerInformatie", "Meer informatie", "yellow", 0, 2, b => s.Wire(b.OnClick, parts.Gate, nameof(SumManager.SetDialogMoreInfo)));
+        Row(s, parts, "Afsluiten", "Afsluiten", "red", 1, 2, b => b.SceneObject.AddComponent<ScreenButton>().SceneObject.AddComponent<ScreenButtonR_Quit>());
     }
 
     private static void Row(Node screen, GameParts parts, string name, string label, string colour, int column, int row, Action<Button> wire, bool loadSession = false)

@@ -52,7 +52,7 @@ public static class MouseParts
         s.With("Dream", d =>
         {
             d.Anchor(Anchors.Bottom).At(0, 0).Size(1920, 1080).Add(out yawn, a => a.Clip = GameSounds.Yawn);
-            var bubbles = new (Vector2 At, float Size)[] { (new(180, 560), 50), (new(250, 640), 75), (new(340, 730), 100) };
+            var bubbles = new (Vector2 At, float Size)[] { (new(170, 520), 50), (new(240, 600), 70), (new(330, 690), 95) };
             for (int i = 0; i < bubbles.Length; i++)
             {
                 var (at, size) = bubbles[i];
@@ -62,7 +62,7 @@ public static class MouseParts
                     .Add<TweenAnimation>(out var grow, t => Grow(t, k * 0.35f, 0.3f))
                     .Do(_ => dreamTweens.Add(grow)));
             }
-            d.With("Cloud", c => c.Anchor(Anchors.Bottom).At(560, 720).Size(488, 316).Scale(0, 0)
+            d.With("Cloud", c => c.Anchor(Anchors.Bottom).At(580, 560).Size(488, 316).Scale(0, 0)
                 .Picture("game/mouse/dream_cloud", Color.White, preserveAspect: true)
                 .Add<TweenAnimation>(out var grow, t => Grow(t, 1.05f, 0.5f))
                 .Do(_ => dreamTweens.Add(grow))
@@ -127,7 +127,7 @@ public static class MouseParts
             })
             .Wire(grow.OnComplete, shrink, nameof(TweenAnimation.Restart))
             .With("Text", t => t.Stretch(40, 70, 40, 30)
-                .BestFitText(words, parts.Canvas.Theme.Heavy, 24, 44, GameTheme.Ink)
+                .BestFitText(words, parts.Canvas.Theme.Heavy, 28, 58, GameTheme.Ink)
                 .Add<CanvasGroup>(g => g.Alpha = 0f)
                 .Add<TweenAnimation>(out fade, f =>
                 {

@@ -1,6 +1,7 @@
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Scenes.Game.Recording;
 
 namespace Mivo.Scenes.Game.Screens;
 
@@ -26,7 +27,6 @@ public static class ScreenConfig2
         var theme = parts.Canvas.Theme;
 
         s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
-         .With("Clouds", c => c.Anchor(Anchors.TopStretch).Size(0, 300).Picture("game/backgrounds/cloud_strip", Color.White))
          .With("PlacementTitle", t => t.Anchor(Anchors.Top).At(0, -30).Size(1400, 100).Title("Waar staan de knoppen?", 64));
 
         for (int i = 0; i < Placements.Length; i++)
@@ -64,5 +64,6 @@ public static class ScreenConfig2
                 .GameButton(parts, "Terug", "purple", out var back).OpensScreen(back, parts.Config1))
          .With("Start", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Start", "green", config, nameof(ConfigManager.HandleClickConfig2)));
+        RecordingSettings.Build(s, parts);
     }
 }

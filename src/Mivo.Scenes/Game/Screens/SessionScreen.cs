@@ -3,6 +3,7 @@ using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
 using Mivo.Scenes.Game.Parts;
+using Mivo.Scenes.Game.Recording;
 using Mivo.Scenes.Game.Templates;
 
 namespace Mivo.Scenes.Game.Screens;
@@ -51,6 +52,7 @@ public static class SessionScreen
         s.Add<SetMouthImage>(out var mouth, x => x.manager = parts.Exercises);
         MouseParts.Build(s, parts);
         TopBar(s, parts, mouth);
+        RecordPanel.Build(s, parts);
         Judges(s, parts, spawner);
 
         s.BackArrow(parts, out var back).OpensScreen(back, parts.LeaveSession);
@@ -90,13 +92,13 @@ public static class SessionScreen
                 .Do(_ => mouth.mouthImages.Add(image)))
             .With("Klank", k => k.Anchor(Anchors.Left).At(160, 0).Size(150, 100).Text(out var label, "", theme.Heavy, 54, GameTheme.Ink)
                 .Do(_ => mouth.dyspraxieLabels.Add(label)))
-            .With("CheeseIcon", c => c.Anchor(Anchors.Left).At(340, 0).Size(80, 80).Picture("game/ui/icon_cheese", Color.White, preserveAspect: true))
-            .With("CheeseCounter", c => c.Anchor(Anchors.Left).At(430, 0).Size(190, 100).Counter(theme, out var t, TextAnchor.MiddleLeft).Do(_ => session.CorrectCounter = t))
-            .With("SessionCounter", c => c.Anchor(Anchors.Left).At(640, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleCenter).Do(_ => session.SessionCounter = t))
-            .With("Goed", c => c.Anchor(Anchors.Left).At(900, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleCenter, GameTheme.GrassGreen).Do(_ => session.StatsCorrect = t))
-            .With("Fout", c => c.Anchor(Anchors.Left).At(1140, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleCenter, GameTheme.BerryRed).Do(_ => session.StatsIncorrect = t))
-            .With("ClockIcon", c => c.Anchor(Anchors.Right).At(-290, 0).Size(76, 76).Picture("game/ui/icon_clock", Color.White, preserveAspect: true))
-            .With("Tijd", c => c.Anchor(Anchors.Right).At(-30, 0).Size(250, 100).Counter(theme, out var t, TextAnchor.MiddleLeft).Do(_ => session.TextTimer = t)));
+            .With("CheeseIcon", c => c.Anchor(Anchors.Left).At(330, 0).Size(80, 80).Picture("game/ui/icon_cheese", Color.White, preserveAspect: true))
+            .With("CheeseCounter", c => c.Anchor(Anchors.Left).At(420, 0).Size(180, 100).Counter(theme, out var t, TextAnchor.MiddleLeft).Do(_ => session.CorrectCounter = t))
+            .With("SessionCounter", c => c.Anchor(Anchors.Left).At(620, 0).Size(220, 100).Counter(theme, out var t, TextAnchor.MiddleCenter).Do(_ => session.SessionCounter = t))
+            .With("Goed", c => c.Anchor(Anchors.Left).At(860, 0).Size(220, 100).Counter(theme, out var t, TextAnchor.MiddleCenter, GameTheme.GrassGreen).Do(_ => session.StatsCorrect = t))
+            .With("Fout", c => c.Anchor(Anchors.Left).At(1090, 0).Size(210, 100).Counter(theme, out var t, TextAnchor.MiddleCenter, GameTheme.BerryRed).Do(_ => session.StatsIncorrect = t))
+            .With("ClockIcon", c => c.Anchor(Anchors.Left).At(1330, 0).Size(76, 76).Picture("game/ui/icon_clock", Color.White, preserveAspect: true))
+            .With("Tijd", c => c.Anchor(Anchors.Left).At(1415, 0).Size(230, 100).Counter(theme, out var t, TextAnchor.MiddleLeft).Do(_ => session.TextTimer = t)));
     }
 
     private static Node Counter(this Node n, Theme theme, out Text text, TextAnchor alignment, Color? color = null) =>
@@ -110,12 +112,14 @@ public static class SessionScreen
 
     private static void Judges(Node s, GameParts parts, AreaSpawner spawner)
     {
-        // Placements: 0 in the bottom corners, 1 both on the right, 2 both on the left.
+        // As the previews of the second configuration page show them: 0 the cross bottom left and
+        // the tick bottom right, 1 both on the right, 2 both on the left, the tick below the cross.
+        float left = JudgeMargin, right = 1920 - JudgeMargin - JudgeSize, above = JudgeMargin + JudgeSize + 80;
         var spots = new (Vector2 Correct, Vector2 Incorrect)[]
         {
-            (new(JudgeMargin, JudgeMargin), new(1920 - JudgeMargin - JudgeSize, JudgeMargin)),
-            (new(1920 - JudgeMargin - JudgeSize, 300), new(1920 - JudgeMargin - JudgeSize, JudgeMargin)),
-            (new(JudgeMargin, 300), new(JudgeMargin, JudgeMargin)),
+            (new(right, JudgeMargin), new(left, JudgeMargin)),
+            (new(right, JudgeMargin), new(right, above)),
+            (new(left, JudgeMargin), new(left, above)),
         };
         string[] names = ["Hoeken", "Rechts", "Links"];
         for (int p = 0; p < spots.Length; p++)

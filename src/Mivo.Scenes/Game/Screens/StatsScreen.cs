@@ -2,6 +2,7 @@ using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Game.Report;
 
 namespace Mivo.Scenes.Game.Screens;
 
@@ -19,11 +20,10 @@ public static class StatsScreen
         var theme = parts.Canvas.Theme;
         Text count = null!;
         s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
-         .With("Clouds", c => c.Anchor(Anchors.TopStretch).Size(0, 300).Picture("game/backgrounds/cloud_strip", Color.White))
          .With("Title", t => t.Anchor(Anchors.Top).At(0, -30).Size(1200, 110).Title(archived ? "Archief" : "Statistieken", 80))
          .With("CountLabel", l => l.Anchor(Anchors.Top).At(-90, -150).Size(500, 70)
             .Text("Aantal sessies:", theme.Bold, 40, GameTheme.SoftInk, TextAnchor.MiddleRight))
-         .With("Count", l => l.Anchor(Anchors.Top).At(230, -150).Size(140, 70)
+         .With("Count", l => l.Anchor(Anchors.Top).At(250, -150).Size(140, 70)
             .Text(out count, "0", theme.Heavy, 44, GameTheme.Ink, TextAnchor.MiddleLeft));
 
         // Column heads over the list.
@@ -66,6 +66,16 @@ public static class StatsScreen
 
         if (!archived) StatsChart.Build(s, parts);
         if (!archived)
+        {
+            s.Add<ReportButton>(out var report, r =>
+            {
+                r.SessionDataHolder = parts.Holder;
+                r.DyspraxieManager = parts.Exercises;
+            });
+            s.With("Rapport", b => b.Anchor(Anchors.Bottom).At(0, 30).Size(440, GameWidgets.ButtonHeight)
+                .GameButton(parts, "Rapport maken", "green", report, nameof(ReportButton.HandleClickReport)));
+        }
+        if (!archived)
             s.With("Archief", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Archief", "blue", out var open).OpensScreen(open, parts.Archive));
         s.With("Terug", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(360, GameWidgets.ButtonHeight)
@@ -86,7 +96,7 @@ public static class StatsScreen
             r.With("Duur", c => c.Area(30, 0, 380, RowHeight).Text(out time, "", theme.Heavy, 38, GameTheme.Ink, TextAnchor.MiddleLeft))
              .With("Datum", c => c.Area(450, 0, 400, RowHeight).Text(out date, "", theme.Bold, 38, GameTheme.Ink, TextAnchor.MiddleLeft))
              .With("Tijd", c => c.Area(890, 0, 300, RowHeight).Text(out clock, "", theme.Bold, 38, GameTheme.Ink, TextAnchor.MiddleLeft))
-             .With("Open", c => c.Anchor(Anchors.Right).At(-30, 0).Size(60, 60).Picture("game/ui/back_arrow", Color.White, preserveAspect: true).Rotate(180));
+             .With("Open", c => c.Anchor(Anchors.Right).Pivot(0.5f, 0.5f).At(-60, 0).Size(60, 60).Picture("game/ui/back_arrow", Color.White, preserveAspect: true).Rotate(180));
             r.Add<StatsHolder>(h =>
             {
                 h.Background = background;

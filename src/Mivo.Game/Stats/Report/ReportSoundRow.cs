@@ -1,0 +1,21 @@
+namespace Mivo.Game.Report;
+
+/// <summary>One sound the child practised, with its figures and its trend.</summary>
+public sealed record ReportSoundRow
+{
+    public int Mouth { get; init; }
+    public int Sound { get; init; }
+    public string SoundName { get; init; } = "";
+    public string? MouthPicture { get; init; }
+    public int Sessions { get; init; }
+    public long Answers { get; init; }
+    public long Correct { get; init; }
+
+    /// <summary>Correct answers as a share of the sound's answers (0..1); null when there were none.</summary>
+    public double? ShareCorrect { get; init; }
+
+    public ReportTrend Trend { get; init; }
+
+    /// <summary>The shares the trend was read from, oldest first (empty when too few).</summary>
+    public IReadOnlyList<double> TrendShares { get; init; } = Array.Empty<double>();
+}

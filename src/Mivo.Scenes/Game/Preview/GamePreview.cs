@@ -1,0 +1,131 @@
+using System.Collections;
+using Mivo.Engine;
+using Mivo.Game;
+using Velk.Tech.ScreenControl;
+using Session = Mivo.Game.SessionData.Session;
+
+namespace Mivo.Scenes.Game.Preview;
+
+/// <summary>
+/// Puts the game on one of its screens, in a plausible state, so the real window can be looked
+/// at screen by screen ("--scene preview-session --screenshot FILE"). It plays the game's own
+/// calls (start a session, judge, open a mini-game); the game itself is the one that ships.
+/// </summary>
+public sealed class GamePreview : Behaviour
+{
+    public static readonly string[] Screens =
+        ["home", "help", "gate", "message", "config", "config2", "session", "bubbles", "firstuse", "leave", "dream", "end", "stats", "details", "pop", "collector", "sort", "drop"];
+
+    public string Screen = "home";
+
+    [NonSerialized] public GameParts? Parts;
+
+    public static void Register()
+    {
+        foreach (var screen in Screens)
+        {
+            var name = screen;
+            SceneCatalog.Register("preview-" + name, () =>
+            {
+                var parts = GameScene.Make();
+                parts.Canvas.Add<GamePreview>(p =>
+                {
+                    p.Screen = name;
+                    p.Parts = parts;
+                });
+            });
+        }
+    }
+
+    protected override void Start()
+    {
+        if (Screen != "firstuse") Preferences.SetString(SessionManager.FirstUseSessionKey, "False");
+        StartCoroutine(Show());
+    }
+
+    private IEnumerator Show()
+    {
+        var p = Parts!;
+        yield return null;
+        if (Screen != "gate") p.GateScreen.Close();
+        switch (Screen)
+        {
+            case "home": p.Home.Open(); break;
+            case "message": p.Config1.Open(); yield return null; p.Config.HandleClickConfig1(); break;
+            case "help": p.Help.Open(); break;
+            case "config": p.Config1.Open(); yield return null; p.Config.DyspraxieButtons[8].HandleSelect(); break;
+            case "config2": p.Config2.Open(); yield return null; p.Config.SelectButtonPlacementButton(1); break;
+            case "session" or "firstuse" or "leave" or "dream":
+                Start(p, Screen == "dream" ? 1 : 10);
+                yield return new WaitForSeconds(0.6f);
+                Judge(p, Screen == "dream" ? "G" : "GGFGGGF");
+                if (Screen == "leave") p.LeaveSession.Open();
+                break;
+            case "bubbles":
+                Start(p, 10);
+                // Every cycle after the first begins with the mouse asking for more.
+                p.Session.ResetSession();
+                break;
+            case "end":
+                Start(p, 10);
+                p.Session.CurrentSession.TotalCorrectCount = 83;
+                p.Session.CurrentSession.TotalIncorrectCount = 17;
+                p.Session.CurrentSession.SessionAmount = 100;
+                p.Session.CurrentSession.time = 754f;
+                p.Session.ShowSessionResult();
+                break;
+            case "stats" or "details":
+                Samples(p);
+                p.StatsList.Open();
+                if (Screen == "details")
+                {
+                    yield return new WaitForSeconds(0.5f);
+                    var list = p.StatsList.SceneObject.GetComponent<StatsDialog>()!;
+                    list.OpenDetailsDialog(p.Holder.DataFile.Sessions[1], 1);
+                }
+                break;
+            case "pop" or "collector" or "sort" or "drop":
+                Start(p, 10);
+                yield return new WaitForSeconds(0.5f);
+                var game = p.GameScreens[Screen switch { "pop" => 0, "collector" => 1, "sort" => 2, _ => 4 }].SceneObject.GetComponent<IMiniGame>()!;
+                MiniGameManager.instance!.CurrentMiniGame = game;
+                game.Open();
+                break;
+        }
+    }
+
+    private static void Start(GameParts p, int threshold)
+    {
+        p.Session.StartSession(threshold, 0, 0, 3, isNewSession: true);
+        p.SessionScreen.Open();
+    }
+
+    private static void Judge(GameParts p, string answers)
+    {
+        var correct = p.Placement.CurrentHolder!.Buttons[0].GetComponent<SpawnBalloonButton>()!;
+        foreach (char a in answers)
+        {
+            if (a == 'G') correct.HandleClick();
+            else p.Session.Incorrect();
+        }
+    }
+
+    private static void Samples(GameParts p)
+    {
+        var sessions = p.Holder.DataFile.Sessions;
+        (string Date, string Time, float Seconds, int Correct, int Mouth, int Sound)[] made =
+            [("02-12-2026", "09:15", 612f, 78, 0, 1), ("09-12-2026", "09:20", 655f, 85, 3, 0), ("16-12-2026", "14:05", 540f, 91, 7, 0)];
+        foreach (var m in made)
+        {
+            sessions.Add(new Session(m.Seconds, m.Correct, m.Date, m.Time)
+            {
+                SessionAmount = 100,
+                TotalCorrectCount = m.Correct,
+                TotalIncorrectCount = 100 - m.Correct,
+                SelectedMouth = m.Mouth,
+                SelectedDyspraxie = m.Sound,
+                completed = true,
+            });
+        }
+    }
+}

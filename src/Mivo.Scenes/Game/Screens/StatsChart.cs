@@ -47,11 +47,12 @@ public static class StatsChart
             e.DyspraxieManager = parts.Exercises;
             e.MouthNames = ExerciseCatalogue.Mouths.Select(m => m.Name).ToList();
         });
-        s.With("Exporteren", b => b.Anchor(Anchors.Bottom).At(-200, 30).Size(360, GameWidgets.ButtonHeight)
+        // In the top corners, beside the title: the row along the bottom is the screen's way out and its other actions.
+        s.With("Exporteren", b => b.Anchor(Anchors.TopRight).At(-40, -30).Size(320, GameWidgets.ButtonHeight)
             .GameButton(parts, "Exporteren", "orange", out var export)
             .Wire(export.OnClick, s.Get<SessionCsvExport>(), nameof(SessionCsvExport.Export)));
 
-        s.With("Grafiek", b => b.Anchor(Anchors.Bottom).At(200, 30).Size(360, GameWidgets.ButtonHeight)
+        s.With("Grafiek", b => b.Anchor(Anchors.TopLeft).At(40, -30).Size(320, GameWidgets.ButtonHeight)
             .GameButton(parts, "Grafiek", "green", out var toggle)
             .Add<StatsViewToggle>(out var view, v =>
             {

@@ -22,7 +22,7 @@ public static class HomeScreen
          }))
          .With("Ribbon", r => r.Anchor(Anchors.Top).At(0, -40).Size(720, 160).Picture("game/ui/title_ribbon", Color.White)
             .With("Title", t => t.Stretch(40, 30, 40, 10).Title("Mivo", 100, Color.White)))
-         .With("Sound", n => n.Anchor(Anchors.TopRight).At(-40, -40).Size(140, 140).SoundToggle(parts))
+         .With("Sound", n => n.Anchor(Anchors.TopLeft).At(30, -30).Size(130, 130).SoundToggle(parts))
          .With("Mouse", m => m.Anchor(Anchors.Point(0.25f, 0.42f)).Size(560, 560).Picture("game/mouse/mouse_wave", Color.White, preserveAspect: true))
          .With("Version", v => v.Anchor(Anchors.BottomRight).At(-30, 20).Size(400, 50)
             .Text(out var version, "", parts.Canvas.Theme.Bold, 28, GameTheme.SoftInk, TextAnchor.MiddleRight)

@@ -64,6 +64,7 @@ public static class StatsScreen
             d.StatsDetails = parts.DetailsPanel;
         });
 
+        if (!archived) StatsChart.Build(s, parts);
         if (!archived)
         {
             s.Add<ReportButton>(out var report, r =>

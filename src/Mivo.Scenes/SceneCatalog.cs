@@ -10,10 +10,15 @@ public static class SceneCatalog
     {
         [Gallery.GalleryScene.Name] = Gallery.GalleryScene.Build,
         [ScreensDemo.ScreensDemoScene.Name] = ScreensDemo.ScreensDemoScene.Build,
+        [RowList.RowListScene.Name] = RowList.RowListScene.Build,
         [Game.GameScene.Name] = Game.GameScene.Build,
     };
 
-    static SceneCatalog() => Game.Preview.GamePreview.Register();
+    static SceneCatalog()
+    {
+        Game.Preview.GamePreview.Register();
+        Game.Recording.RecordingPreview.Register();
+    }
 
     public static void Register(string name, Action build) => Builders[name] = build;
 

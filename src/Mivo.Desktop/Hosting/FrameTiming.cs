@@ -17,6 +17,8 @@ public sealed class FrameTiming
     private readonly long _mainStarted;
     private readonly double[] _update = new double[Capacity];
     private readonly double[] _draw = new double[Capacity];
+    private readonly long[] _presented = new long[Capacity];
+    private int _presentedCount;
     private int _count;
     private int _frames;
     private long _frameStart;
@@ -73,6 +75,7 @@ public sealed class FrameTiming
     /// <summary>Call once the frame is on screen.</summary>
     public void FramePresented()
     {
+        if (_frames >= WarmUpFrames && _presentedCount < Capacity) _presented[_presentedCount++] = Stopwatch.GetTimestamp();
         _frames++;
         if (FirstFrameAfterMain is null)
         {
@@ -108,6 +111,17 @@ public sealed class FrameTiming
         return (sum / copy.Length, copy[copy.Length / 2], copy[Math.Min(copy.Length - 1, (int)(copy.Length * 0.95))]);
     }
 
+    /// <summary>Frames presented per second of wall time over the steady frames, and the spacing between them.</summary>
+    public (double PerSecond, double P95, double Longest)? PresentedRate()
+    {
+        if (_presentedCount < 2) return null;
+        var gaps = new double[_presentedCount - 1];
+        for (int i = 1; i < _presentedCount; i++) gaps[i - 1] = Stopwatch.GetElapsedTime(_presented[i - 1], _presented[i]).TotalMilliseconds;
+        double total = Stopwatch.GetElapsedTime(_presented[0], _presented[_presentedCount - 1]).TotalSeconds;
+        Array.Sort(gaps);
+        return ((_presentedCount - 1) / total, gaps[Math.Min(gaps.Length - 1, (int)(gaps.Length * 0.95))], gaps[^1]);
+    }
+
     public string Report()
     {
         var c = CultureInfo.InvariantCulture;
@@ -127,6 +141,8 @@ public sealed class FrameTiming
             lines.Add(string.Format(c, "timing: {0} steady frames: update {1:0.000} ms mean, {2:0.000} median, {3:0.000} p95", _count, u.Mean, u.Median, u.P95));
             lines.Add(string.Format(c, "timing: draw submission {0:0.000} ms mean, {1:0.000} median, {2:0.000} p95", d.Mean, d.Median, d.P95));
             lines.Add(string.Format(c, "timing: update + draw {0:0.000} ms mean", u.Mean + d.Mean));
+            if (PresentedRate() is { } rate)
+                lines.Add(string.Format(c, "timing: {0:0.0} frames per second on screen, frame to frame {1:0.0} ms p95, {2:0.0} ms longest", rate.PerSecond, rate.P95, rate.Longest));
             if (_steadyCpuStart is double cpu0 && _steadyCpuEnd is double cpu1 && _steadyAllocFrames > 0)
                 lines.Add(string.Format(c, "timing: main thread CPU {0:0.000} ms per steady frame (whole loop: input, update, draw, present)",
                     (cpu1 - cpu0) / _steadyAllocFrames));

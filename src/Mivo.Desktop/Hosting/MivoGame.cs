@@ -93,6 +93,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         _capture = new BackBufferCapture(GraphicsDevice);
         _runtime.App.ScreenCapture = _capture;
         _renderer = new SceneRenderer(GraphicsDevice);
+        _renderer.PrepareSurface();
         _notice = new SaveFailureOverlay(GraphicsDevice, _renderer.Fonts);
         // Without a device the engine keeps its silent backend: sounds keep time, nobody hears them.
         if (AudioDevice.TryOpen())
@@ -100,6 +101,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
             _sound = new SoundEffectBackend();
             _runtime.AudioBackend = _sound;
         }
+        AudioCapture.Install(_runtime, SimulatedMicrophone.Requested() ? new SimulatedMicrophone() : MicrophoneCaptureSource.Open());
         LoadScene();
     }
 

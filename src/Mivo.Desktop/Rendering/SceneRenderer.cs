@@ -37,11 +37,27 @@ public sealed class SceneRenderer : IDisposable
 
     public FontCache Fonts { get; }
 
-    public void Draw(Runtime runtime)
+    /// <summary>
+    /// Call once before the window is shown. A software GL (Mesa on X) sizes the window's drawing
+    /// surface when the context is made, while the window still has its default 800 x 480, and
+    /// looks at the window again only after a present; without one here the first frame shown
+    /// would fill only that lower-left corner and leave the rest black.
+    /// </summary>
+    public void PrepareSurface()
     {
         _device.Clear(Background);
-        _list.Build(runtime);
+        _device.Present();
+    }
+
+    public void Draw(Runtime runtime)
+    {
         var pp = _device.PresentationParameters;
+        // The scissor of the last clip of the frame before stays on the device, and the scissor
+        // test is not always switched off again before the first unclipped draw: everything
+        // before the frame's first clip would land only inside that old rectangle.
+        _device.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        _device.Clear(Background);
+        _list.Build(runtime);
         _height = pp.BackBufferHeight;
         Textures.BeginFrame();
 

@@ -11,6 +11,14 @@ public abstract class Component : EngineObject
     internal bool _started;
     internal bool _inStartQueue;
 
+    /// <summary>Which per-frame lists hold this behaviour (bits of <see cref="Lifecycle"/>'s lists).</summary>
+    internal byte _lists;
+
+    /// <summary>Waiting for its place in the per-frame lists to be brought up to date.</summary>
+    internal bool _listTouched;
+
+    internal BehaviourTraits? _traits;
+
     public SceneObject SceneObject
     {
         get => _sceneObject ?? throw new InvalidOperationException("The component is not attached to an object.");

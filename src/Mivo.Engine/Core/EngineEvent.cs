@@ -4,11 +4,26 @@ public class EngineEvent : EngineEventBase
 {
     private readonly List<Action> _listeners = new();
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    // The listeners as they were at the last change: an invoke walks this copy, so a listener may
+    // add or remove listeners, and a steady invoke allocates nothing.
+    private Action[]? _snapshot;
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        _snapshot = null;
+    }
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveListener(Action listener)
+    {
+        if (_listeners.Remove(listener)) _snapshot = null;
+    }
+
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _snapshot = null;
+    }
 
     public override int RuntimeCount => _listeners.Count;
 
@@ -16,7 +31,12 @@ public class EngineEvent : EngineEventBase
     {
         if (Persistent.Count > 0) InvokePersistent([]);
         if (_listeners.Count == 0) return;
-        foreach (var l in _listeners.ToArray()) Guard(l, l);
+        var listeners = _snapshot ??= _listeners.ToArray();
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            var l = listeners[i];
+            try { l(); }
+            catch (Exception e) { Report(e, l); }
+        }
     }
-
 }

@@ -32,9 +32,5 @@ public abstract class EngineEventBase
         }
     }
 
-    protected static void Guard(Action call, Delegate d)
-    {
-        try { call(); }
-        catch (Exception e) { Log.Exception(e, d.Target as EngineObject, "an event listener"); }
-    }
+    protected static void Report(Exception e, Delegate listener) => Log.Exception(e, listener.Target as EngineObject, "an event listener");
 }

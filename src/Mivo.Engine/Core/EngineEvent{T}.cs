@@ -4,11 +4,26 @@ public class EngineEvent<T> : EngineEventBase
 {
     private readonly List<Action<T>> _listeners = new();
 
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    // The listeners as they were at the last change: an invoke walks this copy, so a listener may
+    // add or remove listeners, and a steady invoke allocates nothing.
+    private Action<T>[]? _snapshot;
 
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void AddListener(Action<T> listener)
+    {
+        _listeners.Add(listener);
+        _snapshot = null;
+    }
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveListener(Action<T> listener)
+    {
+        if (_listeners.Remove(listener)) _snapshot = null;
+    }
+
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _snapshot = null;
+    }
 
     public override int RuntimeCount => _listeners.Count;
 
@@ -16,7 +31,12 @@ public class EngineEvent<T> : EngineEventBase
     {
         if (Persistent.Count > 0) InvokePersistent([value]);
         if (_listeners.Count == 0) return;
-        foreach (var l in _listeners.ToArray()) Guard(() => l(value), l);
+        var listeners = _snapshot ??= _listeners.ToArray();
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            var l = listeners[i];
+            try { l(value); }
+            catch (Exception e) { Report(e, l); }
+        }
     }
-
 }

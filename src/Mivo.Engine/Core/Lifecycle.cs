@@ -2,21 +2,32 @@ namespace Mivo.Engine;
 
 /// <summary>
 /// Drives the lifecycle callbacks: waking, enabling, starting, the per-frame lists and deferred
-/// destruction. The per-frame lists hold only behaviours whose type overrides the callback and
-/// are rebuilt in hierarchy order at the start of a phase when something changed, so a steady
-/// frame walks flat lists and allocates nothing.
+/// destruction. The per-frame lists hold only behaviours whose type overrides the callback, in
+/// hierarchy order. A behaviour that is enabled, disabled or moved in the hierarchy is noted, and
+/// at the start of the next phase each noted one is taken out and put back at its place, so a
+/// change costs what it touches rather than a walk of the whole scene; a steady frame walks flat
+/// lists and allocates nothing.
 /// </summary>
 internal sealed class Lifecycle
 {
     private readonly Runtime _runtime;
     private int _suspended;
     private readonly List<SceneObject> _batch = new();
+    private int _wakeRound;
     private List<Behaviour> _startQueue = new();
     private List<Behaviour> _startWork = new();
     private readonly List<Behaviour> _update = new();
     private readonly List<Behaviour> _lateUpdate = new();
     private readonly List<Behaviour> _fixedUpdate = new();
-    private bool _dirty = true;
+    private const byte InUpdate = 1, InLateUpdate = 2, InFixedUpdate = 4;
+
+    /// <summary>Past this many noted behaviours one walk of the scene is cheaper than placing each.</summary>
+    private const int PatchLimit = 256;
+
+    private bool _rebuildAll = true;
+    private readonly List<Behaviour> _touched = new();
+    private readonly List<Transform> _pathA = new();
+    private readonly List<Transform> _pathB = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> _timedDestroys = new();
 
@@ -24,9 +35,44 @@ internal sealed class Lifecycle
 
     public bool Suspended => _suspended > 0;
 
-    public void MarkDirty() => _dirty = true;
+    public void MarkDirty() => _rebuildAll = true;
 
-    public void HierarchyChanged() => _dirty = true;
+    /// <summary>The object moved in the hierarchy: the listed behaviours under it may have a new place.</summary>
+    public void HierarchyChanged(SceneObject moved)
+    {
+        if (_rebuildAll) return;
+        TouchTree(moved.Transform);
+    }
+
+    private void TouchTree(Transform t)
+    {
+        var obj = t.SceneObject;
+        var comps = obj._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && (b._lists != 0 || b._enabledState)) Touch(b);
+        var children = t._children;
+        for (int i = 0; i < children.Count && !_rebuildAll; i++) TouchTree(children[i]);
+    }
+
+    private void Touch(Behaviour b)
+    {
+        if (_rebuildAll || b._listTouched) return;
+        if (b._lists == 0 && !BehaviourTraits.Of(b).HasAny) return;
+        if (_touched.Count >= PatchLimit)
+        {
+            ForgetTouched();
+            _rebuildAll = true;
+            return;
+        }
+        b._listTouched = true;
+        _touched.Add(b);
+    }
+
+    private void ForgetTouched()
+    {
+        for (int i = 0; i < _touched.Count; i++) _touched[i]._listTouched = false;
+        _touched.Clear();
+    }
 
     // ---- batches: objects built together wake together, after all of their values are set ----
 
@@ -39,23 +85,32 @@ internal sealed class Lifecycle
         // Waking may create more objects; those wake on their own since the batch is over.
         var objects = _batch.ToArray();
         _batch.Clear();
+        foreach (var obj in objects) obj._inBatch = false;
+        // An object inside one already walked in this round woke with it: walking it again would find nothing to do.
+        int round = ++_wakeRound;
         foreach (var obj in objects)
-            if (!obj.IsDestroyed && obj._activeInHierarchy) ActivateWalk(obj);
+            if (!obj.IsDestroyed && obj._activeInHierarchy && obj._wakeRound != round) ActivateWalk(obj);
     }
 
     public void NoteCreated(SceneObject obj)
     {
-        _dirty = true;
-        if (_suspended > 0) _batch.Add(obj);
+        if (_suspended > 0) AddToBatch(obj);
+    }
+
+    /// <summary>Each object once: one object with many components added is still walked once.</summary>
+    private void AddToBatch(SceneObject obj)
+    {
+        if (obj._inBatch) return;
+        obj._inBatch = true;
+        _batch.Add(obj);
     }
 
     public void ComponentAdded(Component component)
     {
-        _dirty = true;
         if (component is not Behaviour b) return;
         if (_suspended > 0)
         {
-            _batch.Add(component.SceneObject);
+            AddToBatch(component.SceneObject);
             return;
         }
         if (component.SceneObject._activeInHierarchy) WakeAndEnable(b);
@@ -63,7 +118,6 @@ internal sealed class Lifecycle
 
     public void EnabledChanged(Behaviour b)
     {
-        _dirty = true;
         if (!b.SceneObject._activeInHierarchy) return;
         if (b.Enabled)
         {
@@ -78,15 +132,17 @@ internal sealed class Lifecycle
 
     public void ChangeActivation(SceneObject obj, bool active)
     {
-        _dirty = true;
         SetHierarchyFlags(obj, active);
         if (active)
         {
-            if (_suspended > 0) { _batch.Add(obj); return; }
-            ActivateWalk(obj);
+            if (_suspended > 0) AddToBatch(obj);
+            else ActivateWalk(obj);
+            _runtime.Ui.ActivationChanged(obj);
         }
         else
         {
+            // Before the walk, while its layout element still says whether layout counts it.
+            _runtime.Ui.ActivationChanged(obj);
             DeactivateWalk(obj);
         }
     }
@@ -111,13 +167,21 @@ internal sealed class Lifecycle
 
     private void ActivateWalk(SceneObject obj)
     {
+        obj._wakeRound = _wakeRound;
         var comps = obj._components;
-        for (int i = 0; i < comps.Count; i++)
+        var ui = _runtime.Ui;
+        var outer = ui.WalkingObject;
+        ui.WalkingObject = obj;
+        try
         {
-            // A callback may deactivate or destroy its own object (screens close themselves at wake).
-            if (!obj._activeInHierarchy || obj.IsDestroyed) return;
-            if (comps[i] is Behaviour b) WakeAndEnable(b);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                // A callback may deactivate or destroy its own object (screens close themselves at wake).
+                if (!obj._activeInHierarchy || obj.IsDestroyed) return;
+                if (comps[i] is Behaviour b) WakeAndEnable(b);
+            }
         }
+        finally { ui.WalkingObject = outer; }
         var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -130,8 +194,15 @@ internal sealed class Lifecycle
     private void DeactivateWalk(SceneObject obj)
     {
         var comps = obj._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && !obj._activeInHierarchy) Disable(b);
+        var ui = _runtime.Ui;
+        var outer = ui.WalkingObject;
+        ui.WalkingObject = obj;
+        try
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour b && !obj._activeInHierarchy) Disable(b);
+        }
+        finally { ui.WalkingObject = outer; }
         var children = obj.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -152,10 +223,17 @@ internal sealed class Lifecycle
         if (b.Enabled && !b._enabledState)
         {
             b._enabledState = true;
-            _dirty = true;
+            Touch(b);
+            _runtime.Ui.TreeVersion++;
             Call(b, Step.OnEnable);
             if (!b._started && !b._inStartQueue && b._enabledState)
             {
+                // A behaviour with neither a Start nor anything that waits for it is started at once.
+                if (!BehaviourTraits.Of(b).WaitsForStart)
+                {
+                    b._started = true;
+                    return;
+                }
                 b._inStartQueue = true;
                 _startQueue.Add(b);
             }
@@ -166,7 +244,8 @@ internal sealed class Lifecycle
     {
         if (!b._enabledState) return;
         b._enabledState = false;
-        _dirty = true;
+        Touch(b);
+        _runtime.Ui.TreeVersion++;
         _runtime.Routines.StopAll(b);
         Call(b, Step.OnDisable);
     }
@@ -190,15 +269,95 @@ internal sealed class Lifecycle
         }
     }
 
-    private void RebuildIfDirty()
+    /// <summary>Brings the per-frame lists up to date with what was noted since the last phase.</summary>
+    private void PatchLists()
     {
-        if (!_dirty) return;
-        _dirty = false;
-        _update.Clear();
-        _lateUpdate.Clear();
-        _fixedUpdate.Clear();
-        var roots = _runtime.Scene.RootTransforms;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        if (_rebuildAll)
+        {
+            ForgetTouched();
+            _rebuildAll = false;
+            ClearList(_update);
+            ClearList(_lateUpdate);
+            ClearList(_fixedUpdate);
+            var roots = _runtime.Scene.RootTransforms;
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+            return;
+        }
+        if (_touched.Count == 0) return;
+        // Out first, so that every place is found among behaviours whose places are known.
+        for (int i = 0; i < _touched.Count; i++)
+        {
+            var b = _touched[i];
+            if ((b._lists & InUpdate) != 0) _update.Remove(b);
+            if ((b._lists & InLateUpdate) != 0) _lateUpdate.Remove(b);
+            if ((b._lists & InFixedUpdate) != 0) _fixedUpdate.Remove(b);
+            b._lists = 0;
+        }
+        for (int i = 0; i < _touched.Count; i++)
+        {
+            var b = _touched[i];
+            b._listTouched = false;
+            if (!b._enabledState || b.IsDestroyed || !b.SceneObject._activeInHierarchy) continue;
+            var traits = BehaviourTraits.Of(b);
+            if (traits.HasUpdate) Insert(_update, b, InUpdate);
+            if (traits.HasLateUpdate) Insert(_lateUpdate, b, InLateUpdate);
+            if (traits.HasFixedUpdate) Insert(_fixedUpdate, b, InFixedUpdate);
+        }
+        _touched.Clear();
+    }
+
+    private static void ClearList(List<Behaviour> list)
+    {
+        for (int i = 0; i < list.Count; i++) list[i]._lists = 0;
+        list.Clear();
+    }
+
+    private void Insert(List<Behaviour> list, Behaviour b, byte bit)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (CompareOrder(list[mid], b) <= 0) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, b);
+        b._lists |= bit;
+    }
+
+    /// <summary>Hierarchy order: an object's components in order, then its children's, depth first.</summary>
+    private int CompareOrder(Behaviour a, Behaviour b)
+    {
+        var ta = a.SceneObject.Transform;
+        var tb = b.SceneObject.Transform;
+        if (ReferenceEquals(ta, tb))
+        {
+            var comps = a.SceneObject._components;
+            return comps.IndexOf(a).CompareTo(comps.IndexOf(b));
+        }
+        PathFromRoot(ta, _pathA);
+        PathFromRoot(tb, _pathB);
+        int n = Math.Min(_pathA.Count, _pathB.Count);
+        int d = 0;
+        while (d < n && ReferenceEquals(_pathA[d], _pathB[d])) d++;
+        if (d == _pathA.Count) return -1;
+        if (d == _pathB.Count) return 1;
+        var ca = _pathA[d];
+        var cb = _pathB[d];
+        var siblings = d == 0 ? _runtime.Scene.RootTransforms : _pathA[d - 1]._children;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (ReferenceEquals(siblings[i], ca)) return -1;
+            if (ReferenceEquals(siblings[i], cb)) return 1;
+        }
+        return 0;
+    }
+
+    private static void PathFromRoot(Transform t, List<Transform> path)
+    {
+        path.Clear();
+        for (var p = t; p is not null; p = p.Parent) path.Add(p);
+        path.Reverse();
     }
 
     private void Collect(Transform t)
@@ -209,10 +368,10 @@ internal sealed class Lifecycle
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b._enabledState) continue;
-            var traits = BehaviourTraits.Of(b.GetType());
-            if (traits.HasUpdate) _update.Add(b);
-            if (traits.HasLateUpdate) _lateUpdate.Add(b);
-            if (traits.HasFixedUpdate) _fixedUpdate.Add(b);
+            var traits = BehaviourTraits.Of(b);
+            if (traits.HasUpdate) { _update.Add(b); b._lists |= InUpdate; }
+            if (traits.HasLateUpdate) { _lateUpdate.Add(b); b._lists |= InLateUpdate; }
+            if (traits.HasFixedUpdate) { _fixedUpdate.Add(b); b._lists |= InFixedUpdate; }
         }
         var children = t._children;
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
@@ -226,8 +385,8 @@ internal sealed class Lifecycle
 
     private void RunList(List<Behaviour> list, Step step)
     {
-        RebuildIfDirty();
-        // The list is not rebuilt while it is walked: objects made during the walk join next frame.
+        PatchLists();
+        // The list is not changed while it is walked: behaviours enabled during the walk join at the next phase.
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
         {
@@ -324,7 +483,6 @@ internal sealed class Lifecycle
                 DestroyCallbacks(obj);
                 obj.Transform.DetachForDestroy();
                 MarkDestroyed(obj);
-                _dirty = true;
                 break;
             case Transform:
                 break;
@@ -337,7 +495,6 @@ internal sealed class Lifecycle
                 c.SceneObject._components.Remove(c);
                 c.IsDestroyed = true;
                 c.IsDestroyPending = false;
-                _dirty = true;
                 break;
             default:
                 target.IsDestroyed = true;

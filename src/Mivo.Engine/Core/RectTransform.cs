@@ -16,16 +16,103 @@ public sealed class RectTransform : Transform
     [SerializeField] private Vector2 _anchoredPosition;
     [SerializeField] private Vector2 _sizeDelta = new(100f, 100f);
 
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => _anchoredPosition = value; }
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    // Every setter tells the interface what changed, so that layout runs only where something
+    // did and the pointer's hit list is rebuilt only when the tree changed. Writing the value a
+    // rectangle already has changes nothing.
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            if (_anchorMin == value) return;
+            _anchorMin = value;
+            NoteRectChanged();
+        }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            if (_anchorMax == value) return;
+            _anchorMax = value;
+            NoteRectChanged();
+        }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            if (_pivot == value) return;
+            _pivot = value;
+            NoteChildChanged();
+            if (HasObject) Runtime.Ui.PivotChanged(this);
+        }
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            if (_anchoredPosition == value) return;
+            _anchoredPosition = value;
+            NotePositionChanged();
+        }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            if (_sizeDelta == value) return;
+            _sizeDelta = value;
+            NoteRectChanged();
+        }
+    }
 
     public Vector3 AnchoredPosition3D
     {
         get => new(_anchoredPosition, _localPosition.Z);
-        set { _anchoredPosition = new Vector2(value.X, value.Y); _localPosition.Z = value.Z; }
+        set
+        {
+            var xy = new Vector2(value.X, value.Y);
+            if (_anchoredPosition == xy && _localPosition.Z == value.Z) return;
+            _anchoredPosition = xy;
+            _localPosition.Z = value.Z;
+            NotePositionChanged();
+        }
+    }
+
+    /// <summary>What a layout group sets when it places this rectangle, told to the interface once.</summary>
+    internal void SetPlaced(Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        bool rect = _anchorMin != anchorMin || _anchorMax != anchorMax || _sizeDelta != sizeDelta;
+        bool moved = _anchoredPosition != anchoredPosition;
+        if (!rect && !moved) return;
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _sizeDelta = sizeDelta;
+        _anchoredPosition = anchoredPosition;
+        if (rect) NoteRectChanged();
+        else NotePositionChanged();
+    }
+
+    private void NoteRectChanged()
+    {
+        NoteChildChanged();
+        if (HasObject) Runtime.Ui.RectChanged(this);
+    }
+
+    private void NotePositionChanged()
+    {
+        NoteChildChanged();
+        if (HasObject) Runtime.Ui.PositionChanged(this);
     }
 
     /// <summary>The parent's rect in the parent's local space, or an empty rect at the origin.</summary>
@@ -67,8 +154,7 @@ public sealed class RectTransform : Transform
         set
         {
             var reference = AnchorReference(ParentRect);
-            _anchoredPosition = new Vector2(value.X, value.Y) - reference;
-            _localPosition.Z = value.Z;
+            AnchoredPosition3D = new Vector3(new Vector2(value.X, value.Y) - reference, value.Z);
         }
     }
 
@@ -110,19 +196,21 @@ public sealed class RectTransform : Transform
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         var pr = ParentRect;
+        var delta = _sizeDelta;
         if (axis == Axis.Horizontal)
-            _sizeDelta.X = size - pr.Width * (_anchorMax.X - _anchorMin.X);
+            delta.X = size - pr.Width * (_anchorMax.X - _anchorMin.X);
         else
-            _sizeDelta.Y = size - pr.Height * (_anchorMax.Y - _anchorMin.Y);
+            delta.Y = size - pr.Height * (_anchorMax.Y - _anchorMin.Y);
+        SizeDelta = delta;
     }
 
     /// <summary>Anchors all four sides to the parent's edges with no margin.</summary>
     public void Stretch()
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
-        _sizeDelta = Vector2.Zero;
-        _anchoredPosition = Vector2.Zero;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>True when a point in world space lies inside this rectangle.</summary>

@@ -12,6 +12,8 @@ public sealed class SceneObject : EngineObject
     private int _layer;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
+    internal bool _inBatch;
+    internal int _wakeRound;
     internal readonly Runtime _runtime;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null, bool rect = false)
@@ -35,6 +37,7 @@ public sealed class SceneObject : EngineObject
         {
             Transform.AttachTo(parent);
             _activeInHierarchy = parent.SceneObject._activeInHierarchy;
+            _runtime.Ui.ChildListChanged(Transform, parent);
         }
         _runtime.NoteCreated(this);
     }
@@ -99,7 +102,7 @@ public sealed class SceneObject : EngineObject
 
     // ---- components ----
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(ComponentFactory<T>.Create());
 
     public Component AddComponent(Type type)
     {

@@ -14,6 +14,18 @@ public class Transform : Component
     private Transform? _parent;
     internal readonly List<Transform> _children = new();
 
+    /// <summary>Counts changes to the children's places, sizes and list; see <see cref="ChildExtents"/>.</summary>
+    internal int _childrenStamp;
+
+    /// <summary>Where the children lie, kept by the interface walk for nodes with many of them.</summary>
+    internal ChildExtents? _childExtents;
+
+    /// <summary>This transform moved, turned, resized or came or went under its parent.</summary>
+    internal void NoteChildChanged()
+    {
+        if (_parent is { } p) p._childrenStamp++;
+    }
+
     public Transform? Parent => _parent;
 
     public Transform Root
@@ -33,26 +45,56 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            NoteMoved();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set => SetRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            NoteTurnedOrScaled();
+        }
     }
 
     /// <summary>Rotation as Euler angles in degrees (z, then x, then y), each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotation3.ToEuler(_localRotation);
-        set => _localRotation = Rotation3.Euler(value);
+        set => SetRotation(Rotation3.Euler(value));
+    }
+
+    private void SetRotation(Quaternion q)
+    {
+        if (_localRotation == q) return;
+        _localRotation = q;
+        NoteTurnedOrScaled();
+    }
+
+    /// <summary>What the interface draws or hits may have moved.</summary>
+    private void NoteMoved()
+    {
+        NoteChildChanged();
+        if (HasObject) SceneObject._runtime.Ui.TreeVersion++;
+    }
+
+    private void NoteTurnedOrScaled()
+    {
+        NoteChildChanged();
+        if (HasObject) SceneObject._runtime.Ui.TurnedOrScaled(this);
     }
 
     public Vector3 EulerAngles
@@ -143,18 +185,25 @@ public class Transform : Component
             worldScale = LossyScale;
         }
         var runtime = SceneObject._runtime;
+        var oldParent = _parent;
+        NoteChildChanged();
         if (_parent is null) runtime.Scene.RemoveRoot(SceneObject);
         else _parent._children.Remove(this);
 
-        if (parent is null) runtime.Scene.AddRoot(SceneObject);
+        if (parent is null)
+        {
+            _parent = null;
+            runtime.Scene.AddRoot(SceneObject);
+        }
         else AttachTo(parent);
-        runtime.Lifecycle.HierarchyChanged();
+        runtime.Lifecycle.HierarchyChanged(SceneObject);
+        runtime.Ui.Reparented(this, oldParent);
 
         if (worldPositionStays)
         {
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             Position = worldPos;
         }
         runtime.Lifecycle.ParentChanged(SceneObject);
@@ -166,13 +215,17 @@ public class Transform : Component
     {
         _parent = parent;
         parent._children.Add(this);
+        parent._childrenStamp++;
     }
 
     internal void DetachForDestroy()
     {
+        var parent = _parent;
+        NoteChildChanged();
         if (_parent is not null) _parent._children.Remove(this);
         else SceneObject._runtime.Scene.RemoveRoot(SceneObject);
         _parent = null;
+        SceneObject._runtime.Ui.ChildListChanged(this, parent);
     }
 
     public int GetSiblingIndex() => _parent is null ? SceneObject._runtime.Scene.IndexOfRoot(SceneObject) : _parent._children.IndexOf(this);
@@ -185,7 +238,9 @@ public class Transform : Component
         list.RemoveAt(current);
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
-        SceneObject._runtime.Lifecycle.HierarchyChanged();
+        NoteChildChanged();
+        SceneObject._runtime.Lifecycle.HierarchyChanged(SceneObject);
+        if (index != current) SceneObject._runtime.Ui.ChildListChanged(this, _parent);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

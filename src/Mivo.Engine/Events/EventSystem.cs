@@ -23,7 +23,14 @@ public sealed class EventSystem : FrameSystem
     public float MultiClickTime = 0.3f;
 
     private readonly UiTree _tree = new();
+    // The hit list is walked again only when the pointer moved or the interface changed.
     private bool _treeDirty = true;
+    private int _walkedVersion;
+
+    /// <summary>How many times the hit list was walked, for seeing that still frames walk none.</summary>
+    internal int HitListWalks;
+    private int _walkedWidth;
+    private int _walkedHeight;
     private readonly PointerEventData[] _pointers =
     {
         new(PointerButton.Left), new(PointerButton.Right), new(PointerButton.Middle),
@@ -93,16 +100,28 @@ public sealed class EventSystem : FrameSystem
 
     private void RefreshTree()
     {
-        if (!_treeDirty) return;
-        _tree.Walk(Runtime, null);
+        var runtime = Runtime;
+        if (!_treeDirty && _walkedVersion == runtime.Ui.TreeVersion && _walkedWidth == runtime.ScreenWidth && _walkedHeight == runtime.ScreenHeight) return;
+        _tree.Walk(runtime, null);
+        HitListWalks++;
         _treeDirty = false;
+        _walkedVersion = runtime.Ui.TreeVersion;
+        _walkedWidth = runtime.ScreenWidth;
+        _walkedHeight = runtime.ScreenHeight;
     }
 
     public override void BeforeUpdate()
     {
         if (CurrentSelected is not null && (!CurrentSelected.IsAlive() || !CurrentSelected.ActiveInHierarchy)) SetSelected(null);
-        _treeDirty = true;
         var events = Runtime.Input.FrameEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind is InputEventKind.PointerMove or InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.Scroll)
+            {
+                _treeDirty = true;
+                break;
+            }
+        }
         bool pointerEvent = false;
         for (int i = 0; i < events.Count; i++)
         {

@@ -13,7 +13,18 @@ public sealed class Canvas : Behaviour
     [SerializeField] private float _scaleFactor = 1f;
 
     /// <summary>Drawing order among root canvases: higher on top; equal ones follow the hierarchy.</summary>
-    public int SortingOrder;
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (HasObject) Runtime.Ui.TreeVersion++;
+        }
+    }
+
+    [SerializeField] private int _sortingOrder;
 
     public float ScaleFactor
     {

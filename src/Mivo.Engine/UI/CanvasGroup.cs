@@ -7,10 +7,34 @@ namespace Mivo.Engine;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
+    [SerializeField] private bool _blocksRaycasts = true;
+    [SerializeField] private bool _ignoreParentGroups;
+
     public float Alpha = 1f;
     public bool Interactable = true;
-    public bool BlocksRaycasts = true;
-    public bool IgnoreParentGroups;
+
+    /// <summary>False lets the pointer through everything below (the hit list is walked again when it changes).</summary>
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (_blocksRaycasts == value) return;
+            _blocksRaycasts = value;
+            if (HasObject) Runtime.Ui.TreeVersion++;
+        }
+    }
+
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            if (_ignoreParentGroups == value) return;
+            _ignoreParentGroups = value;
+            if (HasObject) Runtime.Ui.TreeVersion++;
+        }
+    }
 
     /// <summary>The combined effect of the enabled groups on an object and its ancestors.</summary>
     public static void GetEffective(Transform from, out float alpha, out bool interactable, out bool blocksRaycasts)

@@ -10,10 +10,40 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
         PreferredSize = 2,
     }
 
-    public FitMode HorizontalFit;
-    public FitMode VerticalFit;
+    [SerializeField] private FitMode _horizontalFit;
+    [SerializeField] private FitMode _verticalFit;
+
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set
+        {
+            if (_horizontalFit == value) return;
+            _horizontalFit = value;
+            if (IsActiveAndEnabled) Runtime.Ui.ControllerChanged(Transform);
+        }
+    }
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set
+        {
+            if (_verticalFit == value) return;
+            _verticalFit = value;
+            if (IsActiveAndEnabled) Runtime.Ui.ControllerChanged(Transform);
+        }
+    }
 
     int ILayoutController.Order => 0;
+
+    bool ILayoutController.LayoutDirty { get; set; }
+
+    int ILayoutController.LayoutRank { get; set; }
+
+    int ILayoutController.LayoutSlot { get; set; } = -1;
+
+    long ILayoutController.LayoutSequence { get; set; }
 
     protected internal override void OnEnable() => Runtime.Ui.Register(this);
 

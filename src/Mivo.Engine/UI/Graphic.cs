@@ -10,7 +10,18 @@ public abstract class Graphic : Behaviour
     public Color Color = Color.White;
 
     /// <summary>False lets the pointer through to whatever lies below.</summary>
-    public bool RaycastTarget = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            if (HasObject) Runtime.Ui.TreeVersion++;
+        }
+    }
+
+    [SerializeField] private bool _raycastTarget = true;
 
     private Color _tint = Color.White;
     private Color _fadeFrom;

@@ -10,22 +10,29 @@ internal static class LayoutSizes
     /// </param>
     public static void Get(RectTransform rt, int axis, out float min, out float preferred, out float flexible, bool driven = false)
     {
-        var current = rt.Rect;
-        float own = axis == 0 ? current.Width : current.Height;
         min = 0f;
-        preferred = driven ? 0f : own;
         flexible = 0f;
+        bool fromGroup = false;
+        preferred = 0f;
         var group = rt.SceneObject.GetComponent<HorizontalOrVerticalLayoutGroup>();
         if (group is { IsActiveAndEnabled: true })
         {
             group.CalculateSize(axis, out min, out preferred, out flexible);
+            fromGroup = true;
         }
         var e = rt.SceneObject.GetComponent<LayoutElement>();
-        if (e is { IsActiveAndEnabled: true })
+        bool elementActive = e is { IsActiveAndEnabled: true };
+        float p = elementActive ? (axis == 0 ? e!.PreferredWidth : e!.PreferredHeight) : -1f;
+        // The current size is the preferred one only when nothing else says what it is.
+        if (!fromGroup && !driven && p < 0f)
         {
-            float m = axis == 0 ? e.MinWidth : e.MinHeight;
-            float p = axis == 0 ? e.PreferredWidth : e.PreferredHeight;
-            float f = axis == 0 ? e.FlexibleWidth : e.FlexibleHeight;
+            var current = rt.Rect;
+            preferred = axis == 0 ? current.Width : current.Height;
+        }
+        if (elementActive)
+        {
+            float m = axis == 0 ? e!.MinWidth : e!.MinHeight;
+            float f = axis == 0 ? e!.FlexibleWidth : e!.FlexibleHeight;
             if (m >= 0f) min = m;
             if (p >= 0f) preferred = p;
             if (f >= 0f) flexible = f;

@@ -1,7 +1,7 @@
 namespace Mivo.Engine;
 
 /// <summary>Inner margins of a layout group, in layout units.</summary>
-public struct RectOffset
+public struct RectOffset : IEquatable<RectOffset>
 {
     public float Left;
     public float Right;
@@ -15,4 +15,14 @@ public struct RectOffset
 
     public readonly float Horizontal => Left + Right;
     public readonly float Vertical => Top + Bottom;
+
+    public readonly bool Equals(RectOffset other) => Left == other.Left && Right == other.Right && Top == other.Top && Bottom == other.Bottom;
+
+    public override readonly bool Equals(object? obj) => obj is RectOffset other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(Left, Right, Top, Bottom);
+
+    public static bool operator ==(RectOffset a, RectOffset b) => a.Equals(b);
+
+    public static bool operator !=(RectOffset a, RectOffset b) => !a.Equals(b);
 }

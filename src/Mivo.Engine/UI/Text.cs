@@ -27,7 +27,8 @@ public sealed class Text : Graphic
     public int BestFitMinSize = 10;
     public int BestFitMaxSize = 40;
 
-    private readonly TextLayout _layout = new();
+    // Made at the first layout: a long list holds many texts that are never on screen.
+    private TextLayout? _layout;
     private bool _warnedNoFont;
     private TextLayoutSettings _laidOut;
     private bool _hasLayout;
@@ -97,6 +98,7 @@ public sealed class Text : Graphic
     {
         var s = Settings(widthPx, heightPx, ppu);
         if (_hasLayout && s.Equals(_laidOut)) return _layout;
+        _layout ??= new TextLayout();
         if (s.Font is null && s.Text.Length > 0 && !_warnedNoFont)
         {
             _warnedNoFont = true;

@@ -8,21 +8,62 @@ public sealed class UiSystem : FrameSystem
 {
     private readonly List<Graphic> _fading = new();
     private readonly List<ILayoutController> _layouts = new();
-    private readonly List<(ILayoutController Controller, int Depth)> _ordered = new();
-    private bool _layoutsChanged;
+    private readonly List<(ILayoutController Controller, int Depth, long Index)> _ordered = new();
+    private bool _orderStale;
+    private long _registrations;
+
+    // Controllers that have to run: those of the pass under way (sorted by rank, from _next on)
+    // and those for the next pass.
+    private readonly List<ILayoutController> _pending = new();
+    private readonly List<ILayoutController> _pass = new();
+    private int _next;
+    private bool _inPass;
+    private ILayoutController? _applying;
+
+    /// <summary>
+    /// Counts every change that can alter what the interface draws or where the pointer hits:
+    /// rectangles, transforms, the hierarchy, activation. Readers compare it with the count
+    /// they last saw.
+    /// </summary>
+    internal int TreeVersion;
+
+    /// <summary>The object whose components the lifecycle is (de)activating right now, if any.</summary>
+    internal SceneObject? WalkingObject;
+
+    /// <summary>How many times a layout controller has run, for seeing that still frames run none.</summary>
+    internal int LayoutsApplied;
 
     internal void AddFading(Graphic g) => _fading.Add(g);
 
-    internal void Register(ILayoutController c)
+    /// <summary>
+    /// A layout element switching with its object's activation changes nothing by itself: the
+    /// object's coming or going is noted once, for the object (<see cref="ActivationChanged"/>).
+    /// </summary>
+    internal bool IsWalking(SceneObject obj) => ReferenceEquals(WalkingObject, obj);
+
+    /// <summary>The object moved to another parent: both parents' layouts and its own rectangle.</summary>
+    internal void Reparented(Transform t, Transform? oldParent)
     {
-        if (_layouts.Contains(c)) return;
-        _layouts.Add(c);
-        _layoutsChanged = true;
+        _orderStale = true;
+        TreeVersion++;
+        if (_layouts.Count == 0) return;
+        if (t is RectTransform rt && LayoutSizes.Ignored(rt))
+        {
+            RectChangedCore(rt, false);
+            return;
+        }
+        ChildrenChanged(oldParent);
+        ChildrenChanged(t.Parent);
+        if (t is RectTransform r) RectChangedCore(r, true);
     }
 
-    internal void Unregister(ILayoutController c)
+    /// <summary>A child came or went or changed place among its siblings.</summary>
+    internal void ChildListChanged(Transform child, Transform? parent)
     {
-        if (_layouts.Remove(c)) _layoutsChanged = true;
+        TreeVersion++;
+        if (_layouts.Count == 0 || parent is null) return;
+        if (child is RectTransform rt && LayoutSizes.Ignored(rt)) return;
+        ChildrenChanged(parent);
     }
 
     public override void AfterLateUpdate()
@@ -32,34 +73,231 @@ public sealed class UiSystem : FrameSystem
         RunLayout();
     }
 
-    /// <summary>Brings every layout group up to date now (also done after every LateUpdate).</summary>
+    internal void Register(ILayoutController c)
+    {
+        // A controller is registered while enabled: enabling adds it once, disabling takes it out.
+        if (c.LayoutSlot >= 0) return;
+        c.LayoutSlot = _layouts.Count;
+        c.LayoutSequence = ++_registrations;
+        _layouts.Add(c);
+        _orderStale = true;
+        c.LayoutDirty = false;
+        MarkDirty(c);
+        ControllerChanged(c.Transform);
+    }
+
+    internal void Unregister(ILayoutController c)
+    {
+        int i = c.LayoutSlot;
+        if (i < 0 || i >= _layouts.Count || !ReferenceEquals(_layouts[i], c)) return;
+        // The last one takes its slot: a whole screen going away costs one step per controller.
+        var last = _layouts[^1];
+        _layouts[i] = last;
+        last.LayoutSlot = i;
+        _layouts.RemoveAt(_layouts.Count - 1);
+        c.LayoutSlot = -1;
+        _orderStale = true;
+        ControllerChanged(c.Transform);
+    }
+
+    /// <summary>Brings every layout that needs it up to date now (also done after every LateUpdate).</summary>
     public void RunLayout()
     {
-        if (_layouts.Count == 0) return;
-        // Depths change only when the hierarchy does; recomputing them is cheap and allocation-free.
-        if (_layoutsChanged || _ordered.Count != _layouts.Count)
+        if (_pending.Count == 0 || _inPass) return;
+        if (_orderStale) Sort();
+        _pass.Clear();
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i].LayoutDirty && IsRegistered(_pending[i])) _pass.Add(_pending[i]);
+        _pending.Clear();
+        _pass.Sort(static (a, b) => a.LayoutRank.CompareTo(b.LayoutRank));
+        _inPass = true;
+        try
         {
-            _ordered.Clear();
-            for (int i = 0; i < _layouts.Count; i++) _ordered.Add((_layouts[i], 0));
-            _layoutsChanged = false;
+            for (_next = 0; _next < _pass.Count; _next++)
+            {
+                var c = _pass[_next];
+                if (!c.LayoutDirty) continue;
+                c.LayoutDirty = false;
+                _applying = c;
+                LayoutsApplied++;
+                try { c.ApplyLayout(); }
+                catch (Exception e) { Log.Exception(e, c as EngineObject, "layout"); }
+            }
         }
-        for (int i = 0; i < _ordered.Count; i++)
+        finally
         {
-            int depth = 0;
-            for (var t = _ordered[i].Controller.Transform.Parent; t is not null; t = t.Parent) depth++;
-            _ordered[i] = (_ordered[i].Controller, depth);
-        }
-        for (int i = 1; i < _ordered.Count; i++)
-        {
-            var item = _ordered[i];
-            int j = i - 1;
-            while (j >= 0 && (_ordered[j].Depth > item.Depth || (_ordered[j].Depth == item.Depth && _ordered[j].Controller.Order > item.Controller.Order))) { _ordered[j + 1] = _ordered[j]; j--; }
-            _ordered[j + 1] = item;
-        }
-        for (int i = 0; i < _ordered.Count; i++)
-        {
-            try { _ordered[i].Controller.ApplyLayout(); }
-            catch (Exception e) { Log.Exception(e, _ordered[i].Controller as EngineObject, "layout"); }
+            _applying = null;
+            _inPass = false;
+            _pass.Clear();
         }
     }
+
+    /// <summary>Lays out every controller on the next pass, as if everything had changed.</summary>
+    internal void MarkAllLayoutsDirty()
+    {
+        for (int i = 0; i < _layouts.Count; i++) MarkDirty(_layouts[i]);
+    }
+
+    /// <summary>Parents before children, and at one depth fitters before groups; earlier registrations first among equals.</summary>
+    private void Sort()
+    {
+        _orderStale = false;
+        _ordered.Clear();
+        for (int i = 0; i < _layouts.Count; i++)
+        {
+            int depth = 0;
+            for (var t = _layouts[i].Transform.Parent; t is not null; t = t.Parent) depth++;
+            _ordered.Add((_layouts[i], depth, _layouts[i].LayoutSequence));
+        }
+        _ordered.Sort(static (a, b) =>
+        {
+            int c = a.Depth.CompareTo(b.Depth);
+            if (c == 0) c = a.Controller.Order.CompareTo(b.Controller.Order);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        });
+        for (int i = 0; i < _ordered.Count; i++) _ordered[i].Controller.LayoutRank = i;
+    }
+
+    private void MarkDirty(ILayoutController c)
+    {
+        if (c.LayoutDirty) return;
+        c.LayoutDirty = true;
+        if (_inPass && !_orderStale && c.LayoutRank > _pass[_next].LayoutRank && IsRegistered(c))
+        {
+            // Later in this pass's order: it runs in this pass, as it would have in a full one.
+            int lo = _next + 1, hi = _pass.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_pass[mid].LayoutRank < c.LayoutRank) lo = mid + 1;
+                else hi = mid;
+            }
+            _pass.Insert(lo, c);
+            return;
+        }
+        _pending.Add(c);
+    }
+
+    private static bool IsRegistered(ILayoutController c) => c is Behaviour { IsActiveAndEnabled: true };
+
+    // ---- what changed, and whose layout reads it ----
+
+    private void MarkOwn(Transform t, ILayoutController? except = null) => Mark(t, except, measure: false);
+
+    /// <summary>As <see cref="MarkOwn"/>, and what a group here measured of its children is stale.</summary>
+    private void MarkMeasured(Transform t) => Mark(t, null, measure: true);
+
+    private void Mark(Transform t, ILayoutController? except, bool measure)
+    {
+        var comps = t.SceneObject._components;
+        for (int i = 1; i < comps.Count; i++)
+        {
+            if (comps[i] is not ILayoutController c) continue;
+            if (measure && c is HorizontalOrVerticalLayoutGroup g) g.ForgetMeasure();
+            if (!ReferenceEquals(c, except) && comps[i] is Behaviour { IsActiveAndEnabled: true }) MarkDirty(c);
+        }
+    }
+
+    private static bool HasGroup(Transform t) => t.SceneObject.GetComponent<HorizontalOrVerticalLayoutGroup>() is { IsActiveAndEnabled: true };
+
+    /// <summary>What <paramref name="t"/> asks of its parent's layout may have changed: the parent's controllers, and up while each level's size comes from a group.</summary>
+    private void MeasureChanged(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            MarkMeasured(p);
+            if (!HasGroup(p)) return;
+        }
+    }
+
+    /// <summary>The active children of <paramref name="parent"/> changed (added, removed, toggled, reordered).</summary>
+    internal void ChildrenChanged(Transform? parent)
+    {
+        TreeVersion++;
+        if (parent is null || _layouts.Count == 0) return;
+        MarkMeasured(parent);
+        if (HasGroup(parent)) MeasureChanged(parent);
+    }
+
+    /// <summary>The object was (de)activated: its parent's layout sees it come or go unless it is left out of layout.</summary>
+    internal void ActivationChanged(SceneObject obj)
+    {
+        TreeVersion++;
+        obj.Transform.NoteChildChanged();
+        if (_layouts.Count == 0 || obj.Transform is not RectTransform rt) return;
+        if (LayoutSizes.Ignored(rt)) return;
+        ChildrenChanged(rt.Parent);
+    }
+
+    /// <summary>A layout group or fitter came, went or changed its settings on this object.</summary>
+    internal void ControllerChanged(Transform t)
+    {
+        TreeVersion++;
+        MarkMeasured(t);
+        MeasureChanged(t);
+    }
+
+    /// <summary>A layout element's values or state changed.</summary>
+    internal void LayoutElementChanged(Transform t)
+    {
+        TreeVersion++;
+        if (_layouts.Count == 0) return;
+        MarkOwn(t);
+        MeasureChanged(t);
+    }
+
+    /// <summary>The size or anchors of a rectangle changed.</summary>
+    internal void RectChanged(RectTransform rt)
+    {
+        TreeVersion++;
+        if (_layouts.Count == 0) return;
+        // A fitter sizing its own rectangle reads nothing of that size itself (only what lies
+        // below it, which is marked on its own way if it changes with it).
+        var fitter = _applying is ContentSizeFitter f && ReferenceEquals(f.Transform, rt) ? _applying : null;
+        RectChangedCore(rt, !IsWrittenByParentGroup(rt), fitter);
+    }
+
+    private void RectChangedCore(RectTransform rt, bool measureChanged, ILayoutController? except = null)
+    {
+        MarkOwn(rt, except);
+        // The parent's group placed it at this size itself; nothing its layout reads changed by that.
+        if (measureChanged) MeasureChanged(rt);
+        var children = rt._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            // Children anchored to a span of this rectangle change size with it.
+            if (children[i] is RectTransform c && c.SceneObject._activeInHierarchy && (c.AnchorMin.X != c.AnchorMax.X || c.AnchorMin.Y != c.AnchorMax.Y))
+                RectChangedCore(c, true);
+        }
+    }
+
+    /// <summary>The pivot of a rectangle changed: a group placing it reads it.</summary>
+    internal void PivotChanged(RectTransform rt)
+    {
+        TreeVersion++;
+        if (_layouts.Count == 0 || rt.Parent is null || IsWrittenByParentGroup(rt)) return;
+        MarkOwn(rt.Parent);
+    }
+
+    /// <summary>A rectangle was moved: a group that places it puts it back.</summary>
+    internal void PositionChanged(RectTransform rt)
+    {
+        TreeVersion++;
+        if (_layouts.Count == 0 || rt.Parent is not { } p || IsWrittenByParentGroup(rt)) return;
+        if (HasGroup(p) && !LayoutSizes.Ignored(rt)) MarkOwn(p);
+    }
+
+    private bool IsWrittenByParentGroup(RectTransform rt) =>
+        _applying is HorizontalOrVerticalLayoutGroup g && ReferenceEquals(rt.Parent, g.Transform);
+
+    /// <summary>A transform turned or scaled: a group keeps the extents of its children for culling, so it looks again.</summary>
+    internal void TurnedOrScaled(Transform t)
+    {
+        TreeVersion++;
+        if (_layouts.Count == 0 || t.Parent is not { } p) return;
+        if (HasGroup(p)) MarkOwn(p);
+    }
+
+    /// <summary>Depths changed: the order is sorted again before the next pass.</summary>
+    internal void HierarchyMoved() => _orderStale = true;
 }

@@ -23,6 +23,16 @@ internal sealed class UiTree
     private readonly List<Canvas> _roots = new();
     private DrawList? _draw;
     private float _ppu = 1f;
+    private Rect _screen;
+
+    /// <summary>Below this many children a group's children are simply all looked at.</summary>
+    private const int CullFrom = 8;
+
+    /// <summary>From this many children on, children placed by hand are looked up by where they lie.</summary>
+    private const int ManyChildren = 32;
+
+    /// <summary>Slack (in layout units) so that a child touching the visible edge is never dropped by rounding.</summary>
+    private const float CullSlack = 1f;
 
     public int HitCount => _hitCount;
 
@@ -50,6 +60,7 @@ internal sealed class UiTree
     public void Walk(Runtime runtime, DrawList? draw)
     {
         _draw = draw;
+        _screen = new Rect(0f, 0f, runtime.ScreenWidth, runtime.ScreenHeight);
         Array.Clear(_hits, 0, _hitCount);
         _hitCount = 0;
         _roots.Clear();
@@ -145,40 +156,25 @@ internal sealed class UiTree
         }
 
         var children = t._children;
-        for (int i = 0; i < children.Count; i++)
+        if (children.Count >= CullFrom && TryVisibleChildren(t, world, rect, clipped ? clip : _screen, out var group, out int first, out int last))
         {
-            var child = children[i];
-            if (!child.SceneObject._activeInHierarchy) continue;
-            Rect childRect;
-            Vector3 position;
-            if (child is RectTransform crt)
-            {
-                var amin = crt.AnchorMin; var amax = crt.AnchorMax; var pivot = crt.Pivot;
-                var size = new Vector2(rect.Width * (amax.X - amin.X), rect.Height * (amax.Y - amin.Y)) + crt.SizeDelta;
-                childRect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-                var min = new Vector2(rect.X + amin.X * rect.Width, rect.Y + amin.Y * rect.Height);
-                var max = new Vector2(rect.X + amax.X * rect.Width, rect.Y + amax.Y * rect.Height);
-                position = new Vector3(min + (max - min) * pivot + crt.AnchoredPosition, crt._localPosition.Z);
-            }
+            // Only the children whose slots reach into what is visible; draw order is hierarchy order.
+            if (!group.LaidReversed)
+                for (int i = first; i <= last; i++) VisitChild(group.LaidChild(i), world, rect, alpha, blocks, clipped, clip);
             else
+                for (int i = last; i >= first; i--) VisitChild(group.LaidChild(i), world, rect, alpha, blocks, clipped, clip);
+        }
+        else if (children.Count >= ManyChildren && TryStackedChildren(t, world, rect, clipped ? clip : _screen, out var extents, out first, out last))
+        {
+            for (int i = first; i <= last; i++) VisitChild(extents.Child(i), world, rect, alpha, blocks, clipped, clip);
+        }
+        else
+        {
+            for (int i = 0; i < children.Count; i++)
             {
-                childRect = default;
-                position = child._localPosition;
+                var child = children[i];
+                if (child.SceneObject._activeInHierarchy) VisitChild(child, world, rect, alpha, blocks, clipped, clip);
             }
-            Matrix4x4 childWorld;
-            if (child._localRotation.IsIdentity && child._localScale == Vector3.One)
-            {
-                // Most interface nodes only move: shift the parent's matrix instead of multiplying.
-                childWorld = world;
-                childWorld.M41 = position.X * world.M11 + position.Y * world.M21 + position.Z * world.M31 + world.M41;
-                childWorld.M42 = position.X * world.M12 + position.Y * world.M22 + position.Z * world.M32 + world.M42;
-                childWorld.M43 = position.X * world.M13 + position.Y * world.M23 + position.Z * world.M33 + world.M43;
-            }
-            else
-            {
-                childWorld = Compose(child._localScale, child._localRotation, position) * world;
-            }
-            Visit(child, childWorld, childRect, alpha, blocks, clipped, clip);
         }
 
         if (overlay is not null && _draw is not null && alpha > 0f) overlay.EmitOverlay(_draw, alpha);
@@ -189,6 +185,86 @@ internal sealed class UiTree
             c.HasClip = outerClipped;
             c.Clip = outerClip;
         }
+    }
+
+    private void VisitChild(Transform child, in Matrix4x4 world, Rect rect, float alpha, bool blocks, bool clipped, Rect clip)
+    {
+        Rect childRect;
+        Vector3 position;
+        if (child is RectTransform crt)
+        {
+            var amin = crt.AnchorMin; var amax = crt.AnchorMax; var pivot = crt.Pivot;
+            var size = new Vector2(rect.Width * (amax.X - amin.X), rect.Height * (amax.Y - amin.Y)) + crt.SizeDelta;
+            childRect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            var min = new Vector2(rect.X + amin.X * rect.Width, rect.Y + amin.Y * rect.Height);
+            var max = new Vector2(rect.X + amax.X * rect.Width, rect.Y + amax.Y * rect.Height);
+            position = new Vector3(min + (max - min) * pivot + crt.AnchoredPosition, crt._localPosition.Z);
+        }
+        else
+        {
+            childRect = default;
+            position = child._localPosition;
+        }
+        Matrix4x4 childWorld;
+        if (child._localRotation.IsIdentity && child._localScale == Vector3.One)
+        {
+            // Most interface nodes only move: shift the parent's matrix instead of multiplying.
+            childWorld = world;
+            childWorld.M41 = position.X * world.M11 + position.Y * world.M21 + position.Z * world.M31 + world.M41;
+            childWorld.M42 = position.X * world.M12 + position.Y * world.M22 + position.Z * world.M32 + world.M42;
+            childWorld.M43 = position.X * world.M13 + position.Y * world.M23 + position.Z * world.M33 + world.M43;
+        }
+        else
+        {
+            childWorld = Compose(child._localScale, child._localRotation, position) * world;
+        }
+        Visit(child, childWorld, childRect, alpha, blocks, clipped, clip);
+    }
+
+    /// <summary>
+    /// For a node whose children a layout group placed (and nobody moved since), the range of
+    /// them whose slots reach into the visible rectangle, found by halving. A row is taken to
+    /// draw within its own rectangle: what a child draws beyond its slot is not looked for once
+    /// the slot has left the mask or the screen.
+    /// </summary>
+    private static bool TryVisibleChildren(Transform t, in Matrix4x4 world, Rect rect, Rect visible, out HorizontalOrVerticalLayoutGroup group, out int first, out int last)
+    {
+        group = null!;
+        first = 0;
+        last = -1;
+        if (world.M12 != 0f || world.M21 != 0f || world.M11 <= 0f || world.M22 <= 0f) return false;
+        var comps = t.SceneObject._components;
+        HorizontalOrVerticalLayoutGroup? found = null;
+        for (int i = 1; i < comps.Count; i++)
+            if (comps[i] is HorizontalOrVerticalLayoutGroup g) { found = g; break; }
+        if (found is null || !found.IsActiveAndEnabled) return false;
+        // The visible rectangle in this node's units, then measured from the group's leading edge.
+        float x0 = (visible.XMin - world.M41) / world.M11, x1 = (visible.XMax - world.M41) / world.M11;
+        float y0 = (visible.YMin - world.M42) / world.M22, y1 = (visible.YMax - world.M42) / world.M22;
+        float from, to;
+        if (found.LayoutAxis == 0) { from = x0 - rect.XMin; to = x1 - rect.XMin; }
+        else { from = rect.YMax - y1; to = rect.YMax - y0; }
+        if (!found.TryGetChildrenWithin(from - CullSlack, to + CullSlack, out first, out last)) return false;
+        group = found;
+        return true;
+    }
+
+    /// <summary>
+    /// For a node with many children stacked one after another by hand (a scroll list's rows),
+    /// the range of them reaching into the visible rectangle. As with layout groups, a row is
+    /// taken to draw within its own rectangle.
+    /// </summary>
+    private static bool TryStackedChildren(Transform t, in Matrix4x4 world, Rect rect, Rect visible, out ChildExtents extents, out int first, out int last)
+    {
+        extents = null!;
+        first = 0;
+        last = -1;
+        if (world.M12 != 0f || world.M21 != 0f || world.M11 <= 0f || world.M22 <= 0f) return false;
+        var local = Rect.MinMax(
+            (visible.XMin - world.M41) / world.M11 - CullSlack, (visible.YMin - world.M42) / world.M22 - CullSlack,
+            (visible.XMax - world.M41) / world.M11 + CullSlack, (visible.YMax - world.M42) / world.M22 + CullSlack);
+        extents = t._childExtents ??= new ChildExtents();
+        return extents.TryGetWithin(t, rect, local, out first, out last);
     }
 
     private static Matrix4x4 Compose(Vector3 scale, Quaternion rotation, Vector3 translation)

@@ -32,6 +32,8 @@ public class StatsDialog : Behaviour
     public float PrefabSpacing;
     public Color Color1 = Color.White;
     public Color Color2 = Color.White;
+    /// <summary>The kept recordings, removed with their session; the scene's one library when not set.</summary>
+    public RecordingLibrary? Recordings;
 
     protected override void OnEnable()
     {
@@ -104,6 +106,9 @@ public class StatsDialog : Behaviour
     {
         var sessions = Sessions();
         CheckIndex(id, sessions.Count);
+        var recordings = Recordings.IsAlive() ? Recordings : RecordingLibrary.instance;
+        // Before the record goes: the session's folder is found by its place among the sessions.
+        if (recordings.IsAlive()) recordings.RemoveFor(sessions, id);
         sessions.RemoveAt(id);
         Rebuild();
     }

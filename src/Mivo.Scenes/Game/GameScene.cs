@@ -58,6 +58,7 @@ public static class GameScene
         var end = Shell(canvas, "EndDialog", DialogLayer, out parts.End, fade: false);
         var confirmArchive = Shell(canvas, "ArchiveQuestion", DialogLayer, out parts.ConfirmArchive, fade: false);
         var confirmRemove = Shell(canvas, "RemoveQuestion", DialogLayer, out parts.ConfirmRemove, fade: false);
+        Shell(canvas, "RecordingsDialog", DialogLayer, out parts.RecordingsDialog, fade: false);
         var gate = Shell(canvas, "SumDialog", GateLayer, out parts.GateScreen, fade: false);
         canvas.With("ScreenDialog", n => n.MessageDialog(MessageLayer, out parts.Message, cardWidth: 1100f));
 
@@ -115,6 +116,7 @@ public static class GameScene
             .Add(out parts.MiniGames)
             .Add(out parts.Config)
             .Add(out parts.Session)
+            .Add(out parts.Recordings, x => x.SessionDataHolder = parts.Holder)
             .Add(out parts.Gate));
     }
 

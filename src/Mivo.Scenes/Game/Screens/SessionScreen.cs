@@ -3,6 +3,7 @@ using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
 using Mivo.Scenes.Game.Parts;
+using Mivo.Scenes.Game.Recording;
 using Mivo.Scenes.Game.Templates;
 
 namespace Mivo.Scenes.Game.Screens;
@@ -51,6 +52,7 @@ public static class SessionScreen
         s.Add<SetMouthImage>(out var mouth, x => x.manager = parts.Exercises);
         MouseParts.Build(s, parts);
         TopBar(s, parts, mouth);
+        RecordPanel.Build(s, parts);
         Judges(s, parts, spawner);
 
         s.BackArrow(parts, out var back).OpensScreen(back, parts.LeaveSession);

@@ -28,11 +28,17 @@ public class ScreenList : ScreenElement
 
     private float workingPos;
 
+    // Membership in constant time. The set follows the list through this class's own methods;
+    // a list replaced or resized from outside (scene data fills it before waking) is read again.
+    private readonly HashSet<RectTransform> _members = new();
+    private List<RectTransform>? _membersOf;
+    private int _membersCount = -1;
+
     protected override void Awake() => UpdateListPositions();
 
     protected override void LateUpdate()
     {
-        if (AutoCleanup) UpdateListPositions();
+        if (AutoCleanup) FollowItems();
     }
 
     public RectTransform AddListItem(RectTransform item, int index)
@@ -42,7 +48,7 @@ public class ScreenList : ScreenElement
             Log.Warning($"The list '{Name}' was given no item to add.", this);
             return item;
         }
-        if (items.Contains(item)) return item;
+        if (IsMember(item)) return item;
         if (ScrollViewContents.IsAlive()) item.SetParent(ScrollViewContents, false);
 
         float s = GetItemSize(item);
@@ -59,16 +65,19 @@ public class ScreenList : ScreenElement
         PositionItem(item, p);
         if (insert) items.Insert(index, item);
         else items.Add(item);
+        NoteAdded(item);
         UpdateContentSize();
         return item;
     }
 
     public void RemoveListItem(RectTransform item)
     {
+        if (!IsMember(item)) return;
         int index = items.IndexOf(item);
         if (index < 0) return;
         float s = GetItemSize(item);
         items.RemoveAt(index);
+        NoteRemoved(item);
         if (s <= 0f) return;
         workingPos -= s;
         for (int i = index; i < items.Count; i++) MoveItem(items[i], -s);
@@ -81,6 +90,7 @@ public class ScreenList : ScreenElement
         foreach (var item in items)
             if (item.IsAlive()) Destroy(item.SceneObject);
         items = new List<RectTransform>();
+        SyncMembers();
         workingPos = 0f;
         UpdateContentSize();
     }
@@ -95,6 +105,7 @@ public class ScreenList : ScreenElement
             if (!item.IsAlive())
             {
                 items.RemoveAt(i);
+                NoteRemoved(item);
                 continue;
             }
             PositionItem(item, workingPos);
@@ -104,6 +115,74 @@ public class ScreenList : ScreenElement
         UpdateContentSize();
     }
 
+    /// <summary>
+    /// The automatic clean-up after every frame: the same result as <see cref="UpdateListPositions"/>,
+    /// but an item that already stands where it belongs is left untouched, so a still list costs
+    /// one look at each item and moves nothing.
+    /// </summary>
+    private void FollowItems()
+    {
+        if (items.Count == 0) return;
+        float pos = 0f;
+        // Items normally sit directly in the content: its rectangle is read once, not per item.
+        var content = ScrollViewContents.IsAlive() ? ScrollViewContents : null;
+        var contentRect = content is not null ? content.Rect : default;
+        bool vertical = Direction is ListDirection.down or ListDirection.up;
+        for (int i = 0; i < items.Count;)
+        {
+            var item = items[i];
+            if (!item.IsAlive())
+            {
+                items.RemoveAt(i);
+                NoteRemoved(item);
+                continue;
+            }
+            var wanted = PositionFor(pos);
+            if (item.AnchoredPosition != wanted) item.AnchoredPosition = wanted;
+            pos += content is not null && ReferenceEquals(item.Parent, content) ? SizeIn(item, contentRect, vertical) : GetItemSize(item);
+            i++;
+        }
+        workingPos = pos;
+        if (!ScrollViewContents.IsAlive()) return;
+        var size = ScrollViewContents.SizeDelta;
+        if ((vertical ? size.Y : size.X) != workingPos) UpdateContentSize();
+    }
+
+    /// <summary>What <see cref="GetItemSize"/> gives for an item whose parent's rectangle is known.</summary>
+    private static float SizeIn(RectTransform item, in Rect parent, bool vertical) => vertical
+        ? parent.Height * (item.AnchorMax.Y - item.AnchorMin.Y) + item.SizeDelta.Y
+        : parent.Width * (item.AnchorMax.X - item.AnchorMin.X) + item.SizeDelta.X;
+
+    private bool IsMember(RectTransform item)
+    {
+        if (!ReferenceEquals(_membersOf, items) || _membersCount != items.Count) SyncMembers();
+        return _members.Contains(item);
+    }
+
+    private void SyncMembers()
+    {
+        _members.Clear();
+        foreach (var item in items)
+            if (item is not null) _members.Add(item);
+        _membersOf = items;
+        _membersCount = items.Count;
+    }
+
+    private void NoteAdded(RectTransform item)
+    {
+        if (!ReferenceEquals(_membersOf, items) || _membersCount != items.Count - 1) { SyncMembers(); return; }
+        _members.Add(item);
+        _membersCount = items.Count;
+    }
+
+    private void NoteRemoved(RectTransform item)
+    {
+        if (!ReferenceEquals(_membersOf, items) || _membersCount != items.Count + 1) { SyncMembers(); return; }
+        // The same rectangle may have been put in twice from outside; it stays a member while listed.
+        if (!items.Contains(item)) _members.Remove(item);
+        _membersCount = items.Count;
+    }
+
     private float GetItemSize(RectTransform item)
     {
         if (!item.IsAlive()) return 0f;
@@ -111,16 +190,15 @@ public class ScreenList : ScreenElement
         return Direction is ListDirection.down or ListDirection.up ? rect.Height : rect.Width;
     }
 
-    private void PositionItem(RectTransform item, float position)
+    private void PositionItem(RectTransform item, float position) => item.AnchoredPosition = PositionFor(position);
+
+    private Vector2 PositionFor(float position) => Direction switch
     {
-        item.AnchoredPosition = Direction switch
-        {
-            ListDirection.down => new Vector2(0f, -position),
-            ListDirection.up => new Vector2(0f, position),
-            ListDirection.left => new Vector2(-position, 0f),
-            _ => new Vector2(position, 0f),
-        };
-    }
+        ListDirection.down => new Vector2(0f, -position),
+        ListDirection.up => new Vector2(0f, position),
+        ListDirection.left => new Vector2(-position, 0f),
+        _ => new Vector2(position, 0f),
+    };
 
     private void MoveItem(RectTransform item, float move)
     {

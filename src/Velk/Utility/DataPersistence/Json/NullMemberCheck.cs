@@ -21,58 +21,105 @@ internal static class NullMemberCheck
 
     /// <exception cref="JsonException">A null where the declared type holds none, with its JSON path.</exception>
     public static void Check(object root, JsonSerializerOptions options) =>
-        Walk(root, "$", null, options, new HashSet<object>(ReferenceEqualityComparer.Instance), 0);
+        new Walker(options).Walk(root, null, 0);
 
-    private static void Walk(object value, string path, NullabilityInfo? declared, JsonSerializerOptions options, HashSet<object> seen, int depth)
+    /// <summary>
+    /// One walk. The path to where it is, and the objects above it (a cycle must come back to
+    /// one of them), are kept on stacks; the path becomes text only for the error, so a file of
+    /// thousands of records is checked without making a string per member or boxing a number.
+    /// </summary>
+    private sealed class Walker
     {
-        if (depth > MaxDepth || value is string || value.GetType().IsPrimitive || !seen.Add(value)) return;
-        JsonTypeInfo info;
-        try { info = options.GetTypeInfo(value.GetType()); }
-        catch (NotSupportedException) { return; }
-        switch (info.Kind)
+        private readonly JsonSerializerOptions _options;
+        private readonly List<(string? Name, int Index)> _path = new();
+        private readonly List<object> _above = new();
+
+        public Walker(JsonSerializerOptions options) => _options = options;
+
+        public void Walk(object value, NullabilityInfo? declared, int depth)
         {
-            case JsonTypeInfoKind.Object:
-                foreach (var member in info.Properties)
-                {
-                    if (member.IsExtensionData || member.Get is null) continue;
-                    var child = member.Get(value);
-                    if (child is null) continue;
-                    Walk(child, path + "." + member.Name, InfoOf(member), options, seen, depth + 1);
-                }
-                break;
-            case JsonTypeInfoKind.Enumerable:
+            if (depth > MaxDepth || value is string || value.GetType().IsPrimitive) return;
+            for (int i = 0; i < _above.Count; i++)
+                if (ReferenceEquals(_above[i], value)) return;
+            JsonTypeInfo info;
+            try { info = _options.GetTypeInfo(value.GetType()); }
+            catch (NotSupportedException) { return; }
+            _above.Add(value);
+            try
             {
-                var items = ItemInfo(declared, dictionary: false);
-                int i = 0;
-                foreach (var item in (IEnumerable)value)
+                switch (info.Kind)
                 {
-                    var at = $"{path}[{i++}]";
-                    if (item is null)
+                    case JsonTypeInfoKind.Object:
+                        foreach (var member in info.Properties)
+                        {
+                            // A plain value (number, flag, moment, enum) holds no null and nothing below.
+                            if (member.IsExtensionData || member.Get is null || IsPlainValue(member.PropertyType)) continue;
+                            var child = member.Get(value);
+                            if (child is null || child is string) continue;
+                            _path.Add((member.Name, 0));
+                            Walk(child, InfoOf(member), depth + 1);
+                            _path.RemoveAt(_path.Count - 1);
+                        }
+                        break;
+                    case JsonTypeInfoKind.Enumerable:
                     {
-                        if (items?.ReadState == NullabilityState.NotNull) throw new JsonException($"{at} is null, which it cannot be.");
-                        continue;
+                        var items = ItemInfo(declared, dictionary: false);
+                        int i = 0;
+                        foreach (var item in (IEnumerable)value)
+                        {
+                            int at = i++;
+                            if (item is null)
+                            {
+                                if (items?.ReadState == NullabilityState.NotNull) throw new JsonException($"{PathText()}[{at}] is null, which it cannot be.");
+                                continue;
+                            }
+                            if (item is string) continue;
+                            _path.Add((null, at));
+                            Walk(item, items, depth + 1);
+                            _path.RemoveAt(_path.Count - 1);
+                        }
+                        break;
                     }
-                    Walk(item, at, items, options, seen, depth + 1);
+                    case JsonTypeInfoKind.Dictionary:
+                    {
+                        var items = ItemInfo(declared, dictionary: true);
+                        foreach (DictionaryEntry entry in (IDictionary)value)
+                        {
+                            var key = Convert.ToString(entry.Key, System.Globalization.CultureInfo.CurrentCulture);
+                            if (entry.Value is null)
+                            {
+                                if (items?.ReadState == NullabilityState.NotNull) throw new JsonException($"{PathText()}.{key} is null, which it cannot be.");
+                                continue;
+                            }
+                            _path.Add((key, 0));
+                            Walk(entry.Value, items, depth + 1);
+                            _path.RemoveAt(_path.Count - 1);
+                        }
+                        break;
+                    }
                 }
-                break;
             }
-            case JsonTypeInfoKind.Dictionary:
+            finally
             {
-                var items = ItemInfo(declared, dictionary: true);
-                foreach (DictionaryEntry entry in (IDictionary)value)
-                {
-                    var at = $"{path}.{entry.Key}";
-                    if (entry.Value is null)
-                    {
-                        if (items?.ReadState == NullabilityState.NotNull) throw new JsonException($"{at} is null, which it cannot be.");
-                        continue;
-                    }
-                    Walk(entry.Value, at, items, options, seen, depth + 1);
-                }
-                break;
+                _above.RemoveAt(_above.Count - 1);
             }
         }
+
+        private string PathText()
+        {
+            var text = new System.Text.StringBuilder("$");
+            foreach (var (name, index) in _path)
+            {
+                if (name is not null) text.Append('.').Append(name);
+                else text.Append('[').Append(index).Append(']');
+            }
+            return text.ToString();
+        }
     }
+
+    private static bool IsPlainValue(Type type) =>
+        type.IsPrimitive || type.IsEnum || type == typeof(DateTime) || type == typeof(DateTimeOffset) || type == typeof(TimeSpan)
+        || type == typeof(Guid) || type == typeof(decimal);
 
     /// <summary>The declared nullability of a list's items or a map's values, when the member says.</summary>
     private static NullabilityInfo? ItemInfo(NullabilityInfo? declared, bool dictionary)

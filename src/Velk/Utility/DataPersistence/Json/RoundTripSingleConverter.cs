@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -14,11 +15,28 @@ public sealed class RoundTripSingleConverter : JsonConverter<float>
     public static string Format(float value)
     {
         if (float.IsNaN(value) || float.IsInfinity(value)) return value.ToString(CultureInfo.InvariantCulture);
-        var text = value.ToString("G7", CultureInfo.InvariantCulture);
-        if (float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture) != value)
-            text = value.ToString("G9", CultureInfo.InvariantCulture);
-        if (text.IndexOf('.') < 0 && text.IndexOf('E') < 0) text += ".0";
-        return text;
+        Span<byte> text = stackalloc byte[MaxLength];
+        return Encoding.ASCII.GetString(text[..FormatUtf8(value, text)]);
+    }
+
+    /// <summary>The longest text a finite float takes ("-1.17549435E-38" and room to spare).</summary>
+    private const int MaxLength = 32;
+
+    /// <summary>
+    /// <see cref="Format"/> of a finite value as UTF-8 into <paramref name="text"/>, returning its
+    /// length: formatted and read back in place, so a number costs no string.
+    /// </summary>
+    private static int FormatUtf8(float value, Span<byte> text)
+    {
+        value.TryFormat(text, out int length, "G7", CultureInfo.InvariantCulture);
+        if (!float.TryParse(text[..length], NumberStyles.Float, CultureInfo.InvariantCulture, out float back) || back != value)
+            value.TryFormat(text, out length, "G9", CultureInfo.InvariantCulture);
+        if (text[..length].IndexOfAny((byte)'.', (byte)'E') < 0)
+        {
+            text[length++] = (byte)'.';
+            text[length++] = (byte)'0';
+        }
+        return length;
     }
 
     public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
@@ -30,8 +48,13 @@ public sealed class RoundTripSingleConverter : JsonConverter<float>
     public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
     {
         // JSON has no number for these; write them the way readers that allow named literals expect.
-        if (float.IsNaN(value) || float.IsInfinity(value)) writer.WriteStringValue(Format(value));
-        else writer.WriteRawValue(Format(value), skipInputValidation: true);
+        if (float.IsNaN(value) || float.IsInfinity(value))
+        {
+            writer.WriteStringValue(Format(value));
+            return;
+        }
+        Span<byte> text = stackalloc byte[MaxLength];
+        writer.WriteRawValue(text[..FormatUtf8(value, text)], skipInputValidation: true);
     }
 
     private static float NamedLiteral(string? text) => text switch

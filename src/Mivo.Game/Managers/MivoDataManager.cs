@@ -33,6 +33,8 @@ public class MivoDataManager : Behaviour
     protected override void Awake()
     {
         filePath = Children.IsAlive() ? Children.CurrentSessionFile : Application.PersistentDataPath + "/" + FileName;
+        // Every start keeps a copy of the file as it was, before anything of this run can replace it.
+        SessionBackups.BackUp(filePath, DateTime.Now);
     }
 
     /// <summary>
@@ -51,6 +53,8 @@ public class MivoDataManager : Behaviour
         filePath = path;
         _fileRead = false;
         data.Sessions = new List<Session>();
+        // The other child's file is first opened in this run now: its copy is made as at a start.
+        SessionBackups.BackUp(filePath, DateTime.Now);
         LoadData();
     }
 

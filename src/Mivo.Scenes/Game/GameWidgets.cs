@@ -40,13 +40,13 @@ public static class GameWidgets
     /// The white card of a list that scrolls up and down, on this node's rectangle: rows go into
     /// <paramref name="content"/>, which the card's mask clips.
     /// </summary>
-    public static Node ScrollCard(this Node node, out Node content)
+    public static Node ScrollCard(this Node node, out Node content, out ScrollRect scroll)
     {
         Node viewport = null!, inner = null!;
-        node.Picture("listcard", Color.White, raycastTarget: true)
+        node.Picture("game/ui/list_card", Color.White, raycastTarget: true)
             .With("Viewport", v => viewport = v.Stretch(20, 20, 20, 20).Add<RectMask>()
                 .With("Content", c => inner = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)));
-        node.Add<ScrollRect>(x =>
+        node.Add(out scroll, x =>
         {
             x.Viewport = viewport.Rect;
             x.Content = inner.Rect;

@@ -248,4 +248,44 @@ public class ChildSwitchTests
         Assert.True(recordings.RecordingAllowed);
         Assert.False(recordings.KeepRecordings);
     }
+
+    [Fact]
+    public void The_export_is_the_current_childs_and_its_file_name_carries_the_name_made_safe()
+    {
+        SessionCsvExport export = null!;
+        using var scene = ChildrenScene.Create(before: s =>
+        {
+            export = s.List.SceneObject.AddComponent<SessionCsvExport>();
+            export.SessionDataHolder = s.Session.Holder;
+            export.Children = s.Children;
+        });
+        scene.PassStartGate();
+        scene.PlayAndLeave(correct: 2, incorrect: 0);
+        var other = scene.Children.Add("../Anne Marie")!;
+        scene.Children.SwitchTo(other);
+        scene.PlayAndLeave(correct: 1, incorrect: 1);
+        scene.PlayAndLeave(correct: 3, incorrect: 0);
+
+        export.Export();
+
+        var path = export.LastExportPath!;
+        Assert.Equal(scene.DataDirectory, Path.GetDirectoryName(path));
+        Assert.Matches(@"^Mivo-sessies-Anne-Marie-\d{4}-\d{2}-\d{2}-\d{6}\.csv$", Path.GetFileName(path));
+        Assert.Equal(1 + 2, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
+    public void A_childs_file_opened_by_a_switch_gets_its_copy_in_its_own_backups_folder()
+    {
+        using var folder = new DataFolder();
+        WriteRecords(Path.Combine(folder.Path, "children", "2", "data.mivo"), 3);
+        using var scene = ChildrenScene.Create(folder.Path);
+        scene.PassStartGate();
+
+        Assert.True(scene.Children.SwitchTo(scene.Children.Roster.Find("2")!));
+
+        var copy = Assert.Single(SessionBackups.List(folder.Path + "/children/2/data.mivo"));
+        Assert.Equal(Path.Combine(folder.Path, "children", "2", "backups"), Path.GetDirectoryName(copy));
+        Assert.Equal(3, Assert.Single(scene.Sessions).SessionAmount);
+    }
 }

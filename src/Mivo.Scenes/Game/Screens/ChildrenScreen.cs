@@ -23,7 +23,7 @@ public static class ChildrenScreen
 
         var row = Row(parts);
         Node content = null!;
-        s.With("List", l => l.Anchor(Anchors.Top).At(0, -225).Size(1560, 600).ScrollCard(out content));
+        s.With("List", l => l.Anchor(Anchors.Top).At(0, -225).Size(1560, 600).ScrollCard(out content, out _));
 
         Text caption = null!, submit = null!;
         InputField field = null!;

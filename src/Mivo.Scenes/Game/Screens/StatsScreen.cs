@@ -43,7 +43,8 @@ public static class StatsScreen
 
         var row = Row(parts, archived ? "ArchiveRow" : "StatsRow");
         Node content = null!;
-        s.With("List", l => l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).ScrollCard(out content));
+        ScrollRect scroll = null!;
+        s.With("List", l => l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).ScrollCard(out content, out scroll));
 
         s.Add<StatsDialog>(out var list, d =>
         {
@@ -59,7 +60,13 @@ public static class StatsScreen
             d.StatsDetailsScreen = parts.Details;
             d.StatsDetails = parts.DetailsPanel;
         });
+        s.Add<ScrollToNewestRow>(x =>
+        {
+            x.List = list;
+            x.Scroll = scroll;
+        });
 
+        if (!archived) StatsChart.Build(s, parts);
         if (!archived)
         {
             s.Add<ReportButton>(out var report, r =>

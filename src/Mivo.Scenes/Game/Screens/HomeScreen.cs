@@ -34,6 +34,7 @@ public static class HomeScreen
                 x.PlayOnEnable = true;
             })
             .With("Title", t => t.Stretch(40, 30, 40, 10).Title("Mivo", 100, Color.White)))
+         .With("Sound", n => n.Anchor(Anchors.TopLeft).At(30, -30).Size(130, 130).SoundToggle(parts))
          .With("Mouse", m => m.Anchor(Anchors.Point(0.25f, 0.42f)).Size(560, 560).Picture("game/mouse/mouse_wave", Color.White, preserveAspect: true)
             .Add<TweenAnimation>(x =>
             {

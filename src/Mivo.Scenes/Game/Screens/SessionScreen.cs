@@ -59,6 +59,8 @@ public static class SessionScreen
 
         s.BackArrow(parts, out var back).OpensScreen(back, parts.LeaveSession);
         parts.Placement.SessionBackButton = back;
+        s.With("Sound", n => n.Anchor(Anchors.TopLeft).At(40, -190).Size(120, 120).SoundToggle(parts));
+        s.Add<KeyboardJudge>(k => k.ButtonManager = parts.Placement);
 
         // Over everything: the star swirl into the dream, then the dark before the mini-game.
         s.With("StarSwirl", w => w.Anchor(Anchors.Center).At(0, 60).Size(400, 400).Scale(0, 0)

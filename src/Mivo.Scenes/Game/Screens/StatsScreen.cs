@@ -34,13 +34,14 @@ public static class StatsScreen
 
         var row = Row(parts, archived ? "ArchiveRow" : "StatsRow");
         Node content = null!;
+        ScrollRect scroll = null!;
         s.With("List", l =>
         {
             l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).Picture("game/ui/list_card", Color.White, raycastTarget: true);
             Node viewport = null!;
             l.With("Viewport", v => viewport = v.Stretch(20, 20, 20, 20).Add<RectMask>()
                 .With("Content", c => content = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)));
-            l.Add<ScrollRect>(x =>
+            l.Add(out scroll, x =>
             {
                 x.Viewport = viewport.Rect;
                 x.Content = content.Rect;
@@ -63,7 +64,13 @@ public static class StatsScreen
             d.StatsDetailsScreen = parts.Details;
             d.StatsDetails = parts.DetailsPanel;
         });
+        s.Add<ScrollToNewestRow>(x =>
+        {
+            x.List = list;
+            x.Scroll = scroll;
+        });
 
+        if (!archived) StatsChart.Build(s, parts);
         if (!archived)
         {
             s.Add<ReportButton>(out var report, r =>

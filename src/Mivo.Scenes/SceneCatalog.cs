@@ -15,7 +15,11 @@ public static class SceneCatalog
         [Game.GameScene.Name] = Game.GameScene.Build,
     };
 
-    static SceneCatalog() => Game.Preview.GamePreview.Register();
+    static SceneCatalog()
+    {
+        Game.Preview.GamePreview.Register();
+        Game.Recording.RecordingPreview.Register();
+    }
 
     public static void Register(string name, Action build) => Builders[name] = build;
 

@@ -12,6 +12,7 @@ public sealed class SoundEffectBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, SoundEffect?> _effects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, SoundEffectInstance> _voices = new();
+    private readonly Dictionary<int, AudioClip> _clipOfVoice = new();
     private readonly List<int> _finished = new();
     private int _next = 1;
     private bool _warned;
@@ -32,6 +33,7 @@ public sealed class SoundEffectBackend : IAudioBackend, IDisposable
             instance.Play();
             int id = _next++;
             _voices[id] = instance;
+            _clipOfVoice[id] = clip;
             return new AudioVoice(id);
         }
         catch (Exception e) when (e is InstancePlayLimitException or NoAudioHardwareException or InvalidOperationException)
@@ -43,6 +45,7 @@ public sealed class SoundEffectBackend : IAudioBackend, IDisposable
 
     public void Stop(AudioVoice voice)
     {
+        _clipOfVoice.Remove(voice.Id);
         if (!_voices.Remove(voice.Id, out var instance)) return;
         instance.Stop();
         instance.Dispose();
@@ -90,7 +93,19 @@ public sealed class SoundEffectBackend : IAudioBackend, IDisposable
         {
             _voices[id].Dispose();
             _voices.Remove(id);
+            _clipOfVoice.Remove(id);
         }
+    }
+
+    /// <summary>Every recorded try is a new clip; without this each would keep its sound effect until the program ends.</summary>
+    public void Release(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _finished.Clear();
+        foreach (var (id, owner) in _clipOfVoice)
+            if (ReferenceEquals(owner, clip)) _finished.Add(id);
+        foreach (var id in _finished) Stop(new AudioVoice(id));
+        if (_effects.Remove(clip, out var effect)) effect?.Dispose();
     }
 
     private void WarnOnce(string message)
@@ -104,6 +119,7 @@ public sealed class SoundEffectBackend : IAudioBackend, IDisposable
     {
         foreach (var v in _voices.Values) v.Dispose();
         _voices.Clear();
+        _clipOfVoice.Clear();
         foreach (var e in _effects.Values) e?.Dispose();
         _effects.Clear();
     }

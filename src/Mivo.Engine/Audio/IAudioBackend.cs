@@ -12,4 +12,10 @@ public interface IAudioBackend
     void SetVolume(AudioVoice voice, float volume);
 
     void SetLoop(AudioVoice voice, bool loop);
+
+    /// <summary>
+    /// Lets go of whatever the backend keeps for a clip that will not play again (a recorded try
+    /// replaced by the next one); its voices stop. Backends that keep nothing need do nothing.
+    /// </summary>
+    void Release(AudioClip clip) { }
 }

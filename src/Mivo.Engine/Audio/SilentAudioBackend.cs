@@ -66,6 +66,12 @@ public sealed class SilentAudioBackend : IAudioBackend
         if (_voices.TryGetValue(voice.Id, out var v)) _voices[voice.Id] = v with { Loop = loop };
     }
 
+    public void Release(AudioClip clip)
+    {
+        foreach (var (id, v) in _voices.ToArray())
+            if (ReferenceEquals(v.Clip, clip)) _voices.Remove(id);
+    }
+
     /// <summary>The volume a voice plays at, or null when it does not play.</summary>
     public float? VolumeOf(AudioVoice voice) => _voices.TryGetValue(voice.Id, out var v) ? v.Volume : null;
 }

@@ -33,9 +33,13 @@ public class LoadSessionButton : Behaviour
     public void HandleClickLoad()
     {
         SessionModeManager.CurrentMode = SessionMode.CONTINUE;
-        SessionScreen?.Open();
         var controller = SessionManager.instance;
         if (!controller.IsAlive()) throw new InvalidOperationException("There is no SessionManager to continue the session with.");
+        // The record is the current one before the screen opens: whatever the screen shows when it
+        // becomes active (mouth picture, sound, counters) is the continued session's, however
+        // quickly the home screen fades.
+        controller.SelectSessionToContinue();
+        SessionScreen?.Open();
         controller.StartLoadingSession();
     }
 }

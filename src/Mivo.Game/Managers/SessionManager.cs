@@ -171,6 +171,20 @@ public partial class SessionManager : Behaviour
 
     public void StartLoadingSession() => StartCoroutine(WaitForBalloonSpawner());
 
+    /// <summary>
+    /// Makes the last record the current one and shows its counters, without starting it; the
+    /// continue button calls this before the session screen opens, <see cref="LoadSession"/>
+    /// starts it a moment later.
+    /// </summary>
+    public void SelectSessionToContinue()
+    {
+        var sessions = Sessions;
+        if (sessions is null || sessions.Count == 0)
+            throw new InvalidOperationException("There is no session to continue: the session list is empty.");
+        CurrentSession = sessions[^1];
+        UpdateCounters();
+    }
+
     public IEnumerator WaitForBalloonSpawner()
     {
         yield return new WaitForSeconds(0.25f);
@@ -306,6 +320,7 @@ public partial class SessionManager : Behaviour
         if (MouseEatAnimation.IsAlive()) MouseEatAnimation.cheeseAdded += 1;
         if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
         if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
+        Log.Debug($"Answer {s.SessionAmount} judged correct ({s.TotalCorrectCount} correct in all).", this);
         Save();
     }
 
@@ -321,6 +336,7 @@ public partial class SessionManager : Behaviour
         s.percentage = (int)SessionPercentage();
         if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
         if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
+        Log.Debug($"Answer {s.SessionAmount} judged not yet right ({s.TotalIncorrectCount} in all).", this);
         Save();
     }
 

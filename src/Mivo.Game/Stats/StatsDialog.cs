@@ -13,10 +13,10 @@ namespace Mivo.Game;
 /// per session shown, oldest first, in alternating colours.
 /// </summary>
 /// <remarks>
-/// The list places its rows itself, one under the other at <see cref="PrefabSize"/> +
-/// <see cref="PrefabSpacing"/>, once when they are made: the parent needs no layout group, so a
-/// list of thousands costs no layout work per frame, and rows scrolled out of the viewport's mask
-/// cost only what the engine spends on what it does not show.
+/// The rows hang one under the other from the top of <see cref="StatsParent"/>: laid out by its
+/// vertical layout group when it has one (spacing <see cref="PrefabSpacing"/>), otherwise placed
+/// here, once, when they are made. Either way no row moves afterwards, so a list of thousands
+/// costs no layout work per frame and the rows outside the scroll view's mask can be skipped.
 /// </remarks>
 public class StatsDialog : Behaviour
 {
@@ -32,6 +32,8 @@ public class StatsDialog : Behaviour
     public float PrefabSpacing;
     public Color Color1 = Color.White;
     public Color Color2 = Color.White;
+    /// <summary>The kept recordings, removed with their session; the scene's one library when not set.</summary>
+    public RecordingLibrary? Recordings;
 
     protected override void OnEnable()
     {
@@ -41,8 +43,12 @@ public class StatsDialog : Behaviour
 
     public void ClearStats()
     {
+        // The rows are this list's own copies and nothing else holds them, so they go at once rather
+        // than at the end of the frame: the parent then holds only the new rows when it is laid out,
+        // so even the first frame of a long list lays out and draws only the rows in view, and no
+        // row about to go is woken when the list is shown again.
         foreach (var row in SpawnedStatHolders)
-            if (row.IsAlive()) Destroy(row);
+            if (row.IsAlive()) DestroyImmediate(row);
         SpawnedStatHolders.Clear();
     }
 
@@ -51,9 +57,10 @@ public class StatsDialog : Behaviour
         var sessions = Sessions();
         if (!StatsPrefab.IsAlive()) throw new InvalidOperationException($"The statistics list {Name} has no row template.");
         var parent = StatsParent.IsAlive() ? StatsParent.Transform : null;
+        bool placeRows = StatsParent.IsAlive() && StatsParent.GetComponent<HorizontalOrVerticalLayoutGroup>() is null;
         int count = 0;
         // The copies wake together once all of them are filled in.
-        using (Runtime.Current.Batch())
+        using (Runtime.Batch())
         {
             for (int i = 0; i < sessions.Count; i++)
             {
@@ -64,7 +71,7 @@ public class StatsDialog : Behaviour
                 var holder = row.GetComponent<StatsHolder>()
                     ?? throw new InvalidOperationException($"The row template {StatsPrefab.Name} carries no StatsHolder.");
                 holder.SetData(r, i, this, color);
-                Place(row, count);
+                if (placeRows) Place(row, count);
                 row.SetActive(true);
                 SpawnedStatHolders.Add(row);
                 count++;
@@ -78,19 +85,7 @@ public class StatsDialog : Behaviour
         }
     }
 
-    /// <summary>Row k hangs from the parent's top edge, k slots down.</summary>
-    private void Place(SceneObject row, int k)
-    {
-        if (row.RectTransform is not { } rt) return;
-        var min = rt.AnchorMin;
-        var max = rt.AnchorMax;
-        min.Y = max.Y = 1f;
-        rt.AnchorMin = min;
-        rt.AnchorMax = max;
-        rt.Pivot = new Vector2(rt.Pivot.X, 1f);
-        rt.SizeDelta = new Vector2(rt.SizeDelta.X, PrefabSize);
-        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -k * (PrefabSize + PrefabSpacing));
-    }
+    private void Place(SceneObject row, int k) => RowStack.Place(row, k, PrefabSize, PrefabSpacing);
 
     public void ArchiveSession(int id)
     {
@@ -104,6 +99,9 @@ public class StatsDialog : Behaviour
     {
         var sessions = Sessions();
         CheckIndex(id, sessions.Count);
+        var recordings = Recordings.IsAlive() ? Recordings : RecordingLibrary.instance;
+        // Before the record goes: the session's folder is found by its place among the sessions.
+        if (recordings.IsAlive()) recordings.RemoveFor(sessions, id);
         sessions.RemoveAt(id);
         Rebuild();
     }

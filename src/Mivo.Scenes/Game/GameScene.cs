@@ -46,6 +46,7 @@ public static class GameScene
         var stats = Shell(canvas, "StatsDialog", MainLayer, out parts.StatsList);
         var archive = Shell(canvas, "ArchiveDialog", MainLayer, out parts.Archive);
         var details = Shell(canvas, "StatsDetails", MainLayer, out parts.Details);
+        var children = Shell(canvas, "ChildrenList", MainLayer, out parts.ChildrenScreen);
         var pop = Shell(canvas, "PopGame", MainLayer, out var popScreen);
         var collector = Shell(canvas, "CollectorGame", MainLayer, out var collectorScreen);
         var sortLeft = Shell(canvas, "SortGameLeft", MainLayer, out var sortLeftScreen);
@@ -58,6 +59,7 @@ public static class GameScene
         var end = Shell(canvas, "EndDialog", DialogLayer, out parts.End, fade: false);
         var confirmArchive = Shell(canvas, "ArchiveQuestion", DialogLayer, out parts.ConfirmArchive, fade: false);
         var confirmRemove = Shell(canvas, "RemoveQuestion", DialogLayer, out parts.ConfirmRemove, fade: false);
+        Shell(canvas, "RecordingsDialog", DialogLayer, out parts.RecordingsDialog, fade: false);
         var gate = Shell(canvas, "SumDialog", GateLayer, out parts.GateScreen, fade: false);
         canvas.With("ScreenDialog", n => n.MessageDialog(MessageLayer, out parts.Message, cardWidth: 1100f));
 
@@ -69,6 +71,7 @@ public static class GameScene
         parts.DetailsPanel = DetailsScreen.Build(details, parts);
         StatsScreen.Build(stats, parts, archived: false);
         StatsScreen.Build(archive, parts, archived: true);
+        parts.ChildrenList = ChildrenScreen.Build(children, parts);
 
         var games = parts.MiniGames;
         games.minigames.Add(new MiniGame { miniGameType = MiniGameType.Pop, games = { PopGame.Build(pop, parts) } });
@@ -87,6 +90,9 @@ public static class GameScene
         confirmArchive.Confirm(parts, "Deze sessie naar het archief verplaatsen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickArchive), passDialog: false);
         confirmRemove.Confirm(parts, "Deze sessie voorgoed verwijderen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickRemove), passDialog: false);
         SumDialog.Build(gate, parts);
+        canvas.Add<SoundToggle>();
+        parts.SessionScreen.GetComponent<KeyboardJudge>()!.BackDialogCancel =
+            parts.LeaveSession.Transform.Find("Card")!.Find("Nee")!.SceneObject.GetComponent<Button>();
 
         // The session controller puts the help screen in place of these at the very first launch.
         parts.StartScreens.openScreens.Add(parts.Home);
@@ -109,12 +115,22 @@ public static class GameScene
         // The data service the session list's holder asks at every access; it comes first.
         canvas.With("Managers", m => m
             .Add<DataManager>()
-            .Add(out parts.Store, x => x.DataFileHolder = parts.Holder)
+            .Add(out parts.Children)
+            .Add(out parts.Store, x =>
+            {
+                x.DataFileHolder = parts.Holder;
+                x.Children = parts.Children;
+            })
             .Add(out parts.Exercises, ExerciseCatalogue.Fill)
             .Add(out parts.Placement)
             .Add(out parts.MiniGames)
             .Add(out parts.Config)
             .Add(out parts.Session)
+            .Add(out parts.Recordings, x =>
+            {
+                x.SessionDataHolder = parts.Holder;
+                x.Child = parts.Children;
+            })
             .Add(out parts.Gate));
     }
 
@@ -136,6 +152,8 @@ public static class GameScene
         s.screenOpenOnStart = parts.StartScreens;
         s.SwitchControl = parts.Control;
         s.MoreInfoURL = MoreInfoUrl;
+        parts.Children.DataManager = parts.Store;
+        parts.Children.SwitchScreens.AddRange([parts.Home, parts.ChildrenScreen]);
         parts.MiniGames.SessionManager = s;
         parts.MiniGames.SessionScreen = parts.SessionScreen;
     }

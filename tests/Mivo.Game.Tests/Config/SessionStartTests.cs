@@ -139,11 +139,15 @@ public class SessionStartTests
         host.Step(0.1f);
         Assert.Equal(SessionMode.CONTINUE, SessionModeManager.CurrentMode);
         Assert.True(f.Pages.GameScreen.IsOpen);
-        Assert.NotSame(last, f.Controller.CurrentSession);
+        // The record is current at once, so the opening screen shows it; it starts a moment later.
+        Assert.Same(last, f.Controller.CurrentSession);
+        Assert.False(f.Controller.SessionActive);
+        Assert.NotEqual(new[] { false, false, true }, f.PlacementShown);
 
         host.Step(0.1f);
         host.Step(0.1f);
         Assert.Same(last, f.Controller.CurrentSession);
+        Assert.True(f.Controller.SessionActive);
         Assert.Equal(new[] { false, false, true }, f.PlacementShown);
         Assert.Equal(2, f.Sessions.Count);
     }

@@ -1,6 +1,7 @@
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Scenes.Game.Recording;
 using Velk.Tech.ScreenControl;
 
 namespace Mivo.Scenes.Game.Screens;
@@ -70,6 +71,7 @@ public static class DetailsScreen
          .With("Verwijderen", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(400, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Verwijderen", "red", out var remove).OpensScreen(remove, parts.ConfirmRemove)
                 .Do(_ => details.ButtonRemove = remove));
+        RecordingsDialog.Build(s, parts, details);
         return details;
     }
 }

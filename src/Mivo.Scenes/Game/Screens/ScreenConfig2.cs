@@ -1,6 +1,7 @@
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Scenes.Game.Recording;
 
 namespace Mivo.Scenes.Game.Screens;
 
@@ -63,5 +64,6 @@ public static class ScreenConfig2
                 .GameButton(parts, "Terug", "purple", out var back).OpensScreen(back, parts.Config1))
          .With("Start", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Start", "green", config, nameof(ConfigManager.HandleClickConfig2)));
+        RecordingSettings.Build(s, parts);
     }
 }

@@ -1,0 +1,167 @@
+using Mivo.Engine;
+using Mivo.Game;
+using Mivo.Scenes.Game.Recording;
+
+namespace Mivo.Scenes.Tests;
+
+/// <summary>The record button in the real game, set up and used through the pointer only.</summary>
+public class RecordingTests
+{
+    /// <summary>A microphone that hears a steady tone, a sample per millisecond of frame time.</summary>
+    private sealed class Tone : ICaptureSource
+    {
+        private double _started;
+        private long _given;
+
+        public CaptureState State { get; private set; } = CaptureState.Ready;
+        public int SampleRate => 1000;
+
+        public bool Start()
+        {
+            State = CaptureState.Capturing;
+            _started = Time.UnscaledTime;
+            _given = 0;
+            return true;
+        }
+
+        public void Stop() => State = CaptureState.Ready;
+
+        public int Read(Span<float> destination)
+        {
+            int n = (int)Math.Clamp((long)Math.Round((Time.UnscaledTime - _started) * SampleRate) - _given, 0, destination.Length);
+            for (int i = 0; i < n; i++) destination[i] = (_given + i) % 2 == 0 ? 0.4f : -0.4f;
+            _given += n;
+            return n;
+        }
+    }
+
+    private static RecordButton Recorder(GameHost game) => game.Parts.SessionScreen.SceneObject.GetComponentInChildren<RecordButton>(includeInactive: true)!;
+
+    [Fact]
+    public void Without_the_adults_permission_the_session_screen_has_no_record_button_even_with_a_microphone()
+    {
+        using var game = GameHost.Launch();
+        AudioCapture.Install(game.Host.Runtime, new Tone());
+        var player = new Player(game);
+        player.AnswerGate();
+        game.Press("Verder");
+        game.UntilOpen(game.Parts.Home);
+
+        player.StartNewSession(mouth: 3, sound: 0, placement: 0, threshold: 10);
+
+        Assert.Equal(RecordingState.Unavailable, Recorder(game).State);
+        Assert.False(Recorder(game).Holder!.ActiveInHierarchy);
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void Allowed_and_kept_on_page_two_a_try_is_recorded_beside_the_mouth_picture_played_back_listed_in_the_details_and_removed_with_the_session()
+    {
+        using var game = GameHost.Launch();
+        AudioCapture.Install(game.Host.Runtime, new Tone());
+        var parts = game.Parts;
+        var player = new Player(game);
+        player.AnswerGate();
+        game.Press("Verder");
+        game.UntilOpen(parts.Home);
+        game.Press("Nieuwe sessie");
+        game.UntilOpen(parts.Config1);
+        game.Tap(parts.Config.DyspraxieButtons[0].Button!);
+        game.Press("Volgende");
+        game.UntilOpen(parts.Config2);
+        var toggles = parts.Config2.SceneObject.GetComponentInChildren<RecordingToggles>()!;
+        Assert.False(toggles.KeepButton!.Interactable);
+        game.Tap(toggles.AllowButton!);
+        game.Tap(toggles.KeepButton);
+        Assert.True(toggles.AllowCheck!.ActiveSelf && toggles.KeepCheck!.ActiveSelf);
+        game.Tap(parts.Config.ButtonPlacementButtons[0]);
+        game.Press("Start");
+        game.UntilOpen(parts.SessionScreen);
+        if (parts.FirstUse.IsOpen) game.Press("Begrepen");
+        game.Until(() => !parts.FirstUse.IsOpen, 5f, "the first-use dialog to close");
+
+        var recorder = Recorder(game);
+        var mouth = parts.SessionScreen.SceneObject.GetComponent<SetMouthImage>()!.mouthImages[0];
+        var press = GameHost.Centre(recorder.RecordPress!);
+        var mouthAt = GameHost.Centre(mouth);
+        Assert.True(Math.Abs(press.X - mouthAt.X) < 150f && press.Y < mouthAt.Y && mouthAt.Y - press.Y < 300f,
+            $"The record button at {press} is not beside the mouth picture at {mouthAt}.");
+
+        game.Tap(recorder.RecordPress!);
+        Assert.Equal(RecordingState.Recording, recorder.State);
+        game.Wait(1f);
+        game.Tap(recorder.RecordPress!);
+        Assert.Equal(RecordingState.Playing, recorder.State);
+        Assert.InRange(recorder.LastTry!.Length, 1f, 1.1f);
+        var kept = recorder.LastKept!;
+        Assert.Equal(Path.Combine(game.DataDirectory, "recordings", RecordingFolderNames.BaseName(game.Current), "opname-01.wav"), kept.Path);
+        player.Judge("GF", playGames: false);
+        player.LeaveSession();
+        game.UntilOpen(parts.Config1);
+        game.Press("Terug");
+        game.UntilOpen(parts.Home);
+
+        game.Press("Statistieken");
+        game.UntilOpen(parts.StatsList);
+        var list = parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
+        game.Tap(GameHost.Centre(list.SpawnedStatHolders[0].GetComponent<StatsHolder>()!));
+        game.UntilOpen(parts.Details);
+        game.Press("Opnames");
+        game.UntilOpen(parts.RecordingsDialog);
+        var recordings = parts.Details.SceneObject.GetComponent<SessionRecordings>()!;
+        var row = Assert.Single(recordings.SpawnedRows).GetComponent<RecordingRow>()!;
+        Assert.StartsWith("Opname 1 (1,", row.Label!.Content);
+        game.Tap(row.SceneObject.GetComponentInChildren<Button>()!);
+        Assert.True(recordings.Playback!.IsPlaying);
+        game.Press("Sluiten");
+        game.Until(() => !parts.RecordingsDialog.IsOpen, 5f, "the recordings to close");
+
+        game.Press("Archiveren");
+        game.Press("Ja");
+        game.UntilOpen(parts.StatsList);
+        game.Press("Archief");
+        game.UntilOpen(parts.Archive);
+        var archive = parts.Archive.SceneObject.GetComponent<StatsDialog>()!;
+        game.Tap(GameHost.Centre(archive.SpawnedStatHolders[0].GetComponent<StatsHolder>()!));
+        game.UntilOpen(parts.Details);
+        game.Press("Verwijderen");
+        game.Press("Ja");
+        game.UntilOpen(parts.Archive);
+
+        Assert.False(File.Exists(kept.Path));
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(game.DataDirectory, "recordings")));
+        Assert.Empty(game.Problems);
+    }
+
+    public static TheoryData<string, string> Previews => new()
+    {
+        { "record-idle", "SessionScreen" }, { "record-recording", "SessionScreen" }, { "record-playing", "SessionScreen" },
+        { "config2-recording", "ScreenConfig2" }, { "details-recordings", "RecordingsDialog" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Previews))]
+    public void A_recording_preview_opens_its_screen_without_a_warning(string preview, string screen)
+    {
+        Assert.Equal(RecordingPreview.Screens.Order(), Previews.Select(row => (string)row[0]).Order());
+        using var host = new HeadlessHost();
+        AudioCapture.Install(host.Runtime, new Tone());
+        var problems = new List<LogEntry>();
+        Log.Logged += e =>
+        {
+            if (e.Level >= LogLevel.Warning) problems.Add(e);
+        };
+        Assert.True(SceneCatalog.TryGet("preview-" + preview, out var build));
+        host.Load(build);
+        // The idle preview makes a try first and lets it play to its end.
+        host.RunSeconds(preview == "record-idle" ? 4f : 3f, 0.02f);
+
+        Assert.Contains(screen, Component.FindObjectsOfType<Velk.Tech.ScreenControl.ScreenBase>().Where(s => s.IsOpen).Select(s => s.Name));
+        if (preview.StartsWith("record-", StringComparison.Ordinal))
+        {
+            var recorder = Component.FindObjectsOfType<RecordButton>().Single();
+            Assert.Equal(preview == "record-idle" ? RecordingState.Idle : RecordingState.Recording, recorder.State);
+        }
+        Assert.Empty(problems);
+    }
+}

@@ -35,6 +35,22 @@ public static class Program
         }
 
         string source = "--data-dir";
+        string? throwAwayData = null;
+        if (options.TourDirectory is not null)
+        {
+            // The tour plays a first launch and archives and removes what it recorded: it never
+            // runs on a folder that holds anyone's records.
+            if (options.DataDirectory is { } given && Directory.Exists(given) && Directory.EnumerateFileSystemEntries(given).Any())
+            {
+                Console.Error.WriteLine($"The tour starts from a first launch and needs an empty data folder, but {given} is not empty.");
+                return ExitCodes.Refused;
+            }
+            if (options.DataDirectory is null)
+            {
+                throwAwayData = Path.Combine(Path.GetTempPath(), "mivo-tour-" + Guid.NewGuid().ToString("N"));
+                options = options with { DataDirectory = throwAwayData };
+            }
+        }
         var dataPath = options.DataDirectory ?? AppServices.DefaultDataPath(out source);
         if (File.Exists(dataPath))
         {
@@ -78,7 +94,9 @@ public static class Program
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             DataDirectory = dataPath,
+            Seed = options.TourDirectory is null ? null : Mivo.Scenes.Tour.GameTour.Seed,
         });
+        if (options.Verbose) Log.MinimumLevel = LogLevel.Debug;
         Log.OpenFile(Path.Combine(dataPath, LogFileName));
         Log.Info($"Mivo {Application.Version} starting; data in {dataPath} (from {source})");
         // The game makes its printable reports through this; without it the statistics screen says it cannot.
@@ -99,6 +117,7 @@ public static class Program
         var timing = new FrameTiming(started);
         using var signals = new ShutdownSignals();
         int screenshotFailures = 0;
+        bool tourFailed = false;
         int Finish(int exitCode)
         {
             if (signals.Signal is { } signal) Log.Info($"Stopped by {signal}.");
@@ -108,9 +127,11 @@ public static class Program
                 Log.Error($"The screenshot {shot} was not written.");
                 if (exitCode == ExitCodes.Ok) exitCode = ExitCodes.Failed;
             }
+            if (tourFailed && exitCode == ExitCodes.Ok) exitCode = ExitCodes.Failed;
             exitCode = GuardedRun.ExitCodeAfterSaves(exitCode, runtime.App.SaveFailures);
             Log.Info("Mivo stopped.");
             Log.CloseFile();
+            if (options.TourDirectory is { } tour) KeepTourLog(tour, dataPath, throwAwayData);
             return exitCode;
         }
 
@@ -125,12 +146,32 @@ public static class Program
                 try { runtime.Shutdown(); }
                 catch (Exception e) { Log.Exception(e, null, "shutdown"); }
                 screenshotFailures = game.ScreenshotFailures;
+                tourFailed = game.TourFailed;
                 Environment.Exit(Finish(ExitCodes.Ok));
             };
             try { game.Run(); }
-            finally { screenshotFailures = game.ScreenshotFailures; }
+            finally
+            {
+                screenshotFailures = game.ScreenshotFailures;
+                tourFailed = game.TourFailed;
+            }
         });
         return Finish(exitCode);
+    }
+
+    /// <summary>The tour's log goes with its pictures; its throw-away data folder goes away.</summary>
+    private static void KeepTourLog(string tour, string dataPath, string? throwAwayData)
+    {
+        try
+        {
+            var log = Path.Combine(dataPath, LogFileName);
+            if (File.Exists(log)) File.Copy(log, Path.Combine(tour, "tour.log"), overwrite: true);
+            if (throwAwayData is not null) Directory.Delete(throwAwayData, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The tour's log could not be kept or its data folder removed: {e.Message}");
+        }
     }
 
     public const string ExitCodeHelp =

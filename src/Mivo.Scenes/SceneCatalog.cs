@@ -11,6 +11,7 @@ public static class SceneCatalog
         [Gallery.GalleryScene.Name] = Gallery.GalleryScene.Build,
         [ScreensDemo.ScreensDemoScene.Name] = ScreensDemo.ScreensDemoScene.Build,
         [RowList.RowListScene.Name] = RowList.RowListScene.Build,
+        [RowList.KitRowListScene.Name] = RowList.KitRowListScene.Build,
         [Game.GameScene.Name] = Game.GameScene.Build,
     };
 

@@ -9,7 +9,8 @@ namespace Mivo.Bench.Lists;
 /// The long scroll list of session rows in layout groups (the statistics screen's shape) beside
 /// its small twin: an idle frame, a frame that scrolls by a wheel notch, a frame in which one
 /// row's highlight (a behaviour with an Update) is switched on or off, each with the draw list
-/// the renderer walks; and building the whole screen up to its first drawn frame. A frame should
+/// the renderer walks, and a frame in which a whole row comes or goes; and building the whole
+/// screen up to its first drawn frame. A frame should
 /// cost what is visible and what changed, so the two sizes should be close.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,6 +20,7 @@ public class RowListBenchmarks
     private HeadlessHost _host = null!;
     private readonly DrawList _list = new();
     private SceneObject _highlight = null!;
+    private SceneObject _row = null!;
     private readonly Vector2 _pointer = new(960, 500);
     private float _direction = -1f;
     private int _scrolls;
@@ -39,6 +41,7 @@ public class RowListBenchmarks
             _list.Build(_host.Runtime);
         }
         _highlight = FindHighlight(_host.Scene) ?? throw new InvalidOperationException("the list has no highlight");
+        _row = _highlight.Transform.Parent!.Parent!.GetChild(3).SceneObject;
     }
 
     private static SceneObject? FindHighlight(Scene scene)
@@ -66,6 +69,16 @@ public class RowListBenchmarks
         // Down and back, so the content stays within its first screens whatever the count.
         if (++_scrolls % 8 == 0) _direction = -_direction;
         _host.Scroll(_pointer, new Vector2(0f, _direction));
+        _host.Step(1f / 60f);
+        _list.Build(_host.Runtime);
+        return _list.Commands.Length;
+    }
+
+    /// <summary>A row near the top comes and goes: the column places every row below it again.</summary>
+    [Benchmark]
+    public int FrameWithOneRowToggled()
+    {
+        _row.SetActive(!_row.ActiveSelf);
         _host.Step(1f / 60f);
         _list.Build(_host.Runtime);
         return _list.Commands.Length;

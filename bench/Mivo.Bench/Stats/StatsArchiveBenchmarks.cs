@@ -3,42 +3,29 @@ using BenchmarkDotNet.Attributes;
 namespace Mivo.Bench.Stats;
 
 /// <summary>
-/// Archiving a session from its details screen with 50 and with 5,000 sessions: the record is
-/// archived, the details screen goes back to the list, which makes its rows again, and that
-/// frame is stepped and drawn.
+/// Archiving a session from its details screen: the record is archived, the details screen goes
+/// back to the list, which makes its rows again, and that frame is stepped and drawn.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 [InvocationCount(1)]
-public class StatsArchiveBenchmarks
+public class StatsArchiveBenchmarks : StatsBenchmarkBase
 {
-    private StatsScene _scene = null!;
-
-    [Params(50, 5000)]
-    public int Sessions;
-
     [GlobalSetup]
-    public void Setup()
-    {
-        _scene = new StatsScene(Sessions);
-        _scene.OpenList();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => _scene.Dispose();
+    public void Setup() => OpenScene();
 
     [IterationSetup]
     public void ShowDetailsOfTheFirstRow()
     {
-        if (!_scene.ListScreen.IsOpen) _scene.OpenList();
-        _scene.List.SpawnedStatHolders[0].GetComponent<Game.StatsHolder>()!.HandleClickDetails();
-        _scene.Frame();
+        if (!Scene.ListScreen.IsOpen) Scene.OpenList();
+        Scene.List.SpawnedStatHolders[0].GetComponent<Game.StatsHolder>()!.HandleClickDetails();
+        Scene.Frame();
     }
 
     [Benchmark]
     public void ArchiveFromDetails()
     {
-        _scene.List.StatsDetails!.HandleClickArchive();
-        _scene.Frame();
+        Scene.List.StatsDetails!.HandleClickArchive();
+        Scene.Frame();
     }
 }

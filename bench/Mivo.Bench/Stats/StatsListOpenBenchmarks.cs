@@ -3,33 +3,20 @@ using BenchmarkDotNet.Attributes;
 namespace Mivo.Bench.Stats;
 
 /// <summary>
-/// Opening the statistics list from the home screen with 50 and with 5,000 sessions: the rows of
-/// the last showing are destroyed, every row is made again from the template, and the first
-/// frame is stepped and drawn.
+/// Opening the statistics list from the home screen: the rows of the last showing are destroyed,
+/// every row is made again from the template, and the first frame is stepped and drawn.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 [InvocationCount(1)]
-public class StatsListOpenBenchmarks
+public class StatsListOpenBenchmarks : StatsBenchmarkBase
 {
-    private StatsScene _scene = null!;
-
-    [Params(50, 5000)]
-    public int Sessions;
-
     [GlobalSetup]
-    public void Setup()
-    {
-        _scene = new StatsScene(Sessions);
-        _scene.OpenList();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => _scene.Dispose();
+    public void Setup() => OpenScene();
 
     [IterationSetup]
-    public void ShowHome() => _scene.CloseList();
+    public void ShowHome() => Scene.CloseList();
 
     [Benchmark]
-    public void OpenList() => _scene.OpenList();
+    public void OpenList() => Scene.OpenList();
 }

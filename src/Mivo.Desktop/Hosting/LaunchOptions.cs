@@ -18,6 +18,12 @@ public sealed record LaunchOptions
     public int? AfterFrames { get; init; }
 
     public string? SceneName { get; init; }
+
+    /// <summary>Where the screenshot tour writes its pictures; set, the program walks the game and quits.</summary>
+    public string? TourDirectory { get; init; }
     public bool Timing { get; init; }
+
+    /// <summary>Debug lines go into the log file too.</summary>
+    public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
 }

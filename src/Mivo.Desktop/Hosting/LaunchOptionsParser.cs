@@ -18,6 +18,10 @@ public static class LaunchOptionsParser
           --screenshot FILE     write a PNG of the screen to FILE, then quit
           --after-frames N      run N frames (then take the screenshot) and quit
           --timing              print start-up and frame timings when quitting
+          --verbose             write debug lines (the gate's question among them) to the log
+          --tour DIR            walk through every screen and mini-game by pointer, writing a
+                                PNG of each step into DIR, then quit (an empty or new data
+                                folder only; without --data-dir a throw-away one)
           --help                show this text
         """;
 
@@ -76,6 +80,9 @@ public static class LaunchOptionsParser
                 case "--timing":
                     options = options with { Timing = true };
                     break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
                 case "--gallery":
                     if (Conflict(ref sceneChosenBy, name) is { } galleryClash) return Fail(out error, galleryClash);
                     options = options with { SceneName = "gallery" };
@@ -116,6 +123,16 @@ public static class LaunchOptionsParser
                     options = options with { AfterFrames = frames };
                     break;
                 }
+                case "--tour":
+                {
+                    if (Conflict(ref sceneChosenBy, name) is { } tourClash) return Fail(out error, tourClash);
+                    var dir = TakeValue();
+                    if (string.IsNullOrWhiteSpace(dir)) return Fail(out error, "--tour needs a folder for its pictures.");
+                    var tour = Path.GetFullPath(dir);
+                    if (File.Exists(tour)) return Fail(out error, $"--tour needs a folder, but {tour} is a file.");
+                    options = options with { TourDirectory = tour };
+                    break;
+                }
                 case "--scene":
                 {
                     if (Conflict(ref sceneChosenBy, name) is { } sceneClash) return Fail(out error, sceneClash);
@@ -128,6 +145,8 @@ public static class LaunchOptionsParser
                     return Fail(out error, $"Unknown argument '{arg}'.");
             }
         }
+        if (options.TourDirectory is not null && (options.ScreenshotPath is not null || options.AfterFrames is not null))
+            return Fail(out error, "--tour takes its own pictures and ends by itself; it cannot be used with --screenshot or --after-frames.");
         // A screenshot of "the frame on screen" needs a frame first: one is the least there is.
         if (options.ScreenshotPath is not null && options.AfterFrames is null) options = options with { AfterFrames = 1 };
         return options;

@@ -23,6 +23,9 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     /// <summary>A frame longer than this (a debugger stop, a stalled disk) counts as this long.</summary>
     public const float MaxFrameTime = 0.25f;
 
+    /// <summary>Frames drawn before the tour takes its first picture.</summary>
+    public const int TourSettleFrames = 3;
+
     private readonly GraphicsDeviceManager _graphics;
     private readonly LaunchOptions _options;
     private readonly Runtime _runtime;
@@ -33,6 +36,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private SceneRenderer? _renderer;
     private SaveFailureOverlay? _notice;
     private SoundEffectBackend? _sound;
+    private TourRunner? _tour;
     private bool _paused;
     private bool _quitByKey;
     private bool _toggleFullscreen;
@@ -65,6 +69,12 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
             _graphics.IsFullScreen = true;
+        }
+        if (options.TourDirectory is not null)
+        {
+            // The tour sets its own pace: one drawn frame per picture, as fast as they can be made.
+            _graphics.SynchronizeWithVerticalRetrace = false;
+            IsFixedTimeStep = false;
         }
         Window.Title = "Mivo";
         Window.AllowUserResizing = true;
@@ -107,6 +117,13 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
 
     private void LoadScene()
     {
+        if (_options.TourDirectory is { } tour)
+        {
+            Mivo.Scenes.Game.GameParts? parts = null;
+            _runtime.LoadScene(() => parts = Mivo.Scenes.Game.GameScene.Make(), Mivo.Scenes.Game.GameScene.Name);
+            _tour = new TourRunner(tour, parts!, _runtime);
+            return;
+        }
         var name = _options.SceneName ?? SceneCatalog.Default;
         if (!SceneCatalog.TryGet(name, out var build))
         {
@@ -153,6 +170,14 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
             _toggleFullscreen = false;
             ToggleFullscreen();
         }
+        if (_tour is not null)
+        {
+            // The first frames go to a window still settling on its size; pictures start after them.
+            if (_timing.Frames >= TourSettleFrames && !_tour.Advance()) Exit();
+            _timing.EndUpdate();
+            base.Update(gameTime);
+            return;
+        }
         ApplyFrameRate();
 
         bool touching = _input.UpdateTouch(TouchPanel.GetState());
@@ -177,12 +202,20 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         _timing.EndDraw();
         if (_options.AfterFrames is int n && _timing.Frames + 1 == n && _options.ScreenshotPath is { } shot)
             _capture!.Capture(shot);
+        if (_tour?.PendingPicture is { } picture)
+        {
+            _capture!.Capture(picture);
+            _tour.Taken();
+        }
         _capture!.AfterDraw();
         base.Draw(gameTime);
     }
 
     /// <summary>Ends the program when the window was destroyed from outside (the host saves and exits there).</summary>
     public Action? WindowDestroyed { get; set; }
+
+    /// <summary>Whether a tour was asked for and could not walk to its end.</summary>
+    public bool TourFailed => _tour?.Failed ?? false;
 
     /// <summary>Screenshots asked for that could not be written.</summary>
     public int ScreenshotFailures => _capture?.Failures ?? 0;

@@ -193,8 +193,9 @@ public sealed class WindowInput
         if (code == KeyCode.None) return;
         // Held keys repeat: each repeat is a fresh press, so a held backspace keeps deleting.
         FlushText();
-        if (!_held.Add(code)) _input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: code));
-        _input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: code));
+        bool repeat = !_held.Add(code);
+        if (repeat) _input.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: code, Repeat: true));
+        _input.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: code, Repeat: repeat));
     }
 
     public void OnKeyUp(Keys key)

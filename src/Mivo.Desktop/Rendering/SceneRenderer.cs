@@ -9,7 +9,8 @@ namespace Mivo.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's user interface into the window: the draw list of the frame, in order,
-/// with one sprite batch that is only restarted where the clip changes. The engine's screen
+/// with one sprite batch that is only restarted where the clip changes (or a fading part is
+/// laid down from its own picture). The engine's screen
 /// space has its origin at the bottom-left and y up; this is the one place that flips it.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -22,8 +23,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly RasterizerState _clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly RasterizerState _unclipped = new() { ScissorTestEnable = false, CullMode = CullMode.None };
+    private readonly List<RenderTarget2D> _layerTargets = new();
     private int _height;
     private Rect _visible;
+    private float _alphaScale = 1f;
 
     public SceneRenderer(GraphicsDevice device)
     {
@@ -52,21 +55,60 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Runtime runtime)
     {
         var pp = _device.PresentationParameters;
+        _list.Build(runtime);
+        _height = pp.BackBufferHeight;
+        Textures.BeginFrame();
+        var screen = new Rect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        var commands = _list.Commands;
+        var layers = _list.Layers;
+
+        // A part that fades as one (a screen fading in or out) is drawn whole into a picture of
+        // its own first, then laid down at its alpha: its pieces never show through each other.
+        // A part of a single piece needs no picture: its alpha is its piece's.
+        int pictures = 0;
+        for (int l = 0; l < layers.Length; l++)
+        {
+            ref readonly var layer = ref layers[l];
+            if (layer.Drawables < 2) continue;
+            _device.SetRenderTarget(LayerTarget(pictures++, pp.BackBufferWidth, pp.BackBufferHeight));
+            _device.Clear(Microsoft.Xna.Framework.Color.Transparent);
+            _alphaScale = 1f / layer.Alpha;
+            DrawRange(commands, layer.First, layer.End, layer.HasClip, layer.Clip, screen, pp);
+            _alphaScale = 1f;
+        }
+        if (pictures > 0) _device.SetRenderTarget(null);
+
         // The scissor of the last clip of the frame before stays on the device, and the scissor
         // test is not always switched off again before the first unclipped draw: everything
         // before the frame's first clip would land only inside that old rectangle.
         _device.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.Clear(Background);
-        _list.Build(runtime);
-        _height = pp.BackBufferHeight;
-        Textures.BeginFrame();
+        DrawRange(commands, 0, commands.Length, false, default, screen, pp, layers);
+    }
 
-        _visible = new Rect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        var screen = _visible;
-        Begin(false);
-        var commands = _list.Commands;
-        for (int i = 0; i < commands.Length; i++)
+    /// <summary>
+    /// Draws commands [from, to) starting under the given clip. With <paramref name="layers"/>,
+    /// a layer drawn into its picture beforehand is laid down instead of its commands.
+    /// </summary>
+    private void DrawRange(ReadOnlySpan<DrawCommand> commands, int from, int to, bool clipped, Rect startClip, Rect screen, PresentationParameters pp, ReadOnlySpan<DrawLayer> layers = default)
+    {
+        if (clipped) _device.ScissorRectangle = ToScissor(startClip, pp.BackBufferWidth, pp.BackBufferHeight);
+        _visible = clipped ? startClip.Intersect(screen) : screen;
+        Begin(clipped);
+        int nextLayer = 0, picture = 0;
+        for (int i = from; i < to; i++)
         {
+            if (nextLayer < layers.Length && layers[nextLayer].First == i)
+            {
+                ref readonly var layer = ref layers[nextLayer++];
+                if (layer.Drawables >= 2)
+                {
+                    float a = Math.Clamp(layer.Alpha, 0f, 1f);
+                    _batch.Draw(_layerTargets[picture++], Vector2.Zero, new XnaColor(a, a, a, a));
+                    i = layer.End - 1;
+                    continue;
+                }
+            }
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
@@ -88,6 +130,21 @@ public sealed class SceneRenderer : IDisposable
         }
         _batch.End();
     }
+
+    /// <summary>The picture for the n-th layer of a frame, at the window's size; kept from frame to frame.</summary>
+    private RenderTarget2D LayerTarget(int n, int width, int height)
+    {
+        if (n < _layerTargets.Count && (_layerTargets[n].Width != width || _layerTargets[n].Height != height))
+        {
+            _layerTargets[n].Dispose();
+            _layerTargets[n] = NewTarget(width, height);
+        }
+        if (n == _layerTargets.Count) _layerTargets.Add(NewTarget(width, height));
+        return _layerTargets[n];
+    }
+
+    private RenderTarget2D NewTarget(int width, int height) =>
+        new(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.DiscardContents);
 
     private void Begin(bool clip) =>
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clip ? _clipped : _unclipped);
@@ -111,6 +168,9 @@ public sealed class SceneRenderer : IDisposable
 
     private Vector2 Flip(NVector2 p) => new(p.X, _height - p.Y);
 
+    /// <summary>Inside a layer's picture a piece has its alpha within the layer, not on the screen.</summary>
+    private EngineColor Scaled(EngineColor c) => _alphaScale == 1f ? c : c with { A = MathF.Min(1f, c.A * _alphaScale) };
+
     private void DrawQuad(in DrawCommand c)
     {
         if (c.Color.A <= 0f) return;
@@ -133,7 +193,7 @@ public sealed class SceneRenderer : IDisposable
         bool mirrored = xAxis.X * yAxis.Y - xAxis.Y * yAxis.X < 0f;
         var effects = mirrored ? SpriteEffects.FlipVertically : SpriteEffects.None;
         if (mirrored) origin += yAxis;
-        _batch.Draw(texture, origin, null, Premultiplied(c.Color), rotation, Vector2.Zero,
+        _batch.Draw(texture, origin, null, Premultiplied(Scaled(c.Color)), rotation, Vector2.Zero,
             new Vector2(w / texture.Width, h / texture.Height), effects, 0f);
     }
 
@@ -142,7 +202,7 @@ public sealed class SceneRenderer : IDisposable
         if (c.Font is null || c.Color.A <= 0f || c.PixelSize < 1f) return;
         var font = Fonts.Get(c.Font, c.PixelSize);
         float ascent = MathF.Round(TextMeasurer.Current.GetMetrics(c.Font, c.PixelSize).Ascent);
-        var color = Premultiplied(c.Color);
+        var color = Premultiplied(Scaled(c.Color));
         // The layout gives each line's baseline start; the font draws from the line's top, an
         // ascent above the baseline, and turns about the point given as the origin.
         var origin = new Vector2(0f, ascent);
@@ -161,6 +221,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var target in _layerTargets) target.Dispose();
+        _layerTargets.Clear();
         _batch.Dispose();
         Textures.Dispose();
         Fonts.Dispose();

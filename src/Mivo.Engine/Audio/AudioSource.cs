@@ -14,18 +14,30 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnAwake;
 
     private AudioVoice _main;
-    private readonly List<AudioVoice> _oneShots = new();
+    private readonly List<(AudioVoice Voice, float Scale)> _oneShots = new();
 
-    private float Effective(float scale) => Mute ? 0f : Math.Clamp(Volume * scale * Runtime.MasterVolume, 0f, 1f);
+    private float Effective(float scale) =>
+        Mute || Runtime.AudioMuted ? 0f : Math.Clamp(Volume * scale * Runtime.MasterVolume, 0f, 1f);
+
+    /// <summary>The backend's voice of the main clip; invalid while none plays.</summary>
+    public AudioVoice MainVoice => _main;
+
+    /// <summary>The voice of a one-shot still remembered, oldest first (tests look at its volume).</summary>
+    internal AudioVoice OneShotVoice(int index) => _oneShots[index].Voice;
 
     public bool IsPlaying => _main.IsValid && Runtime.AudioBackend.IsPlaying(_main);
 
     protected internal override void OnEnable()
     {
+        Runtime.RegisterAudioSource(this);
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDisable()
+    {
+        Stop();
+        Runtime.UnregisterAudioSource(this);
+    }
 
     public void Play()
     {
@@ -40,15 +52,16 @@ public sealed class AudioSource : Behaviour
     {
         if (_main.IsValid) Runtime.AudioBackend.Stop(_main);
         _main = default;
-        foreach (var v in _oneShots) Runtime.AudioBackend.Stop(v);
+        foreach (var v in _oneShots) Runtime.AudioBackend.Stop(v.Voice);
         _oneShots.Clear();
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled) return;
-        _oneShots.RemoveAll(v => !Runtime.AudioBackend.IsPlaying(v));
-        _oneShots.Add(Runtime.AudioBackend.Play(clip, Effective(volumeScale), false));
+        var backend = Runtime.AudioBackend;
+        _oneShots.RemoveAll(v => !backend.IsPlaying(v.Voice));
+        _oneShots.Add((backend.Play(clip, Effective(volumeScale), false), volumeScale));
     }
 
     /// <summary>Applies a changed volume, mute or loop to the sound that plays.</summary>
@@ -57,5 +70,13 @@ public sealed class AudioSource : Behaviour
         if (!_main.IsValid) return;
         Runtime.AudioBackend.SetVolume(_main, Effective(1f));
         Runtime.AudioBackend.SetLoop(_main, Loop);
+    }
+
+    /// <summary>The main sound and every one-shot take the volume in force now (the runtime's mute or master volume changed).</summary>
+    internal void RefreshAll()
+    {
+        var backend = Runtime.AudioBackend;
+        if (_main.IsValid) backend.SetVolume(_main, Effective(1f));
+        for (int i = 0; i < _oneShots.Count; i++) backend.SetVolume(_oneShots[i].Voice, Effective(_oneShots[i].Scale));
     }
 }

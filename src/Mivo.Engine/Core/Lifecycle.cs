@@ -494,6 +494,7 @@ internal sealed class Lifecycle
                 }
                 c.SceneObject._components.Remove(c);
                 c.IsDestroyed = true;
+                c.SceneObject.ComponentRemoved(c);
                 c.IsDestroyPending = false;
                 break;
             default:

@@ -118,8 +118,51 @@ public sealed class Runtime
         set => _audioBackend = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>Multiplies the volume of every source (0 mutes).</summary>
-    public float MasterVolume { get; set; } = 1f;
+    /// <summary>Multiplies the volume of every source (0 mutes); a change reaches the sounds already playing.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            if (_masterVolume == value) return;
+            _masterVolume = value;
+            RefreshAudio();
+        }
+    }
+
+    /// <summary>
+    /// Silences every source at once, effects and music alike, without touching
+    /// <see cref="MasterVolume"/>. Muted sounds still play at volume 0, so anything that waits for
+    /// a sound to end keeps the same timing.
+    /// </summary>
+    public bool AudioMuted
+    {
+        get => _audioMuted;
+        set
+        {
+            if (_audioMuted == value) return;
+            _audioMuted = value;
+            RefreshAudio();
+        }
+    }
+
+    private float _masterVolume = 1f;
+    private bool _audioMuted;
+
+    // The enabled sources, so a change of the master volume or the mute reaches what plays now.
+    private readonly List<AudioSource> _audioSources = new();
+
+    internal void RegisterAudioSource(AudioSource source)
+    {
+        if (!_audioSources.Contains(source)) _audioSources.Add(source);
+    }
+
+    internal void UnregisterAudioSource(AudioSource source) => _audioSources.Remove(source);
+
+    private void RefreshAudio()
+    {
+        for (int i = 0; i < _audioSources.Count; i++) _audioSources[i].RefreshAll();
+    }
 
     /// <summary>The one random source (<see cref="Rng"/>), seeded from the options.</summary>
     public Random Random { get; private set; }

@@ -13,6 +13,11 @@ public sealed class SceneObject : EngineObject
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal bool _inBatch;
+
+    // The first layout group and layout element here, as GetComponent finds them: layout asks
+    // for them for every child of every group it lays out.
+    internal HorizontalOrVerticalLayoutGroup? _layoutGroup;
+    internal LayoutElement? _layoutElement;
     internal int _wakeRound;
     internal readonly Runtime _runtime;
 
@@ -118,8 +123,17 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
         component.SceneObject = this;
         _components.Add(component);
+        if (component is HorizontalOrVerticalLayoutGroup g) _layoutGroup ??= g;
+        else if (component is LayoutElement e) _layoutElement ??= e;
         _runtime.Lifecycle.ComponentAdded(component);
         return component;
+    }
+
+    /// <summary>A component left the object: the layout lookups find the next of their kind.</summary>
+    internal void ComponentRemoved(Component c)
+    {
+        if (ReferenceEquals(_layoutGroup, c)) _layoutGroup = GetComponent<HorizontalOrVerticalLayoutGroup>();
+        if (ReferenceEquals(_layoutElement, c)) _layoutElement = GetComponent<LayoutElement>();
     }
 
     public int ComponentCount => _components.Count;

@@ -40,6 +40,7 @@ public sealed class EventSystem : FrameSystem
     private readonly List<SceneObject> _newHover = new();
     private readonly List<Behaviour> _targets = new();
     private readonly BaseEventData _baseData = new();
+    private readonly PointerEventData _tap = new(PointerButton.Left);
     private Vector2 _position;
     private bool _pointerKnown;
     private RaycastResult _current;
@@ -233,6 +234,46 @@ public sealed class EventSystem : FrameSystem
         d.PointerDrag = GetEventHandler<IDragHandler>(go);
         if (d.PointerDrag is not null)
             Execute<IInitializePotentialDragHandler>(d.PointerDrag, static (h, e) => h.OnInitializePotentialDrag(e), d);
+    }
+
+    /// <summary>
+    /// A tap on a screen point from something other than the pointer (a key standing in for a
+    /// button): what a tap there would reach receives pointer down, up and click exactly as from
+    /// the pointer, through the same handlers, with event data of its own, so the pointer's own
+    /// press, hover and drag are untouched. Returns the object that took the press, or null when
+    /// nothing there takes one.
+    /// </summary>
+    public SceneObject? TapAt(Vector2 screenPoint)
+    {
+        var hit = RaycastAt(screenPoint);
+        var go = hit.SceneObject;
+        var d = _tap;
+        d.Reset();
+        d.Position = screenPoint;
+        d.PressPosition = screenPoint;
+        d.Delta = Vector2.Zero;
+        d.PointerCurrentRaycast = hit;
+        d.PointerPressRaycast = hit;
+        d.EligibleForClick = true;
+        d.Dragging = false;
+        d.ClickCount = 1;
+        d.ClickTime = Time.UnscaledTime;
+        var pressed = ExecuteHierarchy<IPointerDownHandler>(go, static (h, e) => h.OnPointerDown(e), d)
+            ?? GetEventHandler<IPointerClickHandler>(go);
+        d.PointerPress = pressed;
+        d.RawPointerPress = go;
+        if (pressed is not null)
+        {
+            Execute<IPointerUpHandler>(pressed, static (h, e) => h.OnPointerUp(e), d);
+            // As on release: the click goes to the press only when a tap there still reaches it.
+            var clickHandler = GetEventHandler<IPointerClickHandler>(RaycastAt(screenPoint).SceneObject);
+            if (ReferenceEquals(pressed, clickHandler))
+                Execute<IPointerClickHandler>(pressed, static (h, e) => h.OnPointerClick(e), d);
+        }
+        d.EligibleForClick = false;
+        d.PointerPress = null;
+        d.RawPointerPress = null;
+        return pressed;
     }
 
     private void ProcessDrag(PointerEventData d)

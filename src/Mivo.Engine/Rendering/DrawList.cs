@@ -24,6 +24,8 @@ namespace Mivo.Engine;
 /// - <see cref="DrawCommandKind.PushClip"/> / <see cref="DrawCommandKind.PopClip"/> come in pairs;
 ///   the pushed rectangle is already intersected with the enclosing clip, and a pop carries the
 ///   clip that applies again (or none), so a renderer can simply set its scissor to it.
+/// - <see cref="Layers"/> mark the commands of partly transparent canvas groups (see
+///   <see cref="DrawLayer"/>); drawing them is optional.
 /// The buffers are reused: after the first frames a build allocates nothing unless texts change.
 /// The spans stay valid until the next build.
 /// </summary>
@@ -31,13 +33,18 @@ public sealed class DrawList
 {
     private DrawCommand[] _commands = new DrawCommand[256];
     private DrawTextLine[] _lines = new DrawTextLine[128];
+    private DrawLayer[] _layers = new DrawLayer[8];
     private int _commandCount;
     private int _lineCount;
+    private int _layerCount;
     private readonly UiTree _tree = new();
 
     public ReadOnlySpan<DrawCommand> Commands => new(_commands, 0, _commandCount);
 
     public ReadOnlySpan<DrawTextLine> Lines => new(_lines, 0, _lineCount);
+
+    /// <summary>The parts that fade as one, in command order; none lies inside another.</summary>
+    public ReadOnlySpan<DrawLayer> Layers => new(_layers, 0, _layerCount);
 
     public ReadOnlySpan<DrawTextLine> GetLines(in DrawCommand command) => new(_lines, command.FirstLine, command.LineCount);
 
@@ -61,6 +68,7 @@ public sealed class DrawList
         Array.Clear(_lines, 0, _lineCount);
         _commandCount = 0;
         _lineCount = 0;
+        _layerCount = 0;
     }
 
     internal ref DrawCommand Add(DrawCommandKind kind)
@@ -79,6 +87,18 @@ public sealed class DrawList
         c.Sprite = sprite;
         c.Color = color;
         c.Source = source;
+    }
+
+    internal int CommandCount => _commandCount;
+
+    internal void AddLayer(int first, float alpha, bool hasClip, Rect clip)
+    {
+        int drawables = 0;
+        for (int i = first; i < _commandCount; i++)
+            if (_commands[i].Kind is DrawCommandKind.Image or DrawCommandKind.Text) drawables++;
+        if (drawables == 0) return;
+        if (_layerCount == _layers.Length) Array.Resize(ref _layers, _layers.Length * 2);
+        _layers[_layerCount++] = new DrawLayer(first, _commandCount, alpha, drawables, hasClip, clip);
     }
 
     internal int LineCount => _lineCount;

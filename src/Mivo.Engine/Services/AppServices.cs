@@ -108,6 +108,8 @@ public sealed class AppServices
 
     public IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
 
+    public IFolderOpener FolderOpener { get; set; } = new SystemFolderOpener();
+
     public IScreenCapture? ScreenCapture { get; set; }
 
     public string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";

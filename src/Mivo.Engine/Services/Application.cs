@@ -41,6 +41,20 @@ public static class Application
         return App.UrlOpener.TryOpen(url);
     }
 
+    /// <summary>
+    /// Shows a folder in the desktop's file manager. Only a full path of a folder that exists is
+    /// handed on; anything else is refused with a warning. True when the file manager was started.
+    /// </summary>
+    public static bool OpenFolder(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder) || !Path.IsPathFullyQualified(folder) || !Directory.Exists(folder))
+        {
+            Log.Warning($"No folder to open at \"{folder}\".");
+            return false;
+        }
+        return App.FolderOpener.Open(Path.GetFullPath(folder));
+    }
+
     /// <summary>Saves the next presented frame as a PNG file.</summary>
     public static void CaptureScreenshot(string path)
     {

@@ -30,6 +30,8 @@ public static class Log
     /// <summary>Lowest level written to standard error: a terminal hears of warnings and errors, the file keeps the rest.</summary>
     public static LogLevel StandardErrorLevel { get; set; } = LogLevel.Warning;
 
+    public static void Debug(object? message, EngineObject? context = null) => Write(LogLevel.Debug, message, context);
+
     public static void Info(object? message, EngineObject? context = null) => Write(LogLevel.Info, message, context);
 
     public static void Warning(object? message, EngineObject? context = null) => Write(LogLevel.Warning, message, context);
@@ -136,7 +138,7 @@ public static class Log
     {
         var sb = new StringBuilder(64 + e.Message.Length);
         sb.Append(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-        sb.Append(e.Level switch { LogLevel.Warning => " [warn] ", LogLevel.Error => " [error] ", _ => " [info] " });
+        sb.Append(e.Level switch { LogLevel.Warning => " [warn] ", LogLevel.Error => " [error] ", LogLevel.Debug => " [debug] ", _ => " [info] " });
         sb.Append(e.Message);
         if (e.Context is not null) sb.Append("  (").Append(e.Context).Append(')');
         return sb.ToString();

@@ -39,7 +39,7 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutController
 
     bool ILayoutController.LayoutDirty { get; set; }
 
-    int ILayoutController.LayoutRank { get; set; }
+    long ILayoutController.LayoutRank { get; set; }
 
     int ILayoutController.LayoutSlot { get; set; } = -1;
 

@@ -55,7 +55,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
 
     bool ILayoutController.LayoutDirty { get; set; }
 
-    int ILayoutController.LayoutRank { get; set; }
+    long ILayoutController.LayoutRank { get; set; }
 
     int ILayoutController.LayoutSlot { get; set; } = -1;
 
@@ -311,9 +311,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
     /// </summary>
     private float Place(RectTransform child, int axis, float fromEdge, float slot, bool setSize, out float size)
     {
-        var r = child.Rect;
-        float own = axis == 0 ? r.Width : r.Height;
-        size = setSize ? slot : own;
+        if (setSize) size = slot;
+        else
+        {
+            var r = child.Rect;
+            size = axis == 0 ? r.Width : r.Height;
+        }
         fromEdge += (slot - size) * AlignmentOn(axis);
         var amin = child.AnchorMin; var amax = child.AnchorMax;
         var pos = child.AnchoredPosition;

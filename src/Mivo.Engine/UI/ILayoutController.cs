@@ -11,8 +11,11 @@ internal interface ILayoutController
     /// <summary>Something this controller reads changed since it last ran.</summary>
     bool LayoutDirty { get; set; }
 
-    /// <summary>Its place in the order of the last sort: parents before children, fitters before groups.</summary>
-    int LayoutRank { get; set; }
+    /// <summary>
+    /// Its place in the order layout runs in, as one number: depth, then <see cref="Order"/>,
+    /// then when it was registered. Kept up to date when it is registered or moved.
+    /// </summary>
+    long LayoutRank { get; set; }
 
     /// <summary>Where it sits among the registered controllers (-1 when not registered).</summary>
     int LayoutSlot { get; set; }

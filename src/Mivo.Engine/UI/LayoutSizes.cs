@@ -14,13 +14,13 @@ internal static class LayoutSizes
         flexible = 0f;
         bool fromGroup = false;
         preferred = 0f;
-        var group = rt.SceneObject.GetComponent<HorizontalOrVerticalLayoutGroup>();
+        var group = rt.SceneObject._layoutGroup;
         if (group is { IsActiveAndEnabled: true })
         {
             group.CalculateSize(axis, out min, out preferred, out flexible);
             fromGroup = true;
         }
-        var e = rt.SceneObject.GetComponent<LayoutElement>();
+        var e = rt.SceneObject._layoutElement;
         bool elementActive = e is { IsActiveAndEnabled: true };
         float p = elementActive ? (axis == 0 ? e!.PreferredWidth : e!.PreferredHeight) : -1f;
         // The current size is the preferred one only when nothing else says what it is.
@@ -42,7 +42,7 @@ internal static class LayoutSizes
 
     public static bool Ignored(RectTransform rt)
     {
-        var e = rt.SceneObject.GetComponent<LayoutElement>();
+        var e = rt.SceneObject._layoutElement;
         return e is { IsActiveAndEnabled: true, IgnoreLayout: true };
     }
 }

@@ -8,8 +8,6 @@ public sealed class UiSystem : FrameSystem
 {
     private readonly List<Graphic> _fading = new();
     private readonly List<ILayoutController> _layouts = new();
-    private readonly List<(ILayoutController Controller, int Depth, long Index)> _ordered = new();
-    private bool _orderStale;
     private long _registrations;
 
     // Controllers that have to run: those of the pass under way (sorted by rank, from _next on)
@@ -44,8 +42,8 @@ public sealed class UiSystem : FrameSystem
     /// <summary>The object moved to another parent: both parents' layouts and its own rectangle.</summary>
     internal void Reparented(Transform t, Transform? oldParent)
     {
-        _orderStale = true;
         TreeVersion++;
+        if (_layouts.Count > 0) Rerank(t);
         if (_layouts.Count == 0) return;
         if (t is RectTransform rt && LayoutSizes.Ignored(rt))
         {
@@ -79,8 +77,8 @@ public sealed class UiSystem : FrameSystem
         if (c.LayoutSlot >= 0) return;
         c.LayoutSlot = _layouts.Count;
         c.LayoutSequence = ++_registrations;
+        c.LayoutRank = RankOf(c);
         _layouts.Add(c);
-        _orderStale = true;
         c.LayoutDirty = false;
         MarkDirty(c);
         ControllerChanged(c.Transform);
@@ -96,7 +94,6 @@ public sealed class UiSystem : FrameSystem
         last.LayoutSlot = i;
         _layouts.RemoveAt(_layouts.Count - 1);
         c.LayoutSlot = -1;
-        _orderStale = true;
         ControllerChanged(c.Transform);
     }
 
@@ -104,7 +101,6 @@ public sealed class UiSystem : FrameSystem
     public void RunLayout()
     {
         if (_pending.Count == 0 || _inPass) return;
-        if (_orderStale) Sort();
         _pass.Clear();
         for (int i = 0; i < _pending.Count; i++)
             if (_pending[i].LayoutDirty && IsRegistered(_pending[i])) _pass.Add(_pending[i]);
@@ -139,30 +135,28 @@ public sealed class UiSystem : FrameSystem
     }
 
     /// <summary>Parents before children, and at one depth fitters before groups; earlier registrations first among equals.</summary>
-    private void Sort()
+    private static long RankOf(ILayoutController c)
     {
-        _orderStale = false;
-        _ordered.Clear();
-        for (int i = 0; i < _layouts.Count; i++)
-        {
-            int depth = 0;
-            for (var t = _layouts[i].Transform.Parent; t is not null; t = t.Parent) depth++;
-            _ordered.Add((_layouts[i], depth, _layouts[i].LayoutSequence));
-        }
-        _ordered.Sort(static (a, b) =>
-        {
-            int c = a.Depth.CompareTo(b.Depth);
-            if (c == 0) c = a.Controller.Order.CompareTo(b.Controller.Order);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        });
-        for (int i = 0; i < _ordered.Count; i++) _ordered[i].Controller.LayoutRank = i;
+        long depth = 0;
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent) depth++;
+        return (Math.Min(depth, 0xFFFF) << 47) | ((long)(c.Order & 0xFF) << 39) | (c.LayoutSequence & 0x7F_FFFF_FFFF);
+    }
+
+    /// <summary>The controllers in a moved subtree stand at other depths now.</summary>
+    private void Rerank(Transform t)
+    {
+        var comps = t.SceneObject._components;
+        for (int i = 1; i < comps.Count; i++)
+            if (comps[i] is ILayoutController { LayoutSlot: >= 0 } c) c.LayoutRank = RankOf(c);
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++) Rerank(children[i]);
     }
 
     private void MarkDirty(ILayoutController c)
     {
         if (c.LayoutDirty) return;
         c.LayoutDirty = true;
-        if (_inPass && !_orderStale && c.LayoutRank > _pass[_next].LayoutRank && IsRegistered(c))
+        if (_inPass && c.LayoutRank > _pass[_next].LayoutRank && IsRegistered(c))
         {
             // Later in this pass's order: it runs in this pass, as it would have in a full one.
             int lo = _next + 1, hi = _pass.Count;
@@ -198,7 +192,7 @@ public sealed class UiSystem : FrameSystem
         }
     }
 
-    private static bool HasGroup(Transform t) => t.SceneObject.GetComponent<HorizontalOrVerticalLayoutGroup>() is { IsActiveAndEnabled: true };
+    private static bool HasGroup(Transform t) => t.SceneObject._layoutGroup is { IsActiveAndEnabled: true };
 
     /// <summary>What <paramref name="t"/> asks of its parent's layout may have changed: the parent's controllers, and up while each level's size comes from a group.</summary>
     private void MeasureChanged(Transform t)
@@ -297,7 +291,4 @@ public sealed class UiSystem : FrameSystem
         if (_layouts.Count == 0 || t.Parent is not { } p) return;
         if (HasGroup(p)) MarkOwn(p);
     }
-
-    /// <summary>Depths changed: the order is sorted again before the next pass.</summary>
-    internal void HierarchyMoved() => _orderStale = true;
 }

@@ -22,6 +22,7 @@ internal sealed class UiTree
     private int _hitCount;
     private readonly List<Canvas> _roots = new();
     private DrawList? _draw;
+    private bool _inLayer;
     private float _ppu = 1f;
     private Rect _screen;
 
@@ -60,6 +61,7 @@ internal sealed class UiTree
     public void Walk(Runtime runtime, DrawList? draw)
     {
         _draw = draw;
+        _inLayer = false;
         _screen = new Rect(0f, 0f, runtime.ScreenWidth, runtime.ScreenHeight);
         Array.Clear(_hits, 0, _hitCount);
         _hitCount = 0;
@@ -108,6 +110,7 @@ internal sealed class UiTree
     private void Visit(Transform t, in Matrix4x4 world, Rect rect, float alpha, bool blocks, bool clipped, Rect clip)
     {
         var comps = t.SceneObject._components;
+        float alphaBefore = alpha;
         Graphic? graphic = null;
         IUiOverlay? overlay = null;
         bool mask = false;
@@ -131,6 +134,16 @@ internal sealed class UiTree
                     break;
             }
         }
+
+        // The outermost group that is partly transparent fades its whole subtree as one layer.
+        int layerFrom = -1;
+        if (_draw is not null && !_inLayer && alpha > 0f && alpha < 1f && alpha < alphaBefore)
+        {
+            layerFrom = _draw.CommandCount;
+            _inLayer = true;
+        }
+        bool layerClipped = clipped;
+        var layerClip = clip;
 
         if (graphic is not null)
         {
@@ -184,6 +197,12 @@ internal sealed class UiTree
             ref var c = ref _draw!.Add(DrawCommandKind.PopClip);
             c.HasClip = outerClipped;
             c.Clip = outerClip;
+        }
+
+        if (layerFrom >= 0)
+        {
+            _inLayer = false;
+            _draw!.AddLayer(layerFrom, alpha, layerClipped, layerClip);
         }
     }
 

@@ -30,6 +30,8 @@ public class MivoDataManager : Behaviour
     protected override void Awake()
     {
         filePath = Application.PersistentDataPath + "/" + FileName;
+        // Every start keeps a copy of the file as it was, before anything of this run can replace it.
+        SessionBackups.BackUp(filePath, DateTime.Now);
     }
 
     public string FilePath => filePath;

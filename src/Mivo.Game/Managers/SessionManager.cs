@@ -320,6 +320,7 @@ public partial class SessionManager : Behaviour
         if (MouseEatAnimation.IsAlive()) MouseEatAnimation.cheeseAdded += 1;
         if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
         if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
+        Log.Debug($"Answer {s.SessionAmount} judged correct ({s.TotalCorrectCount} correct in all).", this);
         Save();
     }
 
@@ -335,6 +336,7 @@ public partial class SessionManager : Behaviour
         s.percentage = (int)SessionPercentage();
         if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
         if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
+        Log.Debug($"Answer {s.SessionAmount} judged not yet right ({s.TotalIncorrectCount} in all).", this);
         Save();
     }
 

@@ -107,6 +107,8 @@ public class SumManager : Behaviour
             solution = number1 + number2;
         }
         while (number1 == 0 || number2 == 0);
+        // Only a run started to be looked into writes this down (the file leaves debug lines out).
+        Log.Debug($"The gate asks {number1} + {number2}.", this);
     }
 
     /// <summary>Whether a draw from lo to hi (hi excluded, lo alone when equal) can give something other than 0.</summary>

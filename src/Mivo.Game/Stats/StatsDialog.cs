@@ -13,10 +13,10 @@ namespace Mivo.Game;
 /// per session shown, oldest first, in alternating colours.
 /// </summary>
 /// <remarks>
-/// The list places its rows itself, one under the other at <see cref="PrefabSize"/> +
-/// <see cref="PrefabSpacing"/>, once when they are made: the parent needs no layout group, so a
-/// list of thousands costs no layout work per frame, and rows scrolled out of the viewport's mask
-/// cost only what the engine spends on what it does not show.
+/// The rows hang one under the other from the top of <see cref="StatsParent"/>: laid out by its
+/// vertical layout group when it has one (spacing <see cref="PrefabSpacing"/>), otherwise placed
+/// here, once, when they are made. Either way no row moves afterwards, so a list of thousands
+/// costs no layout work per frame and the rows outside the scroll view's mask can be skipped.
 /// </remarks>
 public class StatsDialog : Behaviour
 {
@@ -43,8 +43,12 @@ public class StatsDialog : Behaviour
 
     public void ClearStats()
     {
+        // The rows are this list's own copies and nothing else holds them, so they go at once rather
+        // than at the end of the frame: the parent then holds only the new rows when it is laid out,
+        // so even the first frame of a long list lays out and draws only the rows in view, and no
+        // row about to go is woken when the list is shown again.
         foreach (var row in SpawnedStatHolders)
-            if (row.IsAlive()) Destroy(row);
+            if (row.IsAlive()) DestroyImmediate(row);
         SpawnedStatHolders.Clear();
     }
 
@@ -53,9 +57,10 @@ public class StatsDialog : Behaviour
         var sessions = Sessions();
         if (!StatsPrefab.IsAlive()) throw new InvalidOperationException($"The statistics list {Name} has no row template.");
         var parent = StatsParent.IsAlive() ? StatsParent.Transform : null;
+        bool placeRows = StatsParent.IsAlive() && StatsParent.GetComponent<HorizontalOrVerticalLayoutGroup>() is null;
         int count = 0;
         // The copies wake together once all of them are filled in.
-        using (Runtime.Current.Batch())
+        using (Runtime.Batch())
         {
             for (int i = 0; i < sessions.Count; i++)
             {
@@ -66,7 +71,7 @@ public class StatsDialog : Behaviour
                 var holder = row.GetComponent<StatsHolder>()
                     ?? throw new InvalidOperationException($"The row template {StatsPrefab.Name} carries no StatsHolder.");
                 holder.SetData(r, i, this, color);
-                Place(row, count);
+                if (placeRows) Place(row, count);
                 row.SetActive(true);
                 SpawnedStatHolders.Add(row);
                 count++;

@@ -88,6 +88,9 @@ public static class GameScene
         confirmArchive.Confirm(parts, "Deze sessie naar het archief verplaatsen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickArchive), passDialog: false);
         confirmRemove.Confirm(parts, "Deze sessie voorgoed verwijderen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickRemove), passDialog: false);
         SumDialog.Build(gate, parts);
+        canvas.Add<SoundToggle>();
+        parts.SessionScreen.GetComponent<KeyboardJudge>()!.BackDialogCancel =
+            parts.LeaveSession.Transform.Find("Card")!.Find("Nee")!.SceneObject.GetComponent<Button>();
 
         // The session controller puts the help screen in place of these at the very first launch.
         parts.StartScreens.openScreens.Add(parts.Home);

@@ -84,4 +84,28 @@ public class CommandLineProcessTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void A_tour_refuses_a_data_folder_that_holds_anything_and_leaves_it_as_it_was()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"mivo-records-{Guid.NewGuid():N}");
+        var pictures = folder + "-tour";
+        Directory.CreateDirectory(folder);
+        var records = Path.Combine(folder, Mivo.Game.MivoDataManager.FileName);
+        File.WriteAllText(records, "a child's sessions");
+        try
+        {
+            using var mivo = MivoProcess.Start("--tour", pictures, "--data-dir", folder);
+            Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Equal(2, mivo.ExitCode);
+            Assert.Contains($"needs an empty data folder, but {folder} is not empty", mivo.StandardError);
+            Assert.Equal("a child's sessions", File.ReadAllText(records));
+            Assert.Equal([records], Directory.GetFileSystemEntries(folder));
+            Assert.False(Directory.Exists(pictures));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

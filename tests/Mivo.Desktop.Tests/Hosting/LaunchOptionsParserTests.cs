@@ -20,7 +20,7 @@ public class LaunchOptionsParserTests
         var o = LaunchOptionsParser.Parse(new[]
         {
             "--data-dir", "/tmp/mivo-x", "--windowed", "1920x1080", "--screenshot", "shot.png",
-            "--after-frames", "30", "--scene", "Game", "--timing",
+            "--after-frames", "30", "--scene", "Game", "--timing", "--verbose",
         }, out var error)!;
         Assert.Null(error);
         Assert.Equal("/tmp/mivo-x", o.DataDirectory);
@@ -29,6 +29,17 @@ public class LaunchOptionsParserTests
         Assert.Equal(30, o.AfterFrames);
         Assert.Equal("Game", o.SceneName);
         Assert.True(o.Timing);
+        Assert.True(o.Verbose);
+    }
+
+    [Fact]
+    public void The_tour_reads_its_folder_in_full()
+    {
+        var o = LaunchOptionsParser.Parse(new[] { "--tour", "pictures", "--windowed", "1920x1080" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(Path.GetFullPath("pictures"), o.TourDirectory);
+        Assert.Null(o.SceneName);
+        Assert.Null(o.AfterFrames);
     }
 
     [Fact]
@@ -48,6 +59,9 @@ public class LaunchOptionsParserTests
     [InlineData("--fullscreen and --windowed cannot be used together.", "--fullscreen", "--windowed", "800x600")]
     [InlineData("--windowed and --fullscreen cannot be used together.", "--windowed", "800x600", "--fullscreen")]
     [InlineData("--scene is given twice.", "--scene", "a", "--scene", "b")]
+    [InlineData("--tour and --scene cannot be used together.", "--tour", "pictures", "--scene", "screens")]
+    [InlineData("--tour takes its own pictures and ends by itself; it cannot be used with --screenshot or --after-frames.", "--tour", "pictures", "--after-frames", "5")]
+    [InlineData("--tour needs a folder for its pictures.", "--tour")]
     [InlineData("--windowed needs a width from 320 to 16384 and a height from 240 to 16384 pixels, not 100x50.", "--windowed", "100x50")]
     [InlineData("--windowed needs a width from 320 to 16384 and a height from 240 to 16384 pixels, not 20000x700.", "--windowed", "20000x700")]
     public void Conflicting_options_and_sizes_out_of_range_are_refused_with_the_reason(string message, params string[] args)

@@ -146,10 +146,12 @@ public class WindowInputTests
         var (host, input) = Make();
         using var _ = host;
         input.OnKeyDown(Keys.Back);
-        Frame(host);
+        Assert.False(Assert.Single(Frame(host)).Repeat);
         input.OnKeyDown(Keys.Back);
         var repeat = Frame(host);
         Assert.Equal(new[] { InputEventKind.KeyUp, InputEventKind.KeyDown }, repeat.Select(e => e.Kind));
+        // Marked as the keyboard's own repeat, so once-per-press actions can tell it from a new press.
+        Assert.All(repeat, e => Assert.True(e.Repeat));
         Assert.True(Probe.BackspaceHeld);
         input.OnKeyUp(Keys.Back);
         Frame(host);

@@ -127,4 +127,57 @@ public class AudioTests
         using var host = new HeadlessHost();
         Assert.Equal(1f, Mivo.Engine.Audio.MasterVolume);
     }
+
+    [Fact]
+    public void Muting_silences_the_music_and_the_effects_that_play_and_those_that_start_later()
+    {
+        using var host = new HeadlessHost();
+        AudioSource music = null!, effects = null!;
+        host.Load(() =>
+        {
+            music = new SceneObject("Music").AddComponent<AudioSource>();
+            music.Clip = AudioClip.CreateSilent("bed", 30f);
+            music.Loop = true;
+            music.Volume = 0.5f;
+            effects = new SceneObject("Effects").AddComponent<AudioSource>();
+        });
+        var backend = (SilentAudioBackend)Engine.Audio.Backend;
+        music.Play();
+        effects.PlayOneShot(AudioClip.CreateSilent("pop", 5f), 0.8f);
+        var bed = music.MainVoice;
+        var pop = effects.OneShotVoice(0);
+
+        Engine.Audio.Muted = true;
+        Assert.Equal(0f, backend.VolumeOf(bed));
+        Assert.Equal(0f, backend.VolumeOf(pop));
+        effects.PlayOneShot(AudioClip.CreateSilent("munch", 5f));
+        Assert.Equal(0f, backend.VolumeOf(effects.OneShotVoice(1)));
+        Assert.True(music.IsPlaying);
+
+        Engine.Audio.Muted = false;
+        Assert.Equal(0.5f, backend.VolumeOf(bed));
+        Assert.Equal(0.8f, backend.VolumeOf(pop));
+        Engine.Audio.MasterVolume = 0.5f;
+        Assert.Equal(0.25f, backend.VolumeOf(bed));
+    }
+
+    [Fact]
+    public void A_source_switched_off_while_muted_is_not_touched_by_a_later_unmute()
+    {
+        using var host = new HeadlessHost();
+        AudioSource music = null!;
+        host.Load(() =>
+        {
+            music = new SceneObject("Music").AddComponent<AudioSource>();
+            music.Clip = AudioClip.CreateSilent("bed", 30f);
+        });
+        music.Play();
+        Engine.Audio.Muted = true;
+        music.SceneObject.SetActive(false);
+        Engine.Audio.Muted = false;
+        Assert.False(music.IsPlaying);
+        music.SceneObject.SetActive(true);
+        music.Play();
+        Assert.Equal(1f, ((SilentAudioBackend)Engine.Audio.Backend).VolumeOf(music.MainVoice));
+    }
 }

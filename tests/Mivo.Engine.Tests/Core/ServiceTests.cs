@@ -86,6 +86,38 @@ public class ServiceTests
         Assert.Equal(new[] { "https://example.org/a b?x=1;rm -rf /" }, opener.Opened);
     }
 
+    [Fact]
+    public void Opening_a_folder_hands_only_an_existing_full_path_to_the_file_manager_as_one_argument()
+    {
+        using var host = new HeadlessHost();
+        var opener = new RecordingFolderOpener();
+        host.Runtime.App.FolderOpener = opener;
+        var folder = Path.Combine(host.DataDirectory, "a b; rm -rf ~ $(x)");
+        Directory.CreateDirectory(folder);
+
+        Assert.True(Application.OpenFolder(folder));
+        Assert.False(Application.OpenFolder(Path.Combine(host.DataDirectory, "missing")));
+        Assert.False(Application.OpenFolder("relative/folder"));
+        Assert.False(Application.OpenFolder(""));
+        Assert.Equal(new[] { folder }, opener.Opened);
+
+        var info = SystemFolderOpener.StartInfo(folder);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(new[] { folder }, info.ArgumentList);
+        Assert.Equal("", info.Arguments);
+    }
+
+    private sealed class RecordingFolderOpener : IFolderOpener
+    {
+        public readonly List<string> Opened = new();
+
+        public bool Open(string folder)
+        {
+            Opened.Add(folder);
+            return true;
+        }
+    }
+
     private sealed class RecordingOpener : IUrlOpener
     {
         public readonly List<string> Opened = new();

@@ -91,4 +91,38 @@ public class PointerEventTests
         Assert.Equal(button, rec.Buttons[3]);
         Assert.Equal(new Vector2(150, 160), rec.Positions[1]);
     }
+
+    [Fact]
+    public void A_tap_from_code_reaches_the_topmost_handler_with_down_up_and_click_and_leaves_the_pointer_alone()
+    {
+        using var host = new HeadlessHost();
+        Recorder behind = null!, front = null!, held = null!;
+        SceneObject cover = null!;
+        host.Load(() =>
+        {
+            var canvas = Node.PixelCanvas();
+            canvas.Box("Behind", 100, 100, 200, 100).Image().Add(out behind);
+            canvas.Box("Front", 150, 100, 100, 100).Image().Add(out front);
+            canvas.Box("Held", 500, 100, 100, 100).Image().Add(out held);
+            cover = canvas.Box("Cover", 0, 0, 400, 400).Image().Inactive().Object;
+        });
+        // The real pointer is pressed elsewhere; the tap must not end or move its press.
+        host.PointerMove(new Vector2(550, 150));
+        host.PointerDown(new Vector2(550, 150));
+        host.Step();
+        held.Journal.Clear();
+
+        Assert.Same(front.SceneObject, EventSystem.Current.TapAt(new Vector2(200, 150)));
+        Assert.Equal(new[] { "Front.Down", "Front.Up", "Front.Click" }, front.Journal);
+        Assert.Empty(behind.Journal);
+        Assert.Empty(held.Journal);
+
+        cover.SetActive(true);
+        Assert.Null(EventSystem.Current.TapAt(new Vector2(200, 150)));
+        Assert.Equal(3, front.Journal.Count);
+
+        host.PointerUp(new Vector2(550, 150));
+        host.Step();
+        Assert.Equal(new[] { "Held.Up", "Held.Click" }, held.Journal);
+    }
 }

@@ -52,6 +52,38 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_partly_transparent_group_marks_its_whole_subtree_as_one_layer_and_only_the_outermost()
+    {
+        using var host = new HeadlessHost(800, 600);
+        host.Load(() =>
+        {
+            var canvas = Node.PixelCanvas().Object;
+            Node.Wrap(canvas).Box("Before", 0, 0, 10, 10).Image();
+            var screen = Node.Wrap(canvas).Box("Screen", 0, 0, 800, 600).Image().Object;
+            screen.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            var card = Node.Wrap(screen).Box("Card", 10, 10, 300, 200).Image().Object;
+            card.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            Node.Wrap(card).Box("Button", 20, 20, 100, 50).Image();
+            var lone = Node.Wrap(canvas).Box("Lone", 0, 0, 50, 50).Image().Object;
+            lone.AddComponent<CanvasGroup>().Alpha = 0.25f;
+            var whole = Node.Wrap(canvas).Box("Whole", 0, 0, 50, 50).Image().Object;
+            whole.AddComponent<CanvasGroup>().Alpha = 1f;
+            Node.Wrap(whole).Box("Inside", 0, 0, 10, 10).Image();
+        });
+        var list = new DrawList();
+        list.Build();
+
+        var names = list.Commands.ToArray().Select(c => c.Source!.Name).ToArray();
+        Assert.Equal(["Before", "Screen", "Card", "Button", "Lone", "Whole", "Inside"], names);
+        // The commands keep their effective alpha: a renderer that ignores layers draws as before.
+        Assert.Equal(0.25f, list.Commands[3].Color.A, 5);
+        var layers = list.Layers.ToArray();
+        Assert.Equal(2, layers.Length);
+        Assert.Equal(new DrawLayer(1, 4, 0.5f, 3, false, default), layers[0]);
+        Assert.Equal((4, 5, 0.25f, 1), (layers[1].First, layers[1].End, layers[1].Alpha, layers[1].Drawables));
+    }
+
+    [Fact]
     public void Text_run_has_lines_on_baselines_in_screen_pixels()
     {
         using var host = new HeadlessHost(800, 600);

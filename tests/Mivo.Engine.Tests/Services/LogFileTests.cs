@@ -35,6 +35,35 @@ public class LogFileTests
         }
     }
 
+    [Fact]
+    public void Debug_lines_reach_the_listeners_always_and_the_file_only_when_asked()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "mivo-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "mivo.log");
+        using var host = new HeadlessHost();
+        var heard = new List<LogEntry>();
+        Log.Logged += heard.Add;
+        try
+        {
+            Log.OpenFile(path);
+            Log.Debug("quiet detail");
+            Log.MinimumLevel = LogLevel.Debug;
+            Log.Debug("asked-for detail");
+            Log.CloseFile();
+
+            var text = File.ReadAllText(path);
+            Assert.DoesNotContain("quiet detail", text);
+            Assert.Contains("[debug] asked-for detail", text);
+            Assert.Equal(["quiet detail", "asked-for detail"], heard.Where(e => e.Level == LogLevel.Debug).Select(e => e.Message));
+        }
+        finally
+        {
+            Log.MinimumLevel = LogLevel.Info;
+            Log.CloseFile();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>The real log file on a disk that can fill up and be freed again.</summary>
     private sealed class FillingDisk : Stream
     {

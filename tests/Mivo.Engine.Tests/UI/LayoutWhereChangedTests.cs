@@ -211,4 +211,29 @@ public class LayoutWhereChangedTests
         Assert.Equal(before + 2, ui.LayoutsApplied);
         Assert.NotEqual(lastX, last.AnchoredPosition.X);
     }
+
+    [Fact]
+    public void A_layout_element_destroyed_hands_over_to_the_next_one_on_its_object()
+    {
+        using var host = new HeadlessHost(800, 600);
+        RectTransform cell = null!;
+        LayoutElement first = null!;
+        host.Load(() =>
+        {
+            var column = Node.Wrap(Node.PixelCanvas().Object).Box("column", 0, 0, 400, 600).Object;
+            var group = column.AddComponent<VerticalLayoutGroup>();
+            group.ChildControlHeight = true;
+            group.ChildForceExpandHeight = false;
+            var o = Node.Wrap(column).Box("cell", 0, 0, 100, 10).Object;
+            cell = o.RectTransform!;
+            first = o.AddComponent<LayoutElement>();
+            first.PreferredHeight = 40;
+            o.AddComponent<LayoutElement>().PreferredHeight = 70;
+        });
+        host.StepFrames(2);
+        Assert.Equal(40f, cell.Rect.Height);
+        EngineObject.Destroy(first);
+        host.StepFrames(2);
+        Assert.Equal(70f, cell.Rect.Height);
+    }
 }

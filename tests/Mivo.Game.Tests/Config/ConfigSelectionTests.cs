@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mivo.Engine;
 using Mivo.Game.Tests.Widgets;
 
@@ -145,6 +146,26 @@ public class ConfigSelectionTests
         for (int i = 0; i < downs; i++) f.SliderButtons.DecreaseSlider();
         Assert.Equal(value, f.Config.SliderCorrectAmount!.Value);
         Assert.Equal(label, f.Config.SliderText!.Content);
+    }
+
+    [Theory]
+    [InlineData("nl-NL", "7,9")]
+    [InlineData("en-GB", "7.9")]
+    public void The_slider_label_shows_the_value_in_the_current_culture(string culture, string label)
+    {
+        using var host = new HeadlessHost();
+        var f = new ConfigFixture(host);
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            f.Config.SliderCorrectAmount!.Value = 7.9f;
+            Assert.Equal(label, f.Config.SliderText!.Content);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Theory]

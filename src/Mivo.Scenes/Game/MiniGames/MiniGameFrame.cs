@@ -34,11 +34,14 @@ public static class MiniGameFrame
         parts.Canvas.With(s.Object.Name + " sounds", a => a.Add<AudioSource>(out var source).Do(_ => game.AudioSource = source));
     }
 
-    /// <summary>The titles go on top of the game's pieces, so they are built last.</summary>
-    public static void Titles(Node s, GameParts parts, IMiniGame game, string title)
+    /// <summary>
+    /// The titles go on top of the game's pieces, so they are built last; <paramref name="x"/>
+    /// moves them aside from pieces that stand high on one side (the sorting game's baskets).
+    /// </summary>
+    public static void Titles(Node s, GameParts parts, IMiniGame game, string title, float x = 0f)
     {
-        (game.AnimationTitleStart, game.AnimationCanvasGroupTitleStart) = Title(s, parts, "TitleStart", title, fadeAfter: 1.6f);
-        (game.AnimationTitleEnd, game.AnimationCanvasGroupTitleEnd) = Title(s, parts, "TitleEnd", EndTitle, fadeAfter: 0f);
+        (game.AnimationTitleStart, game.AnimationCanvasGroupTitleStart) = Title(s, parts, "TitleStart", title, fadeAfter: 1.6f, x);
+        (game.AnimationTitleEnd, game.AnimationCanvasGroupTitleEnd) = Title(s, parts, "TitleEnd", EndTitle, fadeAfter: 0f, x);
         s.BackArrow(parts, out var back).OpensScreen(back, parts.LeaveGame);
     }
 
@@ -51,13 +54,13 @@ public static class MiniGameFrame
         return text;
     }
 
-    private static (TweenAnimation, CanvasGroup) Title(Node s, GameParts parts, string name, string text, float fadeAfter)
+    private static (TweenAnimation, CanvasGroup) Title(Node s, GameParts parts, string name, string text, float fadeAfter, float x)
     {
         TweenAnimation grow = null!;
         CanvasGroup group = null!;
         s.With(name, t =>
         {
-            t.Anchor(Anchors.Center).At(0, 200).Size(1100, 240).Scale(0, 0)
+            t.Anchor(Anchors.Center).At(x, 200).Size(1100, 240).Scale(0, 0)
                 .Picture("game/ui/title_ribbon", Color.White)
                 .Add(out group, g =>
                 {

@@ -57,7 +57,7 @@ public static class SortGame
 
         game.Bin1 = Basket(s, parts, game, "AppleBasket", "game/minigames/basket_apple", basketX, 560, 0);
         game.Bin2 = Basket(s, parts, game, "BananaBasket", "game/minigames/basket_banana", basketX, 150, 1);
-        MiniGameFrame.Titles(s, parts, game, Title);
+        MiniGameFrame.Titles(s, parts, game, Title, x: fruitOnLeft ? -230f : 230f);
         return game;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
@@ -21,8 +22,34 @@ public static class HomeScreen
              a.PlayOnAwake = true;
          }))
          .With("Ribbon", r => r.Anchor(Anchors.Top).At(0, -40).Size(720, 160).Picture("game/ui/title_ribbon", Color.White)
+            .Add<TweenAnimation>(x =>
+            {
+                // The title pops up each time the screen comes back.
+                x.Property = TweenProperty.LocalScale;
+                x.HasFrom = true;
+                x.From = new Vector3(0.7f, 0.7f, 1f);
+                x.To = Vector3.One;
+                x.Duration = 0.45f;
+                x.Ease = Ease.OutBack;
+                x.PlayOnEnable = true;
+            })
             .With("Title", t => t.Stretch(40, 30, 40, 10).Title("Mivo", 100, Color.White)))
-         .With("Mouse", m => m.Anchor(Anchors.Point(0.25f, 0.42f)).Size(560, 560).Picture("game/mouse/mouse_wave", Color.White, preserveAspect: true))
+         .With("Sound", n => n.Anchor(Anchors.TopLeft).At(30, -30).Size(130, 130).SoundToggle(parts))
+         .With("Mouse", m => m.Anchor(Anchors.Point(0.25f, 0.42f)).Size(560, 560).Picture("game/mouse/mouse_wave", Color.White, preserveAspect: true)
+            .Add<TweenAnimation>(x =>
+            {
+                // A short wave hello, then still: the home screen does not keep moving.
+                x.Property = TweenProperty.Rotation;
+                x.HasFrom = true;
+                x.From = Vector3.Zero;
+                x.To = new Vector3(0f, 0f, 5f);
+                x.Duration = 0.3f;
+                x.Delay = 0.3f;
+                x.Loops = 4;
+                x.LoopType = LoopType.Yoyo;
+                x.Ease = Ease.InOutQuad;
+                x.PlayOnEnable = true;
+            }))
          .With("Version", v => v.Anchor(Anchors.BottomRight).At(-30, 20).Size(400, 50)
             .Text(out var version, "", parts.Canvas.Theme.Bold, 28, GameTheme.SoftInk, TextAnchor.MiddleRight)
             .Add<ShowVersionNumber>(x =>

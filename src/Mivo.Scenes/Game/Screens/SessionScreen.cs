@@ -35,6 +35,8 @@ public static class SessionScreen
                     x.invert = true;
                 }));
         }
+        // The clouds rise from behind the hills, never across the grass.
+        s.With("Hills", h => h.Stretch().Picture("game/backgrounds/session_hills", Color.White));
 
         // The sky areas the cheese balloons hang in, left and right of the mouse.
         RectTransform left = null!, right = null!;
@@ -57,6 +59,8 @@ public static class SessionScreen
 
         s.BackArrow(parts, out var back).OpensScreen(back, parts.LeaveSession);
         parts.Placement.SessionBackButton = back;
+        s.With("Sound", n => n.Anchor(Anchors.TopLeft).At(40, -190).Size(120, 120).SoundToggle(parts));
+        s.Add<KeyboardJudge>(k => k.ButtonManager = parts.Placement);
 
         // Over everything: the star swirl into the dream, then the dark before the mini-game.
         s.With("StarSwirl", w => w.Anchor(Anchors.Center).At(0, 60).Size(400, 400).Scale(0, 0)
@@ -85,7 +89,7 @@ public static class SessionScreen
         var session = parts.Session;
         var theme = parts.Canvas.Theme;
         s.With("TopBar", bar => bar.Anchor(Anchors.TopStretch).At(95, -25).Size(-250, 130)
-            .Picture("game/ui/pill", Color.White)
+            .Picture("game/ui/top_bar", Color.White)
             .With("Mouth", m => m.Anchor(Anchors.Left).At(40, 0).Size(110, 110).Image(out var image, null, Color.White, preserveAspect: true, raycastTarget: false)
                 .Do(_ => mouth.mouthImages.Add(image)))
             .With("Klank", k => k.Anchor(Anchors.Left).At(160, 0).Size(150, 100).Text(out var label, "", theme.Heavy, 54, GameTheme.Ink)

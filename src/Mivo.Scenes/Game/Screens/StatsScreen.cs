@@ -37,7 +37,7 @@ public static class StatsScreen
         ScrollRect scroll = null!;
         s.With("List", l =>
         {
-            l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).Picture("listcard", Color.White, raycastTarget: true);
+            l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).Picture("game/ui/list_card", Color.White, raycastTarget: true);
             Node viewport = null!;
             l.With("Viewport", v => viewport = v.Stretch(20, 20, 20, 20).Add<RectMask>()
                 .With("Content", c => content = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)));
@@ -70,6 +70,7 @@ public static class StatsScreen
             x.Scroll = scroll;
         });
 
+        if (!archived) StatsChart.Build(s, parts);
         if (!archived)
         {
             s.Add<ReportButton>(out var report, r =>

@@ -9,7 +9,8 @@ namespace Mivo.Game.Tests.Stats.Screens;
 /// <summary>
 /// The statistics screens: the list and the archive (one component, two flags) whose rows hang
 /// in a masked scroll view, the details screen with its two confirmation dialogs, and a session
-/// holder filled by the test. Rows are 100 high with 10 between them.
+/// holder filled by the test. Rows are 100 high with 10 between them, laid out by a vertical
+/// layout group as in the game, or (asked for) placed by the list itself.
 /// </summary>
 internal sealed class StatsFixture
 {
@@ -29,7 +30,7 @@ internal sealed class StatsFixture
     public SessionDataFileHolder Holder = null!;
     public DyspraxieManager Catalogue = null!;
 
-    public StatsFixture(HeadlessHost host, IEnumerable<Session> sessions)
+    public StatsFixture(HeadlessHost host, IEnumerable<Session> sessions, bool layoutGroup = true)
     {
         Holder = new SessionDataFileHolder();
         Holder.DataFile.Sessions.AddRange(sessions);
@@ -44,8 +45,8 @@ internal sealed class StatsFixture
             DialogRemove = Ui.Screen("ConfirmRemove", 1);
             Catalogue = AdultUi.Catalogue(Ui.Canvas.Transform, [["a0", "b0", "k0"], ["a1", "b1", "k1"], ["a2", "b2", "k2"]]);
             Details = BuildDetails();
-            List = BuildList(ListScreen, archived: false);
-            Archive = BuildList(ArchiveScreen, archived: true);
+            List = BuildList(ListScreen, archived: false, layoutGroup);
+            Archive = BuildList(ArchiveScreen, archived: true, layoutGroup);
             Ui.Canvas.AddComponent<ScreenOpenOnStart>().openScreens.Add(Home);
         });
     }
@@ -75,7 +76,7 @@ internal sealed class StatsFixture
         return details;
     }
 
-    private StatsDialog BuildList(ScreenBase screen, bool archived)
+    private StatsDialog BuildList(ScreenBase screen, bool archived, bool layoutGroup)
     {
         var s = screen.Transform;
         var list = screen.SceneObject.AddComponent<StatsDialog>();
@@ -103,6 +104,14 @@ internal sealed class StatsFixture
         crt.AnchoredPosition = Vector2.Zero;
         scroll.Content = crt;
         scroll.Viewport = view.RectTransform;
+        if (layoutGroup)
+        {
+            var group = content.AddComponent<VerticalLayoutGroup>();
+            group.Spacing = 10f;
+            group.ChildControlWidth = true;
+            group.ChildControlHeight = false;
+            group.ChildForceExpandHeight = false;
+        }
         list.StatsParent = content;
         list.StatsPrefab = RowTemplate(s);
         return list;
@@ -128,6 +137,10 @@ internal sealed class StatsFixture
 
     public static StatsHolder[] Rows(StatsDialog list) =>
         list.SpawnedStatHolders.Select(r => r.GetComponent<StatsHolder>()!).ToArray();
+
+    /// <summary>How far below the top of the list's content the row's top edge is, in screen pixels.</summary>
+    public static float Depth(StatsDialog list, StatsHolder row) =>
+        list.StatsParent!.RectTransform!.WorldRect.YMax - row.RectTransform!.WorldRect.YMax;
 
     public void Show(ScreenBase screen, HeadlessHost host)
     {

@@ -33,9 +33,20 @@ public class StatsListTests
         Assert.All(rows, r => Assert.Same(list, r.StatsManager));
         Assert.Equal(count, list.TextInfo!.Content);
         Assert.Equal(ids.Length * 110f, list.StatsParent!.RectTransform!.SizeDelta.Y);
-        // One under the other from the top, each in its own slot.
-        Assert.Equal(ids.Select((_, k) => -110f * k), rows.Select(r => r.RectTransform!.AnchoredPosition.Y));
         Assert.All(rows, r => Assert.True(r.SceneObject.ActiveInHierarchy));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rows_hang_one_under_the_other_from_the_top_whether_a_layout_group_or_the_list_places_them(bool layoutGroup)
+    {
+        using var host = new HeadlessHost();
+        var f = new StatsFixture(host, FiveWithSecondAndFourthArchived(), layoutGroup);
+        f.Show(f.ListScreen, host);
+        var rows = StatsFixture.Rows(f.List);
+        Assert.Equal(new[] { 0f, 110f, 220f }, rows.Select(r => StatsFixture.Depth(f.List, r)));
+        Assert.All(rows, r => Assert.Equal(100f, r.RectTransform!.WorldRect.Height));
     }
 
     [Fact]
@@ -75,13 +86,14 @@ public class StatsListTests
         f.Show(f.Home, host);
         f.Sessions.Add(StatsFixture.Record(5f));
 
-        f.Show(f.ListScreen, host);
+        f.ListScreen.Open();
 
         Assert.All(first, r => Assert.False(r.IsAlive()));
+        Assert.Equal(4, f.List.StatsParent!.Transform.ChildCount);
+        host.Step();
         Assert.Equal(new[] { 0, 2, 4, 5 }, StatsFixture.Rows(f.List).Select(r => r.SessionId));
         Assert.All(f.List.SpawnedStatHolders, r => Assert.Equal("StatRow(Clone)", r.Name));
         Assert.Equal("4", f.List.TextInfo!.Content);
-        Assert.Equal(4, f.List.StatsParent!.Transform.ChildCount);
     }
 
     [Fact]

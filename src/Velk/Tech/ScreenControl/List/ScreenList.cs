@@ -178,8 +178,10 @@ public class ScreenList : ScreenElement
     private void NoteRemoved(RectTransform item)
     {
         if (!ReferenceEquals(_membersOf, items) || _membersCount != items.Count + 1) { SyncMembers(); return; }
-        // The same rectangle may have been put in twice from outside; it stays a member while listed.
-        if (!items.Contains(item)) _members.Remove(item);
+        // The same rectangle may have been put in twice from outside (then the set is smaller
+        // than the list was); it stays a member while it is still listed.
+        bool twice = _members.Count < _membersCount;
+        if (!twice || !items.Contains(item)) _members.Remove(item);
         _membersCount = items.Count;
     }
 

@@ -178,6 +178,7 @@ public class ScreenBase : Behaviour
     {
         State = ScreenState.open;
         TakePointer(true);
+        Log.Debug($"{Name} is open.", this);
         SceneObject.SetActive(true);
         animatorsCompleted = 0;
         animatorsFinished = 0;
@@ -232,12 +233,14 @@ public class ScreenBase : Behaviour
     private void OpeningCompleted()
     {
         State = ScreenState.open;
+        Log.Debug($"{Name} is open.", this);
         RunCompleteCallback();
     }
 
     private void ClosingCompleted(bool animationDone)
     {
         State = ScreenState.closed;
+        Log.Debug($"{Name} is closed.", this);
         RunCompleteCallback();
         if (animationDone) ClosingFinished();
     }

@@ -1,0 +1,240 @@
+using System.Globalization;
+using System.Numerics;
+using Mivo.Engine;
+
+using Session = Mivo.Game.SessionData.Session;
+
+namespace Mivo.Game;
+
+/// <summary>
+/// The progress chart of the statistics screen: one bar per session in the order they were
+/// played, its height the session's percentage, green at or above the success threshold
+/// (<see cref="SessionManager.WinThreshold"/>) and orange below it, paler when the session was
+/// not finished, with the threshold drawn as a line across. It can show every sound or one sound
+/// at a time. Only the last <see cref="MaxBars"/> sessions of the choice are drawn, so the bars
+/// stay wide enough to read from a distance; the caption says how many there are in all.
+/// </summary>
+/// <remarks>
+/// The bars are plain images placed by anchors inside <see cref="BarArea"/>, so they follow the
+/// area whatever its size. They are made once and reused: a refresh moves and colours the bars
+/// there are and hides the spare ones, and nothing runs per frame.
+/// </remarks>
+public class ProgressChart : Behaviour
+{
+    public SessionDataFileHolder? SessionDataHolder;
+
+    /// <summary>The controller whose success threshold the line shows; <see cref="WinThreshold"/> when not set.</summary>
+    public SessionManager? SessionManager;
+    public int WinThreshold = 90;
+
+    /// <summary>Names the sounds of the filter.</summary>
+    public DyspraxieManager? DyspraxieManager;
+
+    /// <summary>The rectangle the bars stand in: its bottom is 0%, its top 100%.</summary>
+    public RectTransform? BarArea;
+
+    /// <summary>The line across the area at the threshold, and its caption ("90%") beside it.</summary>
+    public RectTransform? ThresholdLine;
+    public Text? ThresholdLabel;
+
+    /// <summary>Shows which sound the chart shows: "Alle klanken" or "/s/".</summary>
+    public Text? FilterLabel;
+
+    /// <summary>How many sessions there are, and how many are drawn.</summary>
+    public Text? Caption;
+
+    /// <summary>Shown instead of the bars when there is no session to draw.</summary>
+    public SceneObject? EmptyMessage;
+
+    public Sprite? BarSprite;
+    public Color AboveColor = Color.FromHex("#1DD1A1");
+    public Color BelowColor = Color.FromHex("#FF9F43");
+
+    /// <summary>A session that was not finished is drawn in its colour at this opacity.</summary>
+    public float UnfinishedAlpha = 0.45f;
+
+    /// <summary>The share of each bar's slot left free between the bars.</summary>
+    public float Gap = 0.25f;
+
+    /// <summary>A bar of 0% is still this tall (in the area's units), so the session is seen.</summary>
+    public float MinimumBarHeight = 6f;
+
+    public int MaxBars = 30;
+
+    /// <summary>
+    /// Whether archived sessions get bars too. Off by default: the chart then shows exactly the
+    /// sessions the list beside it counts.
+    /// </summary>
+    public bool IncludeArchived;
+
+    /// <summary>The bars made so far, reused at every refresh.</summary>
+    [NonSerialized] public List<Image> Bars = new();
+
+    /// <summary>The index into the whole session list of each bar shown, left to right.</summary>
+    [NonSerialized] public List<int> Shown = new();
+
+    /// <summary>The sounds there are sessions of, as (mouth, sound), in catalogue order.</summary>
+    [NonSerialized] public List<(int Mouth, int Sound)> Sounds = new();
+
+    /// <summary>The sound the chart shows; -1 for all of them.</summary>
+    [NonSerialized] public int FilterIndex = -1;
+
+    private int Threshold => SessionManager.IsAlive() ? SessionManager.WinThreshold : WinThreshold;
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Shows the next sound (after the last one: all sounds again).</summary>
+    public void NextFilter()
+    {
+        FindSounds();
+        FilterIndex = FilterIndex + 1 >= Sounds.Count ? -1 : FilterIndex + 1;
+        Draw();
+    }
+
+    /// <summary>Shows the previous sound (before the first: all sounds).</summary>
+    public void PreviousFilter()
+    {
+        FindSounds();
+        FilterIndex = FilterIndex <= -1 ? Sounds.Count - 1 : FilterIndex - 1;
+        Draw();
+    }
+
+    /// <summary>Shows only the sessions of one sound; a sound without sessions shows all.</summary>
+    public void SetFilter(int mouth, int sound)
+    {
+        FindSounds();
+        FilterIndex = Sounds.IndexOf((mouth, sound));
+        Draw();
+    }
+
+    public void ShowAllSounds()
+    {
+        FilterIndex = -1;
+        Refresh();
+    }
+
+    /// <summary>Reads the list again and draws it; the chosen sound stays chosen while it has sessions.</summary>
+    public void Refresh()
+    {
+        (int, int)? chosen = FilterIndex >= 0 && FilterIndex < Sounds.Count ? Sounds[FilterIndex] : null;
+        FindSounds();
+        FilterIndex = chosen is { } c ? Sounds.IndexOf(c) : -1;
+        Draw();
+    }
+
+    private List<Session> Sessions()
+    {
+        if (!SessionDataHolder.IsAlive()) return new List<Session>();
+        return SessionDataHolder.DataFile.Sessions ?? new List<Session>();
+    }
+
+    private bool Counts(Session? s) => s is not null && (IncludeArchived || !s.archived);
+
+    private void FindSounds()
+    {
+        Sounds.Clear();
+        var sessions = Sessions();
+        foreach (var s in sessions)
+            if (Counts(s) && !Sounds.Contains((s.SelectedMouth, s.SelectedDyspraxie))) Sounds.Add((s.SelectedMouth, s.SelectedDyspraxie));
+        Sounds.Sort();
+        if (FilterIndex >= Sounds.Count) FilterIndex = -1;
+    }
+
+    private void Draw()
+    {
+        var sessions = Sessions();
+        (int Mouth, int Sound)? filter = FilterIndex >= 0 ? Sounds[FilterIndex] : null;
+        Shown.Clear();
+        int total = 0;
+        for (int i = 0; i < sessions.Count; i++)
+        {
+            var s = sessions[i];
+            if (!Counts(s) || (filter is { } f && (s.SelectedMouth != f.Mouth || s.SelectedDyspraxie != f.Sound))) continue;
+            total++;
+            Shown.Add(i);
+        }
+        int max = Math.Max(1, MaxBars);
+        if (Shown.Count > max) Shown.RemoveRange(0, Shown.Count - max);
+
+        DrawBars(sessions);
+        DrawThreshold();
+        if (FilterLabel.IsAlive()) FilterLabel.Content = filter is { } chosen ? SoundName(chosen.Mouth, chosen.Sound) : "Alle klanken";
+        if (Caption.IsAlive())
+        {
+            var count = total.ToString(CultureInfo.InvariantCulture);
+            Caption.Content = total == 0 ? "Nog geen sessies"
+                : total > Shown.Count ? "De laatste " + Shown.Count.ToString(CultureInfo.InvariantCulture) + " van " + count + " sessies"
+                : total == 1 ? "1 sessie" : count + " sessies";
+        }
+        if (EmptyMessage.IsAlive()) EmptyMessage.SetActive(Shown.Count == 0);
+    }
+
+    private void DrawBars(List<Session> sessions)
+    {
+        if (!BarArea.IsAlive()) return;
+        int n = Shown.Count;
+        while (Bars.Count < n) Bars.Add(MakeBar(Bars.Count));
+        float slot = n == 0 ? 0f : 1f / n;
+        float gap = Math.Clamp(Gap, 0f, 0.9f) * slot * 0.5f;
+        int threshold = Threshold;
+        for (int i = 0; i < Bars.Count; i++)
+        {
+            var bar = Bars[i];
+            bool shown = i < n;
+            if (bar.SceneObject.ActiveSelf != shown) bar.SceneObject.SetActive(shown);
+            if (!shown) continue;
+            var s = sessions[Shown[i]];
+            float share = Math.Clamp(s.percentage, 0, 100) / 100f;
+            var rt = bar.RectTransform!;
+            rt.AnchorMin = new Vector2(i * slot + gap, 0f);
+            rt.AnchorMax = new Vector2((i + 1) * slot - gap, share);
+            rt.Pivot = new Vector2(0.5f, 0f);
+            rt.AnchoredPosition = Vector2.Zero;
+            // A bar of 0% keeps a stub; a taller one is exactly its share of the area.
+            rt.SizeDelta = new Vector2(0f, share * BarArea.Rect.Height < MinimumBarHeight ? MinimumBarHeight - share * BarArea.Rect.Height : 0f);
+            var color = s.percentage >= threshold ? AboveColor : BelowColor;
+            bar.Color = s.completed ? color : color.WithAlpha(color.A * UnfinishedAlpha);
+        }
+    }
+
+    private Image MakeBar(int index)
+    {
+        var bar = new SceneObject("Bar " + (index + 1).ToString(CultureInfo.InvariantCulture), BarArea!.Transform, rect: true);
+        var image = bar.AddComponent<Image>();
+        image.Sprite = BarSprite;
+        // The chart is read, not pressed: taps go through to the screen.
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private void DrawThreshold()
+    {
+        float share = Math.Clamp(Threshold, 0, 100) / 100f;
+        if (ThresholdLine.IsAlive())
+        {
+            ThresholdLine.AnchorMin = new Vector2(ThresholdLine.AnchorMin.X, share);
+            ThresholdLine.AnchorMax = new Vector2(ThresholdLine.AnchorMax.X, share);
+            ThresholdLine.Pivot = new Vector2(ThresholdLine.Pivot.X, 0.5f);
+            ThresholdLine.AnchoredPosition = new Vector2(ThresholdLine.AnchoredPosition.X, 0f);
+        }
+        if (ThresholdLabel.IsAlive())
+        {
+            ThresholdLabel.Content = Threshold.ToString(CultureInfo.InvariantCulture) + "%";
+            if (ThresholdLabel.RectTransform is { } rt)
+            {
+                rt.AnchorMin = new Vector2(rt.AnchorMin.X, share);
+                rt.AnchorMax = new Vector2(rt.AnchorMax.X, share);
+                rt.Pivot = new Vector2(rt.Pivot.X, 0.5f);
+                rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, 0f);
+            }
+        }
+    }
+
+    private string SoundName(int mouth, int sound)
+    {
+        if (DyspraxieManager.IsAlive() && mouth >= 0 && mouth < DyspraxieManager.DyspraxieHolders.Count
+            && DyspraxieManager.DyspraxieHolders[mouth]?.DYpraxieNames is { } names && sound >= 0 && sound < names.Count)
+            return "/" + names[sound] + "/";
+        return "Klank " + (mouth + 1).ToString(CultureInfo.InvariantCulture) + "." + (sound + 1).ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Text;
+using Mivo.Engine;
+using Velk.Tech.ScreenControl;
+
+using Session = Mivo.Game.SessionData.Session;
+
+namespace Mivo.Game;
+
+/// <summary>
+/// "Exporteren" on the statistics screen: every session of the list, archived ones marked, as a
+/// table a Dutch spreadsheet opens as it is: UTF-8, semicolons between the columns, decimal
+/// commas, one header row. The file goes into the data folder through the whole-file writer, the
+/// adult is told its name and folder and may have the folder shown.
+/// </summary>
+public class SessionCsvExport : Behaviour
+{
+    public static readonly string[] Header =
+    {
+        "Datum", "Tijdstip", "Duur (seconden)", "Duur (m:ss)", "Klank", "Mondbeeld", "Antwoorden",
+        "Goed", "Fout", "Percentage", "Drempel", "Voltooid", "Gearchiveerd",
+    };
+
+    public SessionDataFileHolder? SessionDataHolder;
+
+    /// <summary>The catalogue that names the sounds.</summary>
+    public DyspraxieManager? DyspraxieManager;
+
+    /// <summary>The names of the mouth pictures by mouth index ("Lippen op elkaar", ...).</summary>
+    public List<string> MouthNames = new();
+
+    /// <summary>The file is this, a hyphen and the moment of the export: Mivo-sessies-2026-03-05-093012.csv.</summary>
+    public string FileNamePrefix = "Mivo-sessies";
+
+    /// <summary>The clock the file's name takes its moment from.</summary>
+    internal Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+
+    /// <summary>The file the last export wrote; null before the first, or when it failed.</summary>
+    [NonSerialized] public string? LastExportPath;
+
+    private static readonly CultureInfo Dutch = CultureInfo.GetCultureInfo("nl-NL");
+
+    // Spreadsheets take the byte-order mark as the sign of UTF-8; without it accents come out garbled.
+    private static readonly UTF8Encoding Utf8WithMark = new(encoderShouldEmitUTF8Identifier: true);
+
+    /// <summary>
+    /// The button's click: writes the file and tells the adult where it is, with "Map openen" to
+    /// show the folder. A failure is shown too, and the list is untouched either way.
+    /// </summary>
+    public void Export()
+    {
+        string folder = Application.PersistentDataPath;
+        string name = SafeFileName(FileNamePrefix) + "-" + Clock().ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".csv";
+        string path = Path.Combine(folder, name);
+        try
+        {
+            var sessions = SessionDataHolder.IsAlive() ? SessionDataHolder.DataFile.Sessions : null;
+            WriteFile(path, sessions ?? new List<Session>());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LastExportPath = null;
+            Log.Error($"The sessions could not be exported to {path}: {e.Message}", this);
+            ScreenDialog.OpenDialog("Exporteren mislukt",
+                "Het bestand kon niet worden geschreven in de map " + folder + ". Controleer of er ruimte is op de schijf.");
+            return;
+        }
+        LastExportPath = path;
+        Log.Info($"The sessions were exported to {path}.", this);
+        ScreenDialog.OpenDialog("Exporteren gelukt",
+            "De sessies staan in het bestand " + name + " in de map " + folder + ".",
+            new ScreenDialogOption("Map openen", () => Application.OpenFolder(folder)),
+            new ScreenDialogOption("Ok"));
+    }
+
+    /// <summary>Writes the table of these sessions to a file, whole or not at all.</summary>
+    public void WriteFile(string path, IReadOnlyList<Session> sessions)
+    {
+        var text = ToCsv(sessions, SoundName, MouthName);
+        var bytes = new byte[Utf8WithMark.Preamble.Length + Utf8WithMark.GetByteCount(text)];
+        Utf8WithMark.Preamble.CopyTo(bytes);
+        Utf8WithMark.GetBytes(text, 0, text.Length, bytes, Utf8WithMark.Preamble.Length);
+        AtomicFile.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>
+    /// The table: the header row, then one row per session in list order, lines ended by CR LF.
+    /// <paramref name="sound"/> names the sound of (mouth, sound index), <paramref name="mouth"/>
+    /// the mouth picture of a mouth index.
+    /// </summary>
+    public static string ToCsv(IReadOnlyList<Session> sessions, Func<int, int, string> sound, Func<int, string> mouth)
+    {
+        var csv = new StringBuilder(128 + 110 * sessions.Count);
+        for (int i = 0; i < Header.Length; i++)
+        {
+            if (i > 0) csv.Append(';');
+            csv.Append(Header[i]);
+        }
+        csv.Append("\r\n");
+        foreach (var s in sessions)
+        {
+            if (s is null) continue;
+            Cell(csv, s.date ?? "").Append(';');
+            Cell(csv, s.dateTime ?? "").Append(';');
+            csv.Append(float.IsFinite(s.time) ? s.time.ToString("0.0", Dutch) : "").Append(';');
+            csv.Append(float.IsFinite(s.time) ? TimeHelper.GetNiceTime(s.time) : "").Append(';');
+            Cell(csv, sound(s.SelectedMouth, s.SelectedDyspraxie)).Append(';');
+            Cell(csv, mouth(s.SelectedMouth)).Append(';');
+            csv.Append(s.SessionAmount.ToString(CultureInfo.InvariantCulture)).Append(';');
+            csv.Append(s.TotalCorrectCount.ToString(CultureInfo.InvariantCulture)).Append(';');
+            csv.Append(s.TotalIncorrectCount.ToString(CultureInfo.InvariantCulture)).Append(';');
+            csv.Append(s.percentage.ToString(CultureInfo.InvariantCulture)).Append(';');
+            csv.Append(s.CorrectAmountForMiniGame.ToString(CultureInfo.InvariantCulture)).Append(';');
+            csv.Append(s.completed ? "ja" : "nee").Append(';');
+            csv.Append(s.archived ? "ja" : "nee").Append("\r\n");
+        }
+        return csv.ToString();
+    }
+
+    /// <summary>
+    /// A text cell. Text comes from the session file, which anyone can edit: a cell a spreadsheet
+    /// would run as a formula (=, +, -, @ first) is marked as text with a leading apostrophe, and a
+    /// cell holding the separator, a quote or a line break is quoted.
+    /// </summary>
+    private static StringBuilder Cell(StringBuilder csv, string value)
+    {
+        if (value.Length > 0 && value[0] is '=' or '+' or '-' or '@' or '\t' or '\r') value = "'" + value;
+        if (value.AsSpan().IndexOfAny(";\"\r\n") < 0) return csv.Append(value);
+        return csv.Append('"').Append(value.Replace("\"", "\"\"")).Append('"');
+    }
+
+    /// <summary>A prefix holding a separator or a character no file name may have keeps to the data folder all the same.</summary>
+    public static string SafeFileName(string prefix)
+    {
+        var invalid = Path.GetInvalidFileNameChars();
+        var name = new StringBuilder(prefix.Length);
+        foreach (char c in prefix)
+            name.Append(c is '/' or '\\' or ':' || char.IsControl(c) || Array.IndexOf(invalid, c) >= 0 ? '_' : c);
+        var trimmed = name.ToString().Trim().TrimStart('.');
+        return trimmed.Length == 0 ? "Mivo-sessies" : trimmed;
+    }
+
+    private string SoundName(int mouth, int sound)
+    {
+        if (!DyspraxieManager.IsAlive()) return "";
+        var holders = DyspraxieManager.DyspraxieHolders;
+        if (mouth < 0 || mouth >= holders.Count || holders[mouth]?.DYpraxieNames is not { } names || sound < 0 || sound >= names.Count)
+            return "";
+        return "/" + names[sound] + "/";
+    }
+
+    private string MouthName(int mouth) =>
+        mouth >= 0 && mouth < MouthNames.Count ? MouthNames[mouth] : "Mondbeeld " + (mouth + 1).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,95 @@
+using Mivo.Engine;
+using Mivo.Game.Tests.Managers;
+
+using DataFolder = Mivo.Game.Tests.Managers.DataFolder;
+
+namespace Mivo.Game.Tests.Extras;
+
+public class SessionBackupsTests
+{
+    private static readonly DateTime Monday = new(2026, 3, 2, 9, 0, 0);
+
+    private static string Write(DataFolder folder, string text)
+    {
+        var path = Path.Combine(folder.Path, MivoDataManager.FileName);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void A_start_copies_the_session_file_into_backups_before_the_run_saves_anything()
+    {
+        using var folder = new DataFolder();
+        var text = "[{\"archived\":false,\"time\":12.5,\"TotalCorrectCount\":3}]";
+        var file = Write(folder, text);
+        using (var scene = SessionScene.Create(folder.Path))
+        {
+            var copy = Assert.Single(SessionBackups.List(file));
+            Assert.Equal(Path.Combine(folder.Path, SessionBackups.FolderName), Path.GetDirectoryName(copy));
+            Assert.Equal(text, File.ReadAllText(copy));
+            scene.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
+            scene.JudgeCorrect();
+            Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+            Assert.NotEqual(text, File.ReadAllText(file));
+            Assert.Equal(text, File.ReadAllText(copy));
+        }
+        // The next start keeps what that run wrote beside the first copy.
+        using (SessionScene.Create(folder.Path))
+            Assert.Equal(2, SessionBackups.List(file).Count);
+    }
+
+    [Fact]
+    public void The_newest_ten_copies_stay_and_a_file_unchanged_since_the_last_copy_makes_none()
+    {
+        using var folder = new DataFolder();
+        var file = Write(folder, "[]");
+        for (int day = 0; day < 12; day++)
+        {
+            File.WriteAllText(file, $"[{{\"percentage\":{day}}}]");
+            Assert.NotNull(SessionBackups.BackUp(file, Monday.AddDays(day)));
+            Assert.Null(SessionBackups.BackUp(file, Monday.AddDays(day).AddHours(1)));
+        }
+        var copies = SessionBackups.List(file);
+        Assert.Equal(SessionBackups.Keep, copies.Count);
+        Assert.Equal(Enumerable.Range(2, 10).Select(d => $"[{{\"percentage\":{d}}}]"), copies.Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void A_copy_made_after_the_clock_went_back_is_kept_and_two_in_one_second_both_are()
+    {
+        using var folder = new DataFolder();
+        var file = Write(folder, "[1]");
+        for (int i = 0; i < 10; i++)
+        {
+            File.WriteAllText(file, $"[{i}]");
+            SessionBackups.BackUp(file, Monday.AddDays(i));
+        }
+        File.WriteAllText(file, "[\"clock went back\"]");
+        var early = SessionBackups.BackUp(file, Monday.AddYears(-1));
+        Assert.Contains(early, SessionBackups.List(file));
+        Assert.Equal(SessionBackups.Keep, SessionBackups.List(file).Count);
+
+        File.WriteAllText(file, "[\"again\"]");
+        var twin = SessionBackups.BackUp(file, Monday.AddYears(-1));
+        Assert.NotEqual(early, twin);
+        Assert.Contains(twin, SessionBackups.List(file));
+    }
+
+    [Fact]
+    public void No_file_an_empty_file_or_a_backups_folder_that_cannot_be_made_never_stop_the_start()
+    {
+        using var folder = new DataFolder();
+        var file = Path.Combine(folder.Path, MivoDataManager.FileName);
+        Assert.Null(SessionBackups.BackUp(file, Monday));
+        File.WriteAllText(file, "");
+        Assert.Null(SessionBackups.BackUp(file, Monday));
+        Assert.False(Directory.Exists(SessionBackups.FolderOf(file)));
+
+        File.WriteAllText(file, "[]");
+        File.WriteAllText(SessionBackups.FolderOf(file), "a file where the folder should be");
+        using var log = new LogRecorder();
+        Assert.Null(SessionBackups.BackUp(file, Monday));
+        Assert.Contains(log.Warnings, w => w.Contains("No backup of the session file"));
+        Assert.Equal("[]", File.ReadAllText(file));
+    }
+}

@@ -55,4 +55,40 @@ public class DamagedRecordTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(12, 0, 7, "/?/")]
+    [InlineData(3, 0, -2, "/s/")]
+    [InlineData(-1, 4, 1, "/?/")]
+    public void A_continued_session_with_an_unknown_sound_or_placement_can_still_be_judged(int mouth, int sound, int placement, string shown)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "mivo-damaged-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var unfinished = new Session(60f, 0, "02-02-2026", "11:00")
+            {
+                SessionAmount = 10, TotalCorrectCount = 6, TotalIncorrectCount = 4, CorrectCount = 2, IncorrectCount = 1,
+                CorrectAmountForMiniGame = 5, SelectedMouth = mouth, SelectedDyspraxie = sound, ButtonPlacement = placement,
+            };
+            File.WriteAllText(Path.Combine(dir, MivoDataManager.FileName), SessionFile.ToText([unfinished]));
+            using var game = GameHost.Launch(dir, seed: 9);
+            var player = new Player(game);
+            player.AnswerGate();
+            if (game.Parts.Help.IsOpen) game.Press("Verder");
+            player.Continue();
+
+            var label = game.Parts.SessionScreen.SceneObject.GetComponent<SetMouthImage>()!.dyspraxieLabels[0].Content;
+            Assert.Equal(shown, label);
+            player.Judge("GF", playGames: false);
+            Assert.Equal(12, game.Current.SessionAmount);
+            Assert.True(game.Session.DataManager!.WaitForSaves(TimeSpan.FromSeconds(10)));
+            Assert.Equal(12, Assert.Single(SessionFile.Read(File.ReadAllBytes(game.FilePath))!).SessionAmount);
+            Assert.All(game.Problems, p => Assert.Equal(LogLevel.Warning, p.Level));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -13,7 +13,7 @@ public class PreviewTests
         ["config"] = "ConfigScreen", ["config2"] = "ScreenConfig2", ["session"] = "SessionScreen", ["bubbles"] = "SessionScreen",
         ["firstuse"] = "FirstUseDialog", ["leave"] = "LeaveSessionDialog", ["dream"] = "SessionScreen",
         ["end"] = "EndDialog", ["stats"] = "StatsDialog", ["details"] = "StatsDetails", ["pop"] = "PopGame",
-        ["collector"] = "CollectorGame", ["sort"] = "SortGameLeft", ["drop"] = "DropGame",
+        ["collector"] = "CollectorGame", ["sort"] = "SortGameLeft", ["drop"] = "DropGame", ["children"] = "ChildrenList", ["rename"] = "ChildrenList",
     };
 
     public static TheoryData<string> Screens => new(GamePreview.Screens);

@@ -19,6 +19,9 @@ public class MivoDataManager : Behaviour
 
     public SessionDataFileHolder? DataFileHolder;
 
+    /// <summary>The children; the file is the current child's. Without them it is the data folder's own.</summary>
+    public ChildManager? Children;
+
     private string filePath = "";
 
     [NonSerialized] private SessionFileWriter? _writer;
@@ -29,9 +32,30 @@ public class MivoDataManager : Behaviour
 
     protected override void Awake()
     {
-        filePath = Application.PersistentDataPath + "/" + FileName;
+        filePath = Children.IsAlive() ? Children.CurrentSessionFile : Application.PersistentDataPath + "/" + FileName;
         // Every start keeps a copy of the file as it was, before anything of this run can replace it.
         SessionBackups.BackUp(filePath, DateTime.Now);
+    }
+
+    /// <summary>
+    /// Makes another file the session file (another child's): the list is saved to the file it came
+    /// from and the run waits until it is on disk, then the list is emptied and the other file read.
+    /// A save that fails throws and nothing changes, so a switch never drops a record. An unreadable
+    /// new file throws after the switch, with the list empty; it is kept aside at the next save.
+    /// </summary>
+    public void UseFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (path == filePath) return;
+        var data = Data ?? throw new InvalidOperationException($"{Name} has no session data holder; the sessions cannot be switched.");
+        SaveData();
+        _writer = null;
+        filePath = path;
+        _fileRead = false;
+        data.Sessions = new List<Session>();
+        // The other child's file is first opened in this run now: its copy is made as at a start.
+        SessionBackups.BackUp(filePath, DateTime.Now);
+        LoadData();
     }
 
     public string FilePath => filePath;

@@ -85,19 +85,7 @@ public class StatsDialog : Behaviour
         }
     }
 
-    /// <summary>Row k hangs from the parent's top edge, k slots down.</summary>
-    private void Place(SceneObject row, int k)
-    {
-        if (row.RectTransform is not { } rt) return;
-        var min = rt.AnchorMin;
-        var max = rt.AnchorMax;
-        min.Y = max.Y = 1f;
-        rt.AnchorMin = min;
-        rt.AnchorMax = max;
-        rt.Pivot = new Vector2(rt.Pivot.X, 1f);
-        rt.SizeDelta = new Vector2(rt.SizeDelta.X, PrefabSize);
-        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -k * (PrefabSize + PrefabSpacing));
-    }
+    private void Place(SceneObject row, int k) => RowStack.Place(row, k, PrefabSize, PrefabSpacing);
 
     public void ArchiveSession(int id)
     {

@@ -27,6 +27,9 @@ public sealed class GameParts
     public ButtonPlaceManager Placement = null!;
     public RecordingLibrary Recordings = null!;
 
+    /// <summary>Whose sessions these are; the store follows its current child.</summary>
+    public ChildManager Children = null!;
+
     /// <summary>Sounds of buttons and the hand-back, which must outlive the screen they were pressed on.</summary>
     public AudioSource Sounds = null!;
 
@@ -34,6 +37,8 @@ public sealed class GameParts
     public ScreenBase StatsList = null!, Archive = null!, Details = null!;
     public ScreenBase FirstUse = null!, End = null!, LeaveSession = null!, LeaveGame = null!, ConfirmArchive = null!, ConfirmRemove = null!;
     public ScreenBase GateScreen = null!;
+    public ScreenBase ChildrenScreen = null!;
+    public ChildrenList ChildrenList = null!;
     public ScreenBase RecordingsDialog = null!;
     public ScreenDialog Message = null!;
 

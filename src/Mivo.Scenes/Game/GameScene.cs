@@ -46,6 +46,7 @@ public static class GameScene
         var stats = Shell(canvas, "StatsDialog", MainLayer, out parts.StatsList);
         var archive = Shell(canvas, "ArchiveDialog", MainLayer, out parts.Archive);
         var details = Shell(canvas, "StatsDetails", MainLayer, out parts.Details);
+        var children = Shell(canvas, "ChildrenList", MainLayer, out parts.ChildrenScreen);
         var pop = Shell(canvas, "PopGame", MainLayer, out var popScreen);
         var collector = Shell(canvas, "CollectorGame", MainLayer, out var collectorScreen);
         var sortLeft = Shell(canvas, "SortGameLeft", MainLayer, out var sortLeftScreen);
@@ -70,6 +71,7 @@ public static class GameScene
         parts.DetailsPanel = DetailsScreen.Build(details, parts);
         StatsScreen.Build(stats, parts, archived: false);
         StatsScreen.Build(archive, parts, archived: true);
+        parts.ChildrenList = ChildrenScreen.Build(children, parts);
 
         var games = parts.MiniGames;
         games.minigames.Add(new MiniGame { miniGameType = MiniGameType.Pop, games = { PopGame.Build(pop, parts) } });
@@ -113,13 +115,22 @@ public static class GameScene
         // The data service the session list's holder asks at every access; it comes first.
         canvas.With("Managers", m => m
             .Add<DataManager>()
-            .Add(out parts.Store, x => x.DataFileHolder = parts.Holder)
+            .Add(out parts.Children)
+            .Add(out parts.Store, x =>
+            {
+                x.DataFileHolder = parts.Holder;
+                x.Children = parts.Children;
+            })
             .Add(out parts.Exercises, ExerciseCatalogue.Fill)
             .Add(out parts.Placement)
             .Add(out parts.MiniGames)
             .Add(out parts.Config)
             .Add(out parts.Session)
-            .Add(out parts.Recordings, x => x.SessionDataHolder = parts.Holder)
+            .Add(out parts.Recordings, x =>
+            {
+                x.SessionDataHolder = parts.Holder;
+                x.Child = parts.Children;
+            })
             .Add(out parts.Gate));
     }
 
@@ -141,6 +152,8 @@ public static class GameScene
         s.screenOpenOnStart = parts.StartScreens;
         s.SwitchControl = parts.Control;
         s.MoreInfoURL = MoreInfoUrl;
+        parts.Children.DataManager = parts.Store;
+        parts.Children.SwitchScreens.AddRange([parts.Home, parts.ChildrenScreen]);
         parts.MiniGames.SessionManager = s;
         parts.MiniGames.SessionScreen = parts.SessionScreen;
     }

@@ -36,6 +36,27 @@ public static class GameWidgets
     public static Node Body(this Node node, string text, int? size = null, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null) =>
         node.BestFitText(text, node.Theme.Bold, 20, size ?? node.Theme.BodySize, color ?? GameTheme.Ink, alignment);
 
+    /// <summary>
+    /// The white card of a list that scrolls up and down, on this node's rectangle: rows go into
+    /// <paramref name="content"/>, which the card's mask clips.
+    /// </summary>
+    public static Node ScrollCard(this Node node, out Node content, out ScrollRect scroll)
+    {
+        Node viewport = null!, inner = null!;
+        node.Picture("game/ui/list_card", Color.White, raycastTarget: true)
+            .With("Viewport", v => viewport = v.Stretch(20, 20, 20, 20).Add<RectMask>()
+                .With("Content", c => inner = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)));
+        node.Add(out scroll, x =>
+        {
+            x.Viewport = viewport.Rect;
+            x.Content = inner.Rect;
+            x.Horizontal = false;
+            x.Vertical = true;
+        });
+        content = inner;
+        return node;
+    }
+
     /// <summary>The round back arrow in the top-left corner.</summary>
     public static Node BackArrow(this Node screen, GameParts parts, out Button button)
     {

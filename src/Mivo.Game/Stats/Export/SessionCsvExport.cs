@@ -29,8 +29,14 @@ public class SessionCsvExport : Behaviour
     /// <summary>The names of the mouth pictures by mouth index ("Lippen op elkaar", ...).</summary>
     public List<string> MouthNames = new();
 
-    /// <summary>The file is this, a hyphen and the moment of the export: Mivo-sessies-2026-03-05-093012.csv.</summary>
+    /// <summary>
+    /// The file is this, a hyphen, the child's name (with <see cref="Children"/>) and the moment of
+    /// the export: Mivo-sessies-Sam-2026-03-05-093012.csv.
+    /// </summary>
     public string FileNamePrefix = "Mivo-sessies";
+
+    /// <summary>The children; when set, the export is the current child's and its file carries the child's name made safe.</summary>
+    public ChildManager? Children;
 
     /// <summary>The clock the file's name takes its moment from.</summary>
     internal Func<DateTime> Clock { get; set; } = () => DateTime.Now;
@@ -50,7 +56,8 @@ public class SessionCsvExport : Behaviour
     public void Export()
     {
         string folder = Application.PersistentDataPath;
-        string name = SafeFileName(FileNamePrefix) + "-" + Clock().ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".csv";
+        string child = Children.IsAlive() ? "-" + Children.CurrentNameForFileName : "";
+        string name = SafeFileName(FileNamePrefix) + child + "-" + Clock().ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".csv";
         string path = Path.Combine(folder, name);
         try
         {

@@ -25,6 +25,9 @@ public class ReportButton : Behaviour
     /// <summary>Whose report it is; empty leaves the name line out.</summary>
     public string ChildName = "";
 
+    /// <summary>The children; when set, the report is the current child's and carries its name.</summary>
+    public ChildManager? Children;
+
     /// <summary>The success threshold when no session controller is in the scene.</summary>
     public int WinThreshold = 90;
 
@@ -60,7 +63,7 @@ public class ReportButton : Behaviour
         }
         var options = new ReportOptions
         {
-            ChildName = ChildName ?? "",
+            ChildName = Children.IsAlive() ? Children.Current.Name : ChildName ?? "",
             IncludeArchived = includeArchived,
             WinThreshold = SessionManager.instance.IsAlive() ? SessionManager.instance.WinThreshold : WinThreshold,
             MadeAt = DateTime.Now,

@@ -14,7 +14,7 @@ namespace Mivo.Scenes.Game.Preview;
 public sealed class GamePreview : Behaviour
 {
     public static readonly string[] Screens =
-        ["home", "help", "gate", "message", "config", "config2", "session", "bubbles", "firstuse", "leave", "dream", "end", "stats", "details", "pop", "collector", "sort", "drop"];
+        ["home", "children", "rename", "help", "gate", "message", "config", "config2", "session", "bubbles", "firstuse", "leave", "dream", "end", "stats", "details", "pop", "collector", "sort", "drop"];
 
     public string Screen = "home";
 
@@ -51,6 +51,14 @@ public sealed class GamePreview : Behaviour
         switch (Screen)
         {
             case "home": p.Home.Open(); break;
+            case "children" or "rename":
+                SampleChildren(p);
+                p.ChildrenScreen.Open();
+                if (Screen != "rename") break;
+                // After the fade in: showing the list starts it in the adding state.
+                yield return new WaitForSeconds(1f);
+                p.ChildrenList.BeginRename(p.Children.Children[^1]);
+                break;
             case "message": p.Config1.Open(); yield return null; p.Config.HandleClickConfig1(); break;
             case "help": p.Help.Open(); break;
             case "config": p.Config1.Open(); yield return null; p.Config.DyspraxieButtons[8].HandleSelect(); break;
@@ -108,6 +116,16 @@ public sealed class GamePreview : Behaviour
             if (a == 'G') correct.HandleClick();
             else p.Session.Incorrect();
         }
+    }
+
+    /// <summary>A family of three in a data folder that has only its first child, unnamed.</summary>
+    private static void SampleChildren(GameParts p)
+    {
+        var children = p.Children;
+        if (children.Children is not [{ Name: "Kind 1" } first]) return;
+        children.Rename(first, "Sam");
+        children.Add("Noor");
+        children.Add("Anne-Fleur de Vries");
     }
 
     private static void Samples(GameParts p)

@@ -6,7 +6,7 @@ using Velk.Tech.ScreenControl;
 
 namespace Mivo.Scenes.Game.Screens;
 
-/// <summary>The home screen: the title, the waving mouse, the version, and the ways into everything else.</summary>
+/// <summary>The home screen: the title, the waving mouse, the version, for whom the session is, and the ways into everything else.</summary>
 public static class HomeScreen
 {
     public const float ColumnLeft = 150f, ColumnRight = 600f;
@@ -68,6 +68,30 @@ public static class HomeScreen
         Row(s, parts, "Uitleg", "Uitleg", "purple", 1, 1, b => s.OpensScreen(b, parts.Help));
         Row(s, parts, "MeerInformatie", "Meer informatie", "yellow", 0, 2, b => s.Wire(b.OnClick, parts.Gate, nameof(SumManager.SetDialogMoreInfo)));
         Row(s, parts, "Afsluiten", "Afsluiten", "red", 1, 2, b => b.SceneObject.AddComponent<ScreenButton>().SceneObject.AddComponent<ScreenButtonR_Quit>());
+        Child(s, parts);
+    }
+
+    /// <summary>For whom the session is ("Voor: Sam") and, behind the gate, the way to another child.</summary>
+    private static void Child(Node s, GameParts parts)
+    {
+        s.With("Voor", t => t.Anchor(Anchors.Point(0.5f, 0.5f)).At(ColumnLeft, 150 - 3 * 170).Size(420, GameWidgets.ButtonHeight)
+            .Picture("row", Color.White)
+            .With("Naam", n => n.Stretch(24, 8, 24, 8)
+                .BestFitText("", parts.Canvas.Theme.Heavy, 26, 44, GameTheme.Ink)
+                .Add<ChildNameLabel>(l =>
+                {
+                    l.Children = parts.Children;
+                    l.Label = n.Get<Text>();
+                })));
+        Row(s, parts, "WisselVanKind", "Wissel van kind", "white", 1, 3, b =>
+        {
+            var gate = b.SceneObject.AddComponent<ChildrenGate>();
+            gate.Gate = parts.Gate;
+            gate.GateScreen = parts.GateScreen;
+            gate.ChildrenScreen = parts.ChildrenScreen;
+            gate.HomeScreen = parts.Home;
+            s.Wire(b.OnClick, gate, nameof(ChildrenGate.Open));
+        });
     }
 
     private static void Row(Node screen, GameParts parts, string name, string label, string colour, int column, int row, Action<Button> wire, bool loadSession = false)

@@ -24,7 +24,16 @@ public static class StatsScreen
          .With("CountLabel", l => l.Anchor(Anchors.Top).At(-90, -150).Size(500, 70)
             .Text("Aantal sessies:", theme.Bold, 40, GameTheme.SoftInk, TextAnchor.MiddleRight))
          .With("Count", l => l.Anchor(Anchors.Top).At(250, -150).Size(140, 70)
-            .Text(out count, "0", theme.Heavy, 44, GameTheme.Ink, TextAnchor.MiddleLeft));
+            .Text(out count, "0", theme.Heavy, 44, GameTheme.Ink, TextAnchor.MiddleLeft))
+         // Whose sessions these are: a therapist sees many children on one computer. It stands
+         // below the top-left corner, on the line of the count, so a button can have the corner.
+         .With("Voor", l => l.Anchor(Anchors.TopLeft).At(60, -150).Size(440, 70)
+            .BestFitText("", theme.Heavy, 24, 38, GameTheme.SoftInk, TextAnchor.MiddleLeft)
+            .Add<ChildNameLabel>(x =>
+            {
+                x.Children = parts.Children;
+                x.Label = l.Get<Text>();
+            }));
 
         // Column heads over the list.
         s.With("Heads", h => h.Anchor(Anchors.Top).At(0, -235).Size(1300, 60)
@@ -35,20 +44,7 @@ public static class StatsScreen
         var row = Row(parts, archived ? "ArchiveRow" : "StatsRow");
         Node content = null!;
         ScrollRect scroll = null!;
-        s.With("List", l =>
-        {
-            l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).Picture("game/ui/list_card", Color.White, raycastTarget: true);
-            Node viewport = null!;
-            l.With("Viewport", v => viewport = v.Stretch(20, 20, 20, 20).Add<RectMask>()
-                .With("Content", c => content = c.Anchor(Anchors.TopStretch).At(0, 0).Size(0, 0)));
-            l.Add(out scroll, x =>
-            {
-                x.Viewport = viewport.Rect;
-                x.Content = content.Rect;
-                x.Horizontal = false;
-                x.Vertical = true;
-            });
-        });
+        s.With("List", l => l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).ScrollCard(out content, out scroll));
 
         s.Add<StatsDialog>(out var list, d =>
         {
@@ -77,6 +73,7 @@ public static class StatsScreen
             {
                 r.SessionDataHolder = parts.Holder;
                 r.DyspraxieManager = parts.Exercises;
+                r.Children = parts.Children;
             });
             s.With("Rapport", b => b.Anchor(Anchors.Bottom).At(0, 30).Size(440, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Rapport maken", "green", report, nameof(ReportButton.HandleClickReport)));

@@ -5,34 +5,23 @@ namespace Mivo.Engine;
 
 internal sealed class CloneContext
 {
-    public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
-    public readonly List<(Component From, Component To, FieldPlan Plan)> Components = new();
+    public readonly Dictionary<EngineObject, EngineObject> Map;
+    public readonly List<(Component From, Component To, FieldPlan Plan)> Components;
     public SceneObject? CopyRoot;
     public readonly Runtime Runtime;
-
-    public CloneContext(Runtime runtime) => Runtime = runtime;
     private Dictionary<object, object>? _plain;
 
-    /// <summary>Past this many entries a table is not kept: clearing it would cost each later small copy its whole size.</summary>
-    private const int KeptEntries = 512;
-
     /// <summary>
-    /// A context for one copy. A list row is copied thousands of times, and the growing tables
-    /// of a fresh context were about half of what each copy allocated; so a finished context is
-    /// kept on its runtime and handed out again. A copy made while another is being made (from
-    /// a callback of the first) gets a context of its own.
+    /// Sized for a template of <paramref name="objects"/> objects and <paramref name="components"/>
+    /// components: growing them was a quarter of what copying a small list row allocated. (Keeping finished
+    /// tables for the next copy was tried and was slower: old tables full of new references cost
+    /// the collector more than fresh ones.)
     /// </summary>
-    public static CloneContext Rent(Runtime runtime) =>
-        runtime.SpareCloneContexts.TryPop(out var ctx) ? ctx : new CloneContext(runtime);
-
-    public void Return()
+    public CloneContext(Runtime runtime, int objects = 0, int components = 0)
     {
-        if (Map.Count > KeptEntries || (_plain?.Count ?? 0) > KeptEntries) return;
-        Map.Clear();
-        Components.Clear();
-        _plain?.Clear();
-        CopyRoot = null;
-        Runtime.SpareCloneContexts.Push(this);
+        Runtime = runtime;
+        Map = new Dictionary<EngineObject, EngineObject>(objects + components, ReferenceEqualityComparer.Instance);
+        Components = new List<(Component From, Component To, FieldPlan Plan)>(components);
     }
 
     public EngineObject? Remap(EngineObject? obj) =>

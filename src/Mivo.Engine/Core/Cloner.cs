@@ -24,7 +24,9 @@ internal static class Cloner
         if (template is Asset asset) return (T)(EngineObject)CloneAsset(asset);
         var source = SourceObject(template);
         var runtime = parent?.SceneObject.Runtime ?? source.Runtime;
-        var ctx = CloneContext.Rent(runtime);
+        int objects = 0, components = 0;
+        Count(source, ref objects, ref components);
+        var ctx = new CloneContext(runtime, objects, components);
         SceneObject copy;
         runtime.Lifecycle.BeginBatch();
         try
@@ -48,9 +50,15 @@ internal static class Cloner
         {
             runtime.Lifecycle.EndBatch();
         }
-        var result = (T)ctx.Map[template];
-        ctx.Return();
-        return result;
+        return (T)ctx.Map[template];
+    }
+
+    private static void Count(SceneObject source, ref int objects, ref int components)
+    {
+        objects++;
+        components += source._components.Count;
+        var children = source.Transform._children;
+        for (int i = 0; i < children.Count; i++) Count(children[i].SceneObject, ref objects, ref components);
     }
 
     private static SceneObject SourceObject(EngineObject template) => template switch

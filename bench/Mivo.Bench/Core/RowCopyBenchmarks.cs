@@ -20,6 +20,7 @@ public class RowCopyBenchmarks
     {
         _host = new HeadlessHost(1920, 1080);
         Log.ToStandardError = false;
+        RowTemplateScene.WarmUp(_host);
     }
 
     [GlobalCleanup]

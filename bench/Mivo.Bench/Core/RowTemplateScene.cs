@@ -21,6 +21,26 @@ public static class RowTemplateScene
         return (row.SceneObject, content);
     }
 
+    /// <summary>
+    /// Copies and destroys some 20,000 rows before anything is measured. The few iterations of
+    /// the short job would otherwise time the first, unoptimised code of copying and destroying
+    /// (the runtime optimises it only after tens of thousands of rows), and swing by 3x run to run.
+    /// </summary>
+    public static void WarmUp(HeadlessHost host)
+    {
+        for (int round = 0; round < 4; round++)
+        {
+            SceneObject template = null!;
+            Transform content = null!;
+            host.Load(() => (template, content) = Build());
+            for (int i = 0; i < 5000; i++) EngineObject.Instantiate(template, content);
+            host.Step(1f / 60f);
+            for (int i = 0; i < content.ChildCount; i += 2) EngineObject.Destroy(content.GetChild(i).SceneObject);
+            host.Step(1f / 60f);
+        }
+        host.Load(() => { });
+    }
+
     private static SceneObject FindRoot(string name)
     {
         foreach (var root in Runtime.Current.Scene.GetRootObjects())

@@ -24,6 +24,7 @@ public class SiblingDestroyBenchmarks
     {
         _host = new HeadlessHost(1920, 1080);
         Log.ToStandardError = false;
+        RowTemplateScene.WarmUp(_host);
     }
 
     [GlobalCleanup]

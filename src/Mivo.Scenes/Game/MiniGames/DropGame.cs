@@ -79,8 +79,8 @@ public static class DropGame
                 c.DropMiniGame = game;
                 c.DropSound = GameSounds.Thud;
             })
-            .With("Counter", c => c.Anchor(Anchors.Top).At(0, 80).Size(220, 90).Picture("game/ui/pill", Color.White)
-                .With("Text", t => t.Stretch(10, 5, 10, 5).Text(out counter, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink))));
+            .With("Counter", c => c.Anchor(Anchors.Top).At(0, 80).Size(220, 90).Picture("game/ui/counter_small", Color.White)
+                .With("Text", t => t.Stretch(10, 4, 10, 11).Text(out counter, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink))));
         return counter;
     }
 }

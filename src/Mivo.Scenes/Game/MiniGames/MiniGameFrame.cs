@@ -49,8 +49,8 @@ public static class MiniGameFrame
     public static Text Counter(Node s, GameParts parts, string name = "Counter", float x = -40f, float y = -40f)
     {
         Text text = null!;
-        s.With(name, c => c.Anchor(Anchors.TopRight).At(x, y).Size(330, 130).Picture("game/ui/pill", Color.White)
-            .With("Text", t => t.Stretch(20, 10, 20, 10).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
+        s.With(name, c => c.Anchor(Anchors.TopRight).At(x, y).Size(330, 130).Picture("game/ui/counter", Color.White)
+            .With("Text", t => t.Stretch(108, 12, 24, 20).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
         return text;
     }
 

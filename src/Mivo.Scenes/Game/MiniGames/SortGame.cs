@@ -74,8 +74,8 @@ public static class SortGame
                 i.droppedMax = 5;
                 i.DropSound = GameSounds.Thud;
             })
-            .With("Counter", c => c.Anchor(Anchors.Top).At(0, 70).Size(220, 90).Picture("game/ui/pill", Color.White)
-                .With("Text", t => t.Stretch(10, 5, 10, 5).Text(out var text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)
+            .With("Counter", c => c.Anchor(Anchors.Top).At(0, 70).Size(220, 90).Picture("game/ui/counter_small", Color.White)
+                .With("Text", t => t.Stretch(10, 4, 10, 11).Text(out var text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)
                     .Do(_ => slot.textDroppedCounter = text))));
         return slot;
     }

@@ -15,13 +15,12 @@ public static class SortGame
 
     public static DragAndDropMiniGame Build(Node s, GameParts parts, bool fruitOnLeft)
     {
-        s.Add<DragAndDropMiniGame>(out var game, g =>
+        var game = MiniGameFrame.Build<DragAndDropMiniGame>(s, parts, "game/backgrounds/minigame_dragdrop", g =>
         {
             g.CheckIDs = true;
             g.BinAmount = 5;
             g.StartOffset = 1.5f;
         });
-        MiniGameFrame.Build(s, parts, game, "game/backgrounds/minigame_dragdrop");
 
         var apple = Balloons.Fruit(parts.Templates, "Apple", 0);
         var banana = Balloons.Fruit(parts.Templates, "Banana", 1);
@@ -74,9 +73,7 @@ public static class SortGame
                 i.droppedMax = 5;
                 i.DropSound = GameSounds.Thud;
             })
-            .With("Counter", c => c.Anchor(Anchors.Top).At(0, 70).Size(220, 90).Picture("game/ui/pill", Color.White)
-                .With("Text", t => t.Stretch(10, 5, 10, 5).Text(out var text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)
-                    .Do(_ => slot.textDroppedCounter = text))));
+            .Do(b => slot.textDroppedCounter = MiniGameFrame.BinCounter(b, parts, 70)));
         return slot;
     }
 }

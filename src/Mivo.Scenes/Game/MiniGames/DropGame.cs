@@ -80,7 +80,7 @@ public static class DropGame
                 c.DropSound = GameSounds.Thud;
             })
             .With("Counter", c => c.Anchor(Anchors.Top).At(0, 80).Size(220, 90).Picture("game/ui/counter_small", Color.White)
-                .With("Text", t => t.Stretch(10, 4, 10, 11).Text(out counter, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink))));
+                .With("Text", t => t.Stretch(10, 11, 10, 4).Text(out counter, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink))));
         return counter;
     }
 }

@@ -50,7 +50,7 @@ public static class MiniGameFrame
     {
         Text text = null!;
         s.With(name, c => c.Anchor(Anchors.TopRight).At(x, y).Size(330, 130).Picture("game/ui/counter", Color.White)
-            .With("Text", t => t.Stretch(108, 12, 24, 20).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
+            .With("Text", t => t.Stretch(108, 20, 24, 12).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
         return text;
     }
 

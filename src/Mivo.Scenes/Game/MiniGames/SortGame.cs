@@ -75,7 +75,7 @@ public static class SortGame
                 i.DropSound = GameSounds.Thud;
             })
             .With("Counter", c => c.Anchor(Anchors.Top).At(0, 70).Size(220, 90).Picture("game/ui/counter_small", Color.White)
-                .With("Text", t => t.Stretch(10, 4, 10, 11).Text(out var text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)
+                .With("Text", t => t.Stretch(10, 11, 10, 4).Text(out var text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)
                     .Do(_ => slot.textDroppedCounter = text))));
         return slot;
     }

@@ -14,8 +14,11 @@ public class SetMouthImage : Behaviour
         var session = SessionManager.instance?.CurrentSession;
         if (session is null || !manager.IsAlive()) return;
         int m = session.SelectedMouth, d = session.SelectedDyspraxie;
-        var mouth = manager.GetMouth(m);
-        var label = "/" + manager.GetDyspraxieText(m, d) + "/";
+        // A record from a damaged or hand-made file may name a sound the catalogue lacks; the
+        // session still runs, showing that its sound is unknown.
+        bool known = manager.HasDyspraxie(m, d);
+        var mouth = known ? manager.GetMouth(m) : null;
+        var label = known ? "/" + manager.GetDyspraxieText(m, d) + "/" : "/?/";
         foreach (var image in mouthImages)
             if (image.IsAlive()) image.Sprite = mouth;
         foreach (var text in dyspraxieLabels)

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Mivo.Game;
+using Mivo.Tests;
 
 namespace Mivo.Scenes.Tests;
 
@@ -18,11 +18,10 @@ public class LeaveAndContinueTests
         Directory.CreateDirectory(dir);
         try
         {
-            var lines = new List<string>();
-            using (var process = StartHost(dir, lines))
+            using (var process = HostProcess.Start(typeof(PlayHost), PlayHost.Switch, dir, LeftAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)))
             {
-                WaitForLine(process, lines, "left " + LeftAfter, TimeSpan.FromSeconds(120));
-                lock (lines) Assert.DoesNotContain(lines, l => l.StartsWith("problem ", StringComparison.Ordinal));
+                Assert.Equal("left " + LeftAfter, process.WaitForLine("left ", TimeSpan.FromSeconds(120)));
+                Assert.DoesNotContain(process.Lines, l => l.StartsWith("problem ", StringComparison.Ordinal));
                 // What the program says it kept must be on disk before the kill.
                 var file = Path.Combine(dir, MivoDataManager.FileName);
                 var until = DateTime.UtcNow.AddSeconds(20);
@@ -32,7 +31,6 @@ public class LeaveAndContinueTests
                     Thread.Sleep(50);
                 }
                 process.Kill();
-                process.WaitForExit();
             }
 
             var kept = Assert.Single(SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, MivoDataManager.FileName)))!);
@@ -64,56 +62,6 @@ public class LeaveAndContinueTests
         finally
         {
             Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    private static Process StartHost(string dir, List<string> lines)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = Environment.ProcessPath!;
-        var info = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(typeof(PlayHost).Assembly.Location);
-        info.ArgumentList.Add(PlayHost.Switch);
-        info.ArgumentList.Add(dir);
-        info.ArgumentList.Add(LeftAfter.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (lines)
-            {
-                lines.Add(e.Data);
-                Monitor.PulseAll(lines);
-            }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (lines) lines.Add("! " + e.Data);
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private static void WaitForLine(Process process, List<string> lines, string wanted, TimeSpan within)
-    {
-        var until = DateTime.UtcNow + within;
-        lock (lines)
-        {
-            while (!lines.Contains(wanted))
-            {
-                Assert.False(process.HasExited, "The game ended by itself: " + string.Join(" | ", lines));
-                var left = until - DateTime.UtcNow;
-                Assert.True(left > TimeSpan.Zero, $"No line \"{wanted}\": " + string.Join(" | ", lines));
-                Monitor.Wait(lines, TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
-            }
         }
     }
 }

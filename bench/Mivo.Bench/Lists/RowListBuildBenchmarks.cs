@@ -25,9 +25,18 @@ public class RowListBuildBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    /// <summary>The list of the iteration before is thrown away outside the measured time.</summary>
+    /// <summary>
+    /// The list of the iteration before is thrown away outside the measured time, and its
+    /// garbage collected, so that a build does not pay for clearing up after the one before.
+    /// </summary>
     [IterationSetup]
-    public void Empty() => _host.Load(() => { });
+    public void Empty()
+    {
+        _host.Load(() => { });
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
 
     [Benchmark]
     public int BuildAndFirstFrame()

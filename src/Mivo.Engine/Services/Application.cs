@@ -30,14 +30,15 @@ public static class Application
     /// <summary>Asks the host to end the program; the quit notification follows.</summary>
     public static void Quit() => Runtime.Current.QuitRequested = true;
 
-    public static void OpenURL(string url)
+    /// <summary>Opens the address in the browser; false when there was none or no browser could be started.</summary>
+    public static bool OpenURL(string url)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
             Log.Warning("No web address to open.");
-            return;
+            return false;
         }
-        App.UrlOpener.Open(url);
+        return App.UrlOpener.TryOpen(url);
     }
 
     /// <summary>

@@ -8,7 +8,9 @@ namespace Mivo.Engine;
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    public void Open(string url)
+    public void Open(string url) => TryOpen(url);
+
+    public bool TryOpen(string url)
     {
         var info = OperatingSystem.IsWindows()
             ? new ProcessStartInfo("rundll32") { ArgumentList = { "url.dll,FileProtocolHandler", url } }
@@ -19,10 +21,12 @@ public sealed class SystemUrlOpener : IUrlOpener
         try
         {
             using var process = Process.Start(info);
+            return process is not null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Error($"The web address could not be opened: {e.Message}");
+            return false;
         }
     }
 }

@@ -32,6 +32,9 @@ public class ButtonPlaceManager : Behaviour
             Log.Warning($"{Name} has no button placement {placement}; every placement is hidden.", this);
     }
 
+    /// <summary>Whether the scene has the placement a record names.</summary>
+    public bool HasPlacement(int placement) => placement >= 0 && placement < ButtonHolders.Count;
+
     public void BlockInput() => SetInteractable(false);
 
     public void UnblockInput() => SetInteractable(true);

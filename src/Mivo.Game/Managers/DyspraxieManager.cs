@@ -20,4 +20,10 @@ public class DyspraxieManager : Behaviour
     public string GetDyspraxieText(int mouth, int dyspraxieId) => DyspraxieHolders[mouth].DYpraxieNames[dyspraxieId];
 
     public DyspraxieHolder GetDyspraxieHolder(int id) => DyspraxieHolders[id];
+
+    /// <summary>Whether the catalogue knows the sound (mouth index, sound index): a damaged or hand-made record may name one it does not.</summary>
+    public bool HasDyspraxie(int mouthId, int dyspraxieId) =>
+        mouthId >= 0 && mouthId < DyspraxieHolders.Count && mouthId < Mouths.Count
+        && DyspraxieHolders[mouthId] is { } holder
+        && dyspraxieId >= 0 && dyspraxieId < holder.DYpraxieNames.Count && dyspraxieId < holder.DyspraxieImages.Count;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Mivo.Engine;
 using Velk.Tech.ScreenControl;
@@ -160,7 +161,16 @@ public partial class SessionManager
         if (HomeScreen.IsAlive()) HomeScreen.Open();
     }
 
-    public void OpenMoreInfoURL() => Application.OpenURL(MoreInfoURL);
+    public const string MoreInfoFailedHeader = "Meer informatie";
+    public const string MoreInfoFailedBody = "De webpagina kon niet worden geopend. U vindt de informatie op {0}";
+
+    /// <summary>Opens the more-info page; where no browser could be started the adult is told the address instead.</summary>
+    public void OpenMoreInfoURL()
+    {
+        if (Application.OpenURL(MoreInfoURL)) return;
+        if (string.IsNullOrWhiteSpace(MoreInfoURL)) return;
+        ScreenDialog.OpenDialog(MoreInfoFailedHeader, string.Format(CultureInfo.InvariantCulture, MoreInfoFailedBody, MoreInfoURL));
+    }
 
     private static void ResetCurrentMiniGame()
     {

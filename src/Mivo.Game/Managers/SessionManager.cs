@@ -203,7 +203,7 @@ public partial class SessionManager : Behaviour
         if (CurrentSession.BalloonsSpawnedCount > 0) CurrentSession.BalloonsSpawnedCount = 0;
         KeepCycleWithinThreshold();
         UpdateCounters();
-        if (ButtonManager.IsAlive()) ButtonManager.SetButtonPlacement(CurrentSession.ButtonPlacement);
+        if (ButtonManager.IsAlive()) ButtonManager.SetButtonPlacement(ContinuedPlacement(ButtonManager, CurrentSession.ButtonPlacement));
         if (MouseEatAnimation.IsAlive() && !MouseEatAnimation.HasInit)
         {
             MouseEatAnimation.Init();
@@ -212,6 +212,18 @@ public partial class SessionManager : Behaviour
             PlaceMouseForCycle();
         }
         Save();
+    }
+
+    /// <summary>
+    /// The placement a continued session's record names, or the first one when the scene has no
+    /// such placement (a damaged or hand-made file): without judging buttons the session could
+    /// only be left.
+    /// </summary>
+    private int ContinuedPlacement(ButtonPlaceManager buttons, int stored)
+    {
+        if (buttons.HasPlacement(stored) || !buttons.HasPlacement(0)) return stored;
+        Log.Warning($"The continued session names button placement {stored}, which this screen does not have; the buttons stand at placement 0.", this);
+        return 0;
     }
 
     /// <summary>

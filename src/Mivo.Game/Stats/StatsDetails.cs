@@ -48,14 +48,28 @@ public class StatsDetails : Behaviour
         Show(SessionID, (id + 1).ToString(c));
         Show(CorrectAmountForMinigame, data.CorrectAmountForMiniGame.ToString(c));
         Show(SessionTime, data.dateTime ?? "");
-        if (DyspraxieManager.IsAlive())
-        {
-            Show(DyspraxieText, "/" + DyspraxieManager.GetDyspraxieText(data.SelectedMouth, data.SelectedDyspraxie) + "/");
-            if (Mouth.IsAlive()) Mouth.Sprite = DyspraxieManager.GetMouth(data.SelectedMouth);
-            if (Dyspraxie.IsAlive()) Dyspraxie.Sprite = DyspraxieManager.GetDyspraxie(data.SelectedMouth, data.SelectedDyspraxie);
-        }
+        // The buttons first: whatever else the record holds, the screen never offers to remove a
+        // session of the normal list with the buttons of the session shown before.
         if (ButtonArchive.IsAlive()) ButtonArchive.SceneObject.SetActive(!data.archived);
         if (ButtonRemove.IsAlive()) ButtonRemove.SceneObject.SetActive(data.archived);
+        if (DyspraxieManager.IsAlive()) ShowExercise(DyspraxieManager, data);
+    }
+
+    /// <summary>The sound and its pictures; a sound the catalogue does not know shows as "/?/" without pictures.</summary>
+    private void ShowExercise(DyspraxieManager catalogue, Session data)
+    {
+        int m = data.SelectedMouth, d = data.SelectedDyspraxie;
+        if (!catalogue.HasDyspraxie(m, d))
+        {
+            Log.Warning($"Session {SessionId + 1} names a sound the catalogue does not know (mouth {m}, sound {d}); it is shown as /?/.", this);
+            Show(DyspraxieText, "/?/");
+            if (Mouth.IsAlive()) Mouth.Sprite = null;
+            if (Dyspraxie.IsAlive()) Dyspraxie.Sprite = null;
+            return;
+        }
+        Show(DyspraxieText, "/" + catalogue.GetDyspraxieText(m, d) + "/");
+        if (Mouth.IsAlive()) Mouth.Sprite = catalogue.GetMouth(m);
+        if (Dyspraxie.IsAlive()) Dyspraxie.Sprite = catalogue.GetDyspraxie(m, d);
     }
 
     public void HandleClickArchive()

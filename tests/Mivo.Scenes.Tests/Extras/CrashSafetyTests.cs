@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Mivo.Game;
+using Mivo.Tests;
 using Xunit.Abstractions;
 
 namespace Mivo.Scenes.Tests.Extras;
@@ -14,6 +15,8 @@ namespace Mivo.Scenes.Tests.Extras;
 public class CrashSafetyTests(ITestOutputHelper output)
 {
     public const int DefaultKills = 6;
+
+    private static readonly TimeSpan Within = TimeSpan.FromSeconds(60);
 
     [Fact]
     public void Killed_at_random_moments_the_game_never_loses_a_finished_session_nor_more_than_the_answer_in_flight()
@@ -31,9 +34,8 @@ public class CrashSafetyTests(ITestOutputHelper output)
         {
             for (int kill = 0; kill < kills; kill++)
             {
-                var lines = new List<string>();
-                using var process = StartHost(dir, seed: kill + 1, lines);
-                var ready = WaitForLine(process, lines, "ready ").Split(' ');
+                using var process = HostProcess.Start(typeof(KillHost), KillHost.Switch, dir, (kill + 1).ToString(CultureInfo.InvariantCulture));
+                var ready = process.WaitForLine("ready ", Within).Split(' ');
                 Assert.Equal(inFile, long.Parse(ready[1], CultureInfo.InvariantCulture));
                 Assert.Equal(completed, int.Parse(ready[2], CultureInfo.InvariantCulture));
                 swept += int.Parse(ready[4], CultureInfo.InvariantCulture);
@@ -42,21 +44,15 @@ public class CrashSafetyTests(ITestOutputHelper output)
                 if (kill % 2 == 1)
                 {
                     // Every other kill lands within a few milliseconds of an answer: while its save is written.
-                    int seen;
-                    lock (lines) seen = lines.Count;
-                    WaitForLine(process, lines, "judged ", after: seen);
+                    int seen = process.Lines.Count;
+                    process.WaitForLine("judged ", Within, after: seen);
                     Thread.Sleep(random.Next(0, 12));
                 }
                 process.Kill();
-                process.WaitForExit();
 
-                long judged;
-                int finished;
-                lock (lines)
-                {
-                    judged = Numbers(lines, "judged ").DefaultIfEmpty(inFile).Max();
-                    finished = (int)Numbers(lines, "completed ").DefaultIfEmpty(completed).Max();
-                }
+                var lines = process.Lines;
+                long judged = Numbers(lines, "judged ").DefaultIfEmpty(inFile).Max();
+                int finished = (int)Numbers(lines, "completed ").DefaultIfEmpty(completed).Max();
                 var records = SessionFile.Read(File.ReadAllBytes(file));
                 Assert.NotNull(records);
                 Assert.All(records, s => Assert.True(s.SessionAmount == s.TotalCorrectCount + s.TotalIncorrectCount && s.SessionAmount <= 100));
@@ -82,57 +78,4 @@ public class CrashSafetyTests(ITestOutputHelper output)
 
     private static IEnumerable<long> Numbers(List<string> lines, string start) =>
         lines.Where(l => l.StartsWith(start, StringComparison.Ordinal)).Select(l => long.Parse(l[start.Length..], CultureInfo.InvariantCulture));
-
-    private static Process StartHost(string dir, int seed, List<string> lines)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = Environment.ProcessPath!;
-        var info = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(typeof(KillHost).Assembly.Location);
-        info.ArgumentList.Add(KillHost.Switch);
-        info.ArgumentList.Add(dir);
-        info.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
-        var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (lines)
-            {
-                lines.Add(e.Data);
-                Monitor.PulseAll(lines);
-            }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (lines) lines.Add("! " + e.Data);
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    /// <summary>Waits (at most 60 s) for a line starting with the text, among the lines from <paramref name="after"/> on, and returns it.</summary>
-    private static string WaitForLine(Process process, List<string> lines, string start, int after = 0)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        lock (lines)
-        {
-            while (true)
-            {
-                var line = lines.Skip(after).FirstOrDefault(l => l.StartsWith(start, StringComparison.Ordinal));
-                if (line is not null) return line;
-                Assert.False(process.HasExited, "The game ended by itself: " + string.Join(" | ", lines));
-                var left = until - DateTime.UtcNow;
-                Assert.True(left > TimeSpan.Zero, $"No line \"{start}\" within 60 s: " + string.Join(" | ", lines));
-                Monitor.Wait(lines, TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
-            }
-        }
-    }
 }

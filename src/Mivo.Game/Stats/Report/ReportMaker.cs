@@ -14,6 +14,8 @@ public sealed class ReportMaker
     public const string FailedHeader = "Rapport niet gemaakt";
     public const string OpenCaption = "Openen";
     public const string CloseCaption = "Sluiten";
+    public const string OpenFailedHeader = "Rapport niet geopend";
+    public const string OpenFailedBody = "Het rapport kon niet worden geopend. U vindt het hier: {0}";
 
     private readonly IReportRenderer _renderer;
 
@@ -89,7 +91,10 @@ public sealed class ReportMaker
             Log.Warning($"There is no report at {path} to open.");
             return;
         }
-        Runtime.Current.App.UrlOpener.Open(Path.GetFullPath(path));
+        var full = Path.GetFullPath(path);
+        // Without a program to show it the tap would do nothing: the adult is told where it is.
+        if (!Runtime.Current.App.UrlOpener.TryOpen(full))
+            Velk.Tech.ScreenControl.ScreenDialog.OpenDialog(OpenFailedHeader, string.Format(System.Globalization.CultureInfo.InvariantCulture, OpenFailedBody, full));
     }
 
     private static ReportResult Failed(string body) => new() { Succeeded = false, Header = FailedHeader, Body = body };

@@ -32,6 +32,10 @@ public class ScreenBase : Behaviour
     [NonSerialized] internal bool activatingForOpening;
     [NonSerialized] internal int currentDirection = 1;
 
+    // Made at the first closing: the screen's own switch for taking the pointer, apart from any
+    // group its animators fade.
+    [NonSerialized] private CanvasGroup? inputGate;
+
     /// <summary>Never scene data: every screen, copies included, starts closed.</summary>
     public ScreenState State { get; protected set; } = ScreenState.closed;
 
@@ -144,6 +148,7 @@ public class ScreenBase : Behaviour
         if (State == ScreenState.opening) onCompleteCallback += openComplete;
         else onCompleteCallback = openComplete;
         State = ScreenState.opening;
+        TakePointer(true);
         currentDirection = direction;
         // Activation wakes animators below that were never active; they register before the
         // counters are reset and the open event is raised, so this opening waits for them too.
@@ -163,6 +168,7 @@ public class ScreenBase : Behaviour
         animatorsCompleted = 0;
         animatorsFinished = 0;
         State = ScreenState.closing;
+        TakePointer(false);
         currentDirection = direction;
         OnScreenClose?.Invoke(direction);
         if (animatorsTotal <= 0 && State == ScreenState.closing) ClosingCompleted(true);
@@ -171,6 +177,7 @@ public class ScreenBase : Behaviour
     public void OpenInstantly(int direction)
     {
         State = ScreenState.open;
+        TakePointer(true);
         Log.Debug($"{Name} is open.", this);
         SceneObject.SetActive(true);
         animatorsCompleted = 0;
@@ -185,6 +192,21 @@ public class ScreenBase : Behaviour
         animatorsFinished = 0;
         OnScreenCloseInstant?.Invoke(direction);
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A screen on its way out lets the pointer through to what lies below while it fades: a
+    /// second quick tap on "Start" would otherwise start a second session, one on "Controleer"
+    /// judge an emptied answer. An opening screen takes taps at once.
+    /// </summary>
+    private void TakePointer(bool take)
+    {
+        if (!inputGate.IsAlive())
+        {
+            if (take) return;
+            inputGate = SceneObject.AddComponent<CanvasGroup>();
+        }
+        inputGate.BlocksRaycasts = take;
     }
 
     public void SkipCurrentTransition()

@@ -35,7 +35,7 @@ public static class SumDialog
                    {
                        gate.InputSolution = field;
                        // The question mark stands where the answer will, at its size.
-                       if (field.Placeholder is Text hint) hint.FontSize = 64;
+                       if (field.Placeholder is Text hint) hint.FontSize = 80;
                    }));
             });
             card.Add<NumberPad>(out var pad, p => p.Field = gate.InputSolution);

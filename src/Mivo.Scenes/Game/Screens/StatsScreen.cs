@@ -63,6 +63,7 @@ public static class StatsScreen
         {
             d.ShowArchivedStats = archived;
             d.SessionDataHolder = parts.Holder;
+            d.DataManager = parts.Store;
             d.StatsPrefab = row;
             d.StatsParent = content.Object;
             d.TextInfo = count;

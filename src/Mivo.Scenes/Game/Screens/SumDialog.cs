@@ -36,7 +36,9 @@ public static class SumDialog
                        gate.InputSolution = field;
                        // The question mark stands where the answer will, at its size.
                        if (field.Placeholder is Text hint) hint.FontSize = 80;
-                   }));
+                   })
+                       // An adult at a keyboard types the answer and presses Enter, as "Controleer" would.
+                       .Do(x => field.OnSubmit.AddPersistentListener(gate, nameof(SumManager.HandleClickSubmit))));
             });
             card.Add<NumberPad>(out var pad, p => p.Field = gate.InputSolution);
             for (int digit = 0; digit <= 9; digit++)

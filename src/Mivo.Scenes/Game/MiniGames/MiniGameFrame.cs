@@ -55,7 +55,7 @@ public static class MiniGameFrame
     {
         Text text = null!;
         s.With(name, c => c.Anchor(Anchors.TopRight).At(x, y).Size(330, 130).Picture("game/ui/counter", Color.White)
-            .With("Text", t => t.Stretch(108, 12, 24, 20).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
+            .With("Text", t => t.Stretch(108, 20, 24, 12).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
         return text;
     }
 
@@ -64,7 +64,7 @@ public static class MiniGameFrame
     {
         Text text = null!;
         bin.With("Counter", c => c.Anchor(Anchors.Top).At(0, y).Size(220, 90).Picture("game/ui/counter_small", Color.White)
-            .With("Text", t => t.Stretch(10, 4, 10, 11).Text(out text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)));
+            .With("Text", t => t.Stretch(10, 11, 10, 4).Text(out text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)));
         return text;
     }
 

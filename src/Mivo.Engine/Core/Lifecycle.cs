@@ -30,6 +30,9 @@ internal sealed class Lifecycle
     private readonly List<Transform> _pathB = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> _timedDestroys = new();
+    private readonly List<Transform> _parentsToCompact = new();
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+    private readonly Stack<List<Transform>> _spareChildLists = new();
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
 
@@ -468,12 +471,27 @@ internal sealed class Lifecycle
                 Destroy(target, 0f);
             }
         }
+        if (_destroyQueue.Count == 0) return;
         // OnDestroy may destroy more; those go in the same frame.
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        for (int i = 0; i < _destroyQueue.Count; i++) Dispose(_destroyQueue[i]);
         _destroyQueue.Clear();
+        CompactParents();
     }
 
     public void DestroyNow(EngineObject target)
+    {
+        Dispose(target);
+        CompactParents();
+    }
+
+    /// <summary>Each parent that lost children once, however many it lost.</summary>
+    private void CompactParents()
+    {
+        for (int i = 0; i < _parentsToCompact.Count; i++) _parentsToCompact[i].CompactChildren();
+        _parentsToCompact.Clear();
+    }
+
+    private void Dispose(EngineObject target)
     {
         if (target.IsDestroyed) return;
         switch (target)
@@ -481,7 +499,7 @@ internal sealed class Lifecycle
             case SceneObject obj:
                 DisableTree(obj);
                 DestroyCallbacks(obj);
-                obj.Transform.DetachForDestroy();
+                if (obj.Transform.DetachForDestroy() is { } parent && parent.DetachedCount == 1) _parentsToCompact.Add(parent);
                 MarkDestroyed(obj);
                 break;
             case Transform:
@@ -504,18 +522,55 @@ internal sealed class Lifecycle
         }
     }
 
+    // The walks below go over copies of the lists, since a callback may add or destroy
+    // components and children; the copies are reused, as a frame may destroy thousands of objects.
+
     private void DisableTree(SceneObject obj)
     {
-        foreach (var c in obj._components.ToArray())
-            if (c is Behaviour b) Disable(b);
-        foreach (var child in obj.Transform._children.ToArray()) DisableTree(child.SceneObject);
+        var comps = CopyOf(obj._components);
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) Disable(b);
+        Return(comps);
+        var children = CopyOf(obj.Transform._children);
+        for (int i = 0; i < children.Count; i++) DisableTree(children[i].SceneObject);
+        Return(children);
     }
 
     private void DestroyCallbacks(SceneObject obj)
     {
-        foreach (var c in obj._components.ToArray())
-            if (c is Behaviour { _awoken: true, IsDestroyed: false } b) Call(b, Step.OnDestroy);
-        foreach (var child in obj.Transform._children.ToArray()) DestroyCallbacks(child.SceneObject);
+        var comps = CopyOf(obj._components);
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour { _awoken: true, IsDestroyed: false } b) Call(b, Step.OnDestroy);
+        Return(comps);
+        var children = CopyOf(obj.Transform._children);
+        for (int i = 0; i < children.Count; i++) DestroyCallbacks(children[i].SceneObject);
+        Return(children);
+    }
+
+    private List<Component> CopyOf(List<Component> source)
+    {
+        var copy = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+        copy.AddRange(source);
+        return copy;
+    }
+
+    private List<Transform> CopyOf(List<Transform> source)
+    {
+        var copy = _spareChildLists.Count > 0 ? _spareChildLists.Pop() : new List<Transform>();
+        copy.AddRange(source);
+        return copy;
+    }
+
+    private void Return(List<Component> copy)
+    {
+        copy.Clear();
+        _spareComponentLists.Push(copy);
+    }
+
+    private void Return(List<Transform> copy)
+    {
+        copy.Clear();
+        _spareChildLists.Push(copy);
     }
 
     private static void MarkDestroyed(SceneObject obj)

@@ -12,7 +12,28 @@ public class Transform : Component
     [SerializeField] internal Quaternion _localRotation = Quaternion.Identity;
     [SerializeField] internal Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    internal readonly List<Transform> _children = new();
+    private readonly List<Transform> _childList = new();
+
+    /// <summary>Children destroyed at the end of the frame that are still in <see cref="_childList"/>.</summary>
+    private int _detachedCount;
+
+    /// <summary>Set on a child that left its parent by destruction and is not yet out of the parent's list.</summary>
+    private bool _detachPending;
+
+    /// <summary>
+    /// The children in order. Destroying a child only marks it, so that a frame that destroys
+    /// thousands of siblings takes them out in one pass instead of one shift of the list each;
+    /// whoever reads the list first after that (or the end of the destruction) finds it compacted,
+    /// so no reader ever sees a destroyed child in it.
+    /// </summary>
+    internal List<Transform> _children
+    {
+        get
+        {
+            if (_detachedCount > 0) CompactChildren();
+            return _childList;
+        }
+    }
 
     /// <summary>Counts changes to the children's places, sizes and list; see <see cref="ChildExtents"/>.</summary>
     internal int _childrenStamp;
@@ -218,14 +239,42 @@ public class Transform : Component
         parent._childrenStamp++;
     }
 
-    internal void DetachForDestroy()
+    /// <summary>
+    /// Takes a destroyed object out of the hierarchy. Out of a parent's list it goes at that
+    /// list's next read; the parent is returned so that the caller can compact it in the end.
+    /// </summary>
+    internal Transform? DetachForDestroy()
     {
         var parent = _parent;
         NoteChildChanged();
-        if (_parent is not null) _parent._children.Remove(this);
+        if (parent is not null)
+        {
+            _detachPending = true;
+            parent._detachedCount++;
+        }
         else SceneObject._runtime.Scene.RemoveRoot(SceneObject);
         _parent = null;
         SceneObject._runtime.Ui.ChildListChanged(this, parent);
+        return parent;
+    }
+
+    /// <summary>How many children wait to be dropped from the list.</summary>
+    internal int DetachedCount => _detachedCount;
+
+    /// <summary>One pass that drops every child marked by <see cref="DetachForDestroy"/>, keeping the order of the rest.</summary>
+    internal void CompactChildren()
+    {
+        if (_detachedCount == 0) return;
+        var list = _childList;
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var child = list[i];
+            if (child._detachPending) child._detachPending = false;
+            else list[kept++] = child;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+        _detachedCount = 0;
     }
 
     public int GetSiblingIndex() => _parent is null ? SceneObject._runtime.Scene.IndexOfRoot(SceneObject) : _parent._children.IndexOf(this);

@@ -54,8 +54,8 @@ public static class MiniGameFrame
     public static Text Counter(Node s, GameParts parts, string name = "Counter", float x = -40f, float y = -40f)
     {
         Text text = null!;
-        s.With(name, c => c.Anchor(Anchors.TopRight).At(x, y).Size(330, 130).Picture("game/ui/pill", Color.White)
-            .With("Text", t => t.Stretch(20, 10, 20, 10).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
+        s.With(name, c => c.Anchor(Anchors.TopRight).At(x, y).Size(330, 130).Picture("game/ui/counter", Color.White)
+            .With("Text", t => t.Stretch(108, 12, 24, 20).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
         return text;
     }
 
@@ -63,8 +63,8 @@ public static class MiniGameFrame
     public static Text BinCounter(Node bin, GameParts parts, float y)
     {
         Text text = null!;
-        bin.With("Counter", c => c.Anchor(Anchors.Top).At(0, y).Size(220, 90).Picture("game/ui/pill", Color.White)
-            .With("Text", t => t.Stretch(10, 5, 10, 5).Text(out text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)));
+        bin.With("Counter", c => c.Anchor(Anchors.Top).At(0, y).Size(220, 90).Picture("game/ui/counter_small", Color.White)
+            .With("Text", t => t.Stretch(10, 4, 10, 11).Text(out text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)));
         return text;
     }
 

@@ -108,4 +108,22 @@ public class QuickTapTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void An_answer_typed_on_a_keyboard_is_checked_with_Enter()
+    {
+        using var game = GameHost.Launch(seed: 24);
+        var gate = game.Parts.Gate;
+        game.UntilOpen(game.Parts.GateScreen);
+        int sum = int.Parse(gate.TextNumber1!.Content, CultureInfo.InvariantCulture) + int.Parse(gate.TextNumber2!.Content, CultureInfo.InvariantCulture);
+
+        game.Tap(gate.InputSolution!);
+        game.Host.TypeText(sum.ToString(CultureInfo.InvariantCulture));
+        game.Step();
+        game.Host.PressKey(KeyCode.Return);
+        game.Wait(2f);
+
+        Assert.False(game.Parts.GateScreen.IsOpen);
+        Assert.False(game.Parts.Message.IsOpen);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Mivo.Engine;
 using Mivo.Scenes.RowList;
@@ -15,32 +14,16 @@ namespace Mivo.Bench.Lists;
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
-public class RowListBenchmarks
+public class RowListBenchmarks : ListFrameBenchmarkBase
 {
-    private HeadlessHost _host = null!;
-    private readonly DrawList _list = new();
     private SceneObject _highlight = null!;
     private SceneObject _row = null!;
-    private readonly Vector2 _pointer = new(960, 500);
-    private float _direction = -1f;
-    private int _scrolls;
 
-    [Params(50, 5000)]
-    public int Rows;
+    private protected override void Build(int rows) => RowListScene.Build(rows);
 
-    [GlobalSetup]
-    public void Setup()
+    private protected override void Ready()
     {
-        _host = new HeadlessHost(1920, 1080);
-        Log.ToStandardError = false;
-        _host.Load(() => RowListScene.Build(Rows));
-        _host.PointerMove(_pointer);
-        for (int i = 0; i < 10; i++)
-        {
-            _host.Step(1f / 60f);
-            _list.Build(_host.Runtime);
-        }
-        _highlight = FindHighlight(_host.Scene) ?? throw new InvalidOperationException("the list has no highlight");
+        _highlight = FindHighlight(Host.Scene) ?? throw new InvalidOperationException("the list has no highlight");
         _row = _highlight.Transform.Parent!.Parent!.GetChild(3).SceneObject;
     }
 
@@ -52,44 +35,18 @@ public class RowListBenchmarks
         return null;
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
-
-    [Benchmark]
-    public int IdleFrame()
-    {
-        _host.Step(1f / 60f);
-        _list.Build(_host.Runtime);
-        return _list.Commands.Length;
-    }
-
-    [Benchmark]
-    public int ScrollFrame()
-    {
-        // Down and back, so the content stays within its first screens whatever the count.
-        if (++_scrolls % 8 == 0) _direction = -_direction;
-        _host.Scroll(_pointer, new Vector2(0f, _direction));
-        _host.Step(1f / 60f);
-        _list.Build(_host.Runtime);
-        return _list.Commands.Length;
-    }
-
     /// <summary>A row near the top comes and goes: the column places every row below it again.</summary>
     [Benchmark]
     public int FrameWithOneRowToggled()
     {
         _row.SetActive(!_row.ActiveSelf);
-        _host.Step(1f / 60f);
-        _list.Build(_host.Runtime);
-        return _list.Commands.Length;
+        return Frame();
     }
 
     [Benchmark]
     public int FrameWithOneObjectToggled()
     {
         _highlight.SetActive(!_highlight.ActiveSelf);
-        _host.Step(1f / 60f);
-        _list.Build(_host.Runtime);
-        return _list.Commands.Length;
+        return Frame();
     }
 }

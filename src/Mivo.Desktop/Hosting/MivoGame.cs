@@ -39,6 +39,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private TourRunner? _tour;
     private bool _paused;
     private bool _quitByKey;
+    private readonly QuitGuard _quitGuard = new();
     private bool _toggleFullscreen;
     private bool _resizing;
     private int _windowedWidth;
@@ -159,6 +160,12 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         {
             destroyed();
             return;
+        }
+        if ((_quitByKey || _runtime.QuitRequested) && !_signals.Requested && !WindowClosedFromOutside.Happened
+            && !_quitGuard.MayQuit(_runtime.App.SaveFailures))
+        {
+            _quitByKey = false;
+            _runtime.WithdrawQuitRequest();
         }
         if (_signals.Requested || _quitByKey || _runtime.QuitRequested || WindowClosedFromOutside.Happened)
         {

@@ -100,6 +100,9 @@ public sealed class Runtime
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public bool QuitRequested { get; internal set; }
+
+    /// <summary>Withdraws a quit asked for and not yet carried out: the host held it back.</summary>
+    public void WithdrawQuitRequest() => QuitRequested = false;
     public bool QuitSent => _quitSent;
 
     /// <summary>Raised after a scene has been built and started.</summary>

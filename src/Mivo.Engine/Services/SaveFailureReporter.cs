@@ -20,7 +20,11 @@ public sealed class SaveFailureReporter
     public const string NoticeAdvice =
         "Mivo bewaart ze zolang het programma open blijft en probeert het opnieuw bij de volgende keer opslaan. Maak ruimte vrij of vraag hulp voordat u Mivo afsluit.";
 
+    public const string QuitWarning =
+        "Afsluiten is tegengehouden: de gegevens zijn nog niet opgeslagen. Sluit u Mivo nog een keer af, dan gaan ze verloren.";
+
     private readonly object _gate = new();
+    private bool _quitHeldBack;
     private readonly List<SaveFailure> _failures = new();
     private volatile int _count;
     private volatile int _version;
@@ -37,6 +41,25 @@ public sealed class SaveFailureReporter
     public int Version => _version;
 
     public event Action? Changed;
+
+    /// <summary>
+    /// A quit the adult asked for was held back because something is unsaved; the notice says
+    /// that another quit loses it. Over when everything is saved again.
+    /// </summary>
+    public bool QuitHeldBack
+    {
+        get { lock (_gate) return _quitHeldBack; }
+        set
+        {
+            lock (_gate)
+            {
+                if (_quitHeldBack == value) return;
+                _quitHeldBack = value;
+                _version++;
+            }
+            Changed?.Invoke();
+        }
+    }
 
     /// <summary>A write of <paramref name="path"/> failed: logged, and shown until a later write of it succeeds.</summary>
     public void ReportFailure(string path, Exception error)
@@ -102,6 +125,7 @@ public sealed class SaveFailureReporter
         var lines = new List<string>(failures.Count + 2) { NoticeTitle };
         foreach (var f in failures) lines.Add($"{f.Reason}: {f.Path}");
         lines.Add(NoticeAdvice);
+        if (QuitHeldBack) lines.Add(QuitWarning);
         return lines;
     }
 
@@ -124,6 +148,7 @@ public sealed class SaveFailureReporter
     private void Bump()
     {
         _count = _failures.Count;
+        if (_count == 0) _quitHeldBack = false;
         _version++;
     }
 }

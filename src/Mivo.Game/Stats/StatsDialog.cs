@@ -34,6 +34,8 @@ public class StatsDialog : Behaviour
     public Color Color2 = Color.White;
     /// <summary>The kept recordings, removed with their session; the scene's one library when not set.</summary>
     public RecordingLibrary? Recordings;
+    /// <summary>The session store, asked to save after an archive or a removal; the controller's when not set.</summary>
+    public MivoDataManager? DataManager;
 
     protected override void OnEnable()
     {
@@ -92,6 +94,7 @@ public class StatsDialog : Behaviour
         var sessions = Sessions();
         CheckIndex(id, sessions.Count);
         sessions[id].archived = true;
+        Save();
         Rebuild();
     }
 
@@ -103,7 +106,16 @@ public class StatsDialog : Behaviour
         // Before the record goes: the session's folder is found by its place among the sessions.
         if (recordings.IsAlive()) recordings.RemoveFor(sessions, id);
         sessions.RemoveAt(id);
+        Save();
         Rebuild();
+    }
+
+    // Written at once like a judged answer, so that a crash on this screen cannot bring back a
+    // session the adult removed or take one out of the archive again.
+    private void Save()
+    {
+        var store = DataManager.IsAlive() ? DataManager : SessionManager.instance?.DataManager;
+        if (store.IsAlive()) store.RequestSave();
     }
 
     /// <summary>

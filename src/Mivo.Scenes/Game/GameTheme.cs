@@ -43,6 +43,7 @@ public static class GameTheme
         WidePanelPicture = "game/ui/panel",
         TrackPicture = "game/ui/slider_track",
         KnobPicture = "game/ui/slider_knob",
+        FieldPicture = "game/ui/field",
         ButtonSize = new Vector2(360f, 120f),
         StepButtonSize = new Vector2(120f, 120f),
         TitleSize = 96,

@@ -9,7 +9,7 @@ namespace Mivo.Scenes.Tour;
 /// A walk through the whole game by pointer alone, from a first launch: the gate, the help, the
 /// home screen, the statistics, both configuration pages with the message dialog, a session of
 /// a hundred answers with every mini-game played to its goal, leaving and continuing, the
-/// result, and the statistics with archiving and removing. Each yielded name is a moment worth
+/// result, the statistics with the chart, the export, archiving and removing, and the children. Each yielded name is a moment worth
 /// a picture; the host draws the frame and keeps it before asking for the next.
 /// </summary>
 public sealed class GameTour
@@ -30,7 +30,8 @@ public sealed class GameTour
         "dream-asleep", "dream-cloud",
         .. Kinds.SelectMany(k => new[] { k + "-title", k + "-play", k + "-end" }),
         "leave-game", "session-next-cycle", "home-continue", "session-continued", "end",
-        "stats", "details", "archive-question", "archive", "details-archived", "remove-question", "archive-empty",
+        "stats", "stats-chart", "export-message", "details", "archive-question", "archive", "details-archived",
+        "remove-question", "archive-empty", "children",
     ];
 
     private readonly GameParts _parts;
@@ -160,6 +161,16 @@ public sealed class GameTour
         h.UntilOpen(p.StatsList);
         h.Wait(0.4f);
         yield return "stats";
+        h.Press("Grafiek");
+        h.Wait(0.4f);
+        yield return "stats-chart";
+        h.Press("Lijst");
+        h.Press("Exporteren");
+        h.UntilOpen(p.Message);
+        h.Wait(0.4f);
+        yield return "export-message";
+        h.Press("Ok");
+        h.Until(() => !p.Message.IsOpen, 5f, "the message to close");
         OpenFirstRow(p.StatsList);
         h.UntilOpen(p.Details);
         h.Wait(0.4f);
@@ -190,6 +201,16 @@ public sealed class GameTour
         yield return "archive-empty";
         h.Press("Terug");
         h.UntilOpen(p.StatsList);
+        h.Press("Terug");
+        h.UntilOpen(p.Home);
+
+        // Another child is chosen behind the gate too.
+        h.Press("Wissel van kind");
+        h.UntilOpen(p.GateScreen);
+        AnswerGate();
+        h.UntilOpen(p.ChildrenScreen);
+        h.Wait(0.4f);
+        yield return "children";
         h.Press("Terug");
         h.UntilOpen(p.Home);
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Mivo.Desktop.Tests.Window;
 using Mivo.Engine;
+using Mivo.Tests;
 using Velk.Utility.DataPersistence_LightWeight;
 
 namespace Mivo.Desktop.Tests.Hosting;
@@ -8,12 +9,7 @@ namespace Mivo.Desktop.Tests.Hosting;
 /// <summary>A real full disk (a small tmpfs), at start and during a save.</summary>
 public class FullDiskTests
 {
-    private static SmallDisk Mount()
-    {
-        var disk = SmallDisk.TryMount(out var reason);
-        Skip.If(disk is null, reason);
-        return disk!;
-    }
+    private static TinyDisk Mount() => TinyDisk.Mount(kilobytes: 64);
 
     [SkippableFact]
     public void A_full_data_folder_is_refused_at_start_although_an_empty_file_still_fits()

@@ -156,4 +156,23 @@ public class ProgressChartTests
         Assert.Equal(new[] { 1, 2 }, scene.Chart.Shown);
         Assert.Equal(new[] { scene.Chart.AboveColor, scene.Chart.BelowColor }, scene.VisibleBars.Select(b => b.Color));
     }
+
+    [Theory]
+    [InlineData(1, 10, 75f)]
+    [InlineData(3, 10, 75f)]
+    [InlineData(20, 10, 37.5f)]
+    [InlineData(2, 1, 375f)]
+    public void A_few_sessions_are_bars_as_narrow_as_ten_would_be_from_the_left_and_many_share_the_width(int sessions, int fewest, float width)
+    {
+        using var scene = new ChartScene(30, Enumerable.Range(0, sessions).Select(i => Record(50, 0, 0)).ToArray());
+        scene.Chart.FewestSlots = fewest;
+        scene.Chart.Refresh();
+        scene.Host.Step();
+
+        var bars = scene.VisibleBars;
+        Assert.Equal(sessions, bars.Length);
+        Assert.All(bars, b => Assert.Equal(width, b.RectTransform!.WorldRect.Width, 2));
+        float slot = 1000f / Math.Max(sessions, fewest);
+        Assert.Equal(100f + slot * 0.125f, bars[0].RectTransform!.WorldRect.X, 2);
+    }
 }

@@ -1,5 +1,6 @@
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Tests;
 
 namespace Mivo.Scenes.Tests.Extras;
 

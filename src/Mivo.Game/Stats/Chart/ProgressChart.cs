@@ -62,6 +62,12 @@ public class ProgressChart : Behaviour
     public int MaxBars = 30;
 
     /// <summary>
+    /// The area is shared out as if at least this many bars stood in it, from the left: one or
+    /// two sessions would otherwise be walls across the whole chart that do not read as bars.
+    /// </summary>
+    public int FewestSlots = 10;
+
+    /// <summary>
     /// Whether archived sessions get bars too. Off by default: the chart then shows exactly the
     /// sessions the list beside it counts.
     /// </summary>
@@ -174,7 +180,7 @@ public class ProgressChart : Behaviour
         if (!BarArea.IsAlive()) return;
         int n = Shown.Count;
         while (Bars.Count < n) Bars.Add(MakeBar(Bars.Count));
-        float slot = n == 0 ? 0f : 1f / n;
+        float slot = n == 0 ? 0f : 1f / Math.Max(n, FewestSlots);
         float gap = Math.Clamp(Gap, 0f, 0.9f) * slot * 0.5f;
         int threshold = Threshold;
         for (int i = 0; i < Bars.Count; i++)

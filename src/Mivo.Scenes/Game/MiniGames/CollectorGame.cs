@@ -17,13 +17,12 @@ public static class CollectorGame
 
     public static CollectorMiniGame Build(Node s, GameParts parts)
     {
-        s.Add<CollectorMiniGame>(out var game, g =>
+        var game = MiniGameFrame.Build<CollectorMiniGame>(s, parts, "game/backgrounds/minigame_collector", g =>
         {
             g.MaxAmount = 15;
             g.StartOffset = 3f;
             g.directions = [MovementDirection.Down];
         });
-        MiniGameFrame.Build(s, parts, game, "game/backgrounds/minigame_collector");
 
         var warm = Balloons.FallingCheese(parts.Templates, "CheeseWarm", ["red", "yellow"]);
         var cool = Balloons.FallingCheese(parts.Templates, "CheeseCool", ["blue", "green", "purple"]);

@@ -17,12 +17,11 @@ public static class DropGame
 
     public static DropMiniGame Build(Node s, GameParts parts)
     {
-        s.Add<DropMiniGame>(out var game, g =>
+        var game = MiniGameFrame.Build<DropMiniGame>(s, parts, "game/backgrounds/minigame_drop", g =>
         {
             g.AmountToDrop = 5;
             g.StartOffset = 3f;
         });
-        MiniGameFrame.Build(s, parts, game, "game/backgrounds/minigame_drop");
 
         var one = Balloons.CrateBalloon(parts.Templates, 1, "blue");
         var two = Balloons.CrateBalloon(parts.Templates, 2, "red");
@@ -79,8 +78,7 @@ public static class DropGame
                 c.DropMiniGame = game;
                 c.DropSound = GameSounds.Thud;
             })
-            .With("Counter", c => c.Anchor(Anchors.Top).At(0, 80).Size(220, 90).Picture("game/ui/pill", Color.White)
-                .With("Text", t => t.Stretch(10, 5, 10, 5).Text(out counter, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink))));
+            .Do(b => counter = MiniGameFrame.BinCounter(b, parts, 80)));
         return counter;
     }
 }

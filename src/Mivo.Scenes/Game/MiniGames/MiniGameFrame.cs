@@ -14,9 +14,13 @@ public static class MiniGameFrame
 {
     public const string EndTitle = "Goed gedaan!";
 
-    public static void Build(Node s, GameParts parts, IMiniGame game, string background)
+    /// <summary>
+    /// Adds the game's own component with its editor values, then the frame around it; the
+    /// game's pieces and, last, its <see cref="Titles"/> follow.
+    /// </summary>
+    public static T Build<T>(Node s, GameParts parts, string background, Action<T> set) where T : IMiniGame, new()
     {
-        var theme = parts.Canvas.Theme;
+        s.Add(out T game, set);
         s.With("Background", b => b.Stretch().Picture(background, Color.White, raycastTarget: true))
          .With("Music", m => m.Add<AudioSource>(a =>
          {
@@ -32,6 +36,7 @@ public static class MiniGameFrame
         game.AnimationSoundMiniGame = GameSounds.Fanfare;
         game.AnimationSoundTransition = GameSounds.Whoosh;
         parts.Canvas.With(s.Object.Name + " sounds", a => a.Add<AudioSource>(out var source).Do(_ => game.AudioSource = source));
+        return game;
     }
 
     /// <summary>
@@ -49,8 +54,17 @@ public static class MiniGameFrame
     public static Text Counter(Node s, GameParts parts, string name = "Counter", float x = -40f, float y = -40f)
     {
         Text text = null!;
-        s.With(name, c => c.Anchor(Anchors.TopRight).At(x, y).Size(330, 130).Picture("game/ui/pill", Color.White)
-            .With("Text", t => t.Stretch(20, 10, 20, 10).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
+        s.With(name, c => c.Anchor(Anchors.TopRight).At(x, y).Size(330, 130).Picture("game/ui/counter", Color.White)
+            .With("Text", t => t.Stretch(108, 20, 24, 12).Text(out text, "", parts.Canvas.Theme.Heavy, 60, GameTheme.Ink)));
+        return text;
+    }
+
+    /// <summary>The "0 / 5" counter on a bin or basket of the game, <paramref name="y"/> down from its top.</summary>
+    public static Text BinCounter(Node bin, GameParts parts, float y)
+    {
+        Text text = null!;
+        bin.With("Counter", c => c.Anchor(Anchors.Top).At(0, y).Size(220, 90).Picture("game/ui/counter_small", Color.White)
+            .With("Text", t => t.Stretch(10, 11, 10, 4).Text(out text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)));
         return text;
     }
 

@@ -16,12 +16,11 @@ public static class PopGame
 
     public static BalloonPopMiniGame Build(Node s, GameParts parts)
     {
-        s.Add<BalloonPopMiniGame>(out var game, g =>
+        var game = MiniGameFrame.Build<BalloonPopMiniGame>(s, parts, "game/backgrounds/minigame_pop", g =>
         {
             g.MaxAmount = 15;
             g.StartOffset = 3f;
         });
-        MiniGameFrame.Build(s, parts, game, "game/backgrounds/minigame_pop");
 
         var balloon = Balloons.PopBalloon(parts.Templates);
         RectTransform bottom = null!, left = null!, right = null!;

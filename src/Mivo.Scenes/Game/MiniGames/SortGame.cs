@@ -15,50 +15,44 @@ public static class SortGame
 
     public static DragAndDropMiniGame Build(Node s, GameParts parts, bool fruitOnLeft)
     {
-        s.Add<DragAndDropMiniGame>(out var game, g =>
+        var game = MiniGameFrame.Build<DragAndDropMiniGame>(s, parts, "game/backgrounds/minigame_dragdrop", g =>
         {
             g.CheckIDs = true;
             g.BinAmount = 5;
             g.StartOffset = 1.5f;
         });
-        MiniGameFrame.Build(s, parts, game, "game/backgrounds/minigame_dragdrop");
 
         var apple = Balloons.Fruit(parts.Templates, "Apple", 0);
         var banana = Balloons.Fruit(parts.Templates, "Banana", 1);
         float fruitX = fruitOnLeft ? 140 : 1080, basketX = fruitOnLeft ? 1380 : 220;
 
         // The game's names are its own: the "banana" spawner brings the apples, the "grape" one the bananas.
-        s.With("AppleSpawner", n =>
-        {
-            n.Stretch();
-            RectTransform area = null!;
-            n.With("AppleArea", a => area = a.Area(fruitX, 560, 700, 300).Rect);
-            n.Add<AreaSpawner>(out var spawner, x =>
-            {
-                x.Prefab = apple;
-                x.ScaleRange = new System.Numerics.Vector2(0.9f, 1.1f);
-                x.Areas.Add(new AreaHandler { Area = area, Direction = MovementDirection.Up });
-            });
-            game.BananaSpawner = spawner;
-        });
-        s.With("BananaSpawner", n =>
-        {
-            n.Stretch();
-            RectTransform area = null!;
-            n.With("BananaArea", a => area = a.Area(fruitX, 170, 700, 300).Rect);
-            n.Add<AreaSpawner>(out var spawner, x =>
-            {
-                x.Prefab = banana;
-                x.ScaleRange = new System.Numerics.Vector2(0.9f, 1.1f);
-                x.Areas.Add(new AreaHandler { Area = area, Direction = MovementDirection.Up });
-            });
-            game.GrapeSpawner = spawner;
-        });
+        game.BananaSpawner = Spawner(s, "Apple", apple, fruitX, 560);
+        game.GrapeSpawner = Spawner(s, "Banana", banana, fruitX, 170);
 
         game.Bin1 = Basket(s, parts, game, "AppleBasket", "game/minigames/basket_apple", basketX, 560, 0);
         game.Bin2 = Basket(s, parts, game, "BananaBasket", "game/minigames/basket_banana", basketX, 150, 1);
         MiniGameFrame.Titles(s, parts, game, Title, x: fruitOnLeft ? -230f : 230f);
         return game;
+    }
+
+    /// <summary>Brings one kind of fruit up in its own strip of the screen.</summary>
+    private static AreaSpawner Spawner(Node s, string fruit, SceneObject prefab, float x, float y)
+    {
+        AreaSpawner spawner = null!;
+        s.With(fruit + "Spawner", n =>
+        {
+            n.Stretch();
+            RectTransform area = null!;
+            n.With(fruit + "Area", a => area = a.Area(x, y, 700, 300).Rect);
+            n.Add(out spawner, p =>
+            {
+                p.Prefab = prefab;
+                p.ScaleRange = new System.Numerics.Vector2(0.9f, 1.1f);
+                p.Areas.Add(new AreaHandler { Area = area, Direction = MovementDirection.Up });
+            });
+        });
+        return spawner;
     }
 
     private static ItemSlot Basket(Node s, GameParts parts, DragAndDropMiniGame game, string name, string picture, float x, float y, int accepted)
@@ -74,9 +68,7 @@ public static class SortGame
                 i.droppedMax = 5;
                 i.DropSound = GameSounds.Thud;
             })
-            .With("Counter", c => c.Anchor(Anchors.Top).At(0, 70).Size(220, 90).Picture("game/ui/pill", Color.White)
-                .With("Text", t => t.Stretch(10, 5, 10, 5).Text(out var text, "0 / 5", parts.Canvas.Theme.Heavy, 48, GameTheme.Ink)
-                    .Do(_ => slot.textDroppedCounter = text))));
+            .Do(b => slot.textDroppedCounter = MiniGameFrame.BinCounter(b, parts, 70)));
         return slot;
     }
 }

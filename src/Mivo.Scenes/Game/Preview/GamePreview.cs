@@ -20,22 +20,11 @@ public sealed class GamePreview : Behaviour
 
     [NonSerialized] public GameParts? Parts;
 
-    public static void Register()
+    public static void Register() => PreviewScenes.Register<GamePreview>(Screens, (p, screen, parts) =>
     {
-        foreach (var screen in Screens)
-        {
-            var name = screen;
-            SceneCatalog.Register("preview-" + name, () =>
-            {
-                var parts = GameScene.Make();
-                parts.Canvas.Add<GamePreview>(p =>
-                {
-                    p.Screen = name;
-                    p.Parts = parts;
-                });
-            });
-        }
-    }
+        p.Screen = screen;
+        p.Parts = parts;
+    });
 
     protected override void Start()
     {

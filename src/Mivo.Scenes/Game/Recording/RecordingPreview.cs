@@ -1,6 +1,7 @@
 using System.Collections;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Scenes.Game.Preview;
 using Session = Mivo.Game.SessionData.Session;
 
 namespace Mivo.Scenes.Game.Recording;
@@ -20,22 +21,11 @@ public sealed class RecordingPreview : Behaviour
 
     [NonSerialized] public GameParts? Parts;
 
-    public static void Register()
+    public static void Register() => PreviewScenes.Register<RecordingPreview>(Screens, (p, screen, parts) =>
     {
-        foreach (var screen in Screens)
-        {
-            var name = screen;
-            SceneCatalog.Register("preview-" + name, () =>
-            {
-                var parts = GameScene.Make();
-                parts.Canvas.Add<RecordingPreview>(p =>
-                {
-                    p.Screen = name;
-                    p.Parts = parts;
-                });
-            });
-        }
-    }
+        p.Screen = screen;
+        p.Parts = parts;
+    });
 
     protected override void Start()
     {

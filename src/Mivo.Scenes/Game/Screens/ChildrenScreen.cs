@@ -32,6 +32,7 @@ public static class ChildrenScreen
             .Text(out caption, ChildrenList.AddCaption, theme.Bold, 36, GameTheme.SoftInk, TextAnchor.MiddleLeft))
          .With("Name", f => f.Anchor(Anchors.BottomLeft).At(480, 30).Size(620, GameWidgets.ButtonHeight)
             .NumberField(out field, "Naam van het kind", InputContentType.Standard)
+            .Set<Image>(i => i.Sprite = AssetLibrary.Sprite("game/ui/field_wide"))
             .Do(_ => field.CharacterLimit = 50));
 
         ChildrenList list = null!;

@@ -29,8 +29,8 @@ public static class HelpScreen
                 .With("Heading", h => h.Anchor(Anchors.TopStretch).At(0, -280).Size(-50, 70).BestFitText(heading, parts.Canvas.Theme.Heavy, 24, 36, GameTheme.Ink))
                 .With("Text", b => b.Anchor(Anchors.TopStretch).At(0, -360).Size(-60, 250).Body(text, 30, TextAnchor.UpperCenter)));
         }
-        s.With("Keys", k => k.Anchor(Anchors.Bottom).At(0, 172).Size(1500, 64).Picture("game/ui/pill", Color.White)
-            .With("Text", t => t.Stretch(40, 4, 40, 4)
+        s.With("Keys", k => k.Anchor(Anchors.Bottom).At(0, 172).Size(1500, 64).Picture("game/ui/pill_long", Color.White)
+            .With("Text", t => t.Stretch(40, 9, 40, 3)
                 .Body("Met het toetsenbord: pijl naar rechts of J is goed, pijl naar links of F is fout, Esc is terug.", 30)));
         s.With("Verder", b => b.Anchor(Anchors.Bottom).At(0, 40).Size(400, GameWidgets.ButtonHeight)
             .GameButton(parts, "Verder", "green", out var next)

@@ -75,8 +75,8 @@ public static class HomeScreen
     private static void Child(Node s, GameParts parts)
     {
         s.With("Voor", t => t.Anchor(Anchors.Point(0.5f, 0.5f)).At(ColumnLeft, 150 - 3 * 170).Size(420, GameWidgets.ButtonHeight)
-            .Picture("row", Color.White)
-            .With("Naam", n => n.Stretch(24, 8, 24, 8)
+            .Picture("game/ui/name_tag", Color.White)
+            .With("Naam", n => n.Stretch(104, 24, 24, 12)
                 .BestFitText("", parts.Canvas.Theme.Heavy, 26, 44, GameTheme.Ink)
                 .Add<ChildNameLabel>(l =>
                 {

@@ -26,7 +26,7 @@ public static class StatsChart
 
         ProgressChart chart = null!;
         Node panel = null!;
-        s.With("Chart", p => panel = p.Anchor(Anchors.Top).At(0, -235).Size(1340, 645).Picture("listcard", Color.White, raycastTarget: true)
+        s.With("Chart", p => panel = p.Anchor(Anchors.Top).At(0, -235).Size(1340, 645).Picture("game/ui/list_card", Color.White, raycastTarget: true)
             .Add(out chart, c =>
             {
                 c.SessionDataHolder = parts.Holder;
@@ -76,7 +76,7 @@ public static class StatsChart
             .With("Sound", l => l.Anchor(Anchors.Center).Size(700, 90)
                 .Text(out var label, "Alle klanken", theme.Heavy, 48, GameTheme.Ink)
                 .Do(_ => chart.FilterLabel = label))
-            .With("Next", b => b.Anchor(Anchors.Right).At(0, 0).Size(96, 96)
+            .With("Next", b => b.Anchor(Anchors.Right).Pivot(0.5f, 0.5f).At(-48, 0).Size(96, 96)
                 .RoundButton(parts, "game/ui/back_arrow", out var next).Rotate(180)
                 .Wire(next.OnClick, chart, nameof(ProgressChart.NextFilter))));
     }

@@ -15,6 +15,11 @@ public static class StatsScreen
 {
     public const float RowHeight = 96f;
 
+    public const string EmptyListHeader = "Nog geen sessies";
+    public const string EmptyListBody = "Start een nieuwe sessie. Daarna staat die hier.";
+    public const string EmptyArchiveHeader = "Het archief is leeg";
+    public const string EmptyArchiveBody = "Een sessie die je archiveert, komt hier te staan.";
+
     public static StatsDialog Build(Node s, GameParts parts, bool archived)
     {
         var theme = parts.Canvas.Theme;
@@ -44,12 +49,21 @@ public static class StatsScreen
         var row = Row(parts, archived ? "ArchiveRow" : "StatsRow");
         Node content = null!;
         ScrollRect scroll = null!;
-        s.With("List", l => l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).ScrollCard(out content, out scroll));
+        Node note = null!;
+        s.With("List", l => l.Anchor(Anchors.Top).At(0, -300).Size(1340, 580).ScrollCard(out content, out scroll)
+            .With("Leeg", out note, n => n.Anchor(Anchors.Center).At(0, 0).Size(1100, 360)
+                .With("Kaas", i => i.Anchor(Anchors.Top).At(0, -10).Size(130, 130).Picture("game/ui/icon_cheese", Color.White, preserveAspect: true))
+                .With("Kop", t => t.Anchor(Anchors.Top).At(0, -160).Size(1100, 80)
+                    .Title(archived ? EmptyArchiveHeader : EmptyListHeader, 56))
+                .With("Uitleg", t => t.Anchor(Anchors.Top).At(0, -250).Size(1100, 70)
+                    .Body(archived ? EmptyArchiveBody : EmptyListBody, 38, color: GameTheme.SoftInk))
+                .Inactive()));
 
         s.Add<StatsDialog>(out var list, d =>
         {
             d.ShowArchivedStats = archived;
             d.SessionDataHolder = parts.Holder;
+            d.DataManager = parts.Store;
             d.StatsPrefab = row;
             d.StatsParent = content.Object;
             d.TextInfo = count;
@@ -59,6 +73,11 @@ public static class StatsScreen
             d.Color2 = GameTheme.RowB;
             d.StatsDetailsScreen = parts.Details;
             d.StatsDetails = parts.DetailsPanel;
+        });
+        s.Add<EmptyListNote>(x =>
+        {
+            x.List = list;
+            x.Note = note.Object;
         });
         s.Add<ScrollToNewestRow>(x =>
         {

@@ -31,7 +31,14 @@ public static class SumDialog
                    .With("Operator", n => n.Area(170, 0, 110, 130).Text(out var plus, "+", theme.Heavy, 96, GameTheme.Ink).Do(_ => gate.TextOperator = plus))
                    .With("Number2", n => n.Area(280, 0, 170, 130).Text(out var two, "", theme.Heavy, 96, GameTheme.Ink).Do(_ => gate.TextNumber2 = two))
                    .With("Equals", n => n.Area(450, 0, 110, 130).Text("=", theme.Heavy, 96, GameTheme.Ink))
-                   .With("Answer", n => n.Area(600, 5, 300, 120).NumberField(out var field, "?", textSize: 80).Do(_ => gate.InputSolution = field));
+                   .With("Answer", n => n.Area(600, 5, 300, 120).NumberField(out var field, "?", textSize: 80).Do(_ =>
+                   {
+                       gate.InputSolution = field;
+                       // The question mark stands where the answer will, at its size.
+                       if (field.Placeholder is Text hint) hint.FontSize = 80;
+                   })
+                       // An adult at a keyboard types the answer and presses Enter, as "Controleer" would.
+                       .Do(x => field.OnSubmit.AddPersistentListener(gate, nameof(SumManager.HandleClickSubmit))));
             });
             card.Add<NumberPad>(out var pad, p => p.Field = gate.InputSolution);
             for (int digit = 0; digit <= 9; digit++)

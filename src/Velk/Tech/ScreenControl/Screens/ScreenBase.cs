@@ -32,8 +32,8 @@ public class ScreenBase : Behaviour
     [NonSerialized] internal bool activatingForOpening;
     [NonSerialized] internal int currentDirection = 1;
 
-    // Made at the first closing: the screen's own switch for taking the pointer, apart from any
-    // group its animators fade.
+    // Made at the first closing: the screen's own switch for answering the pointer, apart from
+    // any group its animators fade.
     [NonSerialized] private CanvasGroup? inputGate;
 
     /// <summary>Never scene data: every screen, copies included, starts closed.</summary>
@@ -195,9 +195,11 @@ public class ScreenBase : Behaviour
     }
 
     /// <summary>
-    /// A screen on its way out lets the pointer through to what lies below while it fades: a
-    /// second quick tap on "Start" would otherwise start a second session, one on "Controleer"
-    /// judge an emptied answer. An opening screen takes taps at once.
+    /// A screen on its way out takes taps but its buttons no longer answer them: a second quick
+    /// tap on "Start" would otherwise start a second session, one on "Ja" remove a second
+    /// session, one on "Controleer" judge an emptied answer. The taps do not fall through to the
+    /// screen coming in either (a child's last tap in a mini-game must not judge an answer). An
+    /// opening screen answers at once.
     /// </summary>
     private void TakePointer(bool take)
     {
@@ -206,7 +208,7 @@ public class ScreenBase : Behaviour
             if (take) return;
             inputGate = SceneObject.AddComponent<CanvasGroup>();
         }
-        inputGate.BlocksRaycasts = take;
+        inputGate.Interactable = take;
     }
 
     public void SkipCurrentTransition()

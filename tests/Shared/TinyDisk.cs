@@ -1,11 +1,12 @@
 using System.Diagnostics;
 
-namespace Mivo.Scenes.Tests.Extras;
+namespace Mivo.Tests;
 
 /// <summary>
-/// A real, small file system (a tmpfs of a few hundred kilobytes) that can be filled to its last
-/// block, freed, and made read-only and writable again: the full or locked data folder of a real
-/// machine. Mounting needs root and the right to mount; elsewhere the tests that use it skip.
+/// A real, small file system (a tmpfs of the size asked, 512 KB unless told) that can be filled to
+/// its last block, freed, and made read-only and writable again: the full or locked data folder of
+/// a real machine, for the tests that want more than a simulated one. Mounting needs root and the
+/// right to mount; elsewhere the tests that use it skip.
 /// </summary>
 internal sealed class TinyDisk : IDisposable
 {

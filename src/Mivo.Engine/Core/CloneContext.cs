@@ -6,22 +6,21 @@ namespace Mivo.Engine;
 internal sealed class CloneContext
 {
     public readonly Dictionary<EngineObject, EngineObject> Map;
-    public readonly List<(Component From, Component To, FieldPlan Plan)> Components;
     public SceneObject? CopyRoot;
     public readonly Runtime Runtime;
     private Dictionary<object, object>? _plain;
 
     /// <summary>
     /// Sized for a template of <paramref name="objects"/> objects and <paramref name="components"/>
-    /// components: growing them was a quarter of what copying a small list row allocated. (Keeping finished
-    /// tables for the next copy was tried and was slower: old tables full of new references cost
-    /// the collector more than fresh ones.)
+    /// components: growing the table (and a list of the components beside it, now read from the
+    /// table) was a third of what copying a small list row allocated. Keeping finished tables for
+    /// the next copy was tried and was slower: old tables full of new references cost the
+    /// collector more than fresh ones.
     /// </summary>
     public CloneContext(Runtime runtime, int objects = 0, int components = 0)
     {
         Runtime = runtime;
         Map = new Dictionary<EngineObject, EngineObject>(objects + components, ReferenceEqualityComparer.Instance);
-        Components = new List<(Component From, Component To, FieldPlan Plan)>(components);
     }
 
     public EngineObject? Remap(EngineObject? obj) =>

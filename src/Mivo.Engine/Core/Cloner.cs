@@ -33,7 +33,9 @@ internal static class Cloner
         {
             copy = CreateShells(source, parent, ctx);
             copy.Name = source.Name + "(Clone)";
-            foreach (var (from, to, plan) in ctx.Components) plan.Copy(from, to, ctx);
+            // Every component copied once; no copy reads another's values, so their order does not matter.
+            foreach (var (from, to) in ctx.Map)
+                if (from is Component c) FieldPlan.For(c.GetType()).Copy(c, to, ctx);
             if (place is { } p)
             {
                 copy.Transform.Position = p.Position;
@@ -82,7 +84,6 @@ internal static class Cloner
         if (!source.ActiveSelf) copy.SetActive(false);
         ctx.Map[source] = copy;
         ctx.Map[source.Transform] = copy.Transform;
-        ctx.Components.Add((source.Transform, copy.Transform, FieldPlan.For(source.Transform.GetType())));
         foreach (var c in source._components)
         {
             if (c is Transform || c.IsDestroyed) continue;
@@ -92,7 +93,6 @@ internal static class Cloner
             nc._traits = c._traits;
             copy.AddComponent(nc);
             ctx.Map[c] = nc;
-            ctx.Components.Add((c, nc, plan));
         }
         for (int i = 0; i < childCount; i++)
         {

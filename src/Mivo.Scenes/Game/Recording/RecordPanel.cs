@@ -5,14 +5,10 @@ using Mivo.Game;
 namespace Mivo.Scenes.Game.Recording;
 
 /// <summary>
-/// The record button under the middle of the session screen's top bar, with the red ring that
+/// The record button under the mouth picture of the session screen, with the red ring that
 /// pulses behind it while it listens, the level meter beside it and the green play button that
 /// replays the last try. Neither button clicks: the click would be on the try.
 /// </summary>
-/// <remarks>
-/// The sky between the two cheese areas is the one place no balloon hovers and no speech bubble
-/// or dream cloud grows, so the buttons never stand in front of the child's cheese.
-/// </remarks>
 public static class RecordPanel
 {
     public const float ButtonSize = 170f;
@@ -20,7 +16,7 @@ public static class RecordPanel
     public static RecordButton Build(Node s, GameParts parts)
     {
         RecordButton recorder = null!;
-        s.With("RecordPanel", panel => panel.Anchor(Anchors.Top).At(0, -178).Size(400, 190)
+        s.With("RecordPanel", panel => panel.Anchor(Anchors.TopLeft).At(232, -178).Size(400, 190)
             .Add(out recorder, r =>
             {
                 r.Library = parts.Recordings;

@@ -4,9 +4,10 @@ using Mivo.Engine;
 namespace Mivo.Bench.Core;
 
 /// <summary>
-/// A list refilled the way the statistics screen refills it: the old rows are destroyed in the
-/// frame that the new rows are added beside them, so the end of the frame takes the old ones out
-/// of a column that also holds the new. Measured: the destroy calls and that frame.
+/// A list refilled the way the statistics screen refills it: the new rows stand beside the old,
+/// and the old are destroyed, so the end of the frame takes them out of a column that also holds
+/// the new. Measured: the destroy calls and that frame (with the column's new layout); the new
+/// rows have woken and been laid out in a frame before, so that they are not counted.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -38,6 +39,7 @@ public class SiblingDestroyBenchmarks
         for (int i = 0; i < Rows; i++) _old.Add(EngineObject.Instantiate(template, content));
         _host.Step(1f / 60f);
         for (int i = 0; i < Rows; i++) EngineObject.Instantiate(template, content);
+        _host.Step(1f / 60f);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

@@ -13,6 +13,28 @@ internal sealed class CloneContext
     public CloneContext(Runtime runtime) => Runtime = runtime;
     private Dictionary<object, object>? _plain;
 
+    /// <summary>Past this many entries a table is not kept: clearing it would cost each later small copy its whole size.</summary>
+    private const int KeptEntries = 512;
+
+    /// <summary>
+    /// A context for one copy. A list row is copied thousands of times, and the growing tables
+    /// of a fresh context were about half of what each copy allocated; so a finished context is
+    /// kept on its runtime and handed out again. A copy made while another is being made (from
+    /// a callback of the first) gets a context of its own.
+    /// </summary>
+    public static CloneContext Rent(Runtime runtime) =>
+        runtime.SpareCloneContexts.TryPop(out var ctx) ? ctx : new CloneContext(runtime);
+
+    public void Return()
+    {
+        if (Map.Count > KeptEntries || (_plain?.Count ?? 0) > KeptEntries) return;
+        Map.Clear();
+        Components.Clear();
+        _plain?.Clear();
+        CopyRoot = null;
+        Runtime.SpareCloneContexts.Push(this);
+    }
+
     public EngineObject? Remap(EngineObject? obj) =>
         obj is not null && Map.TryGetValue(obj, out var mapped) ? mapped : obj;
 

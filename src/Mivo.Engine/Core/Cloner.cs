@@ -24,7 +24,7 @@ internal static class Cloner
         if (template is Asset asset) return (T)(EngineObject)CloneAsset(asset);
         var source = SourceObject(template);
         var runtime = parent?.SceneObject.Runtime ?? source.Runtime;
-        var ctx = new CloneContext(runtime);
+        var ctx = CloneContext.Rent(runtime);
         SceneObject copy;
         runtime.Lifecycle.BeginBatch();
         try
@@ -48,7 +48,9 @@ internal static class Cloner
         {
             runtime.Lifecycle.EndBatch();
         }
-        return (T)ctx.Map[template];
+        var result = (T)ctx.Map[template];
+        ctx.Return();
+        return result;
     }
 
     private static SceneObject SourceObject(EngineObject template) => template switch
@@ -78,6 +80,8 @@ internal static class Cloner
             if (c is Transform || c.IsDestroyed) continue;
             var plan = FieldPlan.For(c.GetType());
             var nc = (Component)plan.Create();
+            // Same type, same traits: the copy need not look them up.
+            nc._traits = c._traits;
             copy.AddComponent(nc);
             ctx.Map[c] = nc;
             ctx.Components.Add((c, nc, plan));

@@ -6,7 +6,7 @@ namespace Mivo.Engine;
 /// <summary>How to make an empty collection or event of one type, found once per type.</summary>
 internal sealed class CollectionShape
 {
-    private static readonly Dictionary<Type, CollectionShape> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CollectionShape> Cache = new();
     private static readonly object Gate = new();
 
     private CollectionShape(Type type)
@@ -23,10 +23,7 @@ internal sealed class CollectionShape
 
     public static CollectionShape For(Type type)
     {
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue(type, out var shape)) Cache[type] = shape = new CollectionShape(type);
-            return shape;
-        }
+        if (Cache.TryGetValue(type, out var shape)) return shape;
+        lock (Gate) return Cache.GetOrAdd(type, static t => new CollectionShape(t));
     }
 }

@@ -15,7 +15,8 @@ namespace Mivo.Engine;
 /// </summary>
 internal sealed class FieldPlan
 {
-    private static readonly Dictionary<Type, FieldPlan> Cache = new();
+    // Read without a lock: each component of each copy asks for its type's plan.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldPlan> Cache = new();
     private static readonly object Gate = new();
     private static readonly MethodInfo CloneValueMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.CloneValue))!;
     private static readonly MethodInfo SetValueMethod = typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!;
@@ -34,15 +35,9 @@ internal sealed class FieldPlan
 
     public static FieldPlan For(Type type)
     {
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue(type, out var plan))
-            {
-                plan = new FieldPlan(type);
-                Cache[type] = plan;
-            }
-            return plan;
-        }
+        if (Cache.TryGetValue(type, out var plan)) return plan;
+        // Compiled once: the lock keeps two threads from compiling the same plan.
+        lock (Gate) return Cache.GetOrAdd(type, static t => new FieldPlan(t));
     }
 
     public object Create() => _create();

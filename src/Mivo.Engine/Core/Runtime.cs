@@ -92,6 +92,9 @@ public sealed class Runtime
     public RuntimeOptions Options { get; }
     public Scene Scene { get; private set; } = new();
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Contexts of copies that finished, kept with their tables' room for the next copy.</summary>
+    internal readonly Stack<CloneContext> SpareCloneContexts = new();
     internal RoutineScheduler Routines { get; }
     internal TimeState TimeState { get; } = new();
     public AppServices App { get; }

@@ -19,6 +19,9 @@ public abstract class Selectable : Behaviour,
     protected bool IsPointerDown { get; private set; }
     protected bool HasSelection { get; private set; }
 
+    /// <summary>Raised when the state shown changes (normal, highlighted, pressed, selected, disabled).</summary>
+    public event Action<Selectable, SelectionState>? StateChanged;
+
     public bool Interactable
     {
         get => _interactable;
@@ -73,6 +76,7 @@ public abstract class Selectable : Behaviour,
         var state = CurrentState;
         if (state == _shown) return;
         _shown = state;
+        StateChanged?.Invoke(this, state);
         if (Transition != SelectionTransition.ColorTint || !TargetGraphic.IsAlive()) return;
         var c = state switch
         {

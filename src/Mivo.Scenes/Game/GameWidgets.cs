@@ -17,6 +17,15 @@ public static class GameWidgets
         node.Themed(GameTheme.Button(colour, wide))
             .LabelledButton(label, out button, Color.White, colour is "white" or "yellow" ? GameTheme.Ink : Color.White, labelSize)
             .Themed(theme);
+        var pressable = button;
+        node.Add<DisabledLook>(d =>
+        {
+            d.Button = pressable;
+            d.Face = pressable.TargetGraphic as Image;
+            d.Label = ButtonExtensions.LabelOf(pressable);
+            d.DisabledFace = AssetLibrary.Sprite("game/ui/button_white" + (wide ? "_wide" : ""));
+            d.DisabledLabel = GameTheme.SoftInk;
+        });
         return node.Wire(button.OnClick, parts.Sounds, nameof(AudioSource.Play));
     }
 

@@ -321,4 +321,51 @@ public class CopyTests
         Assert.Equal(0, underChild.Transform.GetChild(0).ChildCount);
         Assert.Same(child.Transform, underChild.Transform.Parent);
     }
+    public sealed class Nester : Behaviour
+    {
+        public SceneObject? Inner;
+        public SceneObject? Spawn;
+        [NonSerialized] public SceneObject? Spawned;
+
+        protected internal override void Awake()
+        {
+            if (Spawn is not null) Spawned = Instantiate(Spawn, Transform);
+        }
+    }
+
+    [Fact]
+    public void Copies_made_one_after_another_and_from_inside_another_copy_each_point_into_themselves()
+    {
+        using var host = new HeadlessHost();
+        SceneObject outer = null!, leaf = null!, holder = null!;
+        host.Load(() =>
+        {
+            holder = new SceneObject("templates");
+            leaf = new SceneObject("Leaf", holder.Transform);
+            leaf.AddComponent<Nester>().Inner = new SceneObject("leafInner", leaf.Transform);
+            outer = new SceneObject("Outer", holder.Transform);
+            var n = outer.AddComponent<Nester>();
+            n.Inner = new SceneObject("outerInner", outer.Transform);
+            n.Spawn = leaf;
+            holder.SetActive(false);
+        });
+        var copies = new List<SceneObject>();
+        for (int i = 0; i < 3; i++) copies.Add(EngineObject.Instantiate(outer, (Transform?)null));
+
+        foreach (var copy in copies)
+        {
+            var n = copy.GetComponent<Nester>()!;
+            Assert.Same(copy.Transform, n.Inner!.Transform.Parent);
+            Assert.Same(leaf, n.Spawn);
+            var spawned = n.Spawned!;
+            Assert.Equal("Leaf(Clone)", spawned.Name);
+            Assert.Same(copy.Transform, spawned.Transform.Parent);
+            var inner = spawned.GetComponent<Nester>()!;
+            Assert.Same(spawned.Transform, inner.Inner!.Transform.Parent);
+            Assert.Null(inner.Spawned);
+        }
+        Assert.Equal(3, copies.Select(c => c.GetComponent<Nester>()!.Inner).Distinct().Count());
+        Assert.Same(outer, holder.Transform.GetChild(1).SceneObject);
+        Assert.Same(outer.GetComponent<Nester>()!.Inner!.Transform.Parent, outer.Transform);
+    }
 }

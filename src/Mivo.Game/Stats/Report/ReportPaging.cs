@@ -26,9 +26,7 @@ public static class ReportPaging
             int fits = (free - capacity.SectionHeadSlots) / capacity.SoundRowSlots;
             if (fits <= 0)
             {
-                pages.Add(page);
-                page = new ReportPage { Number = pages.Count + 1 };
-                free = capacity.SlotsPerPage;
+                NextPage();
                 continue;
             }
             int take = Math.Min(fits, soundRows - sound);
@@ -38,34 +36,29 @@ public static class ReportPaging
         }
 
         int session = 0;
-        if (sessionRows > 0 && free < capacity.SectionHeadSlots + sessionRows)
-        {
-            pages.Add(page);
-            page = new ReportPage { Number = pages.Count + 1 };
-            free = capacity.SlotsPerPage;
-        }
+        if (sessionRows > 0 && free < capacity.SectionHeadSlots + sessionRows) NextPage();
         while (session < sessionRows)
         {
             int fits = free - capacity.SectionHeadSlots;
             if (fits <= 0)
             {
-                pages.Add(page);
-                page = new ReportPage { Number = pages.Count + 1 };
-                free = capacity.SlotsPerPage;
+                NextPage();
                 continue;
             }
             int take = Math.Min(fits, sessionRows - session);
             page = page with { FirstSessionRow = session, SessionRowCount = take, SessionsContinued = session > 0 };
             session += take;
             free -= capacity.SectionHeadSlots + take;
-            if (session < sessionRows)
-            {
-                pages.Add(page);
-                page = new ReportPage { Number = pages.Count + 1 };
-                free = capacity.SlotsPerPage;
-            }
+            if (session < sessionRows) NextPage();
         }
         pages.Add(page);
         return pages;
+
+        void NextPage()
+        {
+            pages.Add(page);
+            page = new ReportPage { Number = pages.Count + 1 };
+            free = capacity.SlotsPerPage;
+        }
     }
 }

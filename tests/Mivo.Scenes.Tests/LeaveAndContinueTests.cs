@@ -14,54 +14,47 @@ public class LeaveAndContinueTests
     [Fact]
     public void A_session_left_after_37_answers_and_killed_continues_from_the_continue_button_to_100()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mivo-leave-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var folder = new TempFolder("leave");
+        var dir = folder.Path;
+        using (var process = HostProcess.Start(typeof(PlayHost), PlayHost.Switch, dir, LeftAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)))
         {
-            using (var process = HostProcess.Start(typeof(PlayHost), PlayHost.Switch, dir, LeftAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            Assert.Equal("left " + LeftAfter, process.WaitForLine("left ", TimeSpan.FromSeconds(120)));
+            Assert.DoesNotContain(process.Lines, l => l.StartsWith("problem ", StringComparison.Ordinal));
+            // What the program says it kept must be on disk before the kill.
+            var file = Path.Combine(dir, MivoDataManager.FileName);
+            var until = DateTime.UtcNow.AddSeconds(20);
+            while (!(File.Exists(file) && SessionFile.Read(File.ReadAllBytes(file)) is [{ SessionAmount: LeftAfter }]))
             {
-                Assert.Equal("left " + LeftAfter, process.WaitForLine("left ", TimeSpan.FromSeconds(120)));
-                Assert.DoesNotContain(process.Lines, l => l.StartsWith("problem ", StringComparison.Ordinal));
-                // What the program says it kept must be on disk before the kill.
-                var file = Path.Combine(dir, MivoDataManager.FileName);
-                var until = DateTime.UtcNow.AddSeconds(20);
-                while (!(File.Exists(file) && SessionFile.Read(File.ReadAllBytes(file)) is [{ SessionAmount: LeftAfter }]))
-                {
-                    Assert.True(DateTime.UtcNow < until, "The left session never reached the disk.");
-                    Thread.Sleep(50);
-                }
-                process.Kill();
+                Assert.True(DateTime.UtcNow < until, "The left session never reached the disk.");
+                Thread.Sleep(50);
             }
-
-            var kept = Assert.Single(SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, MivoDataManager.FileName)))!);
-            Assert.Equal(LeftAfter, kept.SessionAmount);
-            Assert.Equal(LeftAfter, kept.TotalCorrectCount + kept.TotalIncorrectCount);
-            Assert.False(kept.completed);
-
-            using var game = GameHost.Launch(dir, seed: 99);
-            var player = new Player(game);
-            player.AnswerGate();
-            player.Continue();
-            Assert.Equal(LeftAfter, game.Current.SessionAmount);
-            Assert.Equal(LeftAfter + " / 100", game.Session.SessionCounter!.Content);
-            Assert.Equal("/s/", game.Parts.SessionScreen.SceneObject.GetComponent<SetMouthImage>()!.dyspraxieLabels[0].Content);
-
-            player.Judge(Plans.Session()[LeftAfter..]);
-            game.UntilOpen(game.Parts.End, 15f);
-            game.Press("Naar het begin");
-            game.UntilOpen(game.Parts.Home);
-            game.Press("Afsluiten");
-            game.Quit();
-            Assert.Empty(game.Problems);
-
-            var done = Assert.Single(SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, MivoDataManager.FileName)))!);
-            Assert.Equal((100, Plans.Correct, Plans.Incorrect, 92, true), (done.SessionAmount, done.TotalCorrectCount, done.TotalIncorrectCount, done.percentage, done.completed));
-            Assert.Equal((kept.date, kept.dateTime), (done.date, done.dateTime));
-            Assert.True(done.time > kept.time);
+            process.Kill();
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+
+        var kept = Assert.Single(SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, MivoDataManager.FileName)))!);
+        Assert.Equal(LeftAfter, kept.SessionAmount);
+        Assert.Equal(LeftAfter, kept.TotalCorrectCount + kept.TotalIncorrectCount);
+        Assert.False(kept.completed);
+
+        using var game = GameHost.Launch(dir, seed: 99);
+        var player = new Player(game);
+        player.AnswerGate();
+        player.Continue();
+        Assert.Equal(LeftAfter, game.Current.SessionAmount);
+        Assert.Equal(LeftAfter + " / 100", game.Session.SessionCounter!.Content);
+        Assert.Equal("/s/", game.Parts.SessionScreen.SceneObject.GetComponent<SetMouthImage>()!.dyspraxieLabels[0].Content);
+
+        player.Judge(Plans.Session()[LeftAfter..]);
+        game.UntilOpen(game.Parts.End, 15f);
+        game.Press("Naar het begin");
+        game.UntilOpen(game.Parts.Home);
+        game.Press("Afsluiten");
+        game.Quit();
+        Assert.Empty(game.Problems);
+
+        var done = Assert.Single(SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, MivoDataManager.FileName)))!);
+        Assert.Equal((100, Plans.Correct, Plans.Incorrect, 92, true), (done.SessionAmount, done.TotalCorrectCount, done.TotalIncorrectCount, done.percentage, done.completed));
+        Assert.Equal((kept.date, kept.dateTime), (done.date, done.dateTime));
+        Assert.True(done.time > kept.time);
     }
 }

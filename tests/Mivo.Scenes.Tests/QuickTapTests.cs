@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Tests;
 using Session = Mivo.Game.SessionData.Session;
 
 namespace Mivo.Scenes.Tests;
@@ -64,49 +65,42 @@ public class QuickTapTests
     [Fact]
     public void Yes_tapped_twice_on_removing_an_archived_session_removes_that_session_only()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "mivo-quick-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var folder = new TempFolder("quick");
+        var dir = folder.Path;
+        var sessions = Enumerable.Range(0, 4).Select(i => new Session(300f + i, 50, $"0{i + 1}-02-2026", "10:00")
         {
-            var sessions = Enumerable.Range(0, 4).Select(i => new Session(300f + i, 50, $"0{i + 1}-02-2026", "10:00")
-            {
-                SessionAmount = 100,
-                TotalCorrectCount = 50,
-                TotalIncorrectCount = 50,
-                completed = true,
-                archived = i < 2,
-            }).ToList();
-            File.WriteAllText(Path.Combine(dir, MivoDataManager.FileName), SessionFile.ToText(sessions));
-            using var game = GameHost.Launch(dir, seed: 23);
-            var player = new Player(game);
-            player.AnswerGate();
-            if (game.Parts.Help.IsOpen) game.Press("Verder");
-            game.UntilOpen(game.Parts.Home);
-            game.Press("Statistieken");
-            game.UntilOpen(game.Parts.StatsList);
-            game.Press("Archief");
-            game.UntilOpen(game.Parts.Archive);
-            var archive = game.Parts.Archive.SceneObject.GetComponent<StatsDialog>()!;
-            game.Tap(GameHost.Centre(archive.SpawnedStatHolders[1].GetComponent<StatsHolder>()!));
-            game.UntilOpen(game.Parts.Details);
-            game.Press("Verwijderen");
-            game.UntilOpen(game.Parts.ConfirmRemove);
+            SessionAmount = 100,
+            TotalCorrectCount = 50,
+            TotalIncorrectCount = 50,
+            completed = true,
+            archived = i < 2,
+        }).ToList();
+        File.WriteAllText(Path.Combine(dir, MivoDataManager.FileName), SessionFile.ToText(sessions));
+        using var game = GameHost.Launch(dir, seed: 23);
+        var player = new Player(game);
+        player.AnswerGate();
+        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        game.UntilOpen(game.Parts.Home);
+        game.Press("Statistieken");
+        game.UntilOpen(game.Parts.StatsList);
+        game.Press("Archief");
+        game.UntilOpen(game.Parts.Archive);
+        var archive = game.Parts.Archive.SceneObject.GetComponent<StatsDialog>()!;
+        game.Tap(GameHost.Centre(archive.SpawnedStatHolders[1].GetComponent<StatsHolder>()!));
+        game.UntilOpen(game.Parts.Details);
+        game.Press("Verwijderen");
+        game.UntilOpen(game.Parts.ConfirmRemove);
 
-            var yes = GameHost.Centre(game.Labelled("Ja")!);
-            game.Tap(yes);
-            game.Step(2);
-            game.Tap(yes);
-            game.UntilOpen(game.Parts.Archive);
-            game.Wait(1f);
+        var yes = GameHost.Centre(game.Labelled("Ja")!);
+        game.Tap(yes);
+        game.Step(2);
+        game.Tap(yes);
+        game.UntilOpen(game.Parts.Archive);
+        game.Wait(1f);
 
-            var left = game.Parts.Holder.DataFile.Sessions;
-            Assert.Equal(new[] { "01-02-2026", "03-02-2026", "04-02-2026" }, left.Select(s => s.date).ToArray());
-            Assert.Equal(new[] { true, false, false }, left.Select(s => s.archived).ToArray());
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var left = game.Parts.Holder.DataFile.Sessions;
+        Assert.Equal(new[] { "01-02-2026", "03-02-2026", "04-02-2026" }, left.Select(s => s.date).ToArray());
+        Assert.Equal(new[] { true, false, false }, left.Select(s => s.archived).ToArray());
     }
 
     [Fact]

@@ -61,7 +61,10 @@ public static class GameScene
         var confirmRemove = Shell(canvas, "RemoveQuestion", DialogLayer, out parts.ConfirmRemove, fade: false);
         Shell(canvas, "RecordingsDialog", DialogLayer, out parts.RecordingsDialog, fade: false);
         var gate = Shell(canvas, "SumDialog", GateLayer, out parts.GateScreen, fade: false);
-        canvas.With("ScreenDialog", n => n.MessageDialog(MessageLayer, out parts.Message, cardWidth: 1100f));
+        // The answers are the game's own green buttons, not the white one tinted green, which
+        // darkens its outline and hides its shine.
+        canvas.With("ScreenDialog", n => n.Themed(GameTheme.Button("green") with { Accent = Color.White })
+            .MessageDialog(MessageLayer, out parts.Message, cardWidth: 1100f));
 
         HelpScreen.Build(help, parts);
         HomeScreen.Build(home, parts);

@@ -1,3 +1,5 @@
+using Mivo.Tests;
+
 namespace Mivo.Engine.Tests.Files;
 
 public class UnreadableFileTests

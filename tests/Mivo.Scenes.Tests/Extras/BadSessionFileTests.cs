@@ -1,6 +1,7 @@
 using System.Text;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Tests;
 using Session = Mivo.Game.SessionData.Session;
 
 namespace Mivo.Scenes.Tests.Extras;
@@ -117,25 +118,18 @@ public class BadSessionFileTests
         var file = GoodFile(records);
         Assert.True(file.Length >= 50 * 1024 * 1024);
 
-        var dir = Path.Combine(Path.GetTempPath(), "mivo-bigfile-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var folder = new TempFolder("bigfile");
+        var dir = folder.Path;
+        var path = Path.Combine(dir, MivoDataManager.FileName);
+        File.WriteAllBytes(path, file);
+        using (var game = GameHost.Launch(dir))
         {
-            var path = Path.Combine(dir, MivoDataManager.FileName);
-            File.WriteAllBytes(path, file);
-            using (var game = GameHost.Launch(dir))
-            {
-                game.UntilOpen(game.Parts.GateScreen);
-                game.Quit();
-                Assert.Equal(records, game.Parts.Holder.DataFile.Sessions.Count);
-                Assert.DoesNotContain(game.Problems, p => p.Level >= LogLevel.Error);
-            }
-            Assert.Equal(file, File.ReadAllBytes(path));
-            Assert.Equal(file, File.ReadAllBytes(Assert.Single(SessionBackups.List(path))));
+            game.UntilOpen(game.Parts.GateScreen);
+            game.Quit();
+            Assert.Equal(records, game.Parts.Holder.DataFile.Sessions.Count);
+            Assert.DoesNotContain(game.Problems, p => p.Level >= LogLevel.Error);
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Equal(file, File.ReadAllBytes(path));
+        Assert.Equal(file, File.ReadAllBytes(Assert.Single(SessionBackups.List(path))));
     }
 }

@@ -23,57 +23,50 @@ public class CrashSafetyTests(ITestOutputHelper output)
     {
         int kills = int.TryParse(Environment.GetEnvironmentVariable("MIVO_KILLS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
             ? n : DefaultKills;
-        var dir = Path.Combine(Path.GetTempPath(), "mivo-kills-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var folder = new TempFolder("kills");
+        var dir = folder.Path;
         var random = new Random(200);
         var file = Path.Combine(dir, MivoDataManager.FileName);
         long inFile = 0, lost = 0;
         int completed = 0, swept = 0, maxLost = 0;
         var clock = Stopwatch.StartNew();
-        try
+        for (int kill = 0; kill < kills; kill++)
         {
-            for (int kill = 0; kill < kills; kill++)
+            using var process = HostProcess.Start(typeof(KillHost), KillHost.Switch, dir, (kill + 1).ToString(CultureInfo.InvariantCulture));
+            var ready = process.WaitForLine("ready ", Within).Split(' ');
+            Assert.Equal(inFile, long.Parse(ready[1], CultureInfo.InvariantCulture));
+            Assert.Equal(completed, int.Parse(ready[2], CultureInfo.InvariantCulture));
+            swept += int.Parse(ready[4], CultureInfo.InvariantCulture);
+
+            Thread.Sleep(random.Next(100, 4000));
+            if (kill % 2 == 1)
             {
-                using var process = HostProcess.Start(typeof(KillHost), KillHost.Switch, dir, (kill + 1).ToString(CultureInfo.InvariantCulture));
-                var ready = process.WaitForLine("ready ", Within).Split(' ');
-                Assert.Equal(inFile, long.Parse(ready[1], CultureInfo.InvariantCulture));
-                Assert.Equal(completed, int.Parse(ready[2], CultureInfo.InvariantCulture));
-                swept += int.Parse(ready[4], CultureInfo.InvariantCulture);
-
-                Thread.Sleep(random.Next(100, 4000));
-                if (kill % 2 == 1)
-                {
-                    // Every other kill lands within a few milliseconds of an answer: while its save is written.
-                    int seen = process.Lines.Count;
-                    process.WaitForLine("judged ", Within, after: seen);
-                    Thread.Sleep(random.Next(0, 12));
-                }
-                process.Kill();
-
-                var lines = process.Lines;
-                long judged = Numbers(lines, "judged ").DefaultIfEmpty(inFile).Max();
-                int finished = (int)Numbers(lines, "completed ").DefaultIfEmpty(completed).Max();
-                var records = SessionFile.Read(File.ReadAllBytes(file));
-                Assert.NotNull(records);
-                Assert.All(records, s => Assert.True(s.SessionAmount == s.TotalCorrectCount + s.TotalIncorrectCount && s.SessionAmount <= 100));
-                long total = records.Sum(s => (long)s.SessionAmount);
-                int done = records.Count(s => s.completed);
-                Assert.True(done >= finished, $"Kill {kill}: {finished} sessions were finished, the file holds {done}.");
-                // The answer being judged at the kill may be missing, or on disk before its line was printed.
-                Assert.InRange(total, judged - 1, judged + 1);
-                lost += Math.Max(0, judged - total);
-                maxLost = Math.Max(maxLost, (int)Math.Max(0, judged - total));
-                inFile = total;
-                completed = done;
+                // Every other kill lands within a few milliseconds of an answer: while its save is written.
+                int seen = process.Lines.Count;
+                process.WaitForLine("judged ", Within, after: seen);
+                Thread.Sleep(random.Next(0, 12));
             }
-            Assert.Empty(Directory.GetFiles(dir, MivoDataManager.FileName + ".unreadable*"));
-            output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:0} s: {inFile} answers and {completed} finished sessions kept; "
-                + $"{lost} answers in flight lost in all (at most {maxLost} per kill); {swept} kills fell inside a write (its temporary file swept at the next start).");
+            process.Kill();
+
+            var lines = process.Lines;
+            long judged = Numbers(lines, "judged ").DefaultIfEmpty(inFile).Max();
+            int finished = (int)Numbers(lines, "completed ").DefaultIfEmpty(completed).Max();
+            var records = SessionFile.Read(File.ReadAllBytes(file));
+            Assert.NotNull(records);
+            Assert.All(records, s => Assert.True(s.SessionAmount == s.TotalCorrectCount + s.TotalIncorrectCount && s.SessionAmount <= 100));
+            long total = records.Sum(s => (long)s.SessionAmount);
+            int done = records.Count(s => s.completed);
+            Assert.True(done >= finished, $"Kill {kill}: {finished} sessions were finished, the file holds {done}.");
+            // The answer being judged at the kill may be missing, or on disk before its line was printed.
+            Assert.InRange(total, judged - 1, judged + 1);
+            lost += Math.Max(0, judged - total);
+            maxLost = Math.Max(maxLost, (int)Math.Max(0, judged - total));
+            inFile = total;
+            completed = done;
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Empty(Directory.GetFiles(dir, MivoDataManager.FileName + ".unreadable*"));
+        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:0} s: {inFile} answers and {completed} finished sessions kept; "
+            + $"{lost} answers in flight lost in all (at most {maxLost} per kill); {swept} kills fell inside a write (its temporary file swept at the next start).");
     }
 
     private static IEnumerable<long> Numbers(List<string> lines, string start) =>

@@ -1,11 +1,11 @@
-namespace Mivo.Engine.Tests.Files;
+namespace Mivo.Tests;
 
-/// <summary>A fresh folder of its own for one test, removed afterwards.</summary>
+/// <summary>A fresh folder of its own for one test (a data folder, a folder of files), removed afterwards.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    public TempFolder(string kind = "files")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mivo-files-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"mivo-{kind}-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
@@ -19,5 +19,6 @@ internal sealed class TempFolder : IDisposable
     {
         try { Directory.Delete(Path, recursive: true); }
         catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

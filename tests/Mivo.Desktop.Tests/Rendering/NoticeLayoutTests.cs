@@ -32,12 +32,23 @@ public class NoticeLayoutTests
 
         Assert.Equal(SaveFailureReporter.NoticeTitle, layout.Lines[0].Text);
         Assert.True(layout.Lines[0].IsTitle);
-        Assert.All(layout.Lines, l => Assert.True(Measure(l.Text, l.Size, l.IsTitle) <= width - 2 * layout.Padding, $"'{l.Text}' is wider than the window"));
-        var text = string.Concat(layout.Lines.Skip(1).Select(l => l.Text));
-        Assert.Contains("De schijf is vol", text);
-        Assert.Contains(path, string.Concat(layout.Lines.Skip(1).Select(l => l.Text.Replace(" ", ""))).Replace("Deschijfisvol:", ""));
+        Assert.All(layout.Lines, l => Assert.True(Measure(l.Text, l.Size, l.IsTitle) <= layout.InnerWidth + 0.5f, $"'{l.Text}' is wider than the card"));
+        Assert.True(layout.Width <= width * NoticeLayout.WidthShare + 1, "the card is wider than it may be");
+        var fileLine = Assert.Single(layout.Lines, l => l.Text.StartsWith("De schijf is vol: ", StringComparison.Ordinal)).Text;
+        var shown = fileLine["De schijf is vol: ".Length..];
+        Assert.EndsWith("/sessions.json", shown);
+        if (shown != path)
+        {
+            var cut = shown.Split('…');
+            Assert.Equal(2, cut.Length);
+            Assert.StartsWith(cut[0], path);
+            Assert.EndsWith(cut[1], path);
+        }
+        var body = string.Join(" ", layout.Lines.Skip(1).Where(l => l.Text != fileLine).Select(l => l.Text));
+        Assert.Equal(SaveFailureReporter.NoticeAdvice, body);
         for (int i = 1; i < layout.Lines.Count; i++) Assert.True(layout.Lines[i].Y > layout.Lines[i - 1].Y);
-        Assert.True(layout.Height > layout.Lines[^1].Y + layout.Lines[^1].Size);
-        Assert.True(layout.Height < height / 2f, "the notice hides most of the screen");
+        Assert.True(layout.Top + layout.Height > layout.Lines[^1].Y + layout.Lines[^1].Size);
+        Assert.InRange(layout.Top, height * 0.12f, height * 0.14f);
+        Assert.True(layout.Top + layout.Height < height / 2f, "the notice hides most of the screen");
     }
 }

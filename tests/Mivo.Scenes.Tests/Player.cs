@@ -38,7 +38,7 @@ public sealed class Player
     }
 
     /// <summary>From the home screen through both configuration pages to the running session.</summary>
-    public void StartNewSession(int mouth, int sound, int placement, int threshold)
+    public void StartNewSession(int mouth, int sound, int placement, int threshold, bool allowRecording = false)
     {
         _game.UntilOpen(Parts.Home);
         _game.Press("Nieuwe sessie");
@@ -47,6 +47,7 @@ public sealed class Player
         _game.Tap(choice.Button!);
         _game.Press("Volgende");
         _game.UntilOpen(Parts.Config2);
+        if (allowRecording) _game.Tap(Parts.Config2.SceneObject.GetComponentInChildren<RecordingToggles>()!.AllowButton!);
         _game.Tap(Parts.Config.ButtonPlacementButtons[placement]);
         var slider = Parts.Config.SliderCorrectAmount!;
         while ((int)slider.Value != threshold)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mivo.Engine;
 using Mivo.Game;
 using Mivo.Scenes.Game.Recording;
@@ -52,6 +53,53 @@ public class RecordingTests
         Assert.Equal(RecordingState.Unavailable, Recorder(game).State);
         Assert.False(Recorder(game).Holder!.ActiveInHierarchy);
         Assert.Empty(game.Problems);
+    }
+
+    [Theory]
+    [InlineData(true, 7, "CheeseSkyLeftUnderRecord")]
+    [InlineData(true, 31, "CheeseSkyLeftUnderRecord")]
+    [InlineData(false, 7, "CheeseSkyLeft")]
+    public void Cheese_balloons_keep_clear_of_the_record_panel_while_it_is_shown_and_use_the_whole_left_sky_without_it(bool allowed, int seed, string leftArea)
+    {
+        using var game = GameHost.Launch(seed: seed);
+        AudioCapture.Install(game.Host.Runtime, new Tone());
+        var player = new Player(game);
+        player.AnswerGate();
+        game.Press("Verder");
+        player.StartNewSession(mouth: 3, sound: 0, placement: 0, threshold: 10, allowRecording: allowed);
+        var recorder = Recorder(game);
+        Assert.Equal(allowed, recorder.Holder!.ActiveInHierarchy);
+        var spawner = game.Parts.Session.Spawner!;
+        Assert.Equal(leftArea, spawner.Areas[0].Area!.Name);
+
+        var panel = WorldRect((RectTransform)recorder.Transform);
+        int inLeft = 0;
+        var seen = new HashSet<SceneObject>();
+        for (int answer = 1; answer <= 9; answer++)
+        {
+            player.Judge("G", playGames: false);
+            // Looked at as soon as it is born: the mouse eats the cheese balloons as it goes.
+            var balloon = Assert.Single(spawner.SpawnedObjects, b => !seen.Contains(b));
+            seen.Add(balloon);
+            var r = WorldRect(balloon.RectTransform!);
+            var area = (RectTransform)balloon.Transform.Parent!;
+            if (ReferenceEquals(area, spawner.Areas[0].Area)) inLeft++;
+            var a = WorldRect(area);
+            // Born inside its area: the centre lies in it, whatever the scale.
+            Assert.InRange((r.Min.X + r.Max.X) / 2f, a.Min.X, a.Max.X);
+            Assert.InRange((r.Min.Y + r.Max.Y) / 2f, a.Min.Y, a.Max.Y);
+            bool overlaps = r.Min.X < panel.Max.X && panel.Min.X < r.Max.X && r.Min.Y < panel.Max.Y && panel.Min.Y < r.Max.Y;
+            if (allowed) Assert.False(overlaps, $"{balloon.Name} at {r.Min}..{r.Max} overlaps the record panel at {panel.Min}..{panel.Max}.");
+        }
+        Assert.True(inLeft > 0, "No balloon was born in the left sky, so the test saw nothing there.");
+        Assert.Empty(game.Problems);
+    }
+
+    private static (Vector2 Min, Vector2 Max) WorldRect(RectTransform rect)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rect.GetWorldCorners(c);
+        return (new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
     }
 
     [Fact]

@@ -38,23 +38,32 @@ public static class SessionScreen
         // The clouds rise from behind the hills, never across the grass.
         s.With("Hills", h => h.Stretch().Picture("game/backgrounds/session_hills", Color.White));
 
-        // The sky areas the cheese balloons hang in, left and right of the mouse.
-        RectTransform left = null!, right = null!;
+        // The sky areas the cheese balloons hang in, left and right of the mouse. While the record
+        // panel is shown the left one moves down under it: a balloon born at the top of that area,
+        // at its largest, still ends below the panel, so none hides behind the record or play button.
+        RectTransform left = null!, underRecord = null!, right = null!;
         s.With("CheeseSkyLeft", a => left = a.Area(140, 430, 560, 430).Rect)
+         .With("CheeseSkyLeftUnderRecord", a => underRecord = a.Area(140, 330, 560, 360).Rect)
          .With("CheeseSkyRight", a => right = a.Area(1220, 430, 560, 430).Rect);
+        var rightArea = new AreaHandler { Area = right, Direction = MovementDirection.Up };
+        var fullAreas = new List<AreaHandler> { new() { Area = left, Direction = MovementDirection.Up }, rightArea };
+        var areasUnderRecord = new List<AreaHandler> { new() { Area = underRecord, Direction = MovementDirection.Up }, rightArea };
         s.Add<AreaSpawner>(out var spawner, x =>
         {
             x.Prefab = Balloons.SessionCheese(parts.Templates);
             x.ScaleRange = new Vector2(0.9f, 1.1f);
-            x.Areas.Add(new AreaHandler { Area = left, Direction = MovementDirection.Up });
-            x.Areas.Add(new AreaHandler { Area = right, Direction = MovementDirection.Up });
+            x.Areas = fullAreas;
         });
         session.Spawner = spawner;
 
         s.Add<SetMouthImage>(out var mouth, x => x.manager = parts.Exercises);
         MouseParts.Build(s, parts);
         TopBar(s, parts, mouth);
-        RecordPanel.Build(s, parts);
+        var recorder = RecordPanel.Build(s, parts);
+        var areaSwitch = recorder.Holder!.AddComponent<SpawnAreaSwitch>();
+        areaSwitch.Spawner = spawner;
+        areaSwitch.WhileShown = areasUnderRecord;
+        areaSwitch.WhileHidden = fullAreas;
         Judges(s, parts, spawner);
 
         s.BackArrow(parts, out var back).OpensScreen(back, parts.LeaveSession);

@@ -13,7 +13,9 @@ namespace Mivo.Desktop.Rendering;
 /// </summary>
 public sealed class SaveFailureOverlay : IDisposable
 {
-    private static readonly Color Card = SceneRenderer.Premultiplied(Mivo.Scenes.Game.GameTheme.BerryRed);
+    // A deeper berry than the game's buttons: white body text on it must stay easy to read (about
+    // 6:1) for an adult glancing at a warning.
+    private static readonly Color Card = SceneRenderer.Premultiplied(Mivo.Engine.Color.FromHex("#B8323D"));
 
     private readonly GraphicsDevice _device;
     private readonly FontCache _fonts;

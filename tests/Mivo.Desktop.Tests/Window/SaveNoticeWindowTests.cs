@@ -84,7 +84,7 @@ public class SaveNoticeWindowTests
         }
         bool White(XnaColor c) => c == XnaColor.White;
         int r = (int)layout.Radius;
-        Assert.True(Share(left + r, right - r, top + 1, bottom - 1, c => c.R > 200 && c.G < 110 && c.B < 120) > 0.6, "no red card");
+        Assert.True(Share(left + r, right - r, top + 1, bottom - 1, c => c.R > 160 && c.G < 90 && c.B < 100) > 0.6, "no red card");
         Assert.True(Share(left, right, top, bottom, c => c.R > 230 && c.G > 230 && c.B > 230) > 0.03, "no text on the card");
         Assert.True(White(window.Pixels[top * width + left]) || window.Pixels[top * width + left].G > 200, "the card's corners are not rounded");
         Assert.True(top >= height * 0.12 && top <= height * 0.14, "the card is not just below the top bar");

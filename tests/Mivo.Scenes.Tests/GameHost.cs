@@ -2,6 +2,7 @@ using System.Numerics;
 using Mivo.Engine;
 using Mivo.Game;
 using Mivo.Scenes.Game;
+using Mivo.Scenes.Tour;
 using Velk.Tech.ScreenControl;
 using Session = Mivo.Game.SessionData.Session;
 
@@ -79,20 +80,10 @@ public sealed class GameHost : IDisposable
         return $"Open: {string.Join(", ", open)}.{problems}";
     }
 
-    public static Vector2 Centre(Component c)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        if (c.Transform is RectTransform rt)
-        {
-            rt.GetWorldCorners(corners);
-            var mid = (corners[0] + corners[2]) * 0.5f;
-            return new Vector2(mid.X, mid.Y);
-        }
-        return new Vector2(c.Transform.Position.X, c.Transform.Position.Y);
-    }
+    public static Vector2 Centre(Component c) => Pointing.Centre(c);
 
     /// <summary>What the pointer would touch at that point.</summary>
-    public static SceneObject? Touched(Vector2 at) => EventSystem.Current.RaycastAt(at).SceneObject;
+    public static SceneObject? Touched(Vector2 at) => Pointing.Touched(at);
 
     public void Tap(Vector2 at)
     {
@@ -107,21 +98,10 @@ public sealed class GameHost : IDisposable
         Tap(Centre(widget));
     }
 
-    public static bool CanPress(Selectable widget)
-    {
-        if (!widget.IsAlive() || !widget.SceneObject.ActiveInHierarchy || !widget.IsInteractable()) return false;
-        var screen = widget.GetComponentInParent<ScreenBase>();
-        if (screen is not null && screen.State != ScreenState.open) return false;
-        var hit = Touched(Centre(widget));
-        return hit is not null && ReferenceEquals(hit.GetComponentInParent<Selectable>(), widget);
-    }
+    public static bool CanPress(Selectable widget) => Pointing.CanPress(widget);
 
     /// <summary>The button with that label on a screen that is open (the topmost one when several are).</summary>
-    public Button? Labelled(string label) =>
-        Component.FindObjectsOfType<Button>()
-            .Where(b => b.SceneObject.ActiveInHierarchy && b.GetComponentInParent<ScreenBase>() is { State: ScreenState.open })
-            .Where(b => b.SceneObject.GetComponentsInChildren<Text>().Any(t => t.Content == label))
-            .LastOrDefault(CanPress);
+    public Button? Labelled(string label) => Pointing.Labelled(label);
 
     /// <summary>Presses the button that says <paramref name="label"/> as soon as one can be pressed.</summary>
     public void Press(string label, float seconds = 10f)

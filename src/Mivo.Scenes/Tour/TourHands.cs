@@ -72,32 +72,14 @@ internal sealed class TourHands
         Step();
     }
 
-    public static Vector2 Centre(Component c)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        if (c.Transform is RectTransform rt)
-        {
-            rt.GetWorldCorners(corners);
-            var mid = (corners[0] + corners[2]) * 0.5f;
-            return new Vector2(mid.X, mid.Y);
-        }
-        return new Vector2(c.Transform.Position.X, c.Transform.Position.Y);
-    }
+    public static Vector2 Centre(Component c) => Pointing.Centre(c);
 
-    public static SceneObject? Touched(Vector2 at) => EventSystem.Current.RaycastAt(at).SceneObject;
+    public static SceneObject? Touched(Vector2 at) => Pointing.Touched(at);
 
     public static bool OnScreen(Vector2 p, float margin = 40f) =>
         p.X > margin && p.X < Screen.Width - margin && p.Y > margin && p.Y < Screen.Height - margin;
 
-    /// <summary>Pressable: shown on an open screen, interactable, and the topmost thing under its centre.</summary>
-    public static bool CanPress(Selectable widget)
-    {
-        if (!widget.IsAlive() || !widget.SceneObject.ActiveInHierarchy || !widget.IsInteractable()) return false;
-        var screen = widget.GetComponentInParent<ScreenBase>();
-        if (screen is not null && screen.State != ScreenState.open) return false;
-        var hit = Touched(Centre(widget));
-        return hit is not null && ReferenceEquals(hit.GetComponentInParent<Selectable>(), widget);
-    }
+    public static bool CanPress(Selectable widget) => Pointing.CanPress(widget);
 
     public void Tap(Selectable widget, float seconds = 10f)
     {
@@ -105,11 +87,7 @@ internal sealed class TourHands
         Tap(Centre(widget));
     }
 
-    public static Button? Labelled(string label) =>
-        Component.FindObjectsOfType<Button>()
-            .Where(b => b.SceneObject.ActiveInHierarchy && b.GetComponentInParent<ScreenBase>() is { State: ScreenState.open })
-            .Where(b => b.SceneObject.GetComponentsInChildren<Text>().Any(t => t.Content == label))
-            .LastOrDefault(CanPress);
+    public static Button? Labelled(string label) => Pointing.Labelled(label);
 
     public void Press(string label, float seconds = 10f)
     {

@@ -209,12 +209,6 @@ public class PointerWalkWindowTests
             return map;
         }
 
-        private static Vector2 Centre(Component c)
-        {
-            Span<Vector3> corners = stackalloc Vector3[4];
-            ((RectTransform)c.Transform).GetWorldCorners(corners);
-            var mid = (corners[0] + corners[2]) * 0.5f;
-            return new Vector2(mid.X, mid.Y);
-        }
+        private static Vector2 Centre(Component c) => Mivo.Scenes.Tour.Pointing.Centre(c);
     }
 }

@@ -18,9 +18,7 @@ public class RowCopyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(1920, 1080);
-        Log.ToStandardError = false;
-        RowTemplateScene.WarmUp(_host);
+        _host = RowTemplateScene.WarmHost();
     }
 
     [GlobalCleanup]
@@ -32,9 +30,7 @@ public class RowCopyBenchmarks
     {
         _host.Load(() => (_template, _content) = RowTemplateScene.Build());
         _host.Step(1f / 60f);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Settle.Garbage();
     }
 
     [Benchmark]

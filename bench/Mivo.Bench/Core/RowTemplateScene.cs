@@ -21,12 +21,21 @@ public static class RowTemplateScene
         return (row.SceneObject, content);
     }
 
+    /// <summary>A quiet host at the reference size, already warmed up as <see cref="WarmUp"/> says.</summary>
+    public static HeadlessHost WarmHost()
+    {
+        var host = new HeadlessHost(1920, 1080);
+        Log.ToStandardError = false;
+        WarmUp(host);
+        return host;
+    }
+
     /// <summary>
     /// Copies and destroys some 20,000 rows before anything is measured. The few iterations of
     /// the short job would otherwise time the first, unoptimised code of copying and destroying
     /// (the runtime optimises it only after tens of thousands of rows), and swing by 3x run to run.
     /// </summary>
-    public static void WarmUp(HeadlessHost host)
+    private static void WarmUp(HeadlessHost host)
     {
         for (int round = 0; round < 4; round++)
         {

@@ -22,9 +22,7 @@ public class SiblingDestroyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(1920, 1080);
-        Log.ToStandardError = false;
-        RowTemplateScene.WarmUp(_host);
+        _host = RowTemplateScene.WarmHost();
     }
 
     [GlobalCleanup]
@@ -41,9 +39,7 @@ public class SiblingDestroyBenchmarks
         _host.Step(1f / 60f);
         for (int i = 0; i < Rows; i++) EngineObject.Instantiate(template, content);
         _host.Step(1f / 60f);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Settle.Garbage();
     }
 
     [Benchmark]

@@ -33,9 +33,7 @@ public class RowListBuildBenchmarks
     public void Empty()
     {
         _host.Load(() => { });
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Settle.Garbage();
     }
 
     [Benchmark]

@@ -7,8 +7,8 @@ namespace Mivo.Game;
 /// "something went wrong" to an adult who has simply not played a session yet.
 /// </summary>
 /// <remarks>
-/// Looks at the list's row count once a frame (after the list made its rows) and switches the
-/// line only when the count crosses zero, so a steady frame does no work beyond one compare.
+/// Follows the list's <see cref="StatsDialog.RowsChanged"/> instead of looking every frame, and
+/// switches the line only when the count crosses zero.
 /// </remarks>
 public class EmptyListNote : Behaviour
 {
@@ -16,14 +16,21 @@ public class EmptyListNote : Behaviour
     public SceneObject? Note;
 
     [NonSerialized] private int _shownFor = -1;
+    [NonSerialized] private StatsDialog? _followed;
 
     protected override void OnEnable()
     {
+        _followed = List.IsAlive() ? List : null;
+        if (_followed is not null) _followed.RowsChanged += Refresh;
         _shownFor = -1;
         Refresh();
     }
 
-    protected override void LateUpdate() => Refresh();
+    protected override void OnDisable()
+    {
+        if (_followed is not null) _followed.RowsChanged -= Refresh;
+        _followed = null;
+    }
 
     public void Refresh()
     {

@@ -37,6 +37,9 @@ public class StatsDialog : Behaviour
     /// <summary>The session store, asked to save after an archive or a removal; the controller's when not set.</summary>
     public MivoDataManager? DataManager;
 
+    /// <summary>Raised whenever the rows were dropped or made again.</summary>
+    public event Action? RowsChanged;
+
     protected override void OnEnable()
     {
         ClearStats();
@@ -52,6 +55,7 @@ public class StatsDialog : Behaviour
         foreach (var row in SpawnedStatHolders)
             if (row.IsAlive()) DestroyImmediate(row);
         SpawnedStatHolders.Clear();
+        RowsChanged?.Invoke();
     }
 
     public void ShowStats()
@@ -85,6 +89,7 @@ public class StatsDialog : Behaviour
             int n = SpawnedStatHolders.Count;
             rt.SizeDelta = new Vector2(rt.SizeDelta.X, PrefabSize * n + PrefabSpacing * n);
         }
+        RowsChanged?.Invoke();
     }
 
     private void Place(SceneObject row, int k) => RowStack.Place(row, k, PrefabSize, PrefabSpacing);

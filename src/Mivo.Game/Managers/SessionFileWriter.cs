@@ -25,6 +25,7 @@ internal sealed class SessionFileWriter
         public readonly List<(string Path, TrialLog Log)> Logs = new();
         public readonly List<FileMove> Before = new();
         public readonly List<FileMove> After = new();
+        public TrialStore? Trials;
         private readonly Stack<TrialLog> _spareLogs = new();
         public long Number;
 
@@ -70,6 +71,8 @@ internal sealed class SessionFileWriter
     private readonly HashSet<string> _backedUp = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _logBuffer = new(16 * 1024);
     private readonly Utf8JsonWriter _logJson;
+    private readonly List<(string Path, Exception Failure)> _logFailures = new();
+
     // Moves due after a session file write that failed: done after the next one that succeeds.
     private readonly List<FileMove> _movesLeft = new();
 
@@ -101,6 +104,7 @@ internal sealed class SessionFileWriter
         }
         snapshot.Take(sessions);
         if (trials is not null) trials.TakeForSave(snapshot.SpareLog, snapshot.Logs, snapshot.Before, snapshot.After);
+        snapshot.Trials = trials;
         bool start;
         lock (_gate)
         {
@@ -162,7 +166,7 @@ internal sealed class SessionFileWriter
             try
             {
                 Move(snapshot.Before);
-                WriteLogs(snapshot.Logs);
+                WriteLogs(snapshot);
                 // A file that could not be read is kept aside before it would be replaced; asked
                 // here rather than inside the write so the store can say where it went.
                 if (UnreadableFile.IsRemembered(FilePath)) KeptAsidePath = UnreadableFile.KeepAside(FilePath) ?? KeptAsidePath;
@@ -173,6 +177,9 @@ internal sealed class SessionFileWriter
                 Interlocked.Exchange(ref _written, snapshot.Number);
                 // An earlier failure is over: the notice on top of the screen goes away.
                 _runtime.App.SaveFailures.ReportSuccess(FilePath);
+                // A log that failed beside a session file that did not is on the notice on its own;
+                // when both fail, the notice names the session file alone, as for any save.
+                foreach (var (path, failure) in _logFailures) _runtime.App.SaveFailures.ReportFailure(path, failure);
                 if (_movesLeft.Count > 0)
                 {
                     Move(_movesLeft);
@@ -198,9 +205,10 @@ internal sealed class SessionFileWriter
     /// session file is still written: the record is never held back for its companion, whose tries
     /// stay in memory and go out whole with the next save.
     /// </summary>
-    private void WriteLogs(List<(string Path, TrialLog Log)> logs)
+    private void WriteLogs(Snapshot snapshot)
     {
-        foreach (var (path, log) in logs)
+        _logFailures.Clear();
+        foreach (var (path, log) in snapshot.Logs)
         {
             try
             {
@@ -213,7 +221,8 @@ internal sealed class SessionFileWriter
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _runtime.App.SaveFailures.ReportFailure(path, e);
+                _logFailures.Add((path, e));
+                snapshot.Trials?.WriteFailed(path);
             }
         }
     }

@@ -177,12 +177,22 @@ public sealed class TrialStore
         }
         if (_active is not { } log || _activeSession is not { } session) return;
         var state = TrialRecordState.Of(session);
-        if (_activeWritten && log.Record.SameAs(state)) return;
+        lock (_gate)
+        {
+            if (_activeWritten && log.Record.SameAs(state)) return;
+            _activeWritten = true;
+        }
         log.Record = state;
         var snapshot = Find(logs, _activePath) ?? copy();
         snapshot.CopyFrom(log);
         Put(logs, _activePath, snapshot);
-        _activeWritten = true;
+    }
+
+    /// <summary>The worker's word that a log could not be written: the log in play goes out again with the next save, changed or not.</summary>
+    internal void WriteFailed(string path)
+    {
+        lock (_gate)
+            if (path == _activePath) _activeWritten = false;
     }
 
     private static TrialLog? Find(List<(string Path, TrialLog Log)> logs, string path)

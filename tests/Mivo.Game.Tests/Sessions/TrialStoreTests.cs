@@ -256,4 +256,41 @@ public class TrialStoreTests
             log.Tries.Select(t => t.Target is null ? null : System.Text.Encoding.UTF8.GetString(t.Target)));
         Assert.NotNull(log.Plan);
     }
+
+    /// <summary>The disk refuses new files in the trials folder only.</summary>
+    private sealed class TrialsRefused : FileOperations
+    {
+        public bool Refusing = true;
+
+        public override void WriteNew(string path, ReadOnlySpan<byte> bytes, UnixFileMode mode)
+        {
+            if (Refusing && path.Contains(Path.DirectorySeparatorChar + TrialStore.FolderName + Path.DirectorySeparatorChar))
+                throw new IOException($"No space left on device : '{path}'", 28);
+            base.WriteNew(path, bytes, mode);
+        }
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_is_on_the_notice_holds_back_no_record_and_goes_out_whole_with_the_next_save()
+    {
+        using var scene = Begin();
+        Play(scene, "gf");
+        var path = scene.Store.Trials.PathOf(FileLog(scene).Key);
+        var failures = scene.Host.Runtime.App.SaveFailures;
+        var disk = new TrialsRefused();
+        using (AtomicFile.UseOperations(disk))
+        {
+            Play(scene, "gg");
+            Assert.Equal(4, scene.FileRecords()[0].SessionAmount);
+            Assert.Equal("gf", Judgements(TrialLogFile.Read(File.ReadAllBytes(path)).Tries));
+            Assert.Equal(path, Assert.Single(failures.Failures).Path);
+            Assert.Equal(2, scene.Store.Trials.Read(scene.Sessions, 0).Tries.Count - 2);
+
+            disk.Refusing = false;
+            // A save with the record unchanged (the pause, the quit) still writes the log.
+            scene.Store.SaveData();
+        }
+        Assert.Equal("gfgg", Judgements(FileLog(scene).Tries));
+        Assert.False(failures.HasFailures);
+    }
 }

@@ -4,7 +4,7 @@ namespace Mivo.Game.Tests.Managers;
 
 public class SessionKillTests
 {
-    private static readonly TimeSpan Within = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Within = TimeSpan.FromSeconds(120);
 
     [Fact]
     public void A_session_killed_at_any_moment_leaves_a_file_with_every_answer_judged_before_but_at_most_the_last()

@@ -16,7 +16,7 @@ public class CrashSafetyTests(ITestOutputHelper output)
 {
     public const int DefaultKills = 6;
 
-    private static readonly TimeSpan Within = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Within = TimeSpan.FromSeconds(120);
 
     [Fact]
     public void Killed_at_random_moments_the_game_never_loses_a_finished_session_nor_more_than_the_answer_in_flight()

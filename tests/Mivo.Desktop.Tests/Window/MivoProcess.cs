@@ -157,22 +157,34 @@ public sealed class MivoProcess : IDisposable
     /// </summary>
     public string WaitForWindow(string title = MainTitle)
     {
+        bool main = title == MainTitle;
+        // The game says when its first frame is on screen; the window it was drawn in is then the
+        // one that stays (a window can be made and remade while the program starts).
+        if (main) WaitForLog("First frame shown", X11.Patience);
         var pid = _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var size = main ? WindowedSize : null;
         var clock = Stopwatch.StartNew();
-        string? window = null;
-        while (window is null)
+        var seen = new List<string>();
+        while (true)
         {
             if (_process.HasExited) throw new InvalidOperationException($"Mivo ended (code {_process.ExitCode}) before its window '{title}' opened.\n{Log}\n{StandardError}");
-            if (clock.Elapsed > X11.Patience) throw new TimeoutException($"No window '{title}' of Mivo within {X11.Patience.TotalSeconds} s.\n{Log}");
             // Without --sync: xdotool's own wait knows nothing of the process ending meanwhile.
-            var found = Tool.TryRun("xdotool", "search", "--pid", pid, "--name", title);
-            window = found?.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()).FirstOrDefault();
-            if (window is null) Thread.Sleep(50);
+            var found = Tool.TryRun("xdotool", "search", "--pid", pid, "--name", title)?
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()) ?? [];
+            seen.Clear();
+            foreach (var window in found)
+            {
+                var state = X11.State(window);
+                if (state.Viewable && (size is null || (state.Width, state.Height) == size.Value)) return window;
+                seen.Add($"{window}: {state}");
+            }
+            if (clock.Elapsed > X11.Patience)
+            {
+                var wanted = size is { } s ? $" at {s.Width} x {s.Height}" : "";
+                throw new TimeoutException($"No viewable window '{title}'{wanted} of Mivo within {X11.Patience.TotalSeconds} s (seen: {(seen.Count == 0 ? "none" : string.Join("; ", seen))}).\n{Log}");
+            }
+            Thread.Sleep(100);
         }
-        bool main = title == MainTitle;
-        X11.WaitUntilViewable(window, main ? WindowedSize : null);
-        if (main) WaitForLog("First frame shown", X11.Patience);
-        return window;
     }
 
     public const string MainTitle = "^Mivo$";

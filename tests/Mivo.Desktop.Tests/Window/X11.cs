@@ -64,7 +64,12 @@ public static class X11
         public Connection()
         {
             Install();
-            Display = XOpenDisplay(null);
+            // A server busy with many clients may turn a connection away for a moment.
+            for (int attempt = 0; attempt < 40 && Display == IntPtr.Zero; attempt++)
+            {
+                Display = XOpenDisplay(null);
+                if (Display == IntPtr.Zero) Thread.Sleep(250);
+            }
             if (Display == IntPtr.Zero) throw new WindowStepException("The X display could not be opened (is DISPLAY set and the server running?).");
         }
 

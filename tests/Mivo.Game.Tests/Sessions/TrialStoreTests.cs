@@ -250,8 +250,10 @@ public class TrialStoreTests
         scene.Store.Trials.CurrentTarget = "{\"word\":\"poes\"}"u8.ToArray();
         Play(scene, "fg");
         scene.Store.Trials.CurrentTarget = null;
+        scene.Store.Trials.CurrentSound = (6, 1);
         Play(scene, "g");
         var log = FileLog(scene);
+        Assert.Equal(new[] { (3, 1), (3, 1), (3, 1), (6, 1) }, log.Tries.Select(t => (t.Mouth, t.Sound)));
         Assert.Equal(new string?[] { null, "{\"word\":\"poes\"}", "{\"word\":\"poes\"}", null },
             log.Tries.Select(t => t.Target is null ? null : System.Text.Encoding.UTF8.GetString(t.Target)));
         Assert.NotNull(log.Plan);

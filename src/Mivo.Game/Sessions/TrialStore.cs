@@ -49,8 +49,12 @@ public sealed class TrialStore
     public TrialStore(string sessionFile)
     {
         ArgumentException.ThrowIfNullOrEmpty(sessionFile);
-        Folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(sessionFile))!, FolderName);
+        SessionFile = Path.GetFullPath(sessionFile);
+        Folder = Path.Combine(Path.GetDirectoryName(SessionFile)!, FolderName);
     }
+
+    /// <summary>The session file whose sessions' logs these are.</summary>
+    public string SessionFile { get; }
 
     /// <summary>The folder of the logs (it may not exist yet).</summary>
     public string Folder { get; }
@@ -315,6 +319,18 @@ public sealed class TrialStore
         if (log is not null)
             Log.Warning($"The trial log {path} is not the one of the session of {session.date} {session.dateTime} ({session.SessionAmount} answers); that session shows no tries.");
         return TrialReading.Nothing;
+    }
+
+    /// <summary>
+    /// The tries of <paramref name="session"/> when they are held in memory (the session in play,
+    /// a sample), copied; null when they are only on disk. A worker that reads the other logs with
+    /// a store of its own takes these first, on the frame thread.
+    /// </summary>
+    public TrialReading? ReadInMemory(Session session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (ReferenceEquals(session, _activeSession) && _active is { } active) return Cut(Copy(active), session);
+        return _samples.TryGetValue(session, out var sample) ? Cut(Copy(sample), session) : null;
     }
 
     /// <summary>Shows <paramref name="log"/> as the tries of <paramref name="session"/> without writing it (a sample screen).</summary>

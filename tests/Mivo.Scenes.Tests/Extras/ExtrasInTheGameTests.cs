@@ -94,6 +94,7 @@ public class ExtrasInTheGameTests
         game.UntilOpen(game.Parts.Home);
 
         game.Press("Statistieken");
+        new Player(game).AnswerGate();
         game.UntilOpen(game.Parts.StatsList);
         game.Press("Exporteren");
         game.UntilOpen(game.Parts.Message);
@@ -110,7 +111,9 @@ public class ExtrasInTheGameTests
         game.Press("Grafiek");
         Assert.True(chart.SceneObject.ActiveInHierarchy);
         Assert.Equal(new[] { 0 }, chart.Shown);
-        Assert.Equal("90%", chart.ThresholdLabel!.Content);
+        // No threshold chosen for this child: nothing to reach, so no line.
+        Assert.False(chart.ThresholdLabel!.SceneObject.ActiveInHierarchy);
+        Assert.False(chart.ThresholdLine!.SceneObject.ActiveInHierarchy);
         game.Press("Lijst");
         Assert.False(chart.SceneObject.ActiveInHierarchy);
         Assert.DoesNotContain(game.Problems, p => p.Level >= LogLevel.Error);

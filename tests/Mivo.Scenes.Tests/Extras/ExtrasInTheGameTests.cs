@@ -36,6 +36,10 @@ public class ExtrasInTheGameTests
         game.Step(20);
 
         Key(game, KeyCode.LeftArrow);
+        // A key right after a judgement is a child's second tap: the next one waits its moment.
+        Key(game, KeyCode.RightArrow);
+        Assert.Equal((1, 1), (game.Current.TotalCorrectCount, game.Current.TotalIncorrectCount));
+        game.Wait(0.3f);
         Key(game, KeyCode.RightArrow);
         Assert.Equal((2, 1), (game.Current.TotalCorrectCount, game.Current.TotalIncorrectCount));
         Assert.Equal("2 / 3", game.Session.CorrectCounter!.Content);
@@ -46,7 +50,10 @@ public class ExtrasInTheGameTests
         Assert.Equal(3, game.Current.SessionAmount);
         Key(game, KeyCode.Escape);
         game.Until(() => !game.Parts.LeaveSession.IsOpen, 5f, "the question to close");
-        game.Step(10);
+        // The buttons take a second after the question before they judge again.
+        Key(game, KeyCode.J);
+        Assert.Equal(3, game.Current.SessionAmount);
+        game.Wait(1.5f);
 
         // The third correct answer ends the cycle: the buttons are blocked, and so are their keys.
         Key(game, KeyCode.J);

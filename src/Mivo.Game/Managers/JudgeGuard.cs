@@ -40,6 +40,8 @@ public class JudgeGuard : Behaviour
 
     protected override void Update()
     {
+        if (_quiet > 0f) TellRefusedPresses();
+
         // The time passes first, so a hold set in this frame lasts its whole length.
         if (_quiet > 0f)
         {
@@ -63,6 +65,28 @@ public class JudgeGuard : Behaviour
         bool covered = Covered(fresh: false) && Covered(fresh: true);
         if (_covered && !covered) Hold(AfterShowing);
         _covered = covered;
+    }
+
+    /// <summary>A press on a held button says so in the debug log, as a button that takes no press does.</summary>
+    private void TellRefusedPresses()
+    {
+        if (Log.MinimumLevel > LogLevel.Debug || !ButtonManager.IsAlive() || ButtonManager.CurrentHolder?.Buttons is not { } buttons) return;
+        var events = Runtime.Input.FrameEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind != InputEventKind.PointerDown) continue;
+            foreach (var button in buttons)
+                if (button.IsAlive() && button.IsActiveAndEnabled && Inside(button, events[i].Position))
+                    Log.Debug($"{button.SceneObject.Name} was pressed while it takes no press.", this);
+        }
+    }
+
+    private static bool Inside(Button button, Vector2 point)
+    {
+        if (button.SceneObject.RectTransform is not { } rect) return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return point.X >= corners[0].X && point.X <= corners[2].X && point.Y >= corners[0].Y && point.Y <= corners[2].Y;
     }
 
     private void Remember()

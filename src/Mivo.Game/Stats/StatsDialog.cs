@@ -110,6 +110,7 @@ public class StatsDialog : Behaviour
         var recordings = Recordings.IsAlive() ? Recordings : RecordingLibrary.instance;
         // Before the record goes: the session's folder is found by its place among the sessions.
         if (recordings.IsAlive()) recordings.RemoveFor(sessions, id);
+        Store()?.NoteRemoved(sessions[id]);
         sessions.RemoveAt(id);
         Save();
         Rebuild();
@@ -117,10 +118,12 @@ public class StatsDialog : Behaviour
 
     // Written at once like a judged answer, so that a crash on this screen cannot bring back a
     // session the adult removed or take one out of the archive again.
-    private void Save()
+    private void Save() => Store()?.RequestSave();
+
+    private MivoDataManager? Store()
     {
         var store = DataManager.IsAlive() ? DataManager : SessionManager.instance?.DataManager;
-        if (store.IsAlive()) store.RequestSave();
+        return store.IsAlive() ? store : null;
     }
 
     /// <summary>

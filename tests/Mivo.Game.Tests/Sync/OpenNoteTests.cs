@@ -37,3 +37,23 @@ public class OpenNoteTests
         Assert.Equal(new OpenNote("Thuis", Now.AddMinutes(-1)), OpenNote.TryRead(OpenNote.PathFor(folder.Path, "Thuis")));
     }
 }
+
+public class SyncIgnoreFileTests
+{
+    [Fact]
+    public void The_list_for_Syncthing_is_written_once_when_there_is_none_and_a_users_own_is_never_touched()
+    {
+        using var folder = new Managers.DataFolder();
+        var path = Path.Combine(folder.Path, SyncIgnoreFile.FileName);
+
+        Assert.True(SyncIgnoreFile.EnsureIn(folder.Path));
+        var text = File.ReadAllText(path);
+        Assert.Equal(SyncIgnoreFile.Text, text);
+        foreach (var line in new[] { "(?d)~*.tmp", "(?d).*.tmp", "mivo.lock", "mivo.log" })
+            Assert.Contains(line, text.Split('\n'));
+
+        File.WriteAllText(path, "// mine\n*.bak\n");
+        Assert.False(SyncIgnoreFile.EnsureIn(folder.Path));
+        Assert.Equal("// mine\n*.bak\n", File.ReadAllText(path));
+    }
+}

@@ -200,4 +200,40 @@ public class TwoComputersTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_session_removed_here_stays_removed_when_a_copy_from_the_other_computer_still_holds_it()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "mivo-sync-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var gone = S("09:00", 10);
+            gone.archived = true;
+            File.WriteAllText(Path.Combine(folder, "data.mivo"), SessionFile.ToText([gone, S("10:00", 20)]));
+            using var game = Launch(folder, "Praktijk");
+            ToHome(game);
+            var archive = game.Parts.Archive.SceneObject.GetComponent<StatsDialog>()!;
+            archive.RemoveSession(0);
+            Assert.True(game.Parts.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+            Assert.Equal("10:00:20", ShowFile(folder));
+            Assert.Equal(1, RemovedSessions.Read(Path.Combine(folder, RemovedSessions.FileName)).Count);
+
+            // The other computer played on with the other session and never saw the removal.
+            File.WriteAllText(Path.Combine(folder, "data.sync-conflict-20261229-110000-THUIS22.mivo"),
+                SessionFile.ToText([S("09:00", 10), S("10:00", 26)]));
+            game.Parts.Home.Close();
+            game.Until(() => !game.Parts.Home.SceneObject.ActiveSelf, 5f, "the home screen to go");
+            game.Parts.Home.Open();
+            game.Until(() => game.Parts.Message.IsOpen, 5f, "the notice of the merge");
+
+            Assert.Equal("10:00:26", Show(game.Parts.Holder.DataFile.Sessions));
+            Assert.Equal("10:00:26", ShowFile(folder));
+            Assert.Contains("1 sessie aangevuld", game.Parts.Message.TextBody!.Content, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

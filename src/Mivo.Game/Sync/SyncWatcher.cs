@@ -43,6 +43,7 @@ public class SyncWatcher : Behaviour
     [NonSerialized] private readonly HashSet<string> _told = new(StringComparer.OrdinalIgnoreCase);
     [NonSerialized] private Task _noteWrite = Task.CompletedTask;
     [NonSerialized] private bool _started;
+    [NonSerialized] private volatile bool _noteFailed;
 
     /// <summary>What the last check told the adult (header, body); null when it told nothing.</summary>
     public (string Header, string Body)? LastNotice { get; private set; }
@@ -101,7 +102,12 @@ public class SyncWatcher : Behaviour
         _noteWrite = Task.Run(() =>
         {
             try { AtomicFile.WriteAllBytes(path, note.ToBytes()); }
-            catch (IOException e) { Log.Warning($"The note {path} could not be written: {e.Message}"); }
+            catch (IOException e)
+            {
+                // Once: a read-only folder would say so every minute.
+                if (!_noteFailed) Log.Warning($"The note {path} could not be written; other computers do not see that Mivo is open here. {e.Message}");
+                _noteFailed = true;
+            }
         });
     }
 

@@ -20,7 +20,7 @@ public class FullDiskTests
 
         using var mivo = MivoProcess.Start("--gallery", "--data-dir", disk.Path);
 
-        Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.True(mivo.WaitForExit(X11.Patience));
         Assert.Equal(2, mivo.ExitCode);
         Assert.Contains($"records cannot be saved in {disk.Path} (from --data-dir): No space left on device", mivo.StandardError);
         Assert.Empty(Directory.GetFiles(disk.Path, ".*.tmp"));

@@ -9,8 +9,9 @@ namespace Mivo.Scenes.Tests.Extras;
 /// by pointer at a brisk adult's pace (about four answers a second, the mini-games in between),
 /// session after session, continuing an unfinished one first. It starts as the program does, by
 /// sweeping the temporary files a killed write left behind, and prints "ready T C swept S" (T
-/// answers and C completed sessions in the file, S files swept), "judged T" after every answer
-/// and "completed C" once a finished session is on disk. The crash test kills it with SIGKILL.
+/// answers and C completed sessions in the file, S files swept), "judged T" after every answer,
+/// "saved T" once every save asked for up to T answers has reached the disk, and "completed C"
+/// once a finished session is on disk. The crash test kills it with SIGKILL.
 /// </summary>
 public static class KillHost
 {
@@ -35,6 +36,7 @@ public static class KillHost
         Console.WriteLine($"ready {Total(game)} {Completed(game)} swept {swept}");
 
         var clock = Stopwatch.StartNew();
+        long saved = Total(game);
         while (true)
         {
             if (sessions.Count > 0 && !sessions[^1].completed) player.Continue();
@@ -53,6 +55,7 @@ public static class KillHost
                 {
                     Thread.Sleep(4);
                     game.Step();
+                    saved = Acknowledge(game, saved);
                 }
                 if (!GameHost.CanPress(correct)) continue;
                 int before = game.Current.SessionAmount;
@@ -64,6 +67,19 @@ public static class KillHost
             game.Press("Naar het begin");
             game.UntilOpen(game.Parts.Home);
         }
+    }
+
+    /// <summary>
+    /// Says "saved T" once the writer has nothing left to write: from then on those T answers are
+    /// the ones a kill must never take. On a loaded machine a write can take longer than the pause
+    /// between two answers, so more than one answer may be on its way to the disk at a kill.
+    /// </summary>
+    private static long Acknowledge(GameHost game, long saved)
+    {
+        long total = Total(game);
+        if (total == saved || !game.Parts.Store.WaitForSaves(TimeSpan.Zero)) return saved;
+        Console.WriteLine("saved " + total);
+        return total;
     }
 
     private static long Total(GameHost game) => game.Parts.Holder.DataFile.Sessions.Sum(s => (long)s.SessionAmount);

@@ -63,8 +63,7 @@ public class PlayThroughTests
                 game.Press("Naar het begin");
                 game.UntilOpen(parts.Home);
                 Assert.False(parts.Home.SceneObject.GetComponentInChildren<LoadSessionButton>()!.SceneObject.GetComponent<Button>()!.Interactable);
-                game.Press("Afsluiten");
-                Assert.True(game.QuitRequested);
+                player.Quit();
                 game.Quit();
                 Assert.Empty(game.Problems);
                 date = record.date!;
@@ -99,6 +98,7 @@ public class PlayThroughTests
                 player.AnswerGate();
 
                 game.Press("Statistieken");
+                new Player(game).AnswerGate();
                 game.UntilOpen(parts.StatsList);
                 var list = parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
                 Assert.Equal("1", list.TextInfo!.Content);

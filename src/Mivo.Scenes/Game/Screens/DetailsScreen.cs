@@ -70,7 +70,7 @@ public static class DetailsScreen
         parts.TrialStrip = Strip(s, parts, details);
 
         s.With("Terug", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(360, GameWidgets.ButtonHeight)
-                .GameButton(parts, "Terug", "purple", out _)
+                .GameButton(parts, "Terug", "purple", out var back).BackKey(back)
                 .Add<ScreenButton>().Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.previous))
          .With("Archiveren", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(400, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Archiveren", "blue", out var archive).OpensScreen(archive, parts.ConfirmArchive)

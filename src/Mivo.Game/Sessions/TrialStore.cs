@@ -384,6 +384,11 @@ public sealed class TrialStore
         return copy;
     }
 
+    /// <summary>Logs read from the disk so far (a screen reads only the logs it shows).</summary>
+    public int LogsRead => Volatile.Read(ref _logsRead);
+
+    private int _logsRead;
+
     private TrialLog? Load(string path, string? key, out bool unreadable)
     {
         unreadable = false;
@@ -391,6 +396,7 @@ public sealed class TrialStore
         try
         {
             if (!File.Exists(path)) return null;
+            Interlocked.Increment(ref _logsRead);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -45,8 +45,11 @@ public class TrialStripTests
         using var game = GameHost.Launch(folder.Path);
         var player = new Player(game);
         player.AnswerGate();
+        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        game.UntilOpen(game.Parts.Home);
         var trials = game.Parts.Store.Trials;
         game.Press("Statistieken");
+        player.AnswerGate();
         game.UntilOpen(game.Parts.StatsList);
         var list = game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
         Assert.Equal(60, list.SpawnedStatHolders.Count);
@@ -71,7 +74,7 @@ public class TrialStripTests
         Assert.Equal((true, TrialStrip.Unreadable), (strip.EmptyText.SceneObject.ActiveSelf, strip.EmptyText.Content));
         Assert.Single(Directory.GetFiles(Path.Combine(folder.Path, TrialStore.FolderName), "*.unreadable-*"));
         Assert.Empty(strip.Dots);
-        Assert.Equal(3, trials.LogsRead);
+        Assert.Equal(2, trials.LogsRead);
         Assert.Equal(60, SessionFile.Read(File.ReadAllBytes(Path.Combine(folder.Path, MivoDataManager.FileName)))!.Count);
     }
 }

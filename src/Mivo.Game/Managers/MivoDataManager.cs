@@ -50,6 +50,7 @@ public class MivoDataManager : Behaviour
         var data = Data ?? throw new InvalidOperationException($"{Name} has no session data holder; the sessions cannot be switched.");
         SaveData();
         _writer = null;
+        _keptAside = null;
         filePath = path;
         _fileRead = false;
         data.Sessions = new List<Session>();
@@ -61,7 +62,24 @@ public class MivoDataManager : Behaviour
     public string FilePath => filePath;
 
     /// <summary>Where the last unreadable session file was kept; null when none was.</summary>
-    public string? KeptAsidePath => _writer?.KeptAsidePath;
+    public string? KeptAsidePath => _keptAside ?? _writer?.KeptAsidePath;
+
+    [NonSerialized] private string? _keptAside;
+
+    /// <summary>
+    /// Sets the unreadable session file aside now rather than at the next save, so the adult can
+    /// be told where it is. Returns where it went; null when there was nothing to keep.
+    /// </summary>
+    /// <exception cref="IOException">It could not be renamed; it stays, and is never written over.</exception>
+    public string? KeepUnreadableFileAside()
+    {
+        if (!UnreadableFile.IsRemembered(filePath)) return KeptAsidePath;
+        // Not while the worker might be setting the same file aside.
+        _writer?.Flush(SaveWait);
+        if (!UnreadableFile.IsRemembered(filePath)) return KeptAsidePath;
+        _keptAside = UnreadableFile.KeepAside(filePath);
+        return _keptAside;
+    }
 
     private SessionFileWriter Writer => _writer ??= new SessionFileWriter(filePath);
 

@@ -203,7 +203,13 @@ public partial class SessionManager : Behaviour
         if (CurrentSession.BalloonsSpawnedCount > 0) CurrentSession.BalloonsSpawnedCount = 0;
         KeepCycleWithinThreshold();
         UpdateCounters();
-        if (ButtonManager.IsAlive()) ButtonManager.SetButtonPlacement(ContinuedPlacement(ButtonManager, CurrentSession.ButtonPlacement));
+        if (ButtonManager.IsAlive())
+        {
+            ButtonManager.SetButtonPlacement(ContinuedPlacement(ButtonManager, CurrentSession.ButtonPlacement));
+            // Left in a complete cycle, the buttons were blocked for the dream that never came;
+            // a continued session is one that can be judged.
+            ButtonManager.UnblockInput();
+        }
         if (MouseEatAnimation.IsAlive() && !MouseEatAnimation.HasInit)
         {
             MouseEatAnimation.Init();
@@ -331,7 +337,7 @@ public partial class SessionManager : Behaviour
         s.percentage = (int)SessionPercentage();
         if (MouseEatAnimation.IsAlive()) MouseEatAnimation.cheeseAdded += 1;
         if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
-        if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
+        if (s.SessionAmount == SessionMax) _sessionEnd = StartCoroutine(SessionEnd());
         Log.Debug($"Answer {s.SessionAmount} judged correct ({s.TotalCorrectCount} correct in all).", this);
         Save();
     }
@@ -346,7 +352,7 @@ public partial class SessionManager : Behaviour
         s.TotalIncorrectCount += 1;
         UpdateCounters();
         s.percentage = (int)SessionPercentage();
-        if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
+        if (s.SessionAmount == SessionMax) _sessionEnd = StartCoroutine(SessionEnd());
         if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
         Log.Debug($"Answer {s.SessionAmount} judged not yet right ({s.TotalIncorrectCount} in all).", this);
         Save();

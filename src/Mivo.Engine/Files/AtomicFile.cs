@@ -57,7 +57,10 @@ public static partial class AtomicFile
         {
             target = ResolveLinks(requested);
             var folder = Path.GetDirectoryName(target)!;
-            ops.CreateFolder(folder);
+            // Folders are made only where the caller asked for the file: a link pointing into a
+            // folder that is not there must not make one wherever it points.
+            if (target == requested) ops.CreateFolder(folder);
+            else if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"it is a link to {target}, in a folder that does not exist");
             UnreadableFile.KeepAsideIfRemembered(target, ops);
             temp = TemporaryPathFor(target);
             ops.WriteNew(temp, bytes, ops.ModeOf(target) ?? FileOperations.PrivateFile);

@@ -128,7 +128,6 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
             name = SceneCatalog.Default;
         }
         _runtime.LoadScene(build, name);
-        Log.Info($"The scene {name} is running.");
     }
 
     private void OnKeyDown(Keys key)
@@ -237,6 +236,10 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         _timing.FramePresented();
+        // Said once, so that whoever starts the program (a launcher, a test) can wait for the
+        // window to be really on screen instead of guessing how long that takes.
+        if (_timing.Frames == 1)
+            Log.Info($"First frame shown at {GraphicsDevice.PresentationParameters.BackBufferWidth} x {GraphicsDevice.PresentationParameters.BackBufferHeight}.");
         if (_options.AfterFrames is int n && _timing.Frames >= n) Leave();
     }
 

@@ -25,6 +25,7 @@ public class MivoDataManager : Behaviour
     private string filePath = "";
 
     [NonSerialized] private SessionFileWriter? _writer;
+    [NonSerialized] private TrialStore? _trials;
 
     // The list in memory is the working copy only once the file has been read in this run (or was
     // found missing); before that, a save would overwrite records it has never seen.
@@ -51,6 +52,7 @@ public class MivoDataManager : Behaviour
         SaveData();
         _writer = null;
         _keptAside = null;
+        _trials = null;
         filePath = path;
         _fileRead = false;
         data.Sessions = new List<Session>();
@@ -82,6 +84,9 @@ public class MivoDataManager : Behaviour
     }
 
     private SessionFileWriter Writer => _writer ??= new SessionFileWriter(filePath);
+
+    /// <summary>The trial logs of the sessions in this file, written in the same saves as the file.</summary>
+    public TrialStore Trials => _trials ??= new TrialStore(filePath);
 
     private SessionData? Data => DataFileHolder.IsAlive() ? DataFileHolder.DataFile : null;
 
@@ -126,7 +131,7 @@ public class MivoDataManager : Behaviour
         var sessions = SessionsToSave();
         if (sessions is null) return;
         var writer = Writer;
-        long number = writer.Save(sessions);
+        long number = writer.Save(sessions, Trials);
         if (!writer.Flush(SaveWait))
         {
             var timeout = new IOException($"The session file {filePath} was not written within {SaveWait.TotalSeconds:0} seconds.");
@@ -148,7 +153,7 @@ public class MivoDataManager : Behaviour
     {
         var sessions = SessionsToSave();
         if (sessions is null) return;
-        Writer.Save(sessions);
+        Writer.Save(sessions, Trials);
     }
 
     /// <summary>Waits for the saves asked for so far (tests and tools); true when they are done.</summary>

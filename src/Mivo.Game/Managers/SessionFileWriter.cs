@@ -11,12 +11,36 @@ namespace Mivo.Game;
 /// One write is in flight at a time; a snapshot taken while one is in flight waits, and a newer
 /// one replaces it, so the file always ends with the newest state.
 /// </summary>
+/// <remarks>
+/// A save also carries the trial logs that changed with it (<see cref="TrialStore"/>). The worker
+/// writes them before the session file, so a kill between the two writes leaves a log one save
+/// ahead of its record, never behind; logs moved out of the way for a removal go before the logs,
+/// and the logs of later sessions of the same minute move down after the session file.
+/// </remarks>
 internal sealed class SessionFileWriter
 {
     private sealed class Snapshot
     {
         public readonly List<Session> Records = new();
+        public readonly List<(string Path, TrialLog Log)> Logs = new();
+        public readonly List<FileMove> Before = new();
+        public readonly List<FileMove> After = new();
+        public TrialStore? Trials;
+        private readonly Stack<TrialLog> _spareLogs = new();
         public long Number;
+
+        public readonly Func<TrialLog> SpareLog;
+
+        public Snapshot() => SpareLog = () => _spareLogs.Count > 0 ? _spareLogs.Pop() : new TrialLog();
+
+        /// <summary>Empties the parts a write used up, keeping their objects for the next snapshot.</summary>
+        public void Written()
+        {
+            foreach (var (_, log) in Logs) _spareLogs.Push(log);
+            Logs.Clear();
+            Before.Clear();
+            After.Clear();
+        }
 
         /// <summary>Copies into records kept from earlier snapshots, so a steady run allocates none.</summary>
         public void Take(List<Session> source)
@@ -43,9 +67,19 @@ internal sealed class SessionFileWriter
     // The worker reports in the name of the runtime that owns the file, whichever thread it runs on.
     private readonly Runtime _runtime;
 
+    // Logs already copied into backups/ in this run: each is backed up before its first write only.
+    private readonly HashSet<string> _backedUp = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _logBuffer = new(16 * 1024);
+    private readonly Utf8JsonWriter _logJson;
+    private readonly List<(string Path, Exception Failure)> _logFailures = new();
+
+    // Moves due after a session file write that failed: done after the next one that succeeds.
+    private readonly List<FileMove> _movesLeft = new();
+
     public SessionFileWriter(string path)
     {
         FilePath = path;
+        _logJson = TrialLogFile.NewWriter(_logBuffer);
         _runtime = Runtime.Current;
         _json = new Utf8JsonWriter(_buffer);
     }
@@ -59,7 +93,7 @@ internal sealed class SessionFileWriter
     /// Takes a snapshot of the records (on the calling thread) and has the worker write it.
     /// Returns the snapshot's number, which <see cref="Flush"/> can wait for.
     /// </summary>
-    public long Save(List<Session> sessions)
+    public long Save(List<Session> sessions, TrialStore? trials = null)
     {
         Snapshot snapshot;
         lock (_gate)
@@ -69,6 +103,8 @@ internal sealed class SessionFileWriter
             _pending = null;
         }
         snapshot.Take(sessions);
+        if (trials is not null) trials.TakeForSave(snapshot.SpareLog, snapshot.Logs, snapshot.Before, snapshot.After);
+        snapshot.Trials = trials;
         bool start;
         lock (_gate)
         {
@@ -129,6 +165,8 @@ internal sealed class SessionFileWriter
             }
             try
             {
+                Move(snapshot.Before);
+                WriteLogs(snapshot);
                 // A file that could not be read is kept aside before it would be replaced; asked
                 // here rather than inside the write so the store can say where it went.
                 if (UnreadableFile.IsRemembered(FilePath)) KeptAsidePath = UnreadableFile.KeepAside(FilePath) ?? KeptAsidePath;
@@ -139,15 +177,107 @@ internal sealed class SessionFileWriter
                 Interlocked.Exchange(ref _written, snapshot.Number);
                 // An earlier failure is over: the notice on top of the screen goes away.
                 _runtime.App.SaveFailures.ReportSuccess(FilePath);
+                // A log that failed beside a session file that did not is on the notice on its own;
+                // when both fail, the notice names the session file alone, as for any save.
+                foreach (var (path, failure) in _logFailures) _runtime.App.SaveFailures.ReportFailure(path, failure);
+                if (_movesLeft.Count > 0)
+                {
+                    Move(_movesLeft);
+                    _movesLeft.Clear();
+                }
+                Move(snapshot.After);
             }
             catch (Exception e)
             {
                 // The records stay in memory and go out with the next save; the reporter logs the failure.
                 Volatile.Write(ref _failure, e);
+                _movesLeft.AddRange(snapshot.After);
                 // Shown on top of the screen until a later save succeeds, and the exit code says so at quit.
                 _runtime.App.SaveFailures.ReportFailure(FilePath, e);
             }
+            snapshot.Written();
             lock (_gate) _free.Push(snapshot);
+        }
+    }
+
+    /// <summary>
+    /// Writes each log whole. A log that fails is on the notice like the session file, and the
+    /// session file is still written: the record is never held back for its companion, whose tries
+    /// stay in memory and go out whole with the next save.
+    /// </summary>
+    private void WriteLogs(Snapshot snapshot)
+    {
+        _logFailures.Clear();
+        foreach (var (path, log) in snapshot.Logs)
+        {
+            try
+            {
+                BackUpOnce(path);
+                _logBuffer.ResetWrittenCount();
+                _logJson.Reset(_logBuffer);
+                TrialLogFile.Write(_logJson, log);
+                AtomicFile.WriteAllBytes(path, _logBuffer.WrittenSpan);
+                _runtime.App.SaveFailures.ReportSuccess(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _logFailures.Add((path, e));
+                snapshot.Trials?.WriteFailed(path);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Before a run first replaces a log, the log as it was is copied into <c>backups/trials/</c>,
+    /// as every start copies the session file: a log changes only while its session is played, so
+    /// this keeps its last version from before this run at the cost of one copy per session played.
+    /// </summary>
+    private void BackUpOnce(string path)
+    {
+        if (!_backedUp.Add(path)) return;
+        try
+        {
+            if (!File.Exists(path) || UnreadableFile.IsRemembered(path)) return;
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length == 0) return;
+            var folder = Path.Combine(SessionBackups.FolderOf(FilePath), TrialStore.FolderName);
+            AtomicFile.WriteAllBytes(Path.Combine(folder, Path.GetFileName(path)), bytes);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"No backup of the trial log {path} could be made: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"No backup of the trial log {path} could be made: {e.Message}");
+        }
+    }
+
+    /// <summary>Renames (or deletes) what a removal moves; a rename whose file is not there, or whose name is taken, is skipped.</summary>
+    private void Move(List<FileMove> moves)
+    {
+        foreach (var move in moves)
+        {
+            try
+            {
+                if (!File.Exists(move.From)) continue;
+                if (move.To is null)
+                {
+                    File.Delete(move.From);
+                    continue;
+                }
+                if (File.Exists(move.To))
+                {
+                    Log.Warning($"{move.From} was not moved to {move.To}: that name is taken.");
+                    continue;
+                }
+                AtomicFile.Operations.Rename(move.From, move.To);
+                AtomicFile.Operations.FlushFolder(Path.GetDirectoryName(move.To)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{move.From} could not be {(move.To is null ? "removed" : "moved to " + move.To)}: {e.Message}");
+            }
         }
     }
 }

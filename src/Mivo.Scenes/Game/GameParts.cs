@@ -27,6 +27,13 @@ public sealed class GameParts
     public ButtonPlaceManager Placement = null!;
     public RecordingLibrary Recordings = null!;
 
+    /// <summary>Practice beyond the single sound: the catalogue's syllables and words, the running plan, the step that sets it.</summary>
+    public PracticeCatalogue Practice = null!;
+    public PracticeSession PracticeSession = null!;
+    public PracticeSetup PracticeSetup = null!;
+    public ScreenBase PracticeStep = null!;
+    public TargetCard TargetCard = null!;
+
     /// <summary>Whose sessions these are; the store follows its current child.</summary>
     public ChildManager Children = null!;
 

@@ -42,6 +42,7 @@ public static class GameScene
         var home = Shell(canvas, "Home", MainLayer, out parts.Home);
         var config1 = Shell(canvas, "ConfigScreen", MainLayer, out parts.Config1);
         var config2 = Shell(canvas, "ScreenConfig2", MainLayer, out parts.Config2);
+        var practiceStep = Shell(canvas, "PracticeStep", MainLayer, out parts.PracticeStep);
         var session = Shell(canvas, "SessionScreen", MainLayer, out parts.SessionScreen);
         var stats = Shell(canvas, "StatsDialog", MainLayer, out parts.StatsList);
         var archive = Shell(canvas, "ArchiveDialog", MainLayer, out parts.Archive);
@@ -70,6 +71,7 @@ public static class GameScene
         HomeScreen.Build(home, parts);
         ConfigScreen.Build(config1, parts);
         ScreenConfig2.Build(config2, parts);
+        PracticeStep.Build(practiceStep, parts);
         SessionScreen.Build(session, parts);
         parts.DetailsPanel = DetailsScreen.Build(details, parts);
         StatsScreen.Build(stats, parts, archived: false);
@@ -125,10 +127,20 @@ public static class GameScene
                 x.Children = parts.Children;
             })
             .Add(out parts.Exercises, ExerciseCatalogue.Fill)
+            .Add(out parts.Practice, x =>
+            {
+                x.Exercises = parts.Exercises;
+                PracticeContent.Fill(x);
+            })
             .Add(out parts.Placement)
             .Add(out parts.MiniGames)
             .Add(out parts.Config)
             .Add(out parts.Session)
+            .Add(out parts.PracticeSession, x =>
+            {
+                x.Session = parts.Session;
+                x.Catalogue = parts.Practice;
+            })
             .Add(out parts.Recordings, x =>
             {
                 x.SessionDataHolder = parts.Holder;

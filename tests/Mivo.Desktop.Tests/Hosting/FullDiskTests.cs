@@ -22,7 +22,7 @@ public class FullDiskTests
         var shot = Path.Combine(Path.GetTempPath(), $"mivo-fulldisk-{Guid.NewGuid():N}.png");
         using var mivo = MivoProcess.Start("--gallery", "--data-dir", disk.Path, "--screenshot", shot, "--after-frames", "3");
 
-        Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.True(mivo.WaitForExit(X11.Patience));
         File.Delete(shot);
         Assert.Equal(2, mivo.ExitCode);
         Assert.Contains($"records cannot be saved in {disk.Path} (from --data-dir): No space left on device", mivo.StandardError);

@@ -20,7 +20,7 @@ public class EndingWindowTests
     {
         var window = mivo.WaitForWindow();
         var until = DateTime.UtcNow + Patience;
-        while (!mivo.Log.Contains("The scene gallery is running."))
+        while (!mivo.Log.Contains("First frame shown"))
         {
             Assert.True(DateTime.UtcNow < until && !mivo.HasExited, "The gallery never ran.\n" + mivo.Log);
             Thread.Sleep(20);

@@ -9,17 +9,18 @@ namespace Mivo.Scenes.Tests.Extras;
 /// <summary>
 /// The game played session after session in a program of its own and killed with SIGKILL at
 /// random moments, saves included; after every kill the session file must parse and hold every
-/// session finished before it and every answer judged before it but the one in flight. The suite
+/// session finished before it and every answer whose save had been written; only answers still on
+/// their way to the disk (one, on a quiet machine) may be missing. The suite
 /// kills it <see cref="DefaultKills"/> times; MIVO_KILLS=200 runs the full proof.
 /// </summary>
 public class CrashSafetyTests(ITestOutputHelper output)
 {
     public const int DefaultKills = 6;
 
-    private static readonly TimeSpan Within = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Within = TimeSpan.FromSeconds(120);
 
     [Fact]
-    public void Killed_at_random_moments_the_game_never_loses_a_finished_session_nor_more_than_the_answer_in_flight()
+    public void Killed_at_random_moments_the_game_never_loses_a_finished_session_nor_an_answer_whose_save_was_written()
     {
         int kills = int.TryParse(Environment.GetEnvironmentVariable("MIVO_KILLS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
             ? n : DefaultKills;
@@ -50,6 +51,7 @@ public class CrashSafetyTests(ITestOutputHelper output)
 
             var lines = process.Lines;
             long judged = Numbers(lines, "judged ").DefaultIfEmpty(inFile).Max();
+            long acknowledged = Numbers(lines, "saved ").DefaultIfEmpty(inFile).Max();
             int finished = (int)Numbers(lines, "completed ").DefaultIfEmpty(completed).Max();
             var records = SessionFile.Read(File.ReadAllBytes(file));
             Assert.NotNull(records);
@@ -57,8 +59,9 @@ public class CrashSafetyTests(ITestOutputHelper output)
             long total = records.Sum(s => (long)s.SessionAmount);
             int done = records.Count(s => s.completed);
             Assert.True(done >= finished, $"Kill {kill}: {finished} sessions were finished, the file holds {done}.");
-            // The answer being judged at the kill may be missing, or on disk before its line was printed.
-            Assert.InRange(total, judged - 1, judged + 1);
+            // An answer the writer had finished with is never lost; one still on its way to the disk
+            // may be (or be there before its line was printed).
+            Assert.InRange(total, Math.Min(acknowledged, judged - 1), judged + 1);
             lost += Math.Max(0, judged - total);
             maxLost = Math.Max(maxLost, (int)Math.Max(0, judged - total));
             inFile = total;

@@ -11,8 +11,9 @@ namespace Mivo.Scenes.Tests.Extras;
 /// continued, one left after its last answer is finished from the continue button. It starts as
 /// the program does, by sweeping the temporary files a killed write left behind, and prints
 /// "ready T C swept S" (T answers and C completed sessions in the file, S files swept), "judged
-/// T" after every answer, "finished-left C" when a session left after its last answer showed its
-/// result and "completed C" once a finished session is on disk; "dead WHAT" when the last session
+/// T" after every answer, "saved T" once every save asked for up to T answers has reached the
+/// disk, "finished-left C" when a session left after its last answer showed its result and
+/// "completed C" once a finished session is on disk; "dead WHAT" when the last session
 /// could be neither continued nor finished. In the "end" mode the answers up to the 99th of a
 /// session go by at once and only the end plays in real time, from the 100th answer ("last T")
 /// through the eating, the dream, the last game and the result, where the crash test kills it.
@@ -42,6 +43,7 @@ public static class KillHost
         Console.WriteLine($"ready {Total(game)} {Completed(game)} swept {swept}");
 
         var clock = Stopwatch.StartNew();
+        long saved = Total(game);
         while (true)
         {
             if (sessions.Count > 0 && !sessions[^1].completed)
@@ -71,6 +73,7 @@ public static class KillHost
                     {
                         Thread.Sleep(4);
                         game.Step();
+                        saved = Acknowledge(game, saved);
                     }
                 }
                 if (!GameHost.CanPress(correct))
@@ -125,6 +128,19 @@ public static class KillHost
         Console.WriteLine(line + Completed(game));
         game.Press("Naar het begin");
         game.UntilOpen(game.Parts.Home);
+    }
+
+    /// <summary>
+    /// Says "saved T" once the writer has nothing left to write: from then on those T answers are
+    /// the ones a kill must never take. On a loaded machine a write can take longer than the pause
+    /// between two answers, so more than one answer may be on its way to the disk at a kill.
+    /// </summary>
+    private static long Acknowledge(GameHost game, long saved)
+    {
+        long total = Total(game);
+        if (total == saved || !game.Parts.Store.WaitForSaves(TimeSpan.Zero)) return saved;
+        Console.WriteLine("saved " + total);
+        return total;
     }
 
     private static long Total(GameHost game) => game.Parts.Holder.DataFile.Sessions.Sum(s => (long)s.SessionAmount);

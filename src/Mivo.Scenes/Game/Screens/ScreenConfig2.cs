@@ -65,5 +65,8 @@ public static class ScreenConfig2
          .With("Start", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Start", "green", config, nameof(ConfigManager.HandleClickConfig2)));
         RecordingSettings.Build(s, parts);
+        // One way to the practice step; left alone, the session is the first page's sound.
+        s.With("MeerOefenen", b => b.Anchor(Anchors.TopRight).At(-40, -30).Size(380, GameWidgets.ButtonHeight)
+            .GameButton(parts, "Meer oefenen?", "blue", out var more).OpensScreen(more, parts.PracticeStep));
     }
 }

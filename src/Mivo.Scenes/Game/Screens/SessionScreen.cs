@@ -59,6 +59,7 @@ public static class SessionScreen
         s.Add<SetMouthImage>(out var mouth, x => x.manager = parts.Exercises);
         MouseParts.Build(s, parts);
         TopBar(s, parts, mouth);
+        parts.TargetCard = TargetCardPart.Build(s, parts, mouth);
         var recorder = RecordPanel.Build(s, parts);
         var areaSwitch = recorder.Holder!.AddComponent<SpawnAreaSwitch>();
         areaSwitch.Spawner = spawner;

@@ -125,6 +125,16 @@ public sealed class Player
         if (Parts.SessionScreen.IsOpen) _game.UntilOpen(Parts.SessionScreen);
     }
 
+    /// <summary>"Afsluiten" on the home screen and "Ja" on its question; the program is asked to quit.</summary>
+    public void Quit()
+    {
+        _game.Press("Afsluiten");
+        _game.UntilOpen(Parts.QuitQuestion);
+        Assert.False(_game.QuitRequested);
+        _game.Press("Ja");
+        _game.Until(() => _game.QuitRequested, 5f, "the program to quit");
+    }
+
     /// <summary>The back arrow of the session screen and "Ja" on its question.</summary>
     public void LeaveSession()
     {

@@ -23,6 +23,7 @@ public sealed class GameParts
     public ConfigManager Config = null!;
     public DyspraxieManager Exercises = null!;
     public SumManager Gate = null!;
+    public WinThresholdSetting WinThreshold = null!;
     public MiniGameManager MiniGames = null!;
     public ButtonPlaceManager Placement = null!;
     public RecordingLibrary Recordings = null!;
@@ -42,7 +43,7 @@ public sealed class GameParts
 
     public ScreenBase Help = null!, Home = null!, Config1 = null!, Config2 = null!, SessionScreen = null!;
     public ScreenBase StatsList = null!, Archive = null!, Details = null!;
-    public ScreenBase FirstUse = null!, End = null!, LeaveSession = null!, LeaveGame = null!, ConfirmArchive = null!, ConfirmRemove = null!;
+    public ScreenBase FirstUse = null!, End = null!, LeaveSession = null!, LeaveGame = null!, ConfirmArchive = null!, ConfirmRemove = null!, QuitQuestion = null!;
     public ScreenBase GateScreen = null!;
     public ScreenBase ChildrenScreen = null!;
     public ChildrenList ChildrenList = null!;

@@ -64,10 +64,12 @@ public static class HomeScreen
             s.OpensScreen(b, parts.Config1);
         });
         Row(s, parts, "Doorgaan", "Doorgaan", "orange", 1, 0, b => s.Wire(b.OnClick, b.SceneObject.GetComponent<LoadSessionButton>()!, nameof(LoadSessionButton.HandleClickLoad)), loadSession: true);
-        Row(s, parts, "Statistieken", "Statistieken", "blue", 0, 1, b => s.OpensScreen(b, parts.StatsList));
+        // Archive and remove are behind it, so the statistics are the adult's: the gate comes first.
+        Row(s, parts, "Statistieken", "Statistieken", "blue", 0, 1, b => s.Wire(b.OnClick, parts.Gate, nameof(SumManager.SetDialogStatistics)));
         Row(s, parts, "Uitleg", "Uitleg", "purple", 1, 1, b => s.OpensScreen(b, parts.Help));
         Row(s, parts, "MeerInformatie", "Meer informatie", "yellow", 0, 2, b => s.Wire(b.OnClick, parts.Gate, nameof(SumManager.SetDialogMoreInfo)));
-        Row(s, parts, "Afsluiten", "Afsluiten", "red", 1, 2, b => b.SceneObject.AddComponent<ScreenButton>().SceneObject.AddComponent<ScreenButtonR_Quit>());
+        // A child's tap must not end the program: it asks first.
+        Row(s, parts, "Afsluiten", "Afsluiten", "red", 1, 2, b => s.OpensScreen(b, parts.QuitQuestion));
         Child(s, parts);
     }
 

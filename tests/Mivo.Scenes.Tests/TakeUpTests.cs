@@ -145,6 +145,7 @@ public class TakeUpTests
             Assert.False(game.Parts.SessionScreen.IsOpen);
 
             game.Press("Statistieken");
+            new Player(game).AnswerGate();
             game.UntilOpen(game.Parts.StatsList);
             Assert.Equal(2, game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!.SpawnedStatHolders.Count);
             game.Press("Terug");
@@ -182,6 +183,7 @@ public class TakeUpTests
 
         // Home shown again: not told a second time, and nothing thrown by the buttons.
         game.Press("Statistieken");
+        new Player(game).AnswerGate();
         game.UntilOpen(game.Parts.StatsList);
         game.Press("Terug");
         game.UntilOpen(game.Parts.Home);

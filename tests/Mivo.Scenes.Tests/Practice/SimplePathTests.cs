@@ -15,7 +15,7 @@ public class SimplePathTests
     /// </summary>
     private const string Record =
         """
-        [{"archived":false,"time":2.45999837,"date":"05-03-2026","dateTime":"09:05","percentage":2,"SessionAmount":3,"TotalCorrectCount":2,"TotalIncorrectCount":1,"CorrectAmountForMiniGame":3,"CorrectCount":2,"IncorrectCount":1,"BalloonPlopedCount":0,"BalloonsSpawnedCount":2,"AnimationList":0,"AnimationListRepetition":0,"ButtonPlacement":0,"SelectedMouth":3,"SelectedDyspraxie":0,"completed":false}]
+        [{"archived":false,"time":3.4799974,"date":"05-03-2026","dateTime":"09:05","percentage":2,"SessionAmount":3,"TotalCorrectCount":2,"TotalIncorrectCount":1,"CorrectAmountForMiniGame":3,"CorrectCount":2,"IncorrectCount":1,"BalloonPlopedCount":0,"BalloonsSpawnedCount":2,"AnimationList":0,"AnimationListRepetition":0,"ButtonPlacement":0,"SelectedMouth":3,"SelectedDyspraxie":0,"completed":false}]
         """;
 
     [Fact]

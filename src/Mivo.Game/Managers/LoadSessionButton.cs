@@ -22,7 +22,6 @@ public class LoadSessionButton : Behaviour
 
     [NonSerialized] private ContinueOffer _offer;
     [NonSerialized] private string? _toldImpossible;
-    [NonSerialized] private readonly HashSet<string> _toldUnreadable = new(StringComparer.Ordinal);
 
     /// <summary>What a press does now.</summary>
     public ContinueOffer Offer => _offer;
@@ -32,17 +31,15 @@ public class LoadSessionButton : Behaviour
     /// <summary>Reloads the list (the store saves what this run changed first) and sets the button.</summary>
     public void Refresh()
     {
-        bool readable = true;
         if (DataManager.IsAlive())
         {
+            // An unreadable file leaves an empty list, which offers nothing; the store remembers
+            // it for the notice, whoever read it first.
             try { DataManager.LoadData(); }
-            catch (InvalidDataException e)
-            {
-                readable = false;
-                TellUnreadable(DataManager, e);
-            }
+            catch (InvalidDataException) { }
+            while (DataManager.TakeUnreadableToTell() is { } file) TellUnreadable(DataManager, file);
         }
-        _offer = readable ? OfferFor(LastSession()) : ContinueOffer.None;
+        _offer = OfferFor(LastSession());
         var button = ButtonObject.IsAlive() ? ButtonObject.GetComponent<Button>() : null;
         if (button.IsAlive()) button.Interactable = _offer != ContinueOffer.None;
     }
@@ -67,20 +64,22 @@ public class LoadSessionButton : Behaviour
     }
 
     /// <summary>
-    /// The file is set aside now, so the adult can be told where; its sessions are in that copy
-    /// (and in backups/). Told once per file and run.
+    /// The file is set aside now (when no save did so already), so the adult can be told where;
+    /// its sessions are in that copy and in backups/.
     /// </summary>
-    private void TellUnreadable(MivoDataManager store, InvalidDataException e)
+    private void TellUnreadable(MivoDataManager store, string file)
     {
-        if (!_toldUnreadable.Add(store.FilePath)) return;
         string? aside = null;
-        try { aside = store.KeepUnreadableFileAside(); }
-        catch (IOException failure)
+        if (file == store.FilePath)
         {
-            Log.Warning($"The unreadable session file stays where it is for now: {failure.Message}", this);
+            try { aside = store.KeepUnreadableFileAside(); }
+            catch (IOException failure)
+            {
+                Log.Warning($"The unreadable session file stays where it is for now: {failure.Message}", this);
+            }
         }
-        Log.Info($"The adult is told that the session file cannot be read ({e.Message}).", this);
-        ScreenDialog.OpenDialog(UnreadableHeader, UnreadableMessage(store.FilePath, aside));
+        Log.Info($"The adult is told that the session file {file} cannot be read.", this);
+        ScreenDialog.OpenDialog(UnreadableHeader, UnreadableMessage(file, aside));
     }
 
     public static string UnreadableMessage(string file, string? aside)

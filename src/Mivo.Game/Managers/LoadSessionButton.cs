@@ -31,15 +31,16 @@ public class LoadSessionButton : Behaviour
     /// <summary>Reloads the list (the store saves what this run changed first) and sets the button.</summary>
     public void Refresh()
     {
+        bool readable = true;
         if (DataManager.IsAlive())
         {
-            // An unreadable file leaves an empty list, which offers nothing; the store remembers
-            // it for the notice, whoever read it first.
+            // Nothing is offered from a file that cannot be read; the store remembers it for the
+            // notice, whoever read it first.
             try { DataManager.LoadData(); }
-            catch (InvalidDataException) { }
+            catch (InvalidDataException) { readable = false; }
             while (DataManager.TakeUnreadableToTell() is { } file) TellUnreadable(DataManager, file);
         }
-        _offer = OfferFor(LastSession());
+        _offer = readable ? OfferFor(LastSession()) : ContinueOffer.None;
         var button = ButtonObject.IsAlive() ? ButtonObject.GetComponent<Button>() : null;
         if (button.IsAlive()) button.Interactable = _offer != ContinueOffer.None;
     }

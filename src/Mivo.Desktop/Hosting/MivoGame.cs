@@ -91,6 +91,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
         _input.MouseEventsWatched = SdlMouseEvents.Install(_input);
         WindowClosedFromOutside.Install(() => GuardedRun.SendQuit(_runtime), Window.Handle);
+        AppIcon.SetWindowIcon(Window.Handle, AppIcon.DefaultPath);
         SyncScreenSize();
     }
 

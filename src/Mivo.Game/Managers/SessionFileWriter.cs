@@ -76,6 +76,13 @@ internal sealed class SessionFileWriter
     // Moves due after a session file write that failed: done after the next one that succeeds.
     private readonly List<FileMove> _movesLeft = new();
 
+    // What the file held when this program last read or wrote it (null: no file), and whether that
+    // is known at all. A file that holds anything else was changed by another program since (a sync
+    // tool bringing another computer's list, a second Mivo on a shared folder): it is kept as a
+    // copy for the merge before it is written over.
+    private byte[]? _known;
+    private bool _knownSet;
+
     public SessionFileWriter(string path)
     {
         FilePath = path;
@@ -85,6 +92,19 @@ internal sealed class SessionFileWriter
     }
 
     public string FilePath { get; }
+
+    /// <summary>Where the last version changed by another program was kept; null when none was.</summary>
+    public string? OutsideCopyPath { get; private set; }
+
+    /// <summary>Tells the writer what the file holds now, as just read (null: there is no file).</summary>
+    public void Saw(byte[]? bytes)
+    {
+        lock (_gate)
+        {
+            _known = bytes;
+            _knownSet = true;
+        }
+    }
 
     /// <summary>Where the last unreadable file was kept; null when none was.</summary>
     public string? KeptAsidePath { get; private set; }
@@ -146,6 +166,44 @@ internal sealed class SessionFileWriter
     /// <summary>Number of the newest snapshot that reached the disk.</summary>
     public long Written => Interlocked.Read(ref _written);
 
+    private byte[]? ReadDisk()
+    {
+        try { return File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private bool ChangedElsewhere(byte[] disk)
+    {
+        lock (_gate)
+        {
+            if (!_knownSet) return false;
+            return _known is null || !disk.AsSpan().SequenceEqual(_known);
+        }
+    }
+
+    /// <summary>Renames the other program's version beside the file under a name the merge finds (data.outside-&lt;moment&gt;.mivo).</summary>
+    private void KeepOutsideVersion()
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+        var name = Path.GetFileName(FilePath);
+        var extension = Path.GetExtension(name);
+        var stem = name[..^extension.Length];
+        var moment = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var copy = Path.Combine(folder, stem + ".outside-" + moment + extension);
+        for (int n = 2; File.Exists(copy); n++)
+            copy = Path.Combine(folder, stem + ".outside-" + moment + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + extension);
+        try
+        {
+            AtomicFile.Operations.Rename(FilePath, copy);
+            OutsideCopyPath = copy;
+            Log.Warning($"{FilePath} was changed by another program since Mivo last saw it; that version is kept as {copy} and merged when the home screen shows.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FileWriteException(FilePath, $"it was changed by another program and that version could not be kept as {copy} ({e.Message}), so it is left as it is", e);
+        }
+    }
+
     private void Drain()
     {
         using var entered = _runtime.Enter();
@@ -173,7 +231,19 @@ internal sealed class SessionFileWriter
                 _buffer.ResetWrittenCount();
                 _json.Reset(_buffer);
                 SessionFile.Write(_json, snapshot.Records);
-                AtomicFile.WriteAllBytes(FilePath, _buffer.WrittenSpan);
+                var bytes = _buffer.WrittenSpan;
+                var disk = ReadDisk();
+                bool unchanged = disk is not null && disk.AsSpan().SequenceEqual(bytes);
+                if (!unchanged)
+                {
+                    if (disk is not null && ChangedElsewhere(disk)) KeepOutsideVersion();
+                    AtomicFile.WriteAllBytes(FilePath, bytes);
+                }
+                lock (_gate)
+                {
+                    _known = bytes.ToArray();
+                    _knownSet = true;
+                }
                 Interlocked.Exchange(ref _written, snapshot.Number);
                 // An earlier failure is over: the notice on top of the screen goes away.
                 _runtime.App.SaveFailures.ReportSuccess(FilePath);

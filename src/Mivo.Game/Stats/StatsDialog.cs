@@ -110,9 +110,14 @@ public class StatsDialog : Behaviour
         var recordings = Recordings.IsAlive() ? Recordings : RecordingLibrary.instance;
         // Before the record goes: the session's folder is found by its place among the sessions.
         if (recordings.IsAlive()) recordings.RemoveFor(sessions, id);
-        // Its tries go in the same save as the record.
+        // Its tries go in the same save as the record; its removal is noted so that another
+        // computer's copy of the list does not bring it back.
         var store = Store;
-        if (store.IsAlive()) store.Trials.PlanRemoval(sessions, id);
+        if (store.IsAlive())
+        {
+            store.Trials.PlanRemoval(sessions, id);
+            store.NoteRemoved(sessions[id]);
+        }
         sessions.RemoveAt(id);
         Save();
         Rebuild();

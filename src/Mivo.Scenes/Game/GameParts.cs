@@ -35,6 +35,9 @@ public sealed class GameParts
     public ScreenBase PracticeStep = null!;
     public TargetCard TargetCard = null!;
 
+    /// <summary>Merges what sync tools bring from other computers; says when Mivo is open on one.</summary>
+    public SyncWatcher Sync = null!;
+
     /// <summary>Whose sessions these are; the store follows its current child.</summary>
     public ChildManager Children = null!;
 

@@ -128,6 +128,11 @@ public static class GameScene
                 x.DataFileHolder = parts.Holder;
                 x.Children = parts.Children;
             })
+            .Add(out parts.Sync, x =>
+            {
+                x.Store = parts.Store;
+                x.Children = parts.Children;
+            })
             .Add(out parts.Exercises, ExerciseCatalogue.Fill)
             .Add(out parts.Practice, x =>
             {

@@ -13,6 +13,8 @@ public static class HomeScreen
 
     public static void Build(Node s, GameParts parts)
     {
+        // First on the screen: what another computer brought is merged before the continue button looks.
+        s.Add<SyncOnShow>(x => x.Watcher = parts.Sync);
         s.With("Background", b => b.Stretch().Picture("game/backgrounds/home", Color.White, raycastTarget: true))
          .With("Music", m => m.Add<AudioSource>(a =>
          {
@@ -105,6 +107,7 @@ public static class HomeScreen
             if (loadSession)
                 n.Add<LoadSessionButton>(l =>
                 {
+                    parts.Sync.ContinueButton = l;
                     l.ButtonObject = n.Object;
                     l.DataManager = parts.Store;
                     l.DataFileHolder = parts.Holder;

@@ -43,11 +43,13 @@ public static class DetailsScreen
             {
                 int k = i;
                 float y = -34 - i * 62;
-                f.With(labels[i], l => l.Anchor(Anchors.TopLeft).At(50, y).Size(620, 60)
+                f.With(labels[i], l => l.Anchor(Anchors.TopLeft).At(50, y).Size(480, 60)
                     .BestFitText(labels[k] + ":", theme.Bold, 24, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft));
                 f.With(labels[i] + " waarde", v =>
                 {
-                    v.Anchor(Anchors.TopLeft).At(690, y).Size(250, 60).Text(out var value, "", theme.Heavy, 38, GameTheme.Ink, TextAnchor.MiddleLeft);
+                    // Wide enough for "100 van 100 goed, 100%", shrinking rather than cut off.
+                    v.Anchor(Anchors.TopLeft).At(550, y).Size(400, 60).BestFitText("", theme.Heavy, 26, 38, GameTheme.Ink, TextAnchor.MiddleLeft);
+                    var value = v.Get<Text>();
                     switch (k)
                     {
                         case 0: details.SessionDate = value; break;

@@ -27,6 +27,7 @@ public sealed class OwnItemStore
     public const string MissingMessage = "Dat bestand is er niet. Kijk of de naam klopt.";
     public const string TooBigMessage = "Dit plaatje is groter dan 5 MB. Kies een kleiner plaatje.";
     public const string NotPictureMessage = "Dit bestand is geen plaatje dat Mivo kan tonen. Kies een PNG-, JPEG- of SVG-bestand.";
+    public const string FullMessage = "Er passen 12 eigen woorden in de lijst. Haal er eerst een weg.";
     public const string UnsafeSvgMessage = "Dit SVG-plaatje haalt iets van buiten het bestand op. Kies een ander plaatje.";
 
     public static string TakenMessage(string written) => $"\"{written}\" staat al in de lijst.";
@@ -108,6 +109,7 @@ public sealed class OwnItemStore
     /// <summary>A new item; <paramref name="picture"/> is a file the adult chose, or null for none. Refused with a Dutch message.</summary>
     public OwnItem Add(string typed, string? picture)
     {
+        if (_items.Count >= PracticePlan.MaxItems) throw new OwnItemRefusedException(FullMessage);
         var written = ChildName.Clean(typed);
         if (Problem(written) is { } problem) throw new OwnItemRefusedException(problem);
         var item = new OwnItem { Id = _nextId, Written = written };

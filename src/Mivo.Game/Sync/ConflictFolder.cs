@@ -70,6 +70,7 @@ public static class ConflictFolder
             merge.Copies.Add(copy);
         }
         merge.Sessions = list;
+        MergeTrialLogs(folder, list, merge);
         if (inMemory is null && merge.Result.Changed)
         {
             AtomicFile.WriteAllText(sessionFile, SessionFile.ToText(list));
@@ -136,6 +137,74 @@ public static class ConflictFolder
         }
         merge.MoveCopies();
         return merge;
+    }
+
+    /// <summary>
+    /// The copies of the trial logs beside the session file, the same way as the records: of one
+    /// session's log seen twice the one with more tries is kept. A copy whose session is in no list
+    /// any more (removed) is only kept in merged/. Logs are written here at once; the caller's save
+    /// of the records follows.
+    /// </summary>
+    private static void MergeTrialLogs(string folder, List<Session> sessions, FileMerge merge)
+    {
+        var trials = Path.Combine(folder, TrialStore.FolderName);
+        if (!Directory.Exists(trials)) return;
+        var options = new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+        HashSet<string>? keys = null;
+        foreach (var copy in Directory.EnumerateFiles(trials, "*" + TrialLogFile.Extension, options).Order(StringComparer.Ordinal).ToList())
+        {
+            var original = ConflictNames.OriginalOf(Path.GetFileName(copy), IsTrialLogName);
+            if (original is null) continue;
+            var target = Path.Combine(trials, original);
+            byte[] theirs;
+            TrialLog theirLog;
+            try
+            {
+                theirs = File.ReadAllBytes(copy);
+                theirLog = TrialLogFile.Read(theirs);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                merge.KeepAside(copy, e);
+                continue;
+            }
+            TrialLog? mine = null;
+            if (File.Exists(target))
+            {
+                try { mine = TrialLogFile.Read(File.ReadAllBytes(target)); }
+                catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+                {
+                    // The trial store keeps the log itself aside when it next writes it; the copy waits.
+                    Log.Warning($"The conflict copy {copy} waits: the trial log {target} cannot be read. {e.Message}");
+                    continue;
+                }
+            }
+            bool take;
+            if (mine is not null) take = theirLog.Tries.Count > mine.Tries.Count;
+            else
+            {
+                keys ??= LogKeys(sessions);
+                take = keys.Contains(original[..^TrialLogFile.Extension.Length]);
+            }
+            if (take)
+            {
+                AtomicFile.WriteAllBytes(target, theirs);
+                merge.TrialLogsTaken++;
+            }
+            merge.Copies.Add(copy);
+        }
+    }
+
+    private static bool IsTrialLogName(string name) =>
+        name.EndsWith(TrialLogFile.Extension, StringComparison.Ordinal)
+        && SessionKey.TryParse(name[..^TrialLogFile.Extension.Length], out _, out _);
+
+    private static HashSet<string> LogKeys(List<Session> sessions)
+    {
+        var all = SessionKey.ForAll(sessions);
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < all.Count; i++) keys.Add(all[i]);
+        return keys;
     }
 
     private static List<Session>? ReadSessions(string path)

@@ -150,7 +150,7 @@ public static class ConflictFolder
         var trials = Path.Combine(folder, TrialStore.FolderName);
         if (!Directory.Exists(trials)) return;
         var options = new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
-        HashSet<string>? keys = null;
+        Dictionary<string, Session>? keys = null;
         foreach (var copy in Directory.EnumerateFiles(trials, "*" + TrialLogFile.Extension, options).Order(StringComparer.Ordinal).ToList())
         {
             var original = ConflictNames.OriginalOf(Path.GetFileName(copy), IsTrialLogName);
@@ -180,11 +180,15 @@ public static class ConflictFolder
                 }
             }
             bool take;
-            if (mine is not null) take = theirLog.Tries.Count > mine.Tries.Count;
+            // Keys count sessions begun in one minute in order, so one key can name another session
+            // on the other computer: a log only stands in for a log of the same session.
+            if (mine is not null) take = SameSession(mine, theirLog) && theirLog.Tries.Count > mine.Tries.Count;
             else
             {
                 keys ??= LogKeys(sessions);
-                take = keys.Contains(original[..^TrialLogFile.Extension.Length]);
+                take = keys.TryGetValue(original[..^TrialLogFile.Extension.Length], out var session)
+                    && theirLog.Date == session.date && theirLog.DateTime == session.dateTime
+                    && (theirLog.Tries.Count == 0 || (theirLog.Tries[0].Mouth, theirLog.Tries[0].Sound) == (session.SelectedMouth, session.SelectedDyspraxie));
             }
             if (take)
             {
@@ -199,13 +203,18 @@ public static class ConflictFolder
         name.EndsWith(TrialLogFile.Extension, StringComparison.Ordinal)
         && SessionKey.TryParse(name[..^TrialLogFile.Extension.Length], out _, out _);
 
-    private static HashSet<string> LogKeys(List<Session> sessions)
+    private static Dictionary<string, Session> LogKeys(List<Session> sessions)
     {
         var all = SessionKey.ForAll(sessions);
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < all.Count; i++) keys.Add(all[i]);
+        var keys = new Dictionary<string, Session>(StringComparer.Ordinal);
+        for (int i = 0; i < all.Count; i++)
+            if (sessions[i] is { } s) keys[all[i]] = s;
         return keys;
     }
+
+    private static bool SameSession(TrialLog a, TrialLog b) =>
+        a.Date == b.Date && a.DateTime == b.DateTime
+        && (a.Tries.Count == 0 || b.Tries.Count == 0 || (a.Tries[0].Mouth, a.Tries[0].Sound) == (b.Tries[0].Mouth, b.Tries[0].Sound));
 
     private static List<Session>? ReadSessions(string path)
     {

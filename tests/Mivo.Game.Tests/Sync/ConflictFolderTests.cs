@@ -108,10 +108,10 @@ public class ConflictFolderTests
         Assert.Equal(2, merge.Moved.Count);
     }
 
-    private static byte[] LogOf(Session session, int tries)
+    private static byte[] LogOf(Session session, int tries, int mouth = 3)
     {
         var log = TrialLog.For(session, SessionKey.BaseName(session), begun: null);
-        for (int n = 1; n <= tries; n++) log.Tries.Add(new Trial(n, n * 4f, 3, 0, n % 3 != 0, 0, false));
+        for (int n = 1; n <= tries; n++) log.Tries.Add(new Trial(n, n * 4f, mouth, 0, n % 3 != 0, 0, false));
         return TrialLogFile.ToBytes(log);
     }
 
@@ -139,8 +139,10 @@ public class ConflictFolderTests
             ["merged/trials/2026-12-29_09-00.sync-conflict-20261229-101530-ABCDEFG.json", "merged/trials/2026-12-29_11-00-THUIS.json"],
             Entries(folder.Path).Where(e => e.StartsWith("merged/", StringComparison.Ordinal)));
 
-        // The log with fewer tries arriving later changes nothing.
+        // The log with fewer tries arriving later changes nothing, nor does another session's log
+        // under the same key (begun in the same minute, counted in another order over there).
         File.WriteAllBytes(Path.Combine(trials, "2026-12-29_09-00-LAPTOP.json"), LogOf(S("09:00", 6), 6));
+        File.WriteAllBytes(Path.Combine(trials, "2026-12-29_09-00-PC2.json"), LogOf(S("09:00", 30), 30, mouth: 5));
         ConflictFolder.MergeSessionFile(folder.Path, file, null);
         Assert.Equal(10, TrialLogFile.Read(File.ReadAllBytes(Path.Combine(trials, "2026-12-29_09-00.json"))).Tries.Count);
     }

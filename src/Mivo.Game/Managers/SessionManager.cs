@@ -142,6 +142,7 @@ public partial class SessionManager : Behaviour
             CurrentSession = sessions[^1];
             if (Trials is { } trials) trials.BeginNew(sessions, sessions.Count - 1, now);
             ApplySettings(CurrentSession, correctAmount, buttonPlacement, selectedDyspraxie, selectedMondKlank);
+            if (PracticeSession.instance is { } practice) practice.Begun(CurrentSession, Trials);
             UpdateCounters();
             ResetSession();
         }
@@ -485,6 +486,7 @@ public partial class SessionManager : Behaviour
             }
             trials.Continue(sessions, index);
         }
+        if (PracticeSession.instance is { } practice) practice.Judged(s, trials);
         trials.Record(s, correct, earnedGame);
     }
 

@@ -67,6 +67,9 @@ public sealed class TrialStore
     /// </summary>
     public byte[]? CurrentTarget { get; set; }
 
+    /// <summary>The mouth picture and sound of <see cref="CurrentTarget"/> when it is not the record's own; null for the record's.</summary>
+    public (int Mouth, int Sound)? CurrentSound { get; set; }
+
     /// <summary>Gives the session in play its plan (a JSON value, UTF-8; null for none); the next save writes it.</summary>
     public void SetPlan(byte[]? plan)
     {
@@ -122,6 +125,7 @@ public sealed class TrialStore
     private void Bind(Session session, TrialLog log, string key, bool written)
     {
         CurrentTarget = null;
+        CurrentSound = null;
         _activeSession = session;
         _active = log;
         _activePath = PathOf(key);
@@ -153,7 +157,8 @@ public sealed class TrialStore
             int dropped = log.DropBeyond(number - 1);
             Log.Warning($"The trial log of {log.Key} held {dropped} tries at or beyond place {number}; they were replaced by the answer judged now.");
         }
-        log.Tries.Add(new Trial(number, session.time, session.SelectedMouth, session.SelectedDyspraxie, correct, log.NextCycle, correct && earnedGame)
+        var (mouth, sound) = CurrentSound ?? (session.SelectedMouth, session.SelectedDyspraxie);
+        log.Tries.Add(new Trial(number, session.time, mouth, sound, correct, log.NextCycle, correct && earnedGame)
         {
             Target = CurrentTarget,
         });

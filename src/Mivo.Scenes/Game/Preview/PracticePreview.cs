@@ -1,4 +1,5 @@
 using System.Collections;
+using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
 
@@ -10,7 +11,7 @@ namespace Mivo.Scenes.Game.Preview;
 /// </summary>
 public sealed class PracticePreview : Behaviour
 {
-    public static readonly string[] Screens = ["practice", "session-klanken", "session-lettergrepen", "session-woorden"];
+    public static readonly string[] Screens = ["words", "practice", "session-klanken", "session-lettergrepen", "session-woorden"];
 
     public string Screen = "practice";
 
@@ -28,11 +29,34 @@ public sealed class PracticePreview : Behaviour
         StartCoroutine(Show());
     }
 
+    /// <summary>Every picture word of the catalogue on one sheet, with its written form, in catalogue order.</summary>
+    private static void ContactSheet(GameParts p)
+    {
+        var theme = p.Canvas.Theme;
+        var sheet = p.Canvas.Child("WordSheet").Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true);
+        var words = p.Practice.Sounds.SelectMany(s => s.Words).ToList();
+        const int Columns = 11;
+        float cell = 1920f / Columns, rowHeight = 1080f / MathF.Ceiling(words.Count / (float)Columns);
+        for (int i = 0; i < words.Count; i++)
+        {
+            var word = words[i];
+            float x = i % Columns * cell, y = 1080f - (i / Columns + 1) * rowHeight;
+            sheet.With(word.Written, n => n.Area(x, y, cell, rowHeight)
+                .With("Picture", q => q.Area(cell * 0.15f, rowHeight * 0.28f, cell * 0.7f, rowHeight * 0.7f).Image(word.Sprite, Color.White, preserveAspect: true, raycastTarget: false))
+                .With("Word", t => t.Area(0, 0, cell, rowHeight * 0.28f).BestFitText(word.Written, theme.Heavy, 14, 30, GameTheme.Ink)));
+        }
+    }
+
     private IEnumerator Show()
     {
         var p = Parts!;
         yield return null;
         p.GateScreen.Close();
+        if (Screen == "words")
+        {
+            ContactSheet(p);
+            yield break;
+        }
         // /p/ on the first page, /t/ (and for the step, /s/ too) beside it.
         p.Config1.Open();
         yield return null;

@@ -33,7 +33,10 @@ public class ConfigManager : Behaviour
     public int SelectedButtonPlacementButton = -1;
     public Color SelectedButtonPlacementColor = White;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => LockMouthButtons();
+
+    /// <summary>Every mouth button shows, none takes a press: done each time the first page is shown.</summary>
+    public void LockMouthButtons()
     {
         foreach (var button in MouthButtons)
             if (button.IsAlive()) button.Interactable = false;

@@ -89,7 +89,7 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
         _pixel = new Texture2D(GraphicsDevice, 1, 1);
         _pixel.SetData(new[] { Color.White });
         _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
-        _fonts.AddFont(Mivo.Building.AssetLibrary.Font("Nunito_700Bold").Data);
+        _fonts.AddFont(Mivo.Building.AssetLibrary.FontData("Nunito_700Bold"));
         _lines = Wrap(_fonts.GetFont(22), _message, Width - 64);
     }
 

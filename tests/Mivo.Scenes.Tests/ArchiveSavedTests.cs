@@ -26,6 +26,7 @@ public class ArchiveSavedTests
             if (parts.Help.IsOpen) game.Press("Verder");
             game.UntilOpen(parts.Home);
             game.Press("Statistieken");
+            new Player(game).AnswerGate();
             game.UntilOpen(parts.StatsList);
             var list = parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
 

@@ -25,6 +25,7 @@ public class DamagedRecordTests
         if (game.Parts.Help.IsOpen) game.Press("Verder");
         game.UntilOpen(game.Parts.Home);
         game.Press("Statistieken");
+        new Player(game).AnswerGate();
         game.UntilOpen(game.Parts.StatsList);
 
         // First the archived session, whose details offer removal.

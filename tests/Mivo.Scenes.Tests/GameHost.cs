@@ -19,7 +19,7 @@ public sealed class GameHost : IDisposable
 
     private readonly bool _ownsDirectory;
 
-    private GameHost(string? dataDirectory, int seed)
+    private GameHost(string? dataDirectory, int seed, Action<GameParts>? configure)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "mivo-game-" + Guid.NewGuid().ToString("N"));
@@ -29,7 +29,11 @@ public sealed class GameHost : IDisposable
         {
             if (e.Level >= LogLevel.Warning) Problems.Add(e);
         };
-        Host.Load(() => Parts = GameScene.Make());
+        Host.Load(() =>
+        {
+            Parts = GameScene.Make();
+            configure?.Invoke(Parts);
+        });
     }
 
     public HeadlessHost Host { get; }
@@ -41,7 +45,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Seconds of game time played since the launch.</summary>
     public float Played { get; private set; }
 
-    public static GameHost Launch(string? dataDirectory = null, int seed = 12345) => new(dataDirectory, seed);
+    /// <param name="configure">Changes to the scene's values before anything in it starts (the computer's name, say).</param>
+    public static GameHost Launch(string? dataDirectory = null, int seed = 12345, Action<GameParts>? configure = null) => new(dataDirectory, seed, configure);
 
     public string FilePath => Path.Combine(DataDirectory, MivoDataManager.FileName);
 

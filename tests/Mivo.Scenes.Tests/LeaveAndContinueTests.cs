@@ -48,7 +48,7 @@ public class LeaveAndContinueTests
         game.UntilOpen(game.Parts.End, 15f);
         game.Press("Naar het begin");
         game.UntilOpen(game.Parts.Home);
-        game.Press("Afsluiten");
+        player.Quit();
         game.Quit();
         Assert.Empty(game.Problems);
 

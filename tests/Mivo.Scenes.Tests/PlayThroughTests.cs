@@ -62,8 +62,7 @@ public class PlayThroughTests
                 game.Press("Naar het begin");
                 game.UntilOpen(parts.Home);
                 Assert.False(parts.Home.SceneObject.GetComponentInChildren<LoadSessionButton>()!.SceneObject.GetComponent<Button>()!.Interactable);
-                game.Press("Afsluiten");
-                Assert.True(game.QuitRequested);
+                player.Quit();
                 game.Quit();
                 Assert.Empty(game.Problems);
                 date = record.date!;
@@ -87,6 +86,7 @@ public class PlayThroughTests
                 player.AnswerGate();
 
                 game.Press("Statistieken");
+                new Player(game).AnswerGate();
                 game.UntilOpen(parts.StatsList);
                 var list = parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
                 Assert.Equal("1", list.TextInfo!.Content);

@@ -96,6 +96,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
             GuardedRun.SendQuit(_runtime);
         });
         WindowClosedFromOutside.Install(() => GuardedRun.SendQuit(_runtime), Window.Handle);
+        AppIcon.SetWindowIcon(Window.Handle, AppIcon.DefaultPath);
         SyncScreenSize();
     }
 

@@ -23,7 +23,7 @@ public static class DataFolder
             return false;
         }
         var ops = AtomicFile.Operations;
-        var probe = Path.Combine(folder, $".mivo-write-test.{Guid.NewGuid().ToString("N")[..8]}.tmp");
+        var probe = Path.Combine(folder, $"{AtomicFile.TemporaryPrefix}mivo-write-test.{Guid.NewGuid().ToString("N")[..8]}.tmp");
         bool written = false;
         try
         {

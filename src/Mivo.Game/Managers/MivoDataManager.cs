@@ -25,6 +25,7 @@ public class MivoDataManager : Behaviour
     private string filePath = "";
 
     [NonSerialized] private SessionFileWriter? _writer;
+    [NonSerialized] private TrialStore? _trials;
 
     // The list in memory is the working copy only once the file has been read in this run (or was
     // found missing); before that, a save would overwrite records it has never seen.
@@ -50,6 +51,7 @@ public class MivoDataManager : Behaviour
         var data = Data ?? throw new InvalidOperationException($"{Name} has no session data holder; the sessions cannot be switched.");
         SaveData();
         _writer = null;
+        _trials = null;
         filePath = path;
         _fileRead = false;
         data.Sessions = new List<Session>();
@@ -60,10 +62,46 @@ public class MivoDataManager : Behaviour
 
     public string FilePath => filePath;
 
+    /// <summary>
+    /// Notes beside the session file that the adult removed <paramref name="session"/>, so that a
+    /// copy of the list from another computer does not bring it back. Call it as it leaves the list.
+    /// </summary>
+    public void NoteRemoved(Session session)
+    {
+        try { RemovedSessions.NoteRemoval(filePath, session); }
+        catch (IOException e)
+        {
+            Log.Error($"The removal of the session of {session.date} {session.dateTime} could not be noted beside {filePath}; a copy from another computer may bring it back. {e.Message}", this);
+        }
+    }
+
     /// <summary>Where the last unreadable session file was kept; null when none was.</summary>
     public string? KeptAsidePath => _writer?.KeptAsidePath;
 
-    private SessionFileWriter Writer => _writer ??= new SessionFileWriter(filePath);
+    private SessionFileWriter Writer
+    {
+        get
+        {
+            if (_writer is not null) return _writer;
+            _writer = new SessionFileWriter(filePath);
+            if (_seen is { } seen) _writer.Saw(seen.Bytes);
+            return _writer;
+        }
+    }
+
+    // What the file held at the last read, for a writer made after it.
+    [NonSerialized] private (byte[]? Bytes, string Path)? _seenAt;
+
+    private (byte[]? Bytes, string Path)? _seen => _seenAt is { } s && s.Path == filePath ? s : null;
+
+    private void Seen(byte[]? bytes)
+    {
+        _seenAt = (bytes, filePath);
+        _writer?.Saw(bytes);
+    }
+
+    /// <summary>The trial logs of the sessions in this file, written in the same saves as the file.</summary>
+    public TrialStore Trials => _trials ??= new TrialStore(filePath);
 
     private SessionData? Data => DataFileHolder.IsAlive() ? DataFileHolder.DataFile : null;
 
@@ -108,7 +146,7 @@ public class MivoDataManager : Behaviour
         var sessions = SessionsToSave();
         if (sessions is null) return;
         var writer = Writer;
-        long number = writer.Save(sessions);
+        long number = writer.Save(sessions, Trials);
         if (!writer.Flush(SaveWait))
         {
             var timeout = new IOException($"The session file {filePath} was not written within {SaveWait.TotalSeconds:0} seconds.");
@@ -130,7 +168,7 @@ public class MivoDataManager : Behaviour
     {
         var sessions = SessionsToSave();
         if (sessions is null) return;
-        Writer.Save(sessions);
+        Writer.Save(sessions, Trials);
     }
 
     /// <summary>Waits for the saves asked for so far (tests and tools); true when they are done.</summary>
@@ -155,7 +193,11 @@ public class MivoDataManager : Behaviour
 
     private List<Session>? ReadFile()
     {
-        if (!File.Exists(filePath)) return null;
+        if (!File.Exists(filePath))
+        {
+            Seen(null);
+            return null;
+        }
         byte[] bytes;
         try
         {
@@ -178,6 +220,7 @@ public class MivoDataManager : Behaviour
             throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
         }
         UnreadableFile.Forget(filePath);
+        Seen(bytes);
         return parsed;
     }
 

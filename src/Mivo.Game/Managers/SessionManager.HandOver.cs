@@ -161,6 +161,9 @@ public partial class SessionManager
         if (HomeScreen.IsAlive()) HomeScreen.Open();
     }
 
+    /// <summary>"Ja" on the quit question; quitting saves, as every way out does.</summary>
+    public void QuitProgram() => Application.Quit();
+
     public const string MoreInfoFailedHeader = "Meer informatie";
     public const string MoreInfoFailedBody = "De webpagina kon niet worden geopend. U vindt de informatie op {0}";
 

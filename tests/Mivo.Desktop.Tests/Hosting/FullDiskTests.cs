@@ -23,7 +23,7 @@ public class FullDiskTests
         Assert.True(mivo.WaitForExit(X11.Patience));
         Assert.Equal(2, mivo.ExitCode);
         Assert.Contains($"records cannot be saved in {disk.Path} (from --data-dir): No space left on device", mivo.StandardError);
-        Assert.Empty(Directory.GetFiles(disk.Path, ".*.tmp"));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
     }
 
     [SkippableFact]
@@ -42,7 +42,7 @@ public class FullDiskTests
         var failure = Assert.Single(host.Runtime.App.SaveFailures.Failures);
         Assert.Equal("De schijf is vol", failure.Reason);
         Assert.Equal(prefs, failure.Path);
-        Assert.Empty(Directory.GetFiles(disk.Path, ".*.tmp"));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
 
         disk.Free();
         Assert.True(Preferences.SetString("FirstUseSession", "False"));
@@ -73,6 +73,6 @@ public class FullDiskTests
         Assert.True(error.IsDiskFull, error.Message);
         Assert.Equal(path, error.Path);
         Assert.Equal(before, File.ReadAllText(path));
-        Assert.Empty(Directory.GetFiles(disk.Path, ".*.tmp"));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
     }
 }

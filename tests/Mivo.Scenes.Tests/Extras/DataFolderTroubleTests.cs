@@ -95,6 +95,8 @@ public class DataFolderTroubleTests
         Assert.True(game.Parts.Home.SceneObject.GetComponentInChildren<LoadSessionButton>()!.SceneObject.GetComponent<Button>()!.Interactable);
         Assert.Contains(game.Problems, p => p.Message.Contains("No backup of the session file"));
 
+        // A list as the file holds it needs no write; one the adult changed does, and here it cannot be.
+        game.Parts.Holder.DataFile.Sessions[0].archived = true;
         // The quit's save fails, is reported to the quit as the store promises, and is logged; nothing else goes wrong.
         game.Quit();
         Assert.Equal(text, File.ReadAllText(file));

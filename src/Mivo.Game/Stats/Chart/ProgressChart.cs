@@ -216,6 +216,10 @@ public class ProgressChart : Behaviour
     private void DrawThreshold()
     {
         float share = Math.Clamp(Threshold, 0, 100) / 100f;
+        // Without a chosen threshold every session counts as done well: no line to reach.
+        bool shown = Threshold > 0;
+        if (ThresholdLine.IsAlive()) ThresholdLine.SceneObject.SetActive(shown);
+        if (ThresholdLabel.IsAlive()) ThresholdLabel.SceneObject.SetActive(shown);
         if (ThresholdLine.IsAlive())
         {
             ThresholdLine.AnchorMin = new Vector2(ThresholdLine.AnchorMin.X, share);

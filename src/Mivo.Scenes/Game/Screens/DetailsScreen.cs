@@ -63,7 +63,7 @@ public static class DetailsScreen
             .With("Klank", k => k.Anchor(Anchors.Bottom).At(0, 90).Size(400, 160).Text(out var klank, "", theme.Heavy, 110, GameTheme.Ink).Do(_ => details.DyspraxieText = klank)));
 
         s.With("Terug", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(360, GameWidgets.ButtonHeight)
-                .GameButton(parts, "Terug", "purple", out _)
+                .GameButton(parts, "Terug", "purple", out var back).BackKey(back)
                 .Add<ScreenButton>().Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.previous))
          .With("Archiveren", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(400, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Archiveren", "blue", out var archive).OpensScreen(archive, parts.ConfirmArchive)

@@ -101,7 +101,7 @@ public static class StatsScreen
             s.With("Archief", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Archief", "blue", out var open).OpensScreen(open, parts.Archive));
         s.With("Terug", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(360, GameWidgets.ButtonHeight)
-            .GameButton(parts, "Terug", "purple", out var back).OpensScreen(back, archived ? parts.StatsList : parts.Home));
+            .GameButton(parts, "Terug", "purple", out var back).BackKey(back).OpensScreen(back, archived ? parts.StatsList : parts.Home));
         return list;
     }
 

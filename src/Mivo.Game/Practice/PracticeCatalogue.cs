@@ -1,0 +1,69 @@
+using Mivo.Engine;
+
+namespace Mivo.Game;
+
+/// <summary>
+/// The catalogue's practice beyond the single sound: per sound its syllables and its picture
+/// words, and the targets a level makes of a sound. The sounds and mouth pictures themselves stay
+/// in the exercise manager.
+/// </summary>
+public class PracticeCatalogue : Behaviour
+{
+    public DyspraxieManager? Exercises;
+    public List<SoundPractice> Sounds = new();
+
+    public SoundPractice? Find(int mouth, int sound)
+    {
+        foreach (var entry in Sounds)
+            if (entry.Mouth == mouth && entry.Sound == sound) return entry;
+        return null;
+    }
+
+    /// <summary>The sound alone as a target; a sound the catalogue lacks is named "?".</summary>
+    public PracticeTarget SoundTarget(int mouth, int sound)
+    {
+        var klank = Exercises.IsAlive() && Exercises.HasDyspraxie(mouth, sound) ? Exercises.GetDyspraxieText(mouth, sound) : "?";
+        return new PracticeTarget { Key = PracticeTarget.SoundKey(klank), Level = PracticeLevel.Klank, Written = "/" + klank + "/", Mouth = mouth, Sound = sound };
+    }
+
+    /// <summary>
+    /// The targets of one sound at a level. A sound with no picture words (Dutch has hardly a
+    /// word starting with it) gives its syllables at the word level, so it can still be practised.
+    /// </summary>
+    public List<PracticeTarget> TargetsOf(int mouth, int sound, PracticeLevel level)
+    {
+        var targets = new List<PracticeTarget>();
+        if (level == PracticeLevel.Klank)
+        {
+            targets.Add(SoundTarget(mouth, sound));
+            return targets;
+        }
+        var entry = Find(mouth, sound);
+        if (entry is null) return targets;
+        if (level == PracticeLevel.Woorden && entry.Words.Count > 0)
+        {
+            foreach (var word in entry.Words)
+                targets.Add(new PracticeTarget { Key = "woord/" + word.Written, Level = PracticeLevel.Woorden, Written = word.Written, Mouth = mouth, Sound = sound, Picture = word.Picture });
+            return targets;
+        }
+        foreach (var syllable in entry.Syllables)
+            targets.Add(new PracticeTarget { Key = "lettergreep/" + syllable, Level = PracticeLevel.Lettergrepen, Written = syllable, Mouth = mouth, Sound = sound });
+        return targets;
+    }
+
+    /// <summary>The picture a target shows: its word's picture, or for a sound alone the sound's own picture.</summary>
+    public Sprite? PictureOf(PracticeTarget target)
+    {
+        if (target.Level == PracticeLevel.Klank)
+            return Exercises.IsAlive() && Exercises.HasDyspraxie(target.Mouth, target.Sound) ? Exercises.GetDyspraxie(target.Mouth, target.Sound) : null;
+        if (target.Picture.Length == 0) return null;
+        var entry = Find(target.Mouth, target.Sound);
+        if (entry is null) return null;
+        foreach (var word in entry.Words)
+            if (word.Picture == target.Picture) return word.Sprite;
+        return null;
+    }
+
+    public Sprite? MouthOf(PracticeTarget target) =>
+        Exercises.IsAlive() && target.Mouth >= 0 && target.Mouth < Exercises.Mouths.Count ? Exercises.GetMouth(target.Mouth) : null;
+}

@@ -96,7 +96,7 @@ public class PlayThroughTests
                 game.Tap(GameHost.Centre(row));
                 game.UntilOpen(parts.Details);
                 var details = parts.DetailsPanel;
-                Assert.Equal(("1", "92", "8", "92%", "10", "/s/"),
+                Assert.Equal(("1", "92", "8", "92 van 100 goed, 92%", "10", "/s/"),
                     (details.SessionID!.Content, details.Correct!.Content, details.Incorrect!.Content, details.Percentage!.Content, details.CorrectAmountForMinigame!.Content, details.DyspraxieText!.Content));
                 Assert.False(details.ButtonRemove!.SceneObject.ActiveSelf);
                 game.Press("Archiveren");

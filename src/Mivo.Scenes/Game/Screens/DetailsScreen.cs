@@ -38,11 +38,13 @@ public static class DetailsScreen
             {
                 int k = i;
                 float y = -50 - i * 80;
-                f.With(labels[i], l => l.Anchor(Anchors.TopLeft).At(50, y).Size(620, 70)
+                f.With(labels[i], l => l.Anchor(Anchors.TopLeft).At(50, y).Size(480, 70)
                     .BestFitText(labels[k] + ":", theme.Bold, 24, 36, GameTheme.SoftInk, TextAnchor.MiddleLeft));
                 f.With(labels[i] + " waarde", v =>
                 {
-                    v.Anchor(Anchors.TopLeft).At(690, y).Size(250, 70).Text(out var value, "", theme.Heavy, 40, GameTheme.Ink, TextAnchor.MiddleLeft);
+                    // Wide enough for "100 van 100 goed, 100%", shrinking rather than cut off.
+                    v.Anchor(Anchors.TopLeft).At(550, y).Size(400, 70).BestFitText("", theme.Heavy, 26, 40, GameTheme.Ink, TextAnchor.MiddleLeft);
+                    var value = v.Get<Text>();
                     switch (k)
                     {
                         case 0: details.SessionDate = value; break;

@@ -35,6 +35,8 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private readonly RedrawGate _redraw = new();
     private int _noticeVersion = -1;
     private bool _drawPending;
+    private int _restingFrames;
+    private const int ProbeEveryFrames = 30;
     private BackBufferCapture? _capture;
     private SceneRenderer? _renderer;
     private SaveFailureOverlay? _notice;
@@ -222,6 +224,8 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     /// </summary>
     private void RestUntilNextFrame(long updateStarted)
     {
+        // Drawing is what tells a window destroyed from outside; while nothing is drawn, ask.
+        if (++_restingFrames % ProbeEveryFrames == 0) WindowClosedFromOutside.Probe();
         if (!IsFixedTimeStep) return;
         var rest = TargetElapsedTime - System.Diagnostics.Stopwatch.GetElapsedTime(updateStarted);
         if (rest > TimeSpan.FromMilliseconds(1)) Thread.Sleep(rest);

@@ -35,7 +35,7 @@ internal static class KillProbe
                 child.Kill();
                 child.WaitForExit();
 
-                foreach (var temp in Directory.EnumerateFiles(folder, ".*.tmp", SearchOption.AllDirectories))
+                foreach (var temp in Directory.EnumerateFiles(folder, "*.tmp", SearchOption.AllDirectories))
                 {
                     leftBehind++;
                     leftBytes += new FileInfo(temp).Length;
@@ -54,7 +54,7 @@ internal static class KillProbe
                 last.Kill();
                 last.WaitForExit();
             }
-            int remaining = Directory.EnumerateFiles(folder, ".*.tmp", SearchOption.AllDirectories).Count();
+            int remaining = Directory.EnumerateFiles(folder, "*.tmp", SearchOption.AllDirectories).Count();
             int backups = Directory.EnumerateFiles(folder, "*" + UnreadableFile.Marker + "*", SearchOption.AllDirectories).Count();
             Console.WriteLine($"{kills} kills during saves in {clock.Elapsed.TotalSeconds:F0} s; last generation on disk {lastGeneration}.");
             Console.WriteLine($"corrupt or mixed files: {corrupt}; older file came back: {older}; file missing: {missing}; unreadable backups made: {backups}.");

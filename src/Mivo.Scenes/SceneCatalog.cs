@@ -19,6 +19,7 @@ public static class SceneCatalog
     {
         Game.Preview.GamePreview.Register();
         Game.Recording.RecordingPreview.Register();
+        Game.Preview.PracticePreview.Register();
     }
 
     public static void Register(string name, Action build) => Builders[name] = build;

@@ -26,6 +26,7 @@ public class ArchiveSavedTests
             if (parts.Help.IsOpen) game.Press("Verder");
             game.UntilOpen(parts.Home);
             game.Press("Statistieken");
+            new Player(game).AnswerGate();
             game.UntilOpen(parts.StatsList);
             var list = parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
 
@@ -35,7 +36,7 @@ public class ArchiveSavedTests
             game.UntilOpen(parts.ConfirmArchive);
             game.Press("Ja");
             game.UntilOpen(parts.StatsList);
-            Assert.True(parts.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+            Assert.True(parts.Store.WaitForSaves(TimeSpan.FromSeconds(60)));
             var onDisk = SessionFile.Read(File.ReadAllText(game.FilePath))!;
             Assert.Equal([true, false], onDisk.Select(r => r.archived));
 
@@ -48,7 +49,7 @@ public class ArchiveSavedTests
             game.UntilOpen(parts.ConfirmRemove);
             game.Press("Ja");
             game.UntilOpen(parts.Archive);
-            Assert.True(parts.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+            Assert.True(parts.Store.WaitForSaves(TimeSpan.FromSeconds(60)));
             onDisk = SessionFile.Read(File.ReadAllText(game.FilePath))!;
             Assert.Equal(500f, Assert.Single(onDisk).time);
         }

@@ -42,6 +42,7 @@ public class ChildrenPlayThroughTests
         player.Judge("GGGG");
         LeaveToHome(game, player);
         game.Press("Statistieken");
+        new Player(game).AnswerGate();
         game.UntilOpen(parts.StatsList);
         Assert.Equal("1", parts.StatsList.SceneObject.GetComponent<StatsDialog>()!.TextInfo!.Content);
         game.Press("Terug");
@@ -56,7 +57,7 @@ public class ChildrenPlayThroughTests
         Assert.Equal((3, 2), (game.Current.TotalCorrectCount, game.Current.TotalIncorrectCount));
         player.Judge("G");
         LeaveToHome(game, player);
-        game.Press("Afsluiten");
+        player.Quit();
         game.Quit();
         Assert.Empty(game.Problems);
 

@@ -25,6 +25,7 @@ public class DamagedRecordTests
         if (game.Parts.Help.IsOpen) game.Press("Verder");
         game.UntilOpen(game.Parts.Home);
         game.Press("Statistieken");
+        new Player(game).AnswerGate();
         game.UntilOpen(game.Parts.StatsList);
 
         // First the archived session, whose details offer removal.
@@ -74,7 +75,7 @@ public class DamagedRecordTests
         Assert.Equal(shown, label);
         player.Judge("GF", playGames: false);
         Assert.Equal(12, game.Current.SessionAmount);
-        Assert.True(game.Session.DataManager!.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(game.Session.DataManager!.WaitForSaves(TimeSpan.FromSeconds(60)));
         Assert.Equal(12, Assert.Single(SessionFile.Read(File.ReadAllBytes(game.FilePath))!).SessionAmount);
         Assert.All(game.Problems, p => Assert.Equal(LogLevel.Warning, p.Level));
     }

@@ -8,7 +8,7 @@ public class FullDiskPlayTests
 {
     private static SessionData.Session OnDisk(GameHost game)
     {
-        Assert.True(game.Session.DataManager!.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(game.Session.DataManager!.WaitForSaves(TimeSpan.FromSeconds(60)));
         return Assert.Single(SessionFile.Read(File.ReadAllBytes(game.FilePath))!);
     }
 

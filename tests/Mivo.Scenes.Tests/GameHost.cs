@@ -19,7 +19,7 @@ public sealed class GameHost : IDisposable
 
     private readonly bool _ownsDirectory;
 
-    private GameHost(string? dataDirectory, int seed)
+    private GameHost(string? dataDirectory, int seed, Action<GameParts>? configure)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "mivo-game-" + Guid.NewGuid().ToString("N"));
@@ -29,7 +29,11 @@ public sealed class GameHost : IDisposable
         {
             if (e.Level >= LogLevel.Warning) Problems.Add(e);
         };
-        Host.Load(() => Parts = GameScene.Make());
+        Host.Load(() =>
+        {
+            Parts = GameScene.Make();
+            configure?.Invoke(Parts);
+        });
     }
 
     public HeadlessHost Host { get; }
@@ -41,7 +45,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Seconds of game time played since the launch.</summary>
     public float Played { get; private set; }
 
-    public static GameHost Launch(string? dataDirectory = null, int seed = 12345) => new(dataDirectory, seed);
+    /// <param name="configure">Changes to the scene's values before anything in it starts (the computer's name, say).</param>
+    public static GameHost Launch(string? dataDirectory = null, int seed = 12345, Action<GameParts>? configure = null) => new(dataDirectory, seed, configure);
 
     public string FilePath => Path.Combine(DataDirectory, MivoDataManager.FileName);
 
@@ -51,10 +56,28 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested => Host.Runtime.QuitRequested;
 
+    /// <summary>
+    /// When set, every frame waits until as much real time has passed as game time was played
+    /// since it was set, so a process that is killed from outside is killed at a moment of play
+    /// as a person would see it. Tests in the suite never set it.
+    /// </summary>
+    public void PlayInRealTime()
+    {
+        _realTime = System.Diagnostics.Stopwatch.StartNew();
+        _realTimeFrom = Played;
+    }
+
+    private System.Diagnostics.Stopwatch? _realTime;
+    private float _realTimeFrom;
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
+            if (_realTime is { } clock)
+            {
+                while (clock.Elapsed.TotalSeconds < Played - _realTimeFrom) Thread.Sleep(2);
+            }
             Host.Step(Frame);
             Played += Frame;
         }

@@ -22,7 +22,7 @@ public class LeaveAndContinueTests
             Assert.DoesNotContain(process.Lines, l => l.StartsWith("problem ", StringComparison.Ordinal));
             // What the program says it kept must be on disk before the kill.
             var file = Path.Combine(dir, MivoDataManager.FileName);
-            var until = DateTime.UtcNow.AddSeconds(20);
+            var until = DateTime.UtcNow.AddSeconds(90);
             while (!(File.Exists(file) && SessionFile.Read(File.ReadAllBytes(file)) is [{ SessionAmount: LeftAfter }]))
             {
                 Assert.True(DateTime.UtcNow < until, "The left session never reached the disk.");
@@ -48,7 +48,7 @@ public class LeaveAndContinueTests
         game.UntilOpen(game.Parts.End, 15f);
         game.Press("Naar het begin");
         game.UntilOpen(game.Parts.Home);
-        game.Press("Afsluiten");
+        player.Quit();
         game.Quit();
         Assert.Empty(game.Problems);
 

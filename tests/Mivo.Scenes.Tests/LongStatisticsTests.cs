@@ -58,6 +58,7 @@ public class LongStatisticsTests
             if (game.Parts.Help.IsOpen) game.Press("Verder");
             game.UntilOpen(game.Parts.Home);
             game.Press("Statistieken");
+            new Player(game).AnswerGate();
             game.UntilOpen(game.Parts.StatsList);
             game.Step(3);
 

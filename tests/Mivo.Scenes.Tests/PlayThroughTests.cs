@@ -62,8 +62,7 @@ public class PlayThroughTests
                 game.Press("Naar het begin");
                 game.UntilOpen(parts.Home);
                 Assert.False(parts.Home.SceneObject.GetComponentInChildren<LoadSessionButton>()!.SceneObject.GetComponent<Button>()!.Interactable);
-                game.Press("Afsluiten");
-                Assert.True(game.QuitRequested);
+                player.Quit();
                 game.Quit();
                 Assert.Empty(game.Problems);
                 date = record.date!;
@@ -87,6 +86,7 @@ public class PlayThroughTests
                 player.AnswerGate();
 
                 game.Press("Statistieken");
+                new Player(game).AnswerGate();
                 game.UntilOpen(parts.StatsList);
                 var list = parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
                 Assert.Equal("1", list.TextInfo!.Content);
@@ -96,7 +96,7 @@ public class PlayThroughTests
                 game.Tap(GameHost.Centre(row));
                 game.UntilOpen(parts.Details);
                 var details = parts.DetailsPanel;
-                Assert.Equal(("1", "92", "8", "92%", "10", "/s/"),
+                Assert.Equal(("1", "92", "8", "92 van 100 goed, 92%", "10", "/s/"),
                     (details.SessionID!.Content, details.Correct!.Content, details.Incorrect!.Content, details.Percentage!.Content, details.CorrectAmountForMinigame!.Content, details.DyspraxieText!.Content));
                 Assert.False(details.ButtonRemove!.SceneObject.ActiveSelf);
                 game.Press("Archiveren");

@@ -82,6 +82,7 @@ public class QuickTapTests
         if (game.Parts.Help.IsOpen) game.Press("Verder");
         game.UntilOpen(game.Parts.Home);
         game.Press("Statistieken");
+        new Player(game).AnswerGate();
         game.UntilOpen(game.Parts.StatsList);
         game.Press("Archief");
         game.UntilOpen(game.Parts.Archive);

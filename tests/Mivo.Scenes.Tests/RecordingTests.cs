@@ -150,6 +150,7 @@ public class RecordingTests
         game.UntilOpen(parts.Home);
 
         game.Press("Statistieken");
+        new Player(game).AnswerGate();
         game.UntilOpen(parts.StatsList);
         var list = parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
         game.Tap(GameHost.Centre(list.SpawnedStatHolders[0].GetComponent<StatsHolder>()!));

@@ -32,6 +32,7 @@ public class ScreensTests
         foreach (var (button, screen) in new[] { ("Uitleg", p.Help), ("Statistieken", p.StatsList), ("Nieuwe sessie", p.Config1) })
         {
             game.Press(button);
+            if (screen == p.StatsList) new Player(game).AnswerGate();
             game.UntilOpen(screen);
             Assert.False(p.Home.IsOpen);
             game.Press(screen == p.Help ? "Verder" : "Terug");
@@ -39,6 +40,7 @@ public class ScreensTests
         }
 
         game.Press("Statistieken");
+        new Player(game).AnswerGate();
         game.UntilOpen(p.StatsList);
         game.Press("Archief");
         game.UntilOpen(p.Archive);
@@ -83,8 +85,7 @@ public class ScreensTests
         Assert.Equal(new[] { GameScene.MoreInfoUrl }, game.Urls);
         Assert.True(p.Home.IsOpen);
 
-        game.Press("Afsluiten");
-        Assert.True(game.QuitRequested);
+        new Player(game).Quit();
         Assert.Empty(game.Problems);
     }
 

@@ -57,8 +57,14 @@ public static partial class AtomicFile
         {
             target = ResolveLinks(requested);
             var folder = Path.GetDirectoryName(target)!;
-            ops.CreateFolder(folder);
+            // Folders are made only where the caller asked for the file: a link pointing into a
+            // folder that is not there must not make one wherever it points.
+            if (target == requested) ops.CreateFolder(folder);
+            else if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"it is a link to {target}, in a folder that does not exist");
             UnreadableFile.KeepAsideIfRemembered(target, ops);
+            // A file that already holds these bytes is left alone: a sync tool would otherwise send
+            // every unchanged save to the other computers, and a backup tool copy it again.
+            if (ops.Holds(target, bytes)) return;
             temp = TemporaryPathFor(target);
             ops.WriteNew(temp, bytes, ops.ModeOf(target) ?? FileOperations.PrivateFile);
             ReplaceWithRetries(ops, temp, target);
@@ -97,7 +103,7 @@ public static partial class AtomicFile
         };
         int files = 0;
         long bytes = 0;
-        foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp", options))
+        foreach (var path in Directory.EnumerateFiles(folder, "*.tmp", options))
         {
             if (!IsTemporaryName(Path.GetFileName(path))) continue;
             try
@@ -118,11 +124,19 @@ public static partial class AtomicFile
     /// <summary>True for the names of this writer's temporary files (and those of earlier versions).</summary>
     public static bool IsTemporaryName(string fileName) => TemporaryName().IsMatch(fileName);
 
-    [GeneratedRegex(@"^\..+\.(mivo-)?[0-9a-f]{8}\.tmp$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^[.~].+\.(mivo-)?[0-9a-f]{8}\.tmp$", RegexOptions.CultureInvariant)]
     private static partial Regex TemporaryName();
 
+    /// <summary>
+    /// "~data.mivo.mivo-1a2b3c4d.tmp": a leading "~" and the ending ".tmp" are what sync clients
+    /// (Nextcloud, ownCloud, Dropbox) pass over by themselves, and Mivo's .stignore names them for
+    /// Syncthing, so half a save never travels to another computer.
+    /// </summary>
     internal static string TemporaryPathFor(string target) =>
-        Path.Combine(Path.GetDirectoryName(target)!, "." + Path.GetFileName(target) + ".mivo-" + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        Path.Combine(Path.GetDirectoryName(target)!, TemporaryPrefix + Path.GetFileName(target) + ".mivo-" + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+
+    /// <summary>What the names of the writer's temporary files begin with (earlier versions began them with ".").</summary>
+    public const string TemporaryPrefix = "~";
 
     /// <summary>The file a chain of links ends at; the path itself when it is no link.</summary>
     internal static string ResolveLinks(string path)

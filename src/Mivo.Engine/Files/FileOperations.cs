@@ -81,6 +81,37 @@ public class FileOperations
 
     public virtual void Delete(string path) => File.Delete(path);
 
+    /// <summary>True when the file at <paramref name="path"/> holds exactly <paramref name="bytes"/> (false when it cannot be read).</summary>
+    public virtual bool Holds(string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length != bytes.Length) return false;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0, FileOptions.SequentialScan);
+            var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+            try
+            {
+                int at = 0;
+                while (at < bytes.Length)
+                {
+                    int read = stream.Read(buffer, 0, Math.Min(buffer.Length, bytes.Length - at));
+                    if (read <= 0 || !bytes.Slice(at, read).SequenceEqual(buffer.AsSpan(0, read))) return false;
+                    at += read;
+                }
+                return stream.Read(buffer, 0, 1) == 0;
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The pause between two tries of a replace that another program briefly blocks.</summary>
     public virtual void Wait(TimeSpan delay) => Thread.Sleep(delay);
 

@@ -17,7 +17,13 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Clicks the button from code (does nothing while it is not interactable).</summary>
     public void Press()
     {
-        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        if (!IsActiveAndEnabled || !IsInteractable())
+        {
+            // Said in the debug log, so that whoever drives the program from outside can tell a
+            // press that was refused from one that is still on its way.
+            Log.Debug($"{SceneObject.Name} was pressed while it takes no press.", this);
+            return;
+        }
         OnClick.Invoke();
     }
 }

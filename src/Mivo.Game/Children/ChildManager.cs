@@ -111,6 +111,15 @@ public class ChildManager : Behaviour, IRecordingChild
             Log.Info($"The last chosen child {wanted} is not in the list; {_current} is the current child.", this);
     }
 
+    /// <summary>Reads the list of children again (children of another computer were merged into it); the current child stays the current one.</summary>
+    public void ReopenRoster()
+    {
+        var current = _current?.Id;
+        _roster = null;
+        Open();
+        if (current is not null && _roster!.Find(current) is { } same) _current = same;
+    }
+
     /// <summary>
     /// A list that could not be read is told to the adult once. One that could not be written after
     /// children were found again is only logged: nothing is lost, they are found again next time.
@@ -152,8 +161,10 @@ public class ChildManager : Behaviour, IRecordingChild
             }
             catch (InvalidDataException e)
             {
-                // The switch is made; the unreadable file is kept aside at the store's next save.
+                // The switch is made; the unreadable file is kept aside at the store's next save. This
+                // message is the adult's notice of it, so the home screen does not give a second one.
                 Log.Error($"The sessions of {child} could not be read: {e.Message}", this);
+                DataManager.TakeUnreadableToTell();
                 ScreenDialog.OpenDialog("Let op!",
                     $"De sessies van {child.Name} konden niet worden gelezen. Mivo bewaart het bestand apart en begint voor {child.Name} een nieuwe lijst.");
             }

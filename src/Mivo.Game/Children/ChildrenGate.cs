@@ -5,7 +5,7 @@ namespace Mivo.Game;
 
 /// <summary>
 /// "Wissel van kind": the addition gate first, then the children list. The gate is asked in its
-/// feedback mode, which closes it only on a right answer, so its closing is the sign to go on.
+/// feedback mode; its closing after a right answer is the sign to go on, its closing by "Terug" is not.
 /// Offered from the home screen alone: pressed anywhere else, nothing opens.
 /// </summary>
 public class ChildrenGate : Behaviour
@@ -52,6 +52,7 @@ public class ChildrenGate : Behaviour
     private void GateClosed(int direction)
     {
         StopWaiting();
+        if (Gate.IsAlive() && !Gate.Passed) return;
         if (HomeScreen.IsAlive() && !HomeScreen.IsOpen) return;
         ChildrenScreen?.Open();
     }

@@ -32,6 +32,8 @@ public class ConfigManager : Behaviour
     public List<Button> ButtonPlacementButtons = new();
     public int SelectedButtonPlacementButton = -1;
     public Color SelectedButtonPlacementColor = White;
+    /// <summary>The step "Meer oefenen?"; its screen may never have been shown, so it is wired, not looked up.</summary>
+    public PracticeSetup? Practice;
 
     protected override void OnEnable()
     {
@@ -161,13 +163,26 @@ public class ConfigManager : Behaviour
         if (!controller.IsAlive()) throw new InvalidOperationException("There is no SessionManager to start a session with.");
         int correctAmount = (int)(SliderCorrectAmount.IsAlive() ? SliderCorrectAmount.Value : 0f);
         bool isNewSession = SessionModeManager.CurrentMode == SessionMode.NEW;
+        if (isNewSession) PreparePractice();
         controller.StartSession(correctAmount, SelectedButtonPlacementButton, SelectedDyspraxieID, SelectedMouthButton, isNewSession);
         GameScreen?.Open();
+    }
+
+    /// <summary>What the practice step set, for the session about to start; nothing set leaves it the first page's sound alone.</summary>
+    private void PreparePractice()
+    {
+        var practice = PracticeSession.instance;
+        if (!practice.IsAlive()) return;
+        var plan = Practice?.BuildPlan(SelectedMouthButton, SelectedDyspraxieID, seed: 0);
+        // Only a shuffled plan draws from the shared random source, so a one-sound session draws what it always drew.
+        if (plan is { Order: PracticeOrder.DoorElkaar, Targets.Count: > 1 }) plan.Seed = Rng.Range(1, int.MaxValue);
+        practice.Prepare(plan);
     }
 
     public void ClearConfigScreen()
     {
         SessionModeManager.CurrentMode = SessionMode.NEW;
+        Practice?.Clear();
         if (SelectedDyspraxieButton != -1)
         {
             SetBackground(SelectedDyspraxieButton, White);

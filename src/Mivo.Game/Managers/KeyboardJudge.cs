@@ -84,7 +84,8 @@ public class KeyboardJudge : Behaviour
         return null;
     }
 
-    private static bool Press(Button? button)
+    /// <summary>Taps the button's centre when a pointer could press it now; true when it did.</summary>
+    public static bool Press(Button? button)
     {
         if (!CanPointerPress(button, out var centre)) return false;
         return EventSystem.Current.TapAt(centre) is not null;

@@ -25,6 +25,7 @@ public class MivoDataManager : Behaviour
     private string filePath = "";
 
     [NonSerialized] private SessionFileWriter? _writer;
+    [NonSerialized] private TrialStore? _trials;
 
     // The list in memory is the working copy only once the file has been read in this run (or was
     // found missing); before that, a save would overwrite records it has never seen.
@@ -50,6 +51,8 @@ public class MivoDataManager : Behaviour
         var data = Data ?? throw new InvalidOperationException($"{Name} has no session data holder; the sessions cannot be switched.");
         SaveData();
         _writer = null;
+        _keptAside = null;
+        _trials = null;
         filePath = path;
         _fileRead = false;
         data.Sessions = new List<Session>();
@@ -60,10 +63,84 @@ public class MivoDataManager : Behaviour
 
     public string FilePath => filePath;
 
-    /// <summary>Where the last unreadable session file was kept; null when none was.</summary>
-    public string? KeptAsidePath => _writer?.KeptAsidePath;
+    /// <summary>
+    /// Notes beside the session file that the adult removed <paramref name="session"/>, so that a
+    /// copy of the list from another computer does not bring it back. Call it as it leaves the list.
+    /// </summary>
+    public void NoteRemoved(Session session)
+    {
+        try { RemovedSessions.NoteRemoval(filePath, session); }
+        catch (IOException e)
+        {
+            Log.Error($"The removal of the session of {session.date} {session.dateTime} could not be noted beside {filePath}; a copy from another computer may bring it back. {e.Message}", this);
+        }
+    }
 
-    private SessionFileWriter Writer => _writer ??= new SessionFileWriter(filePath);
+    /// <summary>Where the last unreadable session file was kept; null when none was.</summary>
+    public string? KeptAsidePath => _keptAside ?? _writer?.KeptAsidePath;
+
+    [NonSerialized] private string? _keptAside;
+
+    // Session files found unreadable in this run and not yet told to the adult, and those told.
+    [NonSerialized] private readonly List<string> _unreadableUntold = new();
+    [NonSerialized] private readonly HashSet<string> _unreadableTold = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A session file that could not be read in this run and has not been told to the adult yet,
+    /// whoever read it first; each is handed out once. Null when there is none.
+    /// </summary>
+    public string? TakeUnreadableToTell()
+    {
+        if (_unreadableUntold.Count == 0) return null;
+        var file = _unreadableUntold[0];
+        _unreadableUntold.RemoveAt(0);
+        return file;
+    }
+
+    private void NoteUnreadable()
+    {
+        if (_unreadableTold.Add(filePath)) _unreadableUntold.Add(filePath);
+    }
+
+    /// <summary>
+    /// Sets the unreadable session file aside now rather than at the next save, so the adult can
+    /// be told where it is. Returns where it went; null when there was nothing to keep.
+    /// </summary>
+    /// <exception cref="IOException">It could not be renamed; it stays, and is never written over.</exception>
+    public string? KeepUnreadableFileAside()
+    {
+        if (!UnreadableFile.IsRemembered(filePath)) return KeptAsidePath;
+        // Not while the worker might be setting the same file aside.
+        _writer?.Flush(SaveWait);
+        if (!UnreadableFile.IsRemembered(filePath)) return KeptAsidePath;
+        _keptAside = UnreadableFile.KeepAside(filePath);
+        return _keptAside;
+    }
+
+    private SessionFileWriter Writer
+    {
+        get
+        {
+            if (_writer is not null) return _writer;
+            _writer = new SessionFileWriter(filePath);
+            if (_seen is { } seen) _writer.Saw(seen.Bytes);
+            return _writer;
+        }
+    }
+
+    // What the file held at the last read, for a writer made after it.
+    [NonSerialized] private (byte[]? Bytes, string Path)? _seenAt;
+
+    private (byte[]? Bytes, string Path)? _seen => _seenAt is { } s && s.Path == filePath ? s : null;
+
+    private void Seen(byte[]? bytes)
+    {
+        _seenAt = (bytes, filePath);
+        _writer?.Saw(bytes);
+    }
+
+    /// <summary>The trial logs of the sessions in this file, written in the same saves as the file.</summary>
+    public TrialStore Trials => _trials ??= new TrialStore(filePath);
 
     private SessionData? Data => DataFileHolder.IsAlive() ? DataFileHolder.DataFile : null;
 
@@ -108,7 +185,7 @@ public class MivoDataManager : Behaviour
         var sessions = SessionsToSave();
         if (sessions is null) return;
         var writer = Writer;
-        long number = writer.Save(sessions);
+        long number = writer.Save(sessions, Trials);
         if (!writer.Flush(SaveWait))
         {
             var timeout = new IOException($"The session file {filePath} was not written within {SaveWait.TotalSeconds:0} seconds.");
@@ -130,7 +207,7 @@ public class MivoDataManager : Behaviour
     {
         var sessions = SessionsToSave();
         if (sessions is null) return;
-        Writer.Save(sessions);
+        Writer.Save(sessions, Trials);
     }
 
     /// <summary>Waits for the saves asked for so far (tests and tools); true when they are done.</summary>
@@ -155,7 +232,11 @@ public class MivoDataManager : Behaviour
 
     private List<Session>? ReadFile()
     {
-        if (!File.Exists(filePath)) return null;
+        if (!File.Exists(filePath))
+        {
+            Seen(null);
+            return null;
+        }
         byte[] bytes;
         try
         {
@@ -164,6 +245,7 @@ public class MivoDataManager : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             UnreadableFile.Remember(filePath);
+            NoteUnreadable();
             throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
         }
         List<Session>? parsed;
@@ -174,10 +256,12 @@ public class MivoDataManager : Behaviour
         catch (InvalidDataException e)
         {
             UnreadableFile.Remember(filePath);
+            NoteUnreadable();
             Log.Error($"The session file {filePath} cannot be read; it will be kept aside before the next save. {e.Message}", this);
             throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
         }
         UnreadableFile.Forget(filePath);
+        Seen(bytes);
         return parsed;
     }
 

@@ -140,7 +140,9 @@ public partial class SessionManager : Behaviour
             var session = new Session(0f, 0, now.ToString("dd-MM-yyyy", Dutch), now.ToString("HH:mm", Dutch));
             sessions.Add(session);
             CurrentSession = sessions[^1];
+            if (Trials is { } trials) trials.BeginNew(sessions, sessions.Count - 1, now);
             ApplySettings(CurrentSession, correctAmount, buttonPlacement, selectedDyspraxie, selectedMondKlank);
+            if (PracticeSession.instance is { } practice) practice.Begun(CurrentSession, Trials);
             UpdateCounters();
             ResetSession();
         }
@@ -200,10 +202,17 @@ public partial class SessionManager : Behaviour
         firstsession = false;
         SessionActive = true;
         CurrentSession = sessions[^1];
+        if (Trials is { } trials) trials.Continue(sessions, sessions.Count - 1);
         if (CurrentSession.BalloonsSpawnedCount > 0) CurrentSession.BalloonsSpawnedCount = 0;
         KeepCycleWithinThreshold();
         UpdateCounters();
-        if (ButtonManager.IsAlive()) ButtonManager.SetButtonPlacement(ContinuedPlacement(ButtonManager, CurrentSession.ButtonPlacement));
+        if (ButtonManager.IsAlive())
+        {
+            ButtonManager.SetButtonPlacement(ContinuedPlacement(ButtonManager, CurrentSession.ButtonPlacement));
+            // Left in a complete cycle, the buttons were blocked for the dream that never came;
+            // a continued session is one that can be judged.
+            ButtonManager.UnblockInput();
+        }
         if (MouseEatAnimation.IsAlive() && !MouseEatAnimation.HasInit)
         {
             MouseEatAnimation.Init();
@@ -330,8 +339,9 @@ public partial class SessionManager : Behaviour
         if (s.CorrectAmountForMiniGame == s.CorrectCount) SessionActive = false;
         s.percentage = (int)SessionPercentage();
         if (MouseEatAnimation.IsAlive()) MouseEatAnimation.cheeseAdded += 1;
+        RecordTrial(s, correct: true, earnedGame: s.CorrectAmountForMiniGame == s.CorrectCount);
         if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
-        if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
+        if (s.SessionAmount == SessionMax) _sessionEnd = StartCoroutine(SessionEnd());
         Log.Debug($"Answer {s.SessionAmount} judged correct ({s.TotalCorrectCount} correct in all).", this);
         Save();
     }
@@ -346,7 +356,8 @@ public partial class SessionManager : Behaviour
         s.TotalIncorrectCount += 1;
         UpdateCounters();
         s.percentage = (int)SessionPercentage();
-        if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
+        RecordTrial(s, correct: false, earnedGame: false);
+        if (s.SessionAmount == SessionMax) _sessionEnd = StartCoroutine(SessionEnd());
         if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
         Log.Debug($"Answer {s.SessionAmount} judged not yet right ({s.TotalIncorrectCount} in all).", this);
         Save();
@@ -458,6 +469,31 @@ public partial class SessionManager : Behaviour
         _shownSeconds = seconds;
         _shownTimer = TextTimer;
         TextTimer.Content = "Tijd: " + TimeHelper.GetNiceTime(time);
+    }
+
+    private TrialStore? Trials => DataManager.IsAlive() ? DataManager.Trials : null;
+
+    /// <summary>
+    /// Adds the answer just counted to the session's trial log, which the next save writes with the
+    /// record. A record made current without starting or continuing it (a tool, a test) has its log
+    /// taken up here.
+    /// </summary>
+    private void RecordTrial(Session s, bool correct, bool earnedGame)
+    {
+        if (Trials is not { } trials) return;
+        if (!ReferenceEquals(trials.ActiveSession, s))
+        {
+            var sessions = Sessions;
+            int index = sessions?.IndexOf(s) ?? -1;
+            if (sessions is null || index < 0)
+            {
+                Log.Warning("An answer was judged in a session that is not in the session list; it is not in a trial log.", this);
+                return;
+            }
+            trials.Continue(sessions, index);
+        }
+        if (PracticeSession.instance is { } practice) practice.Judged(s, trials);
+        trials.Record(s, correct, earnedGame);
     }
 
     /// <summary>Hands the list to the store, which copies it now and writes it on its worker.</summary>

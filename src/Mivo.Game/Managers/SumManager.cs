@@ -8,13 +8,16 @@ namespace Mivo.Game;
 /// <summary>
 /// The addition question in front of the adult-only parts. One dialog serves three entries: the
 /// application start, the feedback mode (a right answer only closes it) and the more-info link.
-/// A wrong answer shows a message and, once that is answered, a new sum.
+/// A wrong answer shows a message and, once that is answered, a new sum. The statistics, where
+/// sessions are archived and removed, sit behind it in a mode of their own. A gate opened from a
+/// button can be left again with its back button (or Escape); the start-up gate cannot.
 /// </summary>
 public class SumManager : Behaviour
 {
     private bool LockStartup;
     private bool LockFeedback;
     private bool LockMoreInfo;
+    private bool LockStatistics;
 
     public int solution;
     public int number1;
@@ -31,19 +34,49 @@ public class SumManager : Behaviour
     public ScreenBase? SumDialog;
     public ScreenSwitchControl? SwitchControl;
 
+    /// <summary>Opened once the statistics gate is answered.</summary>
+    public ScreenBase? StatisticsScreen;
+
+    /// <summary>The dialog's way back ("Terug"), shown whenever the gate was opened from a button.</summary>
+    public SceneObject? BackButton;
+
+    /// <summary>True from a right answer until the gate is entered again: what a gate's closing meant.</summary>
+    public bool Passed { get; private set; }
+
+    /// <summary>True while the gate guards the program's start.</summary>
+    public bool GuardsStartup => LockStartup;
+
     protected override void Awake() => SetSumdialog(true, false, false);
 
-    public void SetSumdialog(bool startup, bool feedback, bool moreInfo)
+    public void SetSumdialog(bool startup, bool feedback, bool moreInfo) => Enter(startup, feedback, moreInfo, statistics: false);
+
+    private void Enter(bool startup, bool feedback, bool moreInfo, bool statistics)
     {
         LockStartup = startup;
         LockFeedback = feedback;
         LockMoreInfo = moreInfo;
+        LockStatistics = statistics;
+        Passed = false;
         CalcSum();
         ShowSum();
+        ClearInput();
+        // Only the start-up gate has nowhere to go back to.
+        if (BackButton.IsAlive()) BackButton.SetActive(!startup);
         SumDialog?.Open();
     }
 
     public void SetDialogMoreInfo() => SetSumdialog(false, false, true);
+
+    /// <summary>"Statistieken": the gate in a mode of its own, which opens the statistics on a right answer.</summary>
+    public void SetDialogStatistics() => Enter(false, false, false, statistics: true);
+
+    /// <summary>"Terug" (or Escape): leaves a gate opened from a button without an answer; the start-up gate stays.</summary>
+    public void HandleClickBack()
+    {
+        if (LockStartup || !SumDialog.IsAlive() || !SumDialog.IsOpen) return;
+        SumDialog.Close();
+        ClearInput();
+    }
 
     public void OpenSumDialog()
     {
@@ -64,6 +97,7 @@ public class SumManager : Behaviour
             }
             if (answer == solution)
             {
+                Passed = true;
                 if (LockStartup) SwitchControl?.OpenPreviousScreen(SumDialog);
                 else if (LockFeedback) SumDialog?.Close();
                 else if (LockMoreInfo)
@@ -72,6 +106,11 @@ public class SumManager : Behaviour
                     if (controller.IsAlive()) controller.OpenMoreInfoURL();
                     else Log.Error("There is no SessionManager that knows the more-info address.", this);
                     SumDialog?.Close();
+                }
+                else if (LockStatistics)
+                {
+                    SumDialog?.Close();
+                    StatisticsScreen?.Open();
                 }
                 ClearInput();
                 return;

@@ -110,16 +110,26 @@ public class StatsDialog : Behaviour
         var recordings = Recordings.IsAlive() ? Recordings : RecordingLibrary.instance;
         // Before the record goes: the session's folder is found by its place among the sessions.
         if (recordings.IsAlive()) recordings.RemoveFor(sessions, id);
+        // Its tries go in the same save as the record; its removal is noted so that another
+        // computer's copy of the list does not bring it back.
+        var store = Store;
+        if (store.IsAlive())
+        {
+            store.Trials.PlanRemoval(sessions, id);
+            store.NoteRemoved(sessions[id]);
+        }
         sessions.RemoveAt(id);
         Save();
         Rebuild();
     }
 
+    private MivoDataManager? Store => DataManager.IsAlive() ? DataManager : SessionManager.instance?.DataManager;
+
     // Written at once like a judged answer, so that a crash on this screen cannot bring back a
     // session the adult removed or take one out of the archive again.
     private void Save()
     {
-        var store = DataManager.IsAlive() ? DataManager : SessionManager.instance?.DataManager;
+        var store = Store;
         if (store.IsAlive()) store.RequestSave();
     }
 

@@ -23,9 +23,22 @@ public sealed class GameParts
     public ConfigManager Config = null!;
     public DyspraxieManager Exercises = null!;
     public SumManager Gate = null!;
+    public WinThresholdSetting WinThreshold = null!;
     public MiniGameManager MiniGames = null!;
     public ButtonPlaceManager Placement = null!;
     public RecordingLibrary Recordings = null!;
+
+    /// <summary>Practice beyond the single sound: the catalogue's syllables and words, the running plan, the step that sets it.</summary>
+    public PracticeCatalogue Practice = null!;
+    public PracticeSession PracticeSession = null!;
+    public PracticeSetup PracticeSetup = null!;
+    public ScreenBase PracticeStep = null!;
+    public ScreenBase OwnItemsScreen = null!;
+    public OwnItemList OwnItems = null!;
+    public TargetCard TargetCard = null!;
+
+    /// <summary>Merges what sync tools bring from other computers; says when Mivo is open on one.</summary>
+    public SyncWatcher Sync = null!;
 
     /// <summary>Whose sessions these are; the store follows its current child.</summary>
     public ChildManager Children = null!;
@@ -35,7 +48,7 @@ public sealed class GameParts
 
     public ScreenBase Help = null!, Home = null!, Config1 = null!, Config2 = null!, SessionScreen = null!;
     public ScreenBase StatsList = null!, Archive = null!, Details = null!;
-    public ScreenBase FirstUse = null!, End = null!, LeaveSession = null!, LeaveGame = null!, ConfirmArchive = null!, ConfirmRemove = null!;
+    public ScreenBase FirstUse = null!, End = null!, LeaveSession = null!, LeaveGame = null!, ConfirmArchive = null!, ConfirmRemove = null!, QuitQuestion = null!;
     public ScreenBase GateScreen = null!;
     public ScreenBase ChildrenScreen = null!;
     public ChildrenList ChildrenList = null!;

@@ -42,6 +42,8 @@ public static class GameScene
         var home = Shell(canvas, "Home", MainLayer, out parts.Home);
         var config1 = Shell(canvas, "ConfigScreen", MainLayer, out parts.Config1);
         var config2 = Shell(canvas, "ScreenConfig2", MainLayer, out parts.Config2);
+        var practiceStep = Shell(canvas, "PracticeStep", MainLayer, out parts.PracticeStep);
+        var ownItems = Shell(canvas, "OwnItems", MainLayer, out parts.OwnItemsScreen);
         var session = Shell(canvas, "SessionScreen", MainLayer, out parts.SessionScreen);
         var stats = Shell(canvas, "StatsDialog", MainLayer, out parts.StatsList);
         var archive = Shell(canvas, "ArchiveDialog", MainLayer, out parts.Archive);
@@ -59,6 +61,7 @@ public static class GameScene
         var end = Shell(canvas, "EndDialog", DialogLayer, out parts.End, fade: false);
         var confirmArchive = Shell(canvas, "ArchiveQuestion", DialogLayer, out parts.ConfirmArchive, fade: false);
         var confirmRemove = Shell(canvas, "RemoveQuestion", DialogLayer, out parts.ConfirmRemove, fade: false);
+        var quit = Shell(canvas, "QuitQuestion", DialogLayer, out parts.QuitQuestion, fade: false);
         Shell(canvas, "RecordingsDialog", DialogLayer, out parts.RecordingsDialog, fade: false);
         var gate = Shell(canvas, "SumDialog", GateLayer, out parts.GateScreen, fade: false);
         // The answers are the game's own green buttons, not the white one tinted green, which
@@ -70,6 +73,8 @@ public static class GameScene
         HomeScreen.Build(home, parts);
         ConfigScreen.Build(config1, parts);
         ScreenConfig2.Build(config2, parts);
+        PracticeStep.Build(practiceStep, parts);
+        parts.OwnItems = OwnItemsScreen.Build(ownItems, parts);
         SessionScreen.Build(session, parts);
         parts.DetailsPanel = DetailsScreen.Build(details, parts);
         StatsScreen.Build(stats, parts, archived: false);
@@ -92,8 +97,9 @@ public static class GameScene
         leaveGame.Confirm(parts, "Wil je stoppen met het spelletje?", parts.Session, nameof(SessionManager.HandleClickBackMiniGame), passDialog: true);
         confirmArchive.Confirm(parts, "Deze sessie naar het archief verplaatsen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickArchive), passDialog: false);
         confirmRemove.Confirm(parts, "Deze sessie voorgoed verwijderen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickRemove), passDialog: false);
+        quit.Confirm(parts, "Wil je Mivo afsluiten?", parts.Session, nameof(SessionManager.QuitProgram), passDialog: false);
         SumDialog.Build(gate, parts);
-        canvas.Add<SoundToggle>();
+        canvas.Add<SoundToggle>().Add<EscapeKey>();
         parts.SessionScreen.GetComponent<KeyboardJudge>()!.BackDialogCancel =
             parts.LeaveSession.Transform.Find("Card")!.Find("Nee")!.SceneObject.GetComponent<Button>();
 
@@ -124,24 +130,45 @@ public static class GameScene
                 x.DataFileHolder = parts.Holder;
                 x.Children = parts.Children;
             })
+            .Add(out parts.Sync, x =>
+            {
+                x.Store = parts.Store;
+                x.Children = parts.Children;
+            })
             .Add(out parts.Exercises, ExerciseCatalogue.Fill)
+            .Add(out parts.Practice, x =>
+            {
+                x.Exercises = parts.Exercises;
+                x.Children = parts.Children;
+                PracticeContent.Fill(x);
+            })
             .Add(out parts.Placement)
             .Add(out parts.MiniGames)
             .Add(out parts.Config)
             .Add(out parts.Session)
+            .Add(out parts.PracticeSession, x =>
+            {
+                x.Session = parts.Session;
+                x.Catalogue = parts.Practice;
+            })
             .Add(out parts.Recordings, x =>
             {
                 x.SessionDataHolder = parts.Holder;
                 x.Child = parts.Children;
             })
-            .Add(out parts.Gate));
+            .Add(out parts.Gate)
+            .Add(out parts.WinThreshold));
     }
 
     private static void WireSession(GameParts parts)
     {
         var s = parts.Session;
         s.SessionMax = 100;
-        s.WinThreshold = 90;
+        // A child is never told "Helaas!" for trying, unless the adult chose a threshold for this child.
+        s.WinThreshold = 0;
+        parts.WinThreshold.Default = 0;
+        parts.WinThreshold.SessionManager = s;
+        parts.WinThreshold.Children = parts.Children;
         s.SessionDataHolder = parts.Holder;
         s.DataManager = parts.Store;
         s.ButtonManager = parts.Placement;

@@ -37,6 +37,9 @@ public static class GameWidgets
     public static Node OpensScreen(this Node node, Button button, ScreenBase screen) =>
         node.Wire(button.OnClick, screen, nameof(ScreenBase.Open));
 
+    /// <summary>Makes <paramref name="button"/> the one Escape presses while it can be pressed.</summary>
+    public static Node BackKey(this Node node, Button button) => node.Add<Mivo.Game.BackKey>(k => k.Button = button);
+
     /// <summary>A screen title in the heavy font, best fitting its band.</summary>
     public static Node Title(this Node node, string text, int? size = null, Color? color = null) =>
         node.BestFitText(text, node.Theme.Heavy, 40, size ?? node.Theme.TitleSize, color ?? GameTheme.Ink);
@@ -115,7 +118,7 @@ public static class GameWidgets
             .With("Question", q => q.Anchor(Anchors.TopStretch).At(0, -50).Size(-120, 200).Body(question, 48))
             .With("Ja", b => b.Anchor(Anchors.Bottom).At(-210, 60).Size(360, ButtonHeight).GameButton(parts, "Ja", "green", out yes))
             .With("Nee", b => b.Anchor(Anchors.Bottom).At(210, 60).Size(360, ButtonHeight)
-                .GameButton(parts, "Nee", "red", out _)
+                .GameButton(parts, "Nee", "red", out var no).BackKey(no)
                 .Add<ScreenButton>().Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.close)));
         if (passDialog) yes.OnClick.AddPersistentListener(target, method, screen);
         else yes.OnClick.AddPersistentListener(target, method);

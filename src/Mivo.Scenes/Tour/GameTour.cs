@@ -69,6 +69,7 @@ public sealed class GameTour
         yield return "home";
 
         h.Press("Statistieken");
+        AnswerGate();
         h.UntilOpen(p.StatsList);
         h.Wait(0.3f);
         yield return "stats-empty";
@@ -158,6 +159,7 @@ public sealed class GameTour
         h.UntilOpen(p.Home);
 
         h.Press("Statistieken");
+        AnswerGate();
         h.UntilOpen(p.StatsList);
         h.Wait(0.4f);
         yield return "stats";

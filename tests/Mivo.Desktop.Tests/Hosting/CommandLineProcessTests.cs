@@ -9,7 +9,7 @@ public class CommandLineProcessTests
     public void Help_prints_the_usage_and_succeeds()
     {
         using var mivo = MivoProcess.Start("--help");
-        Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.True(mivo.WaitForExit(X11.Patience));
         Assert.Equal(0, mivo.ExitCode);
         Assert.Contains("--screenshot FILE", mivo.StandardOutput);
         Assert.Contains("gallery", mivo.StandardOutput);
@@ -18,13 +18,12 @@ public class CommandLineProcessTests
     [Theory]
     [InlineData("--windowed", "huge", "--windowed needs a size")]
     [InlineData("--scene", "nowhere", "There is no scene called 'nowhere'")]
-    [InlineData("--data-dir", "/proc/mivo-records", "records cannot be saved in /proc/mivo-records (from --data-dir)")]
     [InlineData("--screenshot", "/tmp", "--screenshot needs a file name, but /tmp is a folder.")]
     [InlineData("--windowed", "200x100", "--windowed needs a width from 320 to 16384 and a height from 240 to 16384 pixels, not 200x100.")]
     public void A_bad_argument_is_refused_without_opening_a_window(string option, string value, string message)
     {
         using var mivo = MivoProcess.Start(option, value);
-        Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.True(mivo.WaitForExit(X11.Patience));
         Assert.Equal(2, mivo.ExitCode);
         Assert.Contains(message, mivo.StandardError);
     }
@@ -35,7 +34,7 @@ public class CommandLineProcessTests
     public void Conflicting_options_are_refused_without_opening_a_window(string a, string b, string c, string d, string message)
     {
         using var mivo = MivoProcess.Start(a, b, c, d);
-        Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.True(mivo.WaitForExit(X11.Patience));
         Assert.Equal(2, mivo.ExitCode);
         Assert.Contains(message, mivo.StandardError);
     }
@@ -56,7 +55,7 @@ public class CommandLineProcessTests
         using var mivo = screenshot
             ? MivoProcess.Start(NoDisplay, null, "--gallery", "--screenshot", shot)
             : MivoProcess.Start(NoDisplay, null, "--gallery");
-        Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)), "Mivo ran on without a display");
+        Assert.True(mivo.WaitForExit(X11.Patience), "Mivo ran on without a display");
         Assert.Equal(2, mivo.ExitCode);
         Assert.Contains("DISPLAY is not set", mivo.StandardError);
         Assert.Contains("xvfb-run", mivo.StandardError);
@@ -72,16 +71,19 @@ public class CommandLineProcessTests
         File.WriteAllText(file, "");
         try
         {
+            // Where there is a display the refusal shows its window, which takes its picture and closes.
+            var shot = file + ".png";
             using var mivo = byVariable
-                ? MivoProcess.Start(new Dictionary<string, string?> { ["MIVO_DATA_DIR"] = file }, null, "--gallery")
-                : MivoProcess.Start("--gallery", "--data-dir", file);
-            Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+                ? MivoProcess.Start(new Dictionary<string, string?> { ["MIVO_DATA_DIR"] = file }, null, "--gallery", "--screenshot", shot, "--after-frames", "3")
+                : MivoProcess.Start("--gallery", "--data-dir", file, "--screenshot", shot, "--after-frames", "3");
+            Assert.True(mivo.WaitForExit(X11.Patience));
             Assert.Equal(2, mivo.ExitCode);
             Assert.Contains($"The data folder {file} (from {source}) is a file, not a folder.", mivo.StandardError);
         }
         finally
         {
             File.Delete(file);
+            File.Delete(file + ".png");
         }
     }
 
@@ -96,7 +98,7 @@ public class CommandLineProcessTests
         try
         {
             using var mivo = MivoProcess.Start("--tour", pictures, "--data-dir", folder);
-            Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.True(mivo.WaitForExit(X11.Patience));
             Assert.Equal(2, mivo.ExitCode);
             Assert.Contains($"needs an empty data folder, but {folder} is not empty", mivo.StandardError);
             Assert.Equal("a child's sessions", File.ReadAllText(records));

@@ -18,12 +18,15 @@ public class FullDiskTests
         disk.Fill();
         File.WriteAllText(Path.Combine(disk.Path, "proof"), "");
 
-        using var mivo = MivoProcess.Start("--gallery", "--data-dir", disk.Path);
+        // Where there is a display the refusal shows its window, which takes its picture and closes.
+        var shot = Path.Combine(Path.GetTempPath(), $"mivo-fulldisk-{Guid.NewGuid():N}.png");
+        using var mivo = MivoProcess.Start("--gallery", "--data-dir", disk.Path, "--screenshot", shot, "--after-frames", "3");
 
-        Assert.True(mivo.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.True(mivo.WaitForExit(X11.Patience));
+        File.Delete(shot);
         Assert.Equal(2, mivo.ExitCode);
         Assert.Contains($"records cannot be saved in {disk.Path} (from --data-dir): No space left on device", mivo.StandardError);
-        Assert.Empty(Directory.GetFiles(disk.Path, ".*.tmp"));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
     }
 
     [SkippableFact]
@@ -42,7 +45,7 @@ public class FullDiskTests
         var failure = Assert.Single(host.Runtime.App.SaveFailures.Failures);
         Assert.Equal("De schijf is vol", failure.Reason);
         Assert.Equal(prefs, failure.Path);
-        Assert.Empty(Directory.GetFiles(disk.Path, ".*.tmp"));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
 
         disk.Free();
         Assert.True(Preferences.SetString("FirstUseSession", "False"));
@@ -73,6 +76,6 @@ public class FullDiskTests
         Assert.True(error.IsDiskFull, error.Message);
         Assert.Equal(path, error.Path);
         Assert.Equal(before, File.ReadAllText(path));
-        Assert.Empty(Directory.GetFiles(disk.Path, ".*.tmp"));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
     }
 }

@@ -7,7 +7,7 @@ namespace Mivo.Desktop.Tests.Window;
 /// <summary>Two real copies of the program on one data folder, a killed run, a window destroyed from outside.</summary>
 public class DataFolderWindowTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Patience = X11.Patience;
 
     private static void NeedDisplay()
     {

@@ -3,7 +3,7 @@ namespace Mivo.Desktop.Tests.Window;
 /// <summary>The very first frame the window shows is drawn over all of it.</summary>
 public class FirstFrameWindowTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Patience = X11.Patience;
 
     [SkippableTheory]
     [InlineData(1920, 1080)]

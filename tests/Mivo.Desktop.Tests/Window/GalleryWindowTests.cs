@@ -9,7 +9,7 @@ namespace Mivo.Desktop.Tests.Window;
 /// <summary>The real program in a real window: what it draws, a real pointer click, a real signal.</summary>
 public class GalleryWindowTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Patience = X11.Patience;
 
     private static void NeedDisplay() => Skip.IfNot(MivoProcess.HasDisplay, "No X display (DISPLAY is not set); run under xvfb-run.");
 
@@ -91,11 +91,10 @@ public class GalleryWindowTests
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is not installed.");
         using var mivo = MivoProcess.Start("--gallery", "--windowed", "800x450");
         var window = mivo.WaitForWindow();
-        var root = Tool.Run("xdotool", "search", "--maxdepth", "0", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-        Tool.Run("xdotool", "windowfocus", window);
-        Tool.Run("xdotool", "windowfocus", root);
+        X11.Focus(window);
+        X11.FocusRoot();
         mivo.WaitForLog("Gallery paused.", Patience);
-        Tool.Run("xdotool", "windowfocus", window);
+        X11.Focus(window);
         mivo.WaitForLog("Gallery resumed.", Patience);
     }
 
@@ -106,7 +105,7 @@ public class GalleryWindowTests
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is not installed.");
         using var mivo = MivoProcess.Start("--gallery", "--windowed", "1280x720");
         var window = mivo.WaitForWindow();
-        Tool.Run("xdotool", "windowfocus", window);
+        X11.Focus(window);
         Tool.Run("xdotool", "key", "--window", window, "F11");
         mivo.WaitForLog("Full screen: ", Patience);
         Tool.Run("xdotool", "key", "--window", window, "alt+Return");

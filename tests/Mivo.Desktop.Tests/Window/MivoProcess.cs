@@ -97,13 +97,21 @@ public sealed class MivoProcess : IDisposable
         }
         foreach (var a in args) info.ArgumentList.Add(a);
         var process = new Process { StartInfo = info };
-        var mivo = new MivoProcess(process, data, temp, ownsFolders: sameDataAs is null);
+        var mivo = new MivoProcess(process, data, temp, ownsFolders: sameDataAs is null) { WindowedSize = WindowedSizeOf(args) };
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (mivo._stdout) mivo._stdout.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (mivo._stderr) mivo._stderr.AppendLine(e.Data); };
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return mivo;
+    }
+
+    private static (int, int)? WindowedSizeOf(string[] args)
+    {
+        int at = Array.IndexOf(args, "--windowed");
+        if (at < 0 || at + 1 >= args.Length) return null;
+        var parts = args[at + 1].Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) ? (w, h) : null;
     }
 
     public bool WaitForExit(TimeSpan timeout)
@@ -139,13 +147,47 @@ public sealed class MivoProcess : IDisposable
         }
     }
 
-    /// <summary>The X window id of this process's window with that title, once it is open.</summary>
-    public string WaitForWindow(string title = "^Mivo$")
+    /// <summary>The size asked for with --windowed, which the window must have before its pixels mean anything.</summary>
+    public (int Width, int Height)? WindowedSize { get; private set; }
+
+    /// <summary>
+    /// The X window id of this process's window with that title, once it is viewable, at the size
+    /// asked for with --windowed, and (for the game's own window) has shown its first frame: a window
+    /// that exists but is still being mapped refuses the focus and sends a click elsewhere.
+    /// </summary>
+    public string WaitForWindow(string title = MainTitle)
     {
+        bool main = title == MainTitle;
+        // The game says when its first frame is on screen; the window it was drawn in is then the
+        // one that stays (a window can be made and remade while the program starts).
+        if (main) WaitForLog("First frame shown", X11.Patience);
         var pid = _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var found = Tool.Run("timeout", "30", "xdotool", "search", "--sync", "--pid", pid, "--name", title);
-        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        var size = main ? WindowedSize : null;
+        var clock = Stopwatch.StartNew();
+        var seen = new List<string>();
+        while (true)
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"Mivo ended (code {_process.ExitCode}) before its window '{title}' opened.\n{Log}\n{StandardError}");
+            // Without --sync: xdotool's own wait knows nothing of the process ending meanwhile.
+            var found = Tool.TryRun("xdotool", "search", "--pid", pid, "--name", title)?
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()) ?? [];
+            seen.Clear();
+            foreach (var window in found)
+            {
+                var state = X11.State(window);
+                if (state.Viewable && (size is null || (state.Width, state.Height) == size.Value)) return window;
+                seen.Add($"{window}: {state}");
+            }
+            if (clock.Elapsed > X11.Patience)
+            {
+                var wanted = size is { } s ? $" at {s.Width} x {s.Height}" : "";
+                throw new TimeoutException($"No viewable window '{title}'{wanted} of Mivo within {X11.Patience.TotalSeconds} s (seen: {(seen.Count == 0 ? "none" : string.Join("; ", seen))}).\n{Log}");
+            }
+            Thread.Sleep(100);
+        }
     }
+
+    public const string MainTitle = "^Mivo$";
 
     /// <summary>Ends the program at once, as a crash or a power cut would: nothing of it runs any more.</summary>
     public void KillHard()

@@ -18,7 +18,7 @@ namespace Mivo.Desktop.Tests.Window;
 public class PointerWalkWindowTests
 {
     private const int Width = 1280, Height = 720;
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Patience = X11.Patience;
 
     [SkippableFact]
     public void From_the_home_screen_through_the_gate_and_the_configuration_to_ten_correct_answers_and_the_first_mini_game()
@@ -91,9 +91,13 @@ public class PointerWalkWindowTests
             var judged = $"Answer {answer} judged correct";
             for (int tries = 0; !mivo.Log.Contains(judged, StringComparison.Ordinal); tries++)
             {
-                Assert.True(tries < 40, $"The tick was not taken for answer {answer}.\n{mivo.Log}");
+                Assert.True(tries < 200, $"The tick was not taken for answer {answer}.\n{mivo.Log}");
+                int refused = Count(mivo.Log, Refused);
                 Click(map.Correct);
-                WaitForLogOrTimeOut(mivo, judged, TimeSpan.FromSeconds(1.5));
+                // Either the answer is judged or the program says it refused the press; only then
+                // is it right to press again, however long a busy machine takes to say which.
+                WaitUntil(mivo, log => log.Contains(judged, StringComparison.Ordinal) || Count(log, Refused) > refused, Patience);
+                if (!mivo.Log.Contains(judged, StringComparison.Ordinal)) Thread.Sleep(100);
             }
             Assert.DoesNotContain($"Answer {answer + 1} judged", mivo.Log);
             if (answer is 1 or 5) Picture($"answer-{answer}");
@@ -103,8 +107,16 @@ public class PointerWalkWindowTests
         // The mouse eats, falls asleep and dreams of the mini-game that then opens.
         var game = WaitForAny(mivo, Map.MiniGames.Select(g => $"[debug] {g} is open."), TimeSpan.FromSeconds(90));
         Picture("mini-game-" + game.Split(' ')[1]);
-        Thread.Sleep(2500);
-        Picture("mini-game-in-play");
+        var opened = File.ReadAllBytes(Directory.GetFiles(pictures).Max()!);
+        // A picture of the game under way: once the window shows something else than at its opening.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            Assert.True(clock.Elapsed < Patience, "The mini-game does not move.");
+            Thread.Sleep(200);
+            Picture("mini-game-in-play");
+        }
+        while (File.ReadAllBytes(Directory.GetFiles(pictures).Max()!).AsSpan().SequenceEqual(opened));
         Assert.DoesNotContain("[error]", mivo.Log);
 
         Tool.Run("xdotool", "key", "--window", window, "ctrl+q");
@@ -113,12 +125,22 @@ public class PointerWalkWindowTests
         Assert.True(File.Exists(Path.Combine(mivo.DataDirectory, Mivo.Game.MivoDataManager.FileName)), "No records were written.\n" + mivo.Log);
     }
 
-    private static void WaitForLogOrTimeOut(MivoProcess mivo, string text, TimeSpan timeout)
+    private const string Refused = "was pressed while it takes no press.";
+
+    private static int Count(string log, string text)
+    {
+        int count = 0;
+        for (int at = log.IndexOf(text, StringComparison.Ordinal); at >= 0; at = log.IndexOf(text, at + text.Length, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    private static void WaitUntil(MivoProcess mivo, Func<string, bool> condition, TimeSpan timeout)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!mivo.Log.Contains(text, StringComparison.Ordinal) && clock.Elapsed < timeout)
+        while (!condition(mivo.Log))
         {
             Assert.False(mivo.HasExited, "Mivo ended.\n" + mivo.Log);
+            Assert.True(clock.Elapsed < timeout, "Mivo neither judged nor refused a press.\n" + mivo.Log);
             Thread.Sleep(25);
         }
     }

@@ -12,13 +12,20 @@ public static class Tool
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish.");
         }
         if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
         return stdout.Result;
+    }
+
+    /// <summary>Runs the tool and returns what it printed, or null when it failed (for tools asked over and over until they find something).</summary>
+    public static string? TryRun(string file, params string[] args)
+    {
+        try { return Run(file, args); }
+        catch (InvalidOperationException) { return null; }
     }
 
     public static bool Exists(string file) =>

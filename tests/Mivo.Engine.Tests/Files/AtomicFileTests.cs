@@ -20,6 +20,51 @@ public class AtomicFileTests
         Assert.Equal(new[] { "data.json" }, folder.Names());
     }
 
+    [Theory]
+    [InlineData("same", "same", false)]
+    [InlineData("same", "sama", true)]
+    [InlineData("same", "same and more", true)]
+    [InlineData("", "", false)]
+    public void A_file_that_already_holds_the_bytes_is_not_written_again_and_any_other_is(string before, string after, bool written)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("data.json");
+        File.WriteAllText(path, before);
+        var ops = new RecordingFileOperations();
+
+        using (AtomicFile.UseOperations(ops)) AtomicFile.WriteAllText(path, after);
+
+        Assert.Equal(written, ops.Steps.Count > 0);
+        Assert.Equal(after, File.ReadAllText(path));
+        Assert.Equal(new[] { "data.json" }, folder.Names());
+    }
+
+    [Fact]
+    public void Temporary_files_have_names_that_sync_tools_pass_over()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("data.mivo");
+        var ops = new SeeTemporary();
+
+        using (AtomicFile.UseOperations(ops)) AtomicFile.WriteAllText(path, "[]");
+
+        var temp = Assert.Single(ops.Temporary);
+        // "~*.tmp" is in the default ignore lists of Nextcloud and ownCloud and in Mivo's .stignore.
+        Assert.Matches(@"^~data\.mivo\.mivo-[0-9a-f]{8}\.tmp$", temp);
+        Assert.True(AtomicFile.IsTemporaryName(temp));
+    }
+
+    private sealed class SeeTemporary : FileOperations
+    {
+        public readonly List<string> Temporary = new();
+
+        public override void WriteNew(string path, ReadOnlySpan<byte> bytes, UnixFileMode mode)
+        {
+            Temporary.Add(Path.GetFileName(path));
+            base.WriteNew(path, bytes, mode);
+        }
+    }
+
     private static IOException SharingViolation() => new("The process cannot access the file because it is being used by another process.", unchecked((int)0x80070020));
 
     [Fact]
@@ -160,6 +205,22 @@ public class AtomicFileTests
         Assert.Equal(new[] { "data.json" }, Directory.GetFiles(folder.File("synced")).Select(Path.GetFileName));
     }
 
+    [UnixFact]
+    public void A_link_into_a_folder_that_is_not_there_is_not_written_and_no_folder_is_made_for_it()
+    {
+        using var folder = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var missing = Path.Combine(elsewhere.Path, "gone", "deeper", "data.json");
+        var link = folder.File("data.json");
+        File.CreateSymbolicLink(link, missing);
+
+        var error = Assert.Throws<FileWriteException>(() => AtomicFile.WriteAllText(link, "new"));
+
+        Assert.Equal(link, error.Path);
+        Assert.False(Directory.Exists(Path.Combine(elsewhere.Path, "gone")));
+        Assert.Equal(missing, new FileInfo(link).LinkTarget);
+    }
+
     [Fact]
     public void The_sweep_removes_only_the_temporary_files_a_killed_write_left_behind()
     {
@@ -170,6 +231,8 @@ public class AtomicFileTests
             folder.File(".preferences.json.mivo-0123abcd.tmp"),
             folder.File(".mivo-write-test.89abcdef.tmp"),
             Path.Combine(folder.Path, "records", ".sessions.json.0a1b2c3d.tmp"),
+            folder.File("~data.mivo.mivo-4567cdef.tmp"),
+            folder.File("~mivo-write-test.01234567.tmp"),
         };
         string[] kept =
         {
@@ -177,6 +240,8 @@ public class AtomicFileTests
             folder.File("notes.tmp"),
             folder.File(".hidden.tmp"),
             folder.File(".draft.json.NOTHEX12.tmp"),
+            folder.File("~notes.tmp"),
+            folder.File("~$report.docx.tmp"),
             Path.Combine(folder.Path, "records", "sessions.json"),
         };
         foreach (var f in stale) File.WriteAllText(f, "half a file");
@@ -184,8 +249,8 @@ public class AtomicFileTests
 
         var (files, bytes) = AtomicFile.SweepStaleTemporaryFiles(folder.Path);
 
-        Assert.Equal(3, files);
-        Assert.Equal(3 * "half a file".Length, bytes);
+        Assert.Equal(stale.Length, files);
+        Assert.Equal(stale.Length * "half a file".Length, bytes);
         Assert.All(stale, f => Assert.False(File.Exists(f), f));
         Assert.All(kept, f => Assert.True(File.Exists(f), f));
     }

@@ -110,7 +110,7 @@ internal sealed class ChildrenScene : IDisposable
         Step();
         Session.Home.Open();
         Step();
-        Assert.True(Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(Store.WaitForSaves(TimeSpan.FromSeconds(60)));
         // The continue button read the list again when home opened: this is the record now.
         return Sessions[^1];
     }

@@ -29,7 +29,7 @@ public class SessionBackupsTests
             Assert.Equal(text, File.ReadAllText(copy));
             scene.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
             scene.JudgeCorrect();
-            Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+            Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(60)));
             Assert.NotEqual(text, File.ReadAllText(file));
             Assert.Equal(text, File.ReadAllText(copy));
         }

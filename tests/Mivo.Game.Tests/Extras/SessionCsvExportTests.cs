@@ -9,7 +9,7 @@ namespace Mivo.Game.Tests.Extras;
 public class SessionCsvExportTests
 {
     private const string HeaderLine =
-        "Datum;Tijdstip;Duur (seconden);Duur (m:ss);Klank;Mondbeeld;Antwoorden;Goed;Fout;Percentage;Drempel;Voltooid;Gearchiveerd\r\n";
+        "Datum;Tijdstip;Duur (seconden);Duur (u:mm:ss);Klank;Mondbeeld;Antwoorden;Goed;Fout;Percentage van sessielengte;Percentage goed van antwoorden;Drempel;Voltooid;Gearchiveerd\r\n";
 
     private static Session Record(string date, string time, float seconds, int correct, int incorrect, int mouth = 0, int sound = 0,
         bool completed = false, bool archived = false, int threshold = 10) => new(seconds, 0, date, time)
@@ -76,8 +76,8 @@ public class SessionCsvExportTests
         sessions[1].percentage = 3;
         var csv = SessionCsvExport.ToCsv(sessions, (m, s) => $"/{m}.{s}/", m => "mond " + m);
         Assert.Equal(HeaderLine
-            + "05-03-2026;09:05;754,5;12:34;/1.0/;mond 1;100;53;47;52;10;ja;nee\r\n"
-            + "06-03-2026;14:30;61,0;1:01;/0.2/;mond 0;5;3;2;3;5;nee;ja\r\n", csv);
+            + "05-03-2026;09:05;754,5;0:12:34;/1.0/;mond 1;100;53;47;52;53;10;ja;nee\r\n"
+            + "06-03-2026;14:30;61,0;0:01:01;/0.2/;mond 0;5;3;2;3;60;5;nee;ja\r\n", csv);
         Assert.Equal(HeaderLine, SessionCsvExport.ToCsv([], (_, _) => "", _ => ""));
     }
 
@@ -92,7 +92,7 @@ public class SessionCsvExportTests
     public void Text_from_the_file_never_becomes_a_formula_nor_breaks_the_columns(string date, string cell)
     {
         var csv = SessionCsvExport.ToCsv([Record(date, "09:05", 1f, 1, 0)], (_, _) => "/s/", _ => "mond");
-        Assert.StartsWith(HeaderLine + cell + ";09:05;1,0;0:01;", csv);
+        Assert.StartsWith(HeaderLine + cell + ";09:05;1,0;0:00:01;", csv);
     }
 
     [Fact]
@@ -109,8 +109,8 @@ public class SessionCsvExportTests
         Assert.Equal(Encoding.UTF8.Preamble.ToArray(), bytes[..3]);
         var lines = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes[3..]).Split("\r\n");
         Assert.Equal(4, lines.Length);
-        Assert.Equal("05-03-2026;09:05;754,5;12:34;/z/;Tanden op elkaar;100;90;10;0;10;ja;nee", lines[1]);
-        Assert.EndsWith(";Lippen op elkaar;3;2;1;0;10;nee;ja", lines[2]);
+        Assert.Equal("05-03-2026;09:05;754,5;0:12:34;/z/;Tanden op elkaar;100;90;10;0;90;10;ja;nee", lines[1]);
+        Assert.EndsWith(";Lippen op elkaar;3;2;1;0;66;10;nee;ja", lines[2]);
         Assert.Equal("", lines[3]);
 
         var dialog = scene.Ui.Dialog!;

@@ -148,14 +148,14 @@ public class MivoDataManagerTests
 
         Directory.Delete(scene.FilePath);
         scene.Store.RequestSave();
-        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(60)));
         Assert.False(Application.SaveFailures.HasFailures);
 
         Directory.CreateDirectory(scene.FilePath + ".x");
         File.Delete(scene.FilePath);
         Directory.Move(scene.FilePath + ".x", scene.FilePath);
         scene.Store.RequestSave();
-        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(60)));
         Assert.True(Application.SaveFailures.HasFailures);
         Assert.Single(scene.Sessions);
     }
@@ -182,7 +182,7 @@ public class MivoDataManagerTests
 
         disk.Full = false;
         scene.Store.RequestSave();
-        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(60)));
         Assert.False(Application.SaveFailures.HasFailures);
         Assert.NotEqual(before, File.ReadAllText(scene.FilePath));
     }

@@ -5,8 +5,8 @@ namespace Mivo.Game.Tests.Managers;
 /// <summary>
 /// The test assembly run as a program ("--session-kill-host DIR"): it plays sessions through the
 /// real controller and store in DIR, judging an answer five times a second, and prints
-/// "ready N" at the start and "judged N" after each judged answer, N counting every answer in
-/// the file. The kill test ends it with SIGKILL at any moment and reads the file.
+/// "ready N" at the start, "judged N" after each judged answer and "saved N" once every save asked
+/// for up to then has reached the disk, N counting every answer in the file. The kill test ends it with SIGKILL at any moment and reads the file.
 /// </summary>
 public static class SessionKillHost
 {
@@ -40,10 +40,18 @@ public static class SessionKillHost
         var random = new Random();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double nextAnswer = 0.2;
+        long saved = judged;
         while (true)
         {
             Thread.Sleep(16);
             scene.Step(0.016f);
+            // Once the writer has nothing left to write, the answers so far are the ones a kill
+            // must never take; on a loaded machine more than one may still be on their way.
+            if (judged != saved && scene.Store.WaitForSaves(TimeSpan.Zero))
+            {
+                saved = judged;
+                Console.WriteLine("saved " + saved);
+            }
             if (clock.Elapsed.TotalSeconds < nextAnswer) continue;
             nextAnswer += 0.2;
 

@@ -87,7 +87,7 @@ internal sealed class SessionScene : IDisposable
     /// <summary>The file's records, once every save asked for so far is on disk.</summary>
     public List<Session> FileRecords()
     {
-        Assert.True(Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(Store.WaitForSaves(TimeSpan.FromSeconds(60)));
         return SessionFile.Read(File.ReadAllBytes(FilePath)) ?? new List<Session>();
     }
 

@@ -21,7 +21,7 @@ public class DataFolderTroubleTests
         if (game.Parts.Help.IsOpen) game.Press("Verder");
         player.StartNewSession(mouth: 3, sound: 0, placement: 0, threshold: 10);
         player.Judge("GGFG");
-        Assert.True(game.Parts.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(game.Parts.Store.WaitForSaves(TimeSpan.FromSeconds(60)));
         return (game, player);
     }
 
@@ -33,7 +33,7 @@ public class DataFolderTroubleTests
         int answers = game.Current.SessionAmount;
         player.Judge("G");
         // The save is written on the store's worker; the notice is up once it has failed.
-        Assert.True(game.Parts.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(game.Parts.Store.WaitForSaves(TimeSpan.FromSeconds(60)));
         var notice = game.Host.Runtime.App.SaveFailures.NoticeLines();
         Assert.Equal(SaveFailureReporter.NoticeTitle, notice[0]);
         Assert.Contains(reason + ": " + Path.GetFullPath(file), notice);
@@ -46,7 +46,7 @@ public class DataFolderTroubleTests
     private static void SavedAgain(GameHost game, Player player)
     {
         player.Judge("F");
-        Assert.True(game.Parts.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(game.Parts.Store.WaitForSaves(TimeSpan.FromSeconds(60)));
         game.Step(2);
         var kept = Assert.Single(SessionFile.Read(File.ReadAllBytes(Path.Combine(game.DataDirectory, MivoDataManager.FileName)))!);
         Assert.Equal((6, 4, 2), (kept.SessionAmount, kept.TotalCorrectCount, kept.TotalIncorrectCount));
@@ -95,6 +95,8 @@ public class DataFolderTroubleTests
         Assert.True(game.Parts.Home.SceneObject.GetComponentInChildren<LoadSessionButton>()!.SceneObject.GetComponent<Button>()!.Interactable);
         Assert.Contains(game.Problems, p => p.Message.Contains("No backup of the session file"));
 
+        // A list as the file holds it needs no write; one the adult changed does, and here it cannot be.
+        game.Parts.Holder.DataFile.Sessions[0].archived = true;
         // The quit's save fails, is reported to the quit as the store promises, and is logged; nothing else goes wrong.
         game.Quit();
         Assert.Equal(text, File.ReadAllText(file));

@@ -36,6 +36,10 @@ public class ExtrasInTheGameTests
         game.Step(20);
 
         Key(game, KeyCode.LeftArrow);
+        // A key right after a judgement is a child's second tap: the next one waits its moment.
+        Key(game, KeyCode.RightArrow);
+        Assert.Equal((1, 1), (game.Current.TotalCorrectCount, game.Current.TotalIncorrectCount));
+        game.Wait(0.3f);
         Key(game, KeyCode.RightArrow);
         Assert.Equal((2, 1), (game.Current.TotalCorrectCount, game.Current.TotalIncorrectCount));
         Assert.Equal("2 / 3", game.Session.CorrectCounter!.Content);
@@ -46,7 +50,10 @@ public class ExtrasInTheGameTests
         Assert.Equal(3, game.Current.SessionAmount);
         Key(game, KeyCode.Escape);
         game.Until(() => !game.Parts.LeaveSession.IsOpen, 5f, "the question to close");
-        game.Step(10);
+        // The buttons take a second after the question before they judge again.
+        Key(game, KeyCode.J);
+        Assert.Equal(3, game.Current.SessionAmount);
+        game.Wait(1.5f);
 
         // The third correct answer ends the cycle: the buttons are blocked, and so are their keys.
         Key(game, KeyCode.J);
@@ -94,6 +101,7 @@ public class ExtrasInTheGameTests
         game.UntilOpen(game.Parts.Home);
 
         game.Press("Statistieken");
+        new Player(game).AnswerGate();
         game.UntilOpen(game.Parts.StatsList);
         game.Press("Exporteren");
         game.UntilOpen(game.Parts.Message);
@@ -101,7 +109,7 @@ public class ExtrasInTheGameTests
         var export = Assert.Single(Directory.GetFiles(game.DataDirectory, "Mivo-sessies-*.csv"));
         var lines = File.ReadAllLines(export);
         Assert.Equal(2, lines.Length);
-        Assert.EndsWith(";/s/;Tanden op elkaar;4;3;1;3;10;nee;nee", lines[1]);
+        Assert.EndsWith(";/s/;Tanden op elkaar;4;3;1;3;75;10;nee;nee", lines[1]);
         game.Press("Ok");
         game.Until(() => !game.Parts.Message.IsOpen, 5f, "the message to close");
 
@@ -110,7 +118,9 @@ public class ExtrasInTheGameTests
         game.Press("Grafiek");
         Assert.True(chart.SceneObject.ActiveInHierarchy);
         Assert.Equal(new[] { 0 }, chart.Shown);
-        Assert.Equal("90%", chart.ThresholdLabel!.Content);
+        // No threshold chosen for this child: nothing to reach, so no line.
+        Assert.False(chart.ThresholdLabel!.SceneObject.ActiveInHierarchy);
+        Assert.False(chart.ThresholdLine!.SceneObject.ActiveInHierarchy);
         game.Press("Lijst");
         Assert.False(chart.SceneObject.ActiveInHierarchy);
         Assert.DoesNotContain(game.Problems, p => p.Level >= LogLevel.Error);

@@ -10,15 +10,17 @@ namespace Mivo.Game;
 /// <summary>
 /// "Exporteren" on the statistics screen: every session of the list, archived ones marked, as a
 /// table a Dutch spreadsheet opens as it is: UTF-8, semicolons between the columns, decimal
-/// commas, one header row. The file goes into the data folder through the whole-file writer, the
+/// commas, one header row, durations in hours, minutes and seconds. Two shares stand side by
+/// side, named apart: the stored one, correct out of the whole session length, and correct out of
+/// the answers given, which is what the adult reads as the session's score. The file goes into the data folder through the whole-file writer, the
 /// adult is told its name and folder and may have the folder shown.
 /// </summary>
 public class SessionCsvExport : Behaviour
 {
     public static readonly string[] Header =
     {
-        "Datum", "Tijdstip", "Duur (seconden)", "Duur (m:ss)", "Klank", "Mondbeeld", "Antwoorden",
-        "Goed", "Fout", "Percentage", "Drempel", "Voltooid", "Gearchiveerd",
+        "Datum", "Tijdstip", "Duur (seconden)", "Duur " + CsvDuration.Heading, "Klank", "Mondbeeld", "Antwoorden",
+        "Goed", "Fout", "Percentage van sessielengte", "Percentage goed van antwoorden", "Drempel", "Voltooid", "Gearchiveerd",
     };
 
     public SessionDataFileHolder? SessionDataHolder;
@@ -110,13 +112,14 @@ public class SessionCsvExport : Behaviour
             Cell(csv, s.date ?? "").Append(';');
             Cell(csv, s.dateTime ?? "").Append(';');
             csv.Append(float.IsFinite(s.time) ? s.time.ToString("0.0", Dutch) : "").Append(';');
-            csv.Append(float.IsFinite(s.time) ? TimeHelper.GetNiceTime(s.time) : "").Append(';');
+            csv.Append(CsvDuration.Format(s.time)).Append(';');
             Cell(csv, sound(s.SelectedMouth, s.SelectedDyspraxie)).Append(';');
             Cell(csv, mouth(s.SelectedMouth)).Append(';');
             csv.Append(s.SessionAmount.ToString(CultureInfo.InvariantCulture)).Append(';');
             csv.Append(s.TotalCorrectCount.ToString(CultureInfo.InvariantCulture)).Append(';');
             csv.Append(s.TotalIncorrectCount.ToString(CultureInfo.InvariantCulture)).Append(';');
             csv.Append(s.percentage.ToString(CultureInfo.InvariantCulture)).Append(';');
+            csv.Append(SessionShare.Answered(s) == 0 ? "" : SessionShare.Percent(s).ToString(CultureInfo.InvariantCulture)).Append(';');
             csv.Append(s.CorrectAmountForMiniGame.ToString(CultureInfo.InvariantCulture)).Append(';');
             csv.Append(s.completed ? "ja" : "nee").Append(';');
             csv.Append(s.archived ? "ja" : "nee").Append("\r\n");

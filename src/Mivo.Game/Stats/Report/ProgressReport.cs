@@ -85,7 +85,7 @@ public sealed class ProgressReport
                 Answers = (long)Math.Max(0, s.TotalCorrectCount) + Math.Max(0, s.TotalIncorrectCount),
                 Correct = Math.Max(0, s.TotalCorrectCount),
                 Incorrect = Math.Max(0, s.TotalIncorrectCount),
-                Percentage = s.percentage,
+                Percentage = SessionShare.Percent(s),
                 Seconds = float.IsFinite(s.time) && s.time > 0f ? s.time : 0f,
                 Completed = s.completed,
                 Archived = s.archived,

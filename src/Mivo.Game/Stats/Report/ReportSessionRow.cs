@@ -15,7 +15,7 @@ public sealed record ReportSessionRow
     public int Correct { get; init; }
     public int Incorrect { get; init; }
 
-    /// <summary>The stored percentage (of the whole session length), as the game shows it.</summary>
+    /// <summary>Correct out of answered, as the game shows the share (the stored percentage counts out of the whole session length).</summary>
     public int Percentage { get; init; }
 
     public float Seconds { get; init; }

@@ -48,6 +48,7 @@ public static class MiniGameFrame
         (game.AnimationTitleStart, game.AnimationCanvasGroupTitleStart) = Title(s, parts, "TitleStart", title, fadeAfter: 1.6f, x);
         (game.AnimationTitleEnd, game.AnimationCanvasGroupTitleEnd) = Title(s, parts, "TitleEnd", EndTitle, fadeAfter: 0f, x);
         s.BackArrow(parts, out var back).OpensScreen(back, parts.LeaveGame);
+        s.Transform.Find("Back")!.SceneObject.AddComponent<BackKey>().Button = back;
     }
 
     /// <summary>The counter of the game's goal, top right.</summary>

@@ -57,7 +57,7 @@ public static class ChildrenScreen
          .With("Annuleren", out cancel, b => b.Anchor(Anchors.BottomLeft).At(1500, 30).Size(340, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Annuleren", "purple", list, nameof(ChildrenList.CancelRename)).Inactive())
          .With("Terug", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(360, GameWidgets.ButtonHeight)
-                .GameButton(parts, "Terug", "purple", list, nameof(ChildrenList.Back)));
+                .GameButton(parts, "Terug", "purple", list, nameof(ChildrenList.Back)).Do(t => t.BackKey(t.Get<Button>())));
         list.SubmitLabel = submit;
         list.CancelRenameButton = cancel.Object;
         field.OnSubmit.AddPersistentListener(list, nameof(ChildrenList.Submit));

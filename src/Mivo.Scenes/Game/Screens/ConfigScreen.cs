@@ -52,7 +52,7 @@ public static class ConfigScreen
         }
 
         s.With("Terug", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(360, GameWidgets.ButtonHeight)
-                .GameButton(parts, "Terug", "purple", out var back).OpensScreen(back, parts.Home))
+                .GameButton(parts, "Terug", "purple", out var back).BackKey(back).OpensScreen(back, parts.Home))
          .With("Volgende", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Volgende", "green", config, nameof(ConfigManager.HandleClickConfig1)));
     }

@@ -38,11 +38,13 @@ public static class DetailsScreen
             {
                 int k = i;
                 float y = -50 - i * 80;
-                f.With(labels[i], l => l.Anchor(Anchors.TopLeft).At(50, y).Size(620, 70)
+                f.With(labels[i], l => l.Anchor(Anchors.TopLeft).At(50, y).Size(480, 70)
                     .BestFitText(labels[k] + ":", theme.Bold, 24, 36, GameTheme.SoftInk, TextAnchor.MiddleLeft));
                 f.With(labels[i] + " waarde", v =>
                 {
-                    v.Anchor(Anchors.TopLeft).At(690, y).Size(250, 70).Text(out var value, "", theme.Heavy, 40, GameTheme.Ink, TextAnchor.MiddleLeft);
+                    // Wide enough for "100 van 100 goed, 100%", shrinking rather than cut off.
+                    v.Anchor(Anchors.TopLeft).At(550, y).Size(400, 70).BestFitText("", theme.Heavy, 26, 40, GameTheme.Ink, TextAnchor.MiddleLeft);
+                    var value = v.Get<Text>();
                     switch (k)
                     {
                         case 0: details.SessionDate = value; break;
@@ -63,7 +65,7 @@ public static class DetailsScreen
             .With("Klank", k => k.Anchor(Anchors.Bottom).At(0, 90).Size(400, 160).Text(out var klank, "", theme.Heavy, 110, GameTheme.Ink).Do(_ => details.DyspraxieText = klank)));
 
         s.With("Terug", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(360, GameWidgets.ButtonHeight)
-                .GameButton(parts, "Terug", "purple", out _)
+                .GameButton(parts, "Terug", "purple", out var back).BackKey(back)
                 .Add<ScreenButton>().Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.previous))
          .With("Archiveren", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(400, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Archiveren", "blue", out var archive).OpensScreen(archive, parts.ConfirmArchive)

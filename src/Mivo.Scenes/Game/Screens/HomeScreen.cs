@@ -13,6 +13,8 @@ public static class HomeScreen
 
     public static void Build(Node s, GameParts parts)
     {
+        // First on the screen: what another computer brought is merged before the continue button looks.
+        s.Add<SyncOnShow>(x => x.Watcher = parts.Sync);
         s.With("Background", b => b.Stretch().Picture("game/backgrounds/home", Color.White, raycastTarget: true))
          .With("Music", m => m.Add<AudioSource>(a =>
          {
@@ -64,10 +66,12 @@ public static class HomeScreen
             s.OpensScreen(b, parts.Config1);
         });
         Row(s, parts, "Doorgaan", "Doorgaan", "orange", 1, 0, b => s.Wire(b.OnClick, b.SceneObject.GetComponent<LoadSessionButton>()!, nameof(LoadSessionButton.HandleClickLoad)), loadSession: true);
-        Row(s, parts, "Statistieken", "Statistieken", "blue", 0, 1, b => s.OpensScreen(b, parts.StatsList));
+        // Archive and remove are behind it, so the statistics are the adult's: the gate comes first.
+        Row(s, parts, "Statistieken", "Statistieken", "blue", 0, 1, b => s.Wire(b.OnClick, parts.Gate, nameof(SumManager.SetDialogStatistics)));
         Row(s, parts, "Uitleg", "Uitleg", "purple", 1, 1, b => s.OpensScreen(b, parts.Help));
         Row(s, parts, "MeerInformatie", "Meer informatie", "yellow", 0, 2, b => s.Wire(b.OnClick, parts.Gate, nameof(SumManager.SetDialogMoreInfo)));
-        Row(s, parts, "Afsluiten", "Afsluiten", "red", 1, 2, b => b.SceneObject.AddComponent<ScreenButton>().SceneObject.AddComponent<ScreenButtonR_Quit>());
+        // A child's tap must not end the program: it asks first.
+        Row(s, parts, "Afsluiten", "Afsluiten", "red", 1, 2, b => s.OpensScreen(b, parts.QuitQuestion));
         Child(s, parts);
     }
 
@@ -103,6 +107,7 @@ public static class HomeScreen
             if (loadSession)
                 n.Add<LoadSessionButton>(l =>
                 {
+                    parts.Sync.ContinueButton = l;
                     l.ButtonObject = n.Object;
                     l.DataManager = parts.Store;
                     l.DataFileHolder = parts.Holder;

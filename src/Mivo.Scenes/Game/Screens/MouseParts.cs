@@ -89,8 +89,9 @@ public static class MouseParts
         s.Wire(dreamTweens[0].OnPlay, dream, nameof(DreamAnimation.PlaySoundToMinigame));
         session.MouseDreamAnimation = dream;
 
-        SpeechBubble(s, parts, "SpeechBubble1", "game/ui/speech_bubble", -420, "Mmm, lekker!", out var bubble1, out var text1);
-        SpeechBubble(s, parts, "SpeechBubble2", "game/ui/speech_bubble_right", 420, "Ik wil nog meer kaas!", out var bubble2, out var text2);
+        // Far enough out that even the grow's overshoot stays clear of the target card above the mouse.
+        SpeechBubble(s, parts, "SpeechBubble1", "game/ui/speech_bubble", -445, "Mmm, lekker!", out var bubble1, out var text1);
+        SpeechBubble(s, parts, "SpeechBubble2", "game/ui/speech_bubble_right", 445, "Ik wil nog meer kaas!", out var bubble2, out var text2);
         session.MouseSpeachBubble1 = bubble1;
         session.MouseSpeachBubble2 = bubble2;
         session.MouseText1 = text1;

@@ -61,6 +61,7 @@ public static class SessionScreen
         s.Add<SetMouthImage>(out var mouth, x => x.manager = parts.Exercises);
         MouseParts.Build(s, parts);
         TopBar(s, parts, mouth);
+        parts.TargetCard = TargetCardPart.Build(s, parts, mouth);
         var recorder = RecordPanel.Build(s, parts);
         var areaSwitch = recorder.Holder!.AddComponent<SpawnAreaSwitch>();
         areaSwitch.Spawner = spawner;
@@ -72,6 +73,14 @@ public static class SessionScreen
         parts.Placement.SessionBackButton = back;
         s.With("Sound", n => n.Anchor(Anchors.TopLeft).At(40, -190).Size(120, 120).SoundToggle(parts));
         s.Add<KeyboardJudge>(k => k.ButtonManager = parts.Placement);
+        s.Add<JudgeGuard>(g =>
+        {
+            g.SessionManager = parts.Session;
+            g.ButtonManager = parts.Placement;
+            foreach (var holder in parts.Placement.ButtonHolders)
+                foreach (var box in holder.ButtonsHolder)
+                    g.Groups.Add(box.GetComponent<CanvasGroup>()!);
+        });
 
         // Over everything: the star swirl into the dream, then the dark before the mini-game.
         s.With("StarSwirl", w => w.Anchor(Anchors.Center).At(0, 60).Size(400, 400).Scale(0, 0)
@@ -141,7 +150,8 @@ public static class SessionScreen
             var holder = new ButtonHolder { PlacementName = names[p] };
             s.With("Judges " + names[p], box =>
             {
-                box.Stretch();
+                // The guard against a burst of taps lets the pointer through this group.
+                box.Stretch().Add<CanvasGroup>();
                 box.With("Goed", g => g.Area(correctAt.X, correctAt.Y, JudgeSize, JudgeSize)
                     .RoundButton(parts, "game/ui/judge_correct", out var correct, clickSound: false)
                     .Add<SpawnBalloonButton>(out var spawn, x => x.Spawner = spawner)

@@ -12,6 +12,12 @@ namespace Mivo.Scenes.Game.Screens;
 /// </summary>
 public static class SumDialog
 {
+    private static Node Sized(this Node node, float width) => node.Add<LayoutElement>(e =>
+    {
+        e.PreferredWidth = width;
+        e.PreferredHeight = GameWidgets.ButtonHeight;
+    });
+
     public static void Build(Node d, GameParts parts)
     {
         var gate = parts.Gate;
@@ -20,6 +26,7 @@ public static class SumDialog
         gate.number2Range = new Vector2(1, 11);
         gate.SumDialog = parts.GateScreen;
         gate.SwitchControl = parts.Control;
+        gate.StatisticsScreen = parts.StatsList;
 
         d.Dialog(new Vector2(1180, 820), card =>
         {
@@ -50,10 +57,25 @@ public static class SumDialog
                     .GameButton(parts, typed.ToString(System.Globalization.CultureInfo.InvariantCulture), "white", out var b, labelSize: 60)
                     .Wire(b.OnClick, pad, nameof(NumberPad.Type), typed));
             }
-            card.With("Wis", key => key.Anchor(Anchors.Bottom).At(-260, 50).Size(360, GameWidgets.ButtonHeight)
+            // One row, centred on what it shows: the start-up gate has no way back.
+            card.With("Answers", row => row.Anchor(Anchors.Bottom).At(0, 50).Size(1100, GameWidgets.ButtonHeight)
+                .Add<HorizontalLayoutGroup>(g =>
+                {
+                    g.Spacing = 30f;
+                    g.ChildAlignment = TextAnchor.MiddleCenter;
+                    g.ChildControlWidth = true;
+                    g.ChildControlHeight = true;
+                    g.ChildForceExpandWidth = false;
+                    g.ChildForceExpandHeight = false;
+                })
+                .With("Terug", key => key.Size(300, GameWidgets.ButtonHeight).Sized(300)
+                    .GameButton(parts, "Terug", "purple", out var back).BackKey(back)
+                    .Wire(back.OnClick, gate, nameof(SumManager.HandleClickBack))
+                    .Do(t => gate.BackButton = t.Object))
+                .With("Wis", key => key.Size(320, GameWidgets.ButtonHeight).Sized(320)
                     .GameButton(parts, "Wis", "purple", pad, nameof(NumberPad.Erase)))
-                .With("Controleer", key => key.Anchor(Anchors.Bottom).At(220, 50).Size(440, GameWidgets.ButtonHeight)
-                    .GameButton(parts, "Controleer", "green", gate, nameof(SumManager.HandleClickSubmit)));
+                .With("Controleer", key => key.Size(420, GameWidgets.ButtonHeight).Sized(420)
+                    .GameButton(parts, "Controleer", "green", gate, nameof(SumManager.HandleClickSubmit))));
         });
     }
 }

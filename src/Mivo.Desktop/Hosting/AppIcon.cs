@@ -1,0 +1,135 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Mivo.Desktop.Hosting;
+
+/// <summary>
+/// The program's icon, the mouse with its cheese, drawn from one picture at every size it is
+/// shown at: the window's icon, the Windows executable's and shortcut's (an .ico file), the Linux
+/// menu's (PNG files of the freedesktop sizes) and the macOS bundle's.
+/// </summary>
+public static class AppIcon
+{
+    /// <summary>Where the picture lies beside the program, as the other art does.</summary>
+    public const string RelativePath = "assets/icon/mivo.svg";
+
+    /// <summary>The sizes the freedesktop icon theme and the Windows shell ask for.</summary>
+    public static readonly int[] FreedesktopSizes = [16, 24, 32, 48, 64, 128, 256, 512];
+
+    public static readonly int[] WindowsSizes = [16, 24, 32, 48, 64, 256];
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, RelativePath);
+
+    /// <summary>The icon drawn square at <paramref name="size"/> pixels, straight (not premultiplied) RGBA.</summary>
+    public static SKBitmap Render(string svgPath, int size)
+    {
+        using var svg = new SKSvg();
+        var picture = svg.Load(svgPath) ?? throw new InvalidDataException($"The icon {svgPath} has no content.");
+        var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        var bounds = picture.CullRect;
+        canvas.Scale(size / bounds.Width, size / bounds.Height);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    public static byte[] RenderPng(string svgPath, int size)
+    {
+        using var bitmap = Render(svgPath, size);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>
+    /// An .ico file holding one PNG image per size (read by Windows since Vista, by the
+    /// compiler's resource writer and by the MSI builder).
+    /// </summary>
+    public static void WriteIco(string svgPath, string icoPath, IReadOnlyList<int> sizes)
+    {
+        var images = sizes.Select(s => RenderPng(svgPath, s)).ToArray();
+        using var file = File.Create(icoPath);
+        using var w = new BinaryWriter(file);
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)images.Length);
+        int offset = 6 + 16 * images.Length;
+        for (int i = 0; i < images.Length; i++)
+        {
+            // A size of 256 is written as 0: the byte cannot hold it.
+            w.Write((byte)(sizes[i] >= 256 ? 0 : sizes[i]));
+            w.Write((byte)(sizes[i] >= 256 ? 0 : sizes[i]));
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(images[i].Length);
+            w.Write(offset);
+            offset += images[i].Length;
+        }
+        foreach (var image in images) w.Write(image);
+    }
+
+    /// <summary>
+    /// A macOS .icns file: PNG images under the type codes Finder and the Dock read (each code
+    /// names a pixel size; the "@2x" ones are the doubled sizes of a Retina screen).
+    /// </summary>
+    public static void WriteIcns(string svgPath, string icnsPath)
+    {
+        (string Type, int Size)[] entries = [("icp4", 16), ("icp5", 32), ("ic11", 32), ("icp6", 64), ("ic12", 64), ("ic07", 128), ("ic08", 256), ("ic13", 256), ("ic09", 512), ("ic14", 512), ("ic10", 1024)];
+        var images = entries.Select(e => (e.Type, Png: RenderPng(svgPath, e.Size))).ToArray();
+        using var file = File.Create(icnsPath);
+        void BigEndian(int value)
+        {
+            Span<byte> b = stackalloc byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(b, value);
+            file.Write(b);
+        }
+        file.Write("icns"u8);
+        BigEndian(8 + images.Sum(i => 8 + i.Png.Length));
+        foreach (var (type, png) in images)
+        {
+            file.Write(System.Text.Encoding.ASCII.GetBytes(type));
+            BigEndian(8 + png.Length);
+            file.Write(png);
+        }
+    }
+
+    /// <summary>
+    /// Gives the window its icon. On Windows the window library already shows the executable's;
+    /// elsewhere the window has none until it is given one. False when it could not be set.
+    /// </summary>
+    public static bool SetWindowIcon(IntPtr sdlWindow, string svgPath)
+    {
+        if (sdlWindow == IntPtr.Zero || !File.Exists(svgPath)) return false;
+        try
+        {
+            using var bitmap = Render(svgPath, 64);
+            var surface = CreateSurfaceFrom(bitmap.GetPixels(), bitmap.Width, bitmap.Height, 32, bitmap.RowBytes, PixelFormatAbgr8888);
+            if (surface == IntPtr.Zero) return false;
+            try { SetIcon(sdlWindow, surface); }
+            finally { FreeSurface(surface); }
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or InvalidDataException or System.Xml.XmlException)
+        {
+            Mivo.Engine.Log.Warning($"The window's icon could not be set: {e.Message}");
+            return false;
+        }
+    }
+
+    // SDL's name for bytes R, G, B, A in memory order on a little-endian machine.
+    private const uint PixelFormatAbgr8888 = 0x16762004;
+
+    [DllImport("SDL2", EntryPoint = "SDL_CreateRGBSurfaceWithFormatFrom", CallingConvention = CallingConvention.Cdecl)]
+    private static extern IntPtr CreateSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+
+    [DllImport("SDL2", EntryPoint = "SDL_SetWindowIcon", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SetIcon(IntPtr window, IntPtr surface);
+
+    [DllImport("SDL2", EntryPoint = "SDL_FreeSurface", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void FreeSurface(IntPtr surface);
+}

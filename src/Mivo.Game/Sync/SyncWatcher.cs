@@ -1,0 +1,202 @@
+using Mivo.Engine;
+using Velk.Tech.ScreenControl;
+
+namespace Mivo.Game;
+
+/// <summary>
+/// Looks after a data folder that a sync tool shares with other computers. At the start and each
+/// time the home screen shows it folds the conflict copies the tool left into the files they are
+/// copies of (<see cref="ConflictFolder"/>) and tells the adult once what was merged. While Mivo
+/// runs it keeps this computer's note in open-on/ fresh, and says so once when a fresh note of
+/// another computer is there: both may go on, the merge settles it later.
+/// </summary>
+public class SyncWatcher : Behaviour
+{
+    private static readonly RuntimeLocal<SyncWatcher?> _instance = new();
+
+    /// <summary>The scene's watcher; null in a scene without one.</summary>
+    public static SyncWatcher? instance
+    {
+        get => _instance.Value;
+        set => _instance.Value = value;
+    }
+
+    /// <summary>The environment variable that names this computer instead of the system's name.</summary>
+    public const string ComputerVariable = "MIVO_COMPUTER_NAME";
+
+    public MivoDataManager? Store;
+    public ChildManager? Children;
+
+    /// <summary>The home screen's continue button, set again after a merge changed the last session.</summary>
+    public LoadSessionButton? ContinueButton;
+
+    /// <summary>Seconds between two refreshes of this computer's note.</summary>
+    public float RefreshSeconds = 60f;
+
+    /// <summary>This computer's name as the notes of other computers show it.</summary>
+    public string ComputerName { get; set; } = DefaultComputerName();
+
+    /// <summary>The clock of the notes (UTC).</summary>
+    internal Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+
+    [NonSerialized] private float _sinceRefresh;
+    [NonSerialized] private readonly HashSet<string> _told = new(StringComparer.OrdinalIgnoreCase);
+    [NonSerialized] private Task _noteWrite = Task.CompletedTask;
+    [NonSerialized] private bool _started;
+    [NonSerialized] private volatile bool _noteFailed;
+
+    /// <summary>What the last check told the adult (header, body); null when it told nothing.</summary>
+    public (string Header, string Body)? LastNotice { get; private set; }
+
+    public static string DefaultComputerName()
+    {
+        var named = Environment.GetEnvironmentVariable(ComputerVariable);
+        return string.IsNullOrWhiteSpace(named) ? Environment.MachineName : named.Trim();
+    }
+
+    private string DataFolder => Application.PersistentDataPath;
+
+    private string NotePath => OpenNote.PathFor(DataFolder, ComputerName);
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        _started = true;
+        SyncIgnoreFile.EnsureIn(DataFolder);
+        RefreshNote();
+        Check();
+    }
+
+    protected override void Update()
+    {
+        _sinceRefresh += Time.UnscaledDeltaTime;
+        if (_sinceRefresh >= RefreshSeconds) RefreshNote();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        WaitForNote(TimeSpan.FromSeconds(5));
+        try
+        {
+            if (File.Exists(NotePath)) AtomicFile.Operations.Delete(NotePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The note {NotePath} could not be taken away; it goes stale by itself. {e.Message}", this);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Writes this computer's note now, on a worker, so the frame never waits for the disk.</summary>
+    public void RefreshNote()
+    {
+        _sinceRefresh = 0f;
+        if (!_noteWrite.IsCompleted) return;
+        var note = new OpenNote(ComputerName, Clock());
+        var path = NotePath;
+        _noteWrite = Task.Run(() =>
+        {
+            try { AtomicFile.WriteAllBytes(path, note.ToBytes()); }
+            catch (IOException e)
+            {
+                // Once: a read-only folder would say so every minute.
+                if (!_noteFailed) Log.Warning($"The note {path} could not be written; other computers do not see that Mivo is open here. {e.Message}");
+                _noteFailed = true;
+            }
+        });
+    }
+
+    /// <summary>Waits for the note being written (tests and the quit); true when it is done.</summary>
+    public bool WaitForNote(TimeSpan timeout) => _noteWrite.Wait(timeout);
+
+    /// <summary>
+    /// Merges what the sync tool left and tells the adult what happened, once. Called at the start
+    /// and whenever the home screen shows; a check before the start's runs at the start.
+    /// </summary>
+    public void Check()
+    {
+        if (!_started) return;
+        LastNotice = null;
+        string? mergeText = null;
+        try { mergeText = MergeAll(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What could not be written stays as it is, copies included, and is merged next time.
+            Log.Error($"The copies of another computer could not all be merged: {e.Message}", this);
+        }
+
+        var others = OpenNote.FreshOthers(DataFolder, ComputerName, Clock());
+        var fresh = others.Select(n => n.Computer).ToList();
+        _told.IntersectWith(fresh);
+        var untold = fresh.Where(c => _told.Add(c)).ToList();
+
+        if (untold.Count > 0)
+        {
+            var body = SyncNotice.GoOnText + (mergeText is null ? "" : "\n\n" + mergeText);
+            Tell(SyncNotice.OpenElsewhereHeader(untold), body);
+        }
+        else if (mergeText is not null) Tell(SyncNotice.MergedHeader, mergeText);
+        if (mergeText is not null && ContinueButton.IsAlive() && ContinueButton.IsActiveAndEnabled) ContinueButton.Refresh();
+    }
+
+    private void Tell(string header, string body)
+    {
+        LastNotice = (header, body);
+        Log.Info($"{header}: {body}", this);
+        ScreenDialog.OpenDialog(header, body);
+    }
+
+    private string? MergeAll()
+    {
+        var folder = DataFolder;
+        var childList = ConflictFolder.MergeChildList(folder);
+        if (childList.ChildrenAdded.Count > 0 && Children.IsAlive()) Children.ReopenRoster();
+
+        var results = new List<(string Child, SessionMergeResult Result)>();
+        int keptAside = childList.KeptAside.Count;
+        var files = new List<(string Name, string File)>();
+        if (Children.IsAlive()) files.AddRange(Children.Children.Select(c => (c.Name, Children.Roster.SessionFileOf(c))));
+        else if (Store.IsAlive()) files.Add(("", Store.FilePath));
+
+        foreach (var (name, file) in files)
+        {
+            var merge = MergeOne(folder, file);
+            if (merge is null) continue;
+            keptAside += merge.KeptAside.Count;
+            if (merge.Result.Changed) results.Add((name, merge.Result));
+        }
+        return SyncNotice.MergeText(results, childList.ChildrenAdded, keptAside, namesChildren: files.Count > 1);
+    }
+
+    private FileMerge? MergeOne(string folder, string file)
+    {
+        var store = Store.IsAlive() && SamePath(file, Store.FilePath) ? Store : null;
+        if (store is null) return ConflictFolder.MergeSessionFile(folder, file, null);
+
+        var holder = store.DataFileHolder;
+        if (!holder.IsAlive()) return null;
+        try { store.LoadData(); }
+        catch (InvalidDataException)
+        {
+            // The store keeps the unreadable file aside at its next save; the copies wait for that.
+            return null;
+        }
+        var list = holder.DataFile.Sessions;
+        var merge = ConflictFolder.MergeSessionFile(folder, file, list);
+        if (merge.Result.Changed)
+        {
+            // The merged list goes to the disk before any copy leaves its place.
+            store.SaveData();
+        }
+        merge.MoveCopies();
+        return merge;
+    }
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+}

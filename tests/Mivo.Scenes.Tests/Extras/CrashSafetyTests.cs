@@ -54,7 +54,8 @@ public class CrashSafetyTests(ITestOutputHelper output)
             long judged = Numbers(lines, "judged ").DefaultIfEmpty(inFile).Max();
             long acknowledged = Numbers(lines, "saved ").DefaultIfEmpty(inFile).Max();
             int finished = (int)Numbers(lines, "completed ").DefaultIfEmpty(completed).Max();
-            var records = SessionFile.Read(File.ReadAllBytes(file));
+            // A kill before the very first write finished leaves no file: nothing was acknowledged yet.
+            var records = File.Exists(file) || acknowledged > 0 ? SessionFile.Read(File.ReadAllBytes(file)) : [];
             Assert.NotNull(records);
             Assert.All(records, s => Assert.True(s.SessionAmount == s.TotalCorrectCount + s.TotalIncorrectCount && s.SessionAmount <= 100));
             long total = records.Sum(s => (long)s.SessionAmount);

@@ -11,6 +11,10 @@ public partial class SessionManager
 {
     [NonSerialized] private Coroutine? _waitForDream;
 
+    // The game the mouse dreams of, drawn when the dream starts and opened when it ends.
+    [NonSerialized] private IMiniGame? _dreamOf;
+    [NonSerialized] private MiniGameType _dreamKind = MiniGameType.None;
+
     public void PickupCheese()
     {
         if (Spawner.IsAlive()) Spawner.RemoveOneRandomSpawned();
@@ -20,6 +24,10 @@ public partial class SessionManager
     {
         if (IsDreaming) return;
         IsDreaming = true;
+        var games = MiniGameManager.instance;
+        _dreamOf = games.IsAlive() ? games.DrawMiniGame(LastOpenedMiniGame, out _dreamKind) : null;
+        if (_dreamOf is null) _dreamKind = MiniGameType.None;
+        if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.ShowDreamOf(_dreamKind);
         _waitForDream = StartCoroutine(WaitForDreamAnimation());
         if (MouseDreamAnimation.IsAlive()) StartCoroutine(MouseDreamAnimation.StartAnimation());
     }
@@ -52,7 +60,12 @@ public partial class SessionManager
         if (FadeBlack.IsAlive()) FadeBlack.SetActive(true);
         yield return new WaitForSeconds(1.5f);
         var games = MiniGameManager.instance;
-        var opened = games.IsAlive() ? games.OpenRandomMiniGame(LastOpenedMiniGame) : MiniGameType.None;
+        // The game the cloud showed; one drawn afresh only when the dream had none.
+        var dreamt = _dreamOf;
+        _dreamOf = null;
+        var opened = !games.IsAlive() ? MiniGameType.None
+            : dreamt.IsAlive() ? games.OpenMiniGame(dreamt, _dreamKind)
+            : games.OpenRandomMiniGame(LastOpenedMiniGame);
         if (opened != MiniGameType.None)
         {
             LastOpenedMiniGame = opened;
@@ -98,6 +111,7 @@ public partial class SessionManager
         ResetMouse();
         if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.Reset();
         StopWaitForDreamAnimation();
+        _dreamOf = null;
     }
 
     public void HandleClickBack(ScreenBase dialog)

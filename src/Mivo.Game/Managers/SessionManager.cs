@@ -268,6 +268,9 @@ public partial class SessionManager : Behaviour
     {
         if (FadeBlack.IsAlive()) FadeBlack.SetActive(false);
         if (!firstsession) StartCoroutine(MouseText());
+        // The first cycle of a new session has no bubbles, not even ones a session left mid-way
+        // had showing.
+        else HideSpeechBubbles();
         firstsession = false;
         SessionActive = true;
         IsDreaming = false;
@@ -298,12 +301,17 @@ public partial class SessionManager : Behaviour
         if (MouseEatAnimation.IsAlive()) MouseEatAnimation.Reset();
     }
 
-    private IEnumerator MouseText()
+    private void HideSpeechBubbles()
     {
         Rewind(MouseSpeachBubble1);
         Rewind(MouseSpeachBubble2);
         Rewind(MouseText1);
         Rewind(MouseText2);
+    }
+
+    private IEnumerator MouseText()
+    {
+        HideSpeechBubbles();
         yield return new WaitForSeconds(0.5f);
         Play(MouseText1);
         Play(MouseSpeachBubble1);

@@ -179,7 +179,7 @@ public partial class SessionManager
     public void QuitProgram() => Application.Quit();
 
     public const string MoreInfoFailedHeader = "Meer informatie";
-    public const string MoreInfoFailedBody = "De webpagina kon niet worden geopend. U vindt de informatie op {0}";
+    public const string MoreInfoFailedBody = "De webpagina kon niet worden geopend. Je vindt de informatie op {0}";
 
     /// <summary>Opens the more-info page; where no browser could be started the adult is told the address instead.</summary>
     public void OpenMoreInfoURL()

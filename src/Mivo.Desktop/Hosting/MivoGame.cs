@@ -90,11 +90,6 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
         _input.MouseEventsWatched = SdlMouseEvents.Install(_input);
-        DisplayConnectionLoss.Install(() =>
-        {
-            Log.Error("The connection to the display was lost; the program ends.");
-            GuardedRun.SendQuit(_runtime);
-        });
         WindowClosedFromOutside.Install(() => GuardedRun.SendQuit(_runtime), Window.Handle);
         AppIcon.SetWindowIcon(Window.Handle, AppIcon.DefaultPath);
         SyncScreenSize();
@@ -170,7 +165,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         }
         if (_signals.Requested || _quitByKey || _runtime.QuitRequested || WindowClosedFromOutside.Happened)
         {
-            Exit();
+            Leave();
             return;
         }
         if (_toggleFullscreen)
@@ -181,7 +176,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         if (_tour is not null)
         {
             // The first frames go to a window still settling on its size; pictures start after them.
-            if (_timing.Frames >= TourSettleFrames && !_tour.Advance()) Exit();
+            if (_timing.Frames >= TourSettleFrames && !_tour.Advance()) Leave();
             _timing.EndUpdate();
             base.Update(gameTime);
             return;
@@ -222,6 +217,16 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     /// <summary>Ends the program when the window was destroyed from outside (the host saves and exits there).</summary>
     public Action? WindowDestroyed { get; set; }
 
+    // An end the program decided on itself (a quit that passed the guard, a signal, the frames
+    // asked for); any other, the window's close button above all, still has to pass the guard.
+    private bool _leaving;
+
+    private void Leave()
+    {
+        _leaving = true;
+        Exit();
+    }
+
     /// <summary>Whether a tour was asked for and could not walk to its end.</summary>
     public bool TourFailed => _tour?.Failed ?? false;
 
@@ -236,7 +241,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         // window to be really on screen instead of guessing how long that takes.
         if (_timing.Frames == 1)
             Log.Info($"First frame shown at {GraphicsDevice.PresentationParameters.BackBufferWidth} x {GraphicsDevice.PresentationParameters.BackBufferHeight}.");
-        if (_options.AfterFrames is int n && _timing.Frames >= n) Exit();
+        if (_options.AfterFrames is int n && _timing.Frames >= n) Leave();
     }
 
     /// <summary>Target frame rate from the engine: a positive rate paces the loop; otherwise the display's refresh does.</summary>
@@ -317,8 +322,17 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         _runtime.SendPause(true);
     }
 
+    /// <summary>
+    /// Closing the window with records unsaved is held back once, with the notice's warning, as
+    /// Ctrl+Q is: the records would be gone with it. The next close goes ahead.
+    /// </summary>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (!_leaving && !_signals.Requested && !WindowClosedFromOutside.Happened && !_quitGuard.MayQuit(_runtime.App.SaveFailures))
+        {
+            args.Cancel = true;
+            return;
+        }
         _runtime.SendQuit();
         base.OnExiting(sender, args);
     }

@@ -161,8 +161,10 @@ public class ChildManager : Behaviour, IRecordingChild
             }
             catch (InvalidDataException e)
             {
-                // The switch is made; the unreadable file is kept aside at the store's next save.
+                // The switch is made; the unreadable file is kept aside at the store's next save. This
+                // message is the adult's notice of it, so the home screen does not give a second one.
                 Log.Error($"The sessions of {child} could not be read: {e.Message}", this);
+                DataManager.TakeUnreadableToTell();
                 ScreenDialog.OpenDialog("Let op!",
                     $"De sessies van {child.Name} konden niet worden gelezen. Mivo bewaart het bestand apart en begint voor {child.Name} een nieuwe lijst.");
             }

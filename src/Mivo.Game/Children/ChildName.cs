@@ -63,6 +63,14 @@ public static class ChildName
         return null;
     }
 
+    /// <summary>Whether every character can be seen as it is: no control or format character, no half of a surrogate pair.</summary>
+    public static bool IsVisible(string text)
+    {
+        foreach (char c in text)
+            if (IsInvisible(c)) return false;
+        return IsWellFormed(text);
+    }
+
     /// <summary>Two names are the same when they differ only in capitals: "Sam" and "sam", "Émile" and "émile".</summary>
     public static bool SameName(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
 

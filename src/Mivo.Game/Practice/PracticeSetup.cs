@@ -99,6 +99,8 @@ public class PracticeSetup : Behaviour
         var sounds = Sounds(mouth, sound);
         if (sounds.Count == 1 && Level == PracticeLevel.Klank) return null;
         if (!Catalogue.IsAlive()) throw new InvalidOperationException("The practice step has no catalogue.");
+        // The adult's own items are the whole list, whatever sounds were added.
+        if (Level == PracticeLevel.EigenWoorden) sounds = [(mouth, sound)];
         var plan = new PracticePlan { Level = Level, Order = Order, BlockSize = BlockSize, Seed = seed };
         var perSound = sounds.Select(s => Catalogue.TargetsOf(s.Mouth, s.Sound, Level)).ToList();
         int limit = Level == PracticeLevel.Klank ? PracticePlan.MaxSounds : PracticePlan.MaxItems;
@@ -141,6 +143,8 @@ public class PracticeSetup : Behaviour
         if (first.Mouth < 0 || !Catalogue.IsAlive()) return "";
         var plan = BuildPlan(first.Mouth, first.Sound, seed: 0);
         if (plan is null) return "Alleen " + Catalogue.SoundTarget(first.Mouth, first.Sound).Written;
+        if (Level == PracticeLevel.EigenWoorden && Catalogue.OwnItems.Items.Count == 0)
+            return "Nog geen eigen woorden: voeg ze toe met \"Eigen woorden\" hieronder.";
         var text = new StringBuilder();
         foreach (var target in plan.Targets)
         {

@@ -33,6 +33,8 @@ public sealed class GameParts
     public PracticeSession PracticeSession = null!;
     public PracticeSetup PracticeSetup = null!;
     public ScreenBase PracticeStep = null!;
+    public ScreenBase OwnItemsScreen = null!;
+    public OwnItemList OwnItems = null!;
     public TargetCard TargetCard = null!;
 
     /// <summary>Merges what sync tools bring from other computers; says when Mivo is open on one.</summary>

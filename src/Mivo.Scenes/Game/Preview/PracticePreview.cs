@@ -11,7 +11,7 @@ namespace Mivo.Scenes.Game.Preview;
 /// </summary>
 public sealed class PracticePreview : Behaviour
 {
-    public static readonly string[] Screens = ["words", "practice", "session-klanken", "session-lettergrepen", "session-woorden"];
+    public static readonly string[] Screens = ["words", "practice", "items", "session-eigen", "session-klanken", "session-lettergrepen", "session-woorden"];
 
     public string Screen = "practice";
 
@@ -27,6 +27,17 @@ public sealed class PracticePreview : Behaviour
     {
         Preferences.SetString(SessionManager.FirstUseSessionKey, "False");
         StartCoroutine(Show());
+    }
+
+    /// <summary>Three own items for the child, two with a picture, when it has none yet.</summary>
+    private static void SampleItems(GameParts p)
+    {
+        var store = p.Practice.OwnItems;
+        if (store.Items.Count > 0) return;
+        var sprites = Path.Combine(AssetLibrary.Root, "sprites", "game");
+        store.Add("mama", null);
+        store.Add("poes Minou", Path.Combine(sprites, "sounds", "sound_p_poes.svg"));
+        store.Add("appelsap", Path.Combine(sprites, "minigames", "apple.svg"));
     }
 
     /// <summary>Every picture word of the catalogue on one sheet, with its written form, in catalogue order.</summary>
@@ -64,6 +75,14 @@ public sealed class PracticePreview : Behaviour
         var setup = p.PracticeSetup;
         setup.Clear();
         setup.ToggleSound(setup.Chips.FindIndex(c => c.Mouth == 2 && c.Sound == 0));
+        if (Screen is "items" or "session-eigen") SampleItems(p);
+        if (Screen == "items")
+        {
+            p.OwnItemsScreen.Open();
+            yield return new WaitForSeconds(0.6f);
+            p.OwnItems.BeginEdit(1);
+            yield break;
+        }
         if (Screen == "practice")
         {
             setup.ToggleSound(setup.Chips.FindIndex(c => c.Mouth == 3 && c.Sound == 0));
@@ -76,6 +95,7 @@ public sealed class PracticePreview : Behaviour
         {
             "session-lettergrepen" => PracticeLevel.Lettergrepen,
             "session-woorden" => PracticeLevel.Woorden,
+            "session-eigen" => PracticeLevel.EigenWoorden,
             _ => PracticeLevel.Klank,
         }));
         setup.SelectOrder((int)PracticeOrder.DoorElkaar);

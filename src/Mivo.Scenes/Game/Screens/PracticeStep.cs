@@ -22,6 +22,7 @@ public static class PracticeStep
         (PracticeLevel.Klank, "Klank"),
         (PracticeLevel.Lettergrepen, "Lettergrepen"),
         (PracticeLevel.Woorden, "Woorden"),
+        (PracticeLevel.EigenWoorden, "Eigen woorden"),
     ];
 
     private static readonly (PracticeOrder Order, string Label)[] Orders =
@@ -49,7 +50,7 @@ public static class PracticeStep
         for (int i = 0; i < Levels.Length; i++)
         {
             var (level, label) = Levels[i];
-            s.With("Level " + label, n => Choice(n, parts, 380 + i * 400, -135, 380, label, out var button)
+            s.With("Level " + label, n => Choice(n, parts, 370 + i * 380, -135, 360, label, out var button)
                 .Wire(button.OnClick, setup, nameof(PracticeSetup.SelectLevel), (int)level)
                 .Do(_ => setup.LevelButtons.Add(button)));
         }
@@ -102,6 +103,8 @@ public static class PracticeStep
                 .Wire(plus.OnClick, setup, nameof(PracticeSetup.IncreaseBlock)))
             .With("Times", t => t.Anchor(Anchors.Left).At(350, 0).Size(400, 100).Body("keer achter elkaar", 36, TextAnchor.MiddleLeft)));
 
+        s.With("EigenWoorden", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(460, GameWidgets.ButtonHeight)
+            .GameButton(parts, "Eigen woorden…", "purple", out var own).OpensScreen(own, parts.OwnItemsScreen));
         s.With("Klaar", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
             .GameButton(parts, "Klaar", "green", out var done).OpensScreen(done, parts.Config2));
     }

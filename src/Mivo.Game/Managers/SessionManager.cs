@@ -463,8 +463,9 @@ public partial class SessionManager : Behaviour
     {
         var s = CurrentSession;
         if (s is null) return;
-        // A completed record keeps the duration it had at its end, whatever starts the timer again.
-        if (SessionActive && !s.completed) s.time += Time.DeltaTime;
+        // A completed record keeps the duration it had at its end, whatever starts the timer again;
+        // the first-use tip is read before the practice starts, so it does not count.
+        if (SessionActive && !s.completed && !(FirstUseDialog.IsAlive() && FirstUseDialog.IsOpen)) s.time += Time.DeltaTime;
         ShowTime(s.time);
     }
 

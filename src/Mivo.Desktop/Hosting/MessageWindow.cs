@@ -97,7 +97,7 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
         _pixel = new Texture2D(GraphicsDevice, 1, 1);
         _pixel.SetData(new[] { Color.White });
         _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
-        _fonts.AddFont(Mivo.Building.AssetLibrary.Font("Nunito_700Bold").Data);
+        _fonts.AddFont(Mivo.Building.AssetLibrary.FontData("Nunito_700Bold"));
         // The longest messages name a path or two; the text gets smaller before it would run under the button.
         float room = ButtonArea.Top - 16 - TextTop;
         for (_bodySize = 24; ; _bodySize -= 2)

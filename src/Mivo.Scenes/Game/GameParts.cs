@@ -56,6 +56,7 @@ public sealed class GameParts
     public ScreenDialog Message = null!;
 
     public StatsDetails DetailsPanel = null!;
+    public TrialStrip TrialStrip = null!;
 
     public readonly List<ScreenBase> GameScreens = new();
 }

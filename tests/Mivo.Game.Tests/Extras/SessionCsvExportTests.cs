@@ -169,4 +169,53 @@ public class SessionCsvExportTests
     [InlineData("  ", "Mivo-sessies")]
     public void The_file_name_stays_a_name_in_the_data_folder(string prefix, string safe) =>
         Assert.Equal(safe, SessionCsvExport.SafeFileName(prefix));
+
+    private static TrialReading Tries(Session s, params Trial[] tries)
+    {
+        var log = new TrialLog { Key = "k", Date = s.date, DateTime = s.dateTime, Record = TrialRecordState.Of(s) };
+        log.Tries.AddRange(tries);
+        return new TrialReading(TrialLogState.Kept, log, 0, 0);
+    }
+
+    [Fact]
+    public void The_tries_table_has_a_row_per_try_with_its_own_target_judgement_and_cycle_counted_from_one()
+    {
+        var first = Record("05-03-2026", "09:05", 40f, 2, 1, mouth: 1, sound: 0);
+        var old = Record("06-03-2026", "10:00", 30f, 5, 0);
+        var second = Record("=1+1", "14:30", 20f, 1, 0);
+        var csv = TrialCsvExport.ToCsv([first, old, second],
+            [Tries(first, new Trial(1, 4.25f, 1, 0, true, 0), new Trial(2, 9.5f, 1, 0, true, 0, EarnedGame: true), new Trial(3, 31f, 0, 2, false, 1)),
+             TrialReading.Nothing,
+             Tries(second, new Trial(1, 12f, 1, 1, true, 0))],
+            (m, s) => $"/{m}.{s}/", m => "mond " + m);
+        Assert.Equal(
+            "Datum;Tijdstip;Poging;Seconden in de sessie;Mondbeeld;Klank;Oordeel;Cyclus\r\n"
+            + "05-03-2026;09:05;1;4,3;mond 1;/1.0/;goed;1\r\n"
+            + "05-03-2026;09:05;2;9,5;mond 1;/1.0/;goed;1\r\n"
+            + "05-03-2026;09:05;3;31,0;mond 0;/0.2/;fout;2\r\n"
+            + "'=1+1;14:30;1;12,0;mond 1;/1.1/;goed;1\r\n", csv);
+    }
+
+    [Fact]
+    public void Exporting_writes_the_tries_of_every_session_with_a_log_beside_the_sessions_table()
+    {
+        var played = Record("05-03-2026", "09:05", 40f, 1, 1, mouth: 1, sound: 1);
+        using var scene = new ExportScene(played, Record("06-03-2026", "10:00", 30f, 2, 1));
+        var log = Tries(played, new Trial(1, 3f, 1, 1, false, 0), new Trial(2, 7.5f, 1, 1, true, 0)).Log!;
+        var store = new TrialStore(Path.Combine(scene.Host.DataDirectory, MivoDataManager.FileName));
+        Directory.CreateDirectory(store.Folder);
+        File.WriteAllBytes(store.PathOf("2026-03-05_09-05"), TrialLogFile.ToBytes(log));
+
+        scene.Export.Export();
+        scene.Host.Step();
+
+        var tries = Path.Combine(scene.Host.DataDirectory, "Mivo-pogingen-2026-03-05-093012.csv");
+        Assert.Equal(tries, scene.Export.LastTriesPath);
+        var bytes = File.ReadAllBytes(tries);
+        Assert.Equal(Encoding.UTF8.Preamble.ToArray(), bytes[..3]);
+        Assert.Equal(new[] { "Datum;Tijdstip;Poging;Seconden in de sessie;Mondbeeld;Klank;Oordeel;Cyclus",
+            "05-03-2026;09:05;1;3,0;Tanden op elkaar;/z/;fout;1", "05-03-2026;09:05;2;7,5;Tanden op elkaar;/z/;goed;1", "" },
+            Encoding.UTF8.GetString(bytes[3..]).Split("\r\n"));
+        Assert.Contains("Mivo-pogingen-2026-03-05-093012.csv", scene.Ui.Dialog!.TextBody!.Content);
+    }
 }

@@ -29,7 +29,8 @@ public class CrashSafetyTests(ITestOutputHelper output)
         var random = new Random(200);
         var file = Path.Combine(dir, MivoDataManager.FileName);
         long inFile = 0, lost = 0;
-        int completed = 0, swept = 0, maxLost = 0;
+        int completed = 0, swept = 0, maxLost = 0, dropped = 0;
+        long logged = 0;
         var clock = Stopwatch.StartNew();
         for (int kill = 0; kill < kills; kill++)
         {
@@ -53,7 +54,8 @@ public class CrashSafetyTests(ITestOutputHelper output)
             long judged = Numbers(lines, "judged ").DefaultIfEmpty(inFile).Max();
             long acknowledged = Numbers(lines, "saved ").DefaultIfEmpty(inFile).Max();
             int finished = (int)Numbers(lines, "completed ").DefaultIfEmpty(completed).Max();
-            var records = SessionFile.Read(File.ReadAllBytes(file));
+            // A kill before the very first write finished leaves no file: nothing was acknowledged yet.
+            var records = File.Exists(file) || acknowledged > 0 ? SessionFile.Read(File.ReadAllBytes(file)) : [];
             Assert.NotNull(records);
             Assert.All(records, s => Assert.True(s.SessionAmount == s.TotalCorrectCount + s.TotalIncorrectCount && s.SessionAmount <= 100));
             long total = records.Sum(s => (long)s.SessionAmount);
@@ -62,6 +64,15 @@ public class CrashSafetyTests(ITestOutputHelper output)
             // An answer the writer had finished with is never lost; one still on its way to the disk
             // may be (or be there before its line was printed).
             Assert.InRange(total, Math.Min(acknowledged, judged - 1), judged + 1);
+            // Every record's tries are its own answers: each place once, its own counts, its own
+            // sound; a try judged after the last save of the session file is dropped on reading.
+            foreach (var (record, reading) in TrialLogs.Read(dir))
+            {
+                TrialLogs.AssertWhole(record, reading);
+                Assert.All(reading.Tries, t => Assert.Equal((record.SelectedMouth, record.SelectedDyspraxie), (t.Mouth, t.Sound)));
+                dropped += reading.Dropped;
+                logged += reading.Tries.Count;
+            }
             lost += Math.Max(0, judged - total);
             maxLost = Math.Max(maxLost, (int)Math.Max(0, judged - total));
             inFile = total;
@@ -69,7 +80,8 @@ public class CrashSafetyTests(ITestOutputHelper output)
         }
         Assert.Empty(Directory.GetFiles(dir, MivoDataManager.FileName + ".unreadable*"));
         output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:0} s: {inFile} answers and {completed} finished sessions kept; "
-            + $"{lost} answers in flight lost in all (at most {maxLost} per kill); {swept} kills fell inside a write (its temporary file swept at the next start).");
+            + $"{lost} answers in flight lost in all (at most {maxLost} per kill); {swept} kills fell inside a write (its temporary file swept at the next start); "
+            + $"trial logs read {logged} tries after the kills, every record's exactly, {dropped} tries beyond a record's count dropped.");
     }
 
     public const int DefaultEndKills = 3;

@@ -21,4 +21,7 @@ public sealed record ReportSessionRow
     public float Seconds { get; init; }
     public bool Completed { get; init; }
     public bool Archived { get; init; }
+
+    /// <summary>The session's tries in order, where its trial log has them (its strip); empty otherwise.</summary>
+    public IReadOnlyList<Trial> Tries { get; init; } = Array.Empty<Trial>();
 }

@@ -98,6 +98,7 @@ public static class StatsScreen
                 r.SessionDataHolder = parts.Holder;
                 r.DyspraxieManager = parts.Exercises;
                 r.Children = parts.Children;
+                r.DataManager = parts.Store;
             });
             s.With("Rapport", b => b.Anchor(Anchors.Bottom).At(0, 30).Size(440, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Rapport maken", "green", report, nameof(ReportButton.HandleClickReport)));

@@ -15,6 +15,7 @@ public class PracticeCatalogue : Behaviour
     public ChildManager? Children;
 
     [NonSerialized] private OwnItemStore? _own;
+    [NonSerialized] private ModelLibrary? _models;
     [NonSerialized] private readonly Dictionary<string, Sprite?> _ownPictures = new(StringComparer.Ordinal);
 
     /// <summary>The current child's own items, read again when the child changes.</summary>
@@ -22,11 +23,27 @@ public class PracticeCatalogue : Behaviour
     {
         get
         {
-            var folder = Children.IsAlive() ? Children.CurrentFolder : Runtime.App.PersistentDataPath;
-            if (_own is null || _own.Folder != Path.GetFullPath(folder)) _own = new OwnItemStore(folder);
+            var folder = ChildFolder;
+            if (_own is null || _own.Folder != folder) _own = new OwnItemStore(folder);
             return _own;
         }
     }
+
+    private string ChildFolder => Path.GetFullPath(Children.IsAlive() ? Children.CurrentFolder : Runtime.App.PersistentDataPath);
+
+    /// <summary>The current child's spoken models.</summary>
+    public ModelLibrary Models
+    {
+        get
+        {
+            var folder = ChildFolder;
+            if (_models is null || _models.ChildFolder != folder) _models = new ModelLibrary(folder);
+            return _models;
+        }
+    }
+
+    /// <summary>The spoken model of a target, or null when the adult kept none.</summary>
+    public AudioClip? ModelOf(PracticeTarget target) => Models.Load(target.Key);
 
     /// <summary>An own item's picture as a sprite, made once per file.</summary>
     public Sprite? OwnPicture(OwnItem item)

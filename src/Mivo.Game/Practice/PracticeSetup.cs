@@ -119,6 +119,14 @@ public class PracticeSetup : Behaviour
         return plan;
     }
 
+    /// <summary>The targets the step has set now, for recording their spoken models: the first page's sound alone when nothing else is set.</summary>
+    public List<PracticeTarget> TargetsForModels()
+    {
+        var (mouth, sound) = FirstSound;
+        if (mouth < 0 || !Catalogue.IsAlive()) return new List<PracticeTarget>();
+        return BuildPlan(mouth, sound, seed: 0)?.Targets ?? [Catalogue.SoundTarget(mouth, sound)];
+    }
+
     /// <summary>Lights what is chosen and lists what the session will practise.</summary>
     public void Show()
     {

@@ -35,6 +35,8 @@ public sealed class GameParts
     public ScreenBase PracticeStep = null!;
     public ScreenBase OwnItemsScreen = null!;
     public OwnItemList OwnItems = null!;
+    public ScreenBase ModelsScreen = null!;
+    public ModelRecorder Models = null!;
     public TargetCard TargetCard = null!;
 
     /// <summary>Merges what sync tools bring from other computers; says when Mivo is open on one.</summary>

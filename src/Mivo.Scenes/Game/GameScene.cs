@@ -44,6 +44,7 @@ public static class GameScene
         var config2 = Shell(canvas, "ScreenConfig2", MainLayer, out parts.Config2);
         var practiceStep = Shell(canvas, "PracticeStep", MainLayer, out parts.PracticeStep);
         var ownItems = Shell(canvas, "OwnItems", MainLayer, out parts.OwnItemsScreen);
+        var models = Shell(canvas, "Models", MainLayer, out parts.ModelsScreen);
         var session = Shell(canvas, "SessionScreen", MainLayer, out parts.SessionScreen);
         var stats = Shell(canvas, "StatsDialog", MainLayer, out parts.StatsList);
         var archive = Shell(canvas, "ArchiveDialog", MainLayer, out parts.Archive);
@@ -76,6 +77,7 @@ public static class GameScene
         ScreenConfig2.Build(config2, parts);
         PracticeStep.Build(practiceStep, parts);
         parts.OwnItems = OwnItemsScreen.Build(ownItems, parts);
+        parts.Models = ModelsScreen.Build(models, parts);
         SessionScreen.Build(session, parts);
         parts.DetailsPanel = DetailsScreen.Build(details, parts);
         StatsScreen.Build(stats, parts, archived: false);
@@ -126,7 +128,7 @@ public static class GameScene
         // The data service the session list's holder asks at every access; it comes first.
         canvas.With("Managers", m => m
             .Add<DataManager>()
-            .Add(out parts.Children)
+            .Add(out parts.Children, x => x.NameFont = GameTheme.Theme.Bold)
             .Add(out parts.Store, x =>
             {
                 x.DataFileHolder = parts.Holder;

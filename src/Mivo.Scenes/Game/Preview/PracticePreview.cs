@@ -11,7 +11,7 @@ namespace Mivo.Scenes.Game.Preview;
 /// </summary>
 public sealed class PracticePreview : Behaviour
 {
-    public static readonly string[] Screens = ["words", "practice", "items", "session-eigen", "session-klanken", "session-lettergrepen", "session-woorden"];
+    public static readonly string[] Screens = ["words", "practice", "items", "models", "session-eigen", "session-klanken", "session-lettergrepen", "session-woorden"];
 
     public string Screen = "practice";
 
@@ -81,6 +81,13 @@ public sealed class PracticePreview : Behaviour
             p.OwnItemsScreen.Open();
             yield return new WaitForSeconds(0.6f);
             p.OwnItems.BeginEdit(1);
+            yield break;
+        }
+        if (Screen == "models")
+        {
+            setup.SelectLevel((int)PracticeLevel.Woorden);
+            p.Recordings.RecordingAllowed = true;
+            p.ModelsScreen.Open();
             yield break;
         }
         if (Screen == "practice")

@@ -9,7 +9,8 @@ namespace Mivo.Scenes.Game.Screens;
 /// "Meer oefenen?", the configuration step reached from the second page: the level (the sound
 /// alone, syllables, picture words), up to three sounds beside the first page's, and the order
 /// (each target a number of times in a row, or mixed). What the session will practise is listed
-/// as it is chosen. "Klaar" goes back to the second page.
+/// as it is chosen. "Eigen woorden…" opens the child's own items, "Voorbeelden…" the spoken models
+/// of the targets set; "Klaar" goes back to the second page.
 /// </summary>
 public static class PracticeStep
 {
@@ -105,6 +106,8 @@ public static class PracticeStep
 
         s.With("EigenWoorden", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(460, GameWidgets.ButtonHeight)
             .GameButton(parts, "Eigen woorden…", "purple", out var own).OpensScreen(own, parts.OwnItemsScreen));
+        s.With("Voorbeelden", b => b.Anchor(Anchors.Bottom).At(0, 30).Size(460, GameWidgets.ButtonHeight)
+            .GameButton(parts, "Voorbeelden…", "blue", out var models).OpensScreen(models, parts.ModelsScreen));
         s.With("Klaar", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
             .GameButton(parts, "Klaar", "green", out var done).OpensScreen(done, parts.Config2));
     }

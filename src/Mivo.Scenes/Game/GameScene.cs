@@ -127,7 +127,7 @@ public static class GameScene
         // The data service the session list's holder asks at every access; it comes first.
         canvas.With("Managers", m => m
             .Add<DataManager>()
-            .Add(out parts.Children)
+            .Add(out parts.Children, x => x.NameFont = GameTheme.Theme.Bold)
             .Add(out parts.Store, x =>
             {
                 x.DataFileHolder = parts.Holder;

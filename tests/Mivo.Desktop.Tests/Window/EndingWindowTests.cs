@@ -103,31 +103,22 @@ public class EndingWindowTests
 
         private static void Set(IntPtr window)
         {
-            var display = XOpenDisplay(null);
+            var display = Xlib.XOpenDisplay(null);
             if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
             try
             {
                 // RevertToNone, CurrentTime; the window None takes the focus from every window.
                 XSetInputFocus(display, window, 0, IntPtr.Zero);
-                XFlush(display);
+                Xlib.XFlush(display);
             }
             finally
             {
-                XCloseDisplay(display);
+                Xlib.XCloseDisplay(display);
             }
         }
 
         [DllImport("libX11.so.6")]
-        private static extern IntPtr XOpenDisplay(string? name);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XCloseDisplay(IntPtr display);
-
-        [DllImport("libX11.so.6")]
         private static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XFlush(IntPtr display);
     }
 
     /// <summary>
@@ -138,7 +129,7 @@ public class EndingWindowTests
     {
         public static void Press(string window)
         {
-            var display = XOpenDisplay(null);
+            var display = Xlib.XOpenDisplay(null);
             if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
             try
             {
@@ -153,29 +144,33 @@ public class EndingWindowTests
                 message[6] = 32;
                 message[7] = (long)delete;
                 if (XSendEvent(display, id, false, 0, message) == 0) throw new InvalidOperationException("The close message could not be sent.");
-                XFlush(display);
+                Xlib.XFlush(display);
             }
             finally
             {
-                XCloseDisplay(display);
+                Xlib.XCloseDisplay(display);
             }
         }
 
         private const int ClientMessage = 33;
 
         [DllImport("libX11.so.6")]
-        private static extern IntPtr XOpenDisplay(string? name);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XCloseDisplay(IntPtr display);
-
-        [DllImport("libX11.so.6")]
         private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
 
         [DllImport("libX11.so.6")]
         private static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, long mask, long[] message);
+    }
+
+    /// <summary>The display connection both helpers open for their one request.</summary>
+    private static class Xlib
+    {
+        [DllImport("libX11.so.6")]
+        public static extern IntPtr XOpenDisplay(string? name);
 
         [DllImport("libX11.so.6")]
-        private static extern int XFlush(IntPtr display);
+        public static extern int XCloseDisplay(IntPtr display);
+
+        [DllImport("libX11.so.6")]
+        public static extern int XFlush(IntPtr display);
     }
 }

@@ -33,10 +33,13 @@ public class SessionCsvExportTests
         public readonly SessionDataFileHolder Holder = new();
         public readonly List<string> OpenedFolders = new();
 
+        /// <summary>Whether the computer has a program that shows folders.</summary>
+        public bool FileManager = true;
+
         public ExportScene(params Session[] sessions)
         {
             Holder.DataFile.Sessions.AddRange(sessions);
-            Host.Runtime.App.FolderOpener = new FolderJournal(OpenedFolders);
+            Host.Runtime.App.FolderOpener = new FolderJournal(OpenedFolders, () => FileManager);
             Host.Load(() =>
             {
                 Ui = new AdultUi();
@@ -54,10 +57,11 @@ public class SessionCsvExportTests
 
         public void Dispose() => Host.Dispose();
 
-        private sealed class FolderJournal(List<string> journal) : IFolderOpener
+        private sealed class FolderJournal(List<string> journal, Func<bool> works) : IFolderOpener
         {
             public bool Open(string folder)
             {
+                if (!works()) return false;
                 journal.Add(folder);
                 return true;
             }
@@ -126,6 +130,22 @@ public class SessionCsvExportTests
     }
 
     [Fact]
+    public void Without_a_program_to_show_folders_Map_openen_tells_the_folder_instead()
+    {
+        using var scene = new ExportScene(Record("05-03-2026", "09:05", 1f, 1, 0)) { FileManager = false };
+        scene.Export.Export();
+        scene.Host.Step();
+        AdultUi.Press(scene.Ui.Answers[0]);
+        scene.Host.StepFrames(5);
+
+        var dialog = scene.Ui.Dialog!;
+        Assert.True(dialog.IsOpen);
+        Assert.Equal(SessionCsvExport.FolderFailedHeader, dialog.TextHeader!.Content);
+        Assert.Contains(scene.Host.DataDirectory, dialog.TextBody!.Content);
+        Assert.Empty(scene.OpenedFolders);
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_written_is_shown_to_the_adult_and_nothing_is_claimed()
     {
         using var scene = new ExportScene(Record("05-03-2026", "09:05", 1f, 1, 0));
@@ -164,16 +184,17 @@ public class SessionCsvExportTests
         var old = Record("06-03-2026", "10:00", 30f, 5, 0);
         var second = Record("=1+1", "14:30", 20f, 1, 0);
         var csv = TrialCsvExport.ToCsv([first, old, second],
-            [Tries(first, new Trial(1, 4.25f, 1, 0, true, 0), new Trial(2, 9.5f, 1, 0, true, 0, EarnedGame: true), new Trial(3, 31f, 0, 2, false, 1)),
+            [Tries(first, new Trial(1, 4.25f, 1, 0, true, 0), new Trial(2, 9.5f, 1, 0, true, 0, EarnedGame: true),
+                new Trial(3, 31f, 0, 2, false, 1) { Target = PracticeJson.Target(new PracticeTarget { Key = "woord/=bal", Written = "=bal", Level = PracticeLevel.Woorden }) }),
              TrialReading.Nothing,
              Tries(second, new Trial(1, 12f, 1, 1, true, 0))],
             (m, s) => $"/{m}.{s}/", m => "mond " + m);
         Assert.Equal(
-            "Datum;Tijdstip;Poging;Seconden in de sessie;Mondbeeld;Klank;Oordeel;Cyclus\r\n"
-            + "05-03-2026;09:05;1;4,3;mond 1;/1.0/;goed;1\r\n"
-            + "05-03-2026;09:05;2;9,5;mond 1;/1.0/;goed;1\r\n"
-            + "05-03-2026;09:05;3;31,0;mond 0;/0.2/;fout;2\r\n"
-            + "'=1+1;14:30;1;12,0;mond 1;/1.1/;goed;1\r\n", csv);
+            "Datum;Tijdstip;Poging;Seconden in de sessie;Mondbeeld;Klank;Oefening;Oordeel;Cyclus\r\n"
+            + "05-03-2026;09:05;1;4,3;mond 1;/1.0/;/1.0/;goed;1\r\n"
+            + "05-03-2026;09:05;2;9,5;mond 1;/1.0/;/1.0/;goed;1\r\n"
+            + "05-03-2026;09:05;3;31,0;mond 0;/0.2/;'=bal;fout;2\r\n"
+            + "'=1+1;14:30;1;12,0;mond 1;/1.1/;/1.1/;goed;1\r\n", csv);
     }
 
     [Fact]
@@ -193,8 +214,8 @@ public class SessionCsvExportTests
         Assert.Equal(tries, scene.Export.LastTriesPath);
         var bytes = File.ReadAllBytes(tries);
         Assert.Equal(Encoding.UTF8.Preamble.ToArray(), bytes[..3]);
-        Assert.Equal(new[] { "Datum;Tijdstip;Poging;Seconden in de sessie;Mondbeeld;Klank;Oordeel;Cyclus",
-            "05-03-2026;09:05;1;3,0;Tanden op elkaar;/z/;fout;1", "05-03-2026;09:05;2;7,5;Tanden op elkaar;/z/;goed;1", "" },
+        Assert.Equal(new[] { "Datum;Tijdstip;Poging;Seconden in de sessie;Mondbeeld;Klank;Oefening;Oordeel;Cyclus",
+            "05-03-2026;09:05;1;3,0;Tanden op elkaar;/z/;/z/;fout;1", "05-03-2026;09:05;2;7,5;Tanden op elkaar;/z/;/z/;goed;1", "" },
             Encoding.UTF8.GetString(bytes[3..]).Split("\r\n"));
         Assert.Contains("Mivo-pogingen-2026-03-05-093012.csv", scene.Ui.Dialog!.TextBody!.Content);
     }

@@ -55,6 +55,8 @@ public static class AssetLibrary
 
     public static Font Font(string name)
     {
+        // The small fonts for scripts Nunito lacks ship beside it; the computer's own come after them.
+        FallbackFonts.BundledFolder ??= Path.Combine(Root, "fonts", "fallback");
         var made = Fonts.Value;
         if (made.TryGetValue(name, out var f)) return Registered(name, f);
         var path = FontPath(name);

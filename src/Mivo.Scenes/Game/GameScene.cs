@@ -79,6 +79,7 @@ public static class GameScene
         parts.Models = ModelsScreen.Build(models, parts);
         SessionScreen.Build(session, parts);
         parts.DetailsPanel = DetailsScreen.Build(details, parts);
+        Mivo.Scenes.Game.Parts.TargetTallyPart.Build(details, parts);
         StatsScreen.Build(stats, parts, archived: false);
         StatsScreen.Build(archive, parts, archived: true);
         parts.ChildrenList = ChildrenScreen.Build(children, parts);
@@ -126,7 +127,7 @@ public static class GameScene
         // The data service the session list's holder asks at every access; it comes first.
         canvas.With("Managers", m => m
             .Add<DataManager>()
-            .Add(out parts.Children)
+            .Add(out parts.Children, x => x.NameFont = GameTheme.Theme.Bold)
             .Add(out parts.Store, x =>
             {
                 x.DataFileHolder = parts.Holder;

@@ -198,6 +198,11 @@ internal sealed class SessionFileWriter
             OutsideCopyPath = copy;
             Log.Warning($"{FilePath} was changed by another program since Mivo last saw it; that version is kept as {copy} and merged when the home screen shows.");
         }
+        catch (IOException) when (!File.Exists(FilePath))
+        {
+            // The other program took its version away again (a sync tool's next replace, the other
+            // computer's own keeping aside): there is nothing left here to keep.
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FileWriteException(FilePath, $"it was changed by another program and that version could not be kept as {copy} ({e.Message}), so it is left as it is", e);

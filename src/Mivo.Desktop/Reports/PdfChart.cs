@@ -199,6 +199,10 @@ internal sealed class PdfChart
         }
     }
 
+    // One pair of paints for every marker of a chart, coloured for each, instead of two new ones each.
+    [ThreadStatic] private static SKPaint? _markerFill;
+    [ThreadStatic] private static SKPaint? _markerEdge;
+
     private static void Marker(SKCanvas canvas, float x, float y, float r, int k, bool completed, bool grey = false)
     {
         var colour = grey ? PdfPalette.SoftInk : Colour(k);
@@ -226,9 +230,12 @@ internal sealed class PdfChart
                 break;
         }
         using var path = builder.Detach();
-        using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = completed ? colour : PdfPalette.Paper };
+        var fill = _markerFill ??= new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+        fill.Color = completed ? colour : PdfPalette.Paper;
         canvas.DrawPath(path, fill);
-        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = completed ? PdfPalette.Paper : colour, StrokeWidth = completed ? 0.6f : 1f };
+        var edge = _markerEdge ??= new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke };
+        edge.Color = completed ? PdfPalette.Paper : colour;
+        edge.StrokeWidth = completed ? 0.6f : 1f;
         canvas.DrawPath(path, edge);
     }
 

@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using SkiaSharp;
 
 namespace Mivo.Packaging.Tests;
 
@@ -61,13 +60,7 @@ public class WindowsPackageTests(ReleaseFiles release)
         var shot = Path.Combine(shots.Path, "first-frame.png");
         var started = prefix.Run(Patience, Path.Combine(folder, "Mivo.exe"), "--windowed", "1280x720", "--screenshot", WinePrefix.WindowsPath(shot), "--after-frames", "30");
         Assert.True(started.ExitCode == 0, $"the installed program ended with {started.ExitCode}: {started.All}");
-        using (var picture = SKBitmap.Decode(shot))
-        {
-            Assert.Equal((1280, 720), (picture.Width, picture.Height));
-            var colours = new HashSet<SKColor>();
-            for (int y = 5; y < 720; y += 23) for (int x = 5; x < 1280; x += 23) colours.Add(picture.GetPixel(x, y));
-            Assert.True(colours.Count > 30, $"the first frame has {colours.Count} colours: blank");
-        }
+        FirstFrame.AssertDrawn(shot, 1280, 720);
         var data = Path.Combine(prefix.RoamingAppData, "Mivo");
         Assert.True(File.Exists(Path.Combine(data, "mivo.log")), "the installed program kept no log in %APPDATA%\\Mivo");
 

@@ -6,6 +6,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Mivo.Desktop.Hosting;
 using Mivo.Game;
+using Mivo.Tests;
 
 namespace Mivo.Packaging.Tests;
 
@@ -43,19 +44,15 @@ public class WineCheckTests(ReleaseFiles release)
         var first = Game.Start(prefix, exe, log);
         var window = prefix.Display.WaitForWindow("Mivo", Patience);
         first.WaitForLog("[debug] SumDialog is open.");
+        first.WaitForLog("First frame shown");
         first.AnswerGate(window, map);
-        first.WaitForLog("[debug] Help is open.");
-        first.Click(window, map.Onward);
-        first.WaitForLog("[debug] Home is open.");
-        first.Click(window, map.NewSession);
-        first.WaitForLog("[debug] ConfigScreen is open.");
-        first.Click(window, map.Sound);
-        first.Click(window, map.Next);
-        first.WaitForLog("[debug] ScreenConfig2 is open.");
-        first.Click(window, map.Placement);
-        first.Click(window, map.Start);
-        first.WaitForLog("[debug] FirstUseDialog is open.");
-        first.Click(window, map.Understood);
+        // A press while a screen still fades in or out is not taken: each step is pressed again
+        // until the log says the next screen opened.
+        first.PressUntil(window, "[debug] Home is open.", map.Onward);
+        first.PressUntil(window, "[debug] ConfigScreen is open.", map.NewSession);
+        first.PressUntil(window, "[debug] ScreenConfig2 is open.", map.Sound, map.Next);
+        first.PressUntil(window, "[debug] FirstUseDialog is open.", map.Placement, map.Start);
+        first.PressUntil(window, "[debug] FirstUseDialog is closed.", map.Understood);
         first.WaitForLog("[debug] SessionScreen is open.");
 
         // Seven right and three not yet: ten judged answers, no mini-game in between.
@@ -71,8 +68,14 @@ public class WineCheckTests(ReleaseFiles release)
         Assert.Equal(ExitCodes.Refused, second.ExitCode);
         Assert.False(first.HasExited, "the first copy ended when the second was refused");
 
-        prefix.Display.Keys(window, "ctrl+q");
-        Assert.True(first.WaitForExit(Patience), "Ctrl+Q did not end Mivo under Wine.\n" + first.Log);
+        // Ctrl+Q, pressed until it is taken (the refused copy's window had the keyboard last).
+        bool ended = false;
+        for (int tries = 0; tries < 5 && !ended; tries++)
+        {
+            prefix.Display.Keys(window, "ctrl+q", 15, Height - 15);
+            ended = first.WaitForExit(TimeSpan.FromSeconds(30));
+        }
+        Assert.True(ended, "Ctrl+Q did not end Mivo under Wine.\n" + first.Log);
         Assert.True(first.ExitCode == 0, $"exit code {first.ExitCode}\n{first.Log}\n{first.Errors}");
         var kept = Read(data).Single();
         Assert.Equal((10, 7, 3), (kept.SessionAmount, kept.TotalCorrectCount, kept.TotalIncorrectCount));
@@ -80,18 +83,22 @@ public class WineCheckTests(ReleaseFiles release)
         Assert.DoesNotContain("[error]", first.Log, StringComparison.Ordinal);
 
         // Continued, and killed outright right after answers, while the worker writes them.
+        int before = first.Log.Length;
         var third = Game.Start(prefix, exe, log);
         window = prefix.Display.WaitForWindow("Mivo", Patience);
-        third.WaitForLog("[debug] Home is open.", after: first.Log.Length);
-        third.Click(window, map.Continue);
+        third.WaitForLog("[debug] Home is open.", after: before);
+        third.WaitForLog("First frame shown", after: before);
         int judged = 10;
         var started = Stopwatch.StartNew();
-        while (!third.LogSince(first.Log.Length).Contains("[debug] SessionScreen is open.", StringComparison.Ordinal))
+        while (!third.LogSince(before).Contains("[debug] SessionScreen is open.", StringComparison.Ordinal))
         {
-            if (third.LogSince(first.Log.Length).Contains("[debug] SumDialog is open.", StringComparison.Ordinal) && !third.GateAnswered)
-                third.AnswerGate(window, map, after: first.Log.Length);
+            // Continuing may first ask the adult's sum.
+            if (third.LogSince(before).Contains("[debug] SumDialog is open.", StringComparison.Ordinal) && !third.GateAnswered)
+                third.AnswerGate(window, map, after: before);
+            else
+                third.Click(window, map.Continue);
             Assert.True(started.Elapsed < Patience, "the session did not continue.\n" + third.Log);
-            Thread.Sleep(50);
+            Tools.WaitFor(() => third.LogSince(before).Contains("[debug] SessionScreen is open.", StringComparison.Ordinal), TimeSpan.FromSeconds(2));
         }
         for (int i = 0; i < 4; i++) third.Judge(window, ++judged, correct: false, map);
         // The fifth press is not waited for: the kill lands while its save is on its way.
@@ -103,6 +110,33 @@ public class WineCheckTests(ReleaseFiles release)
         Assert.Equal(afterKill.SessionAmount, afterKill.TotalCorrectCount + afterKill.TotalIncorrectCount);
         Assert.Empty(Directory.GetFiles(data, "*.unreadable-*"));
         Console.WriteLine($"Under Wine: {afterKill.SessionAmount} answers kept ({kept.SessionAmount} at Ctrl+Q, {judged} judged before the kill).");
+    }
+
+    [SkippableFact]
+    public void Under_Wine_the_tour_pictures_every_screen_and_removes_its_throw_away_data_folder()
+    {
+        Skip.IfNot(WinePrefix.Unavailable is null, WinePrefix.Unavailable);
+        var zip = release.Get("zip");
+        using var unpacked = new TempDirectory("windows-zip");
+        ZipFile.ExtractToDirectory(zip, unpacked.Path);
+        using var prefix = WinePrefix.Create(out var why);
+        Skip.If(prefix is null, why);
+        // Kept in the test's output folder ("wine-tour"), to be looked at after a run.
+        var pictures = Path.Combine(AppContext.BaseDirectory, "wine-tour");
+        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
+        Directory.CreateDirectory(pictures);
+
+        var tour = prefix.Run(TimeSpan.FromMinutes(5), Path.Combine(unpacked.Path, "Mivo", "Mivo.exe"), "--tour", WinePrefix.WindowsPath(pictures), "--windowed", $"{Width}x{Height}");
+        Assert.True(tour.ExitCode == 0, $"the tour ended with {tour.ExitCode}:\n{tour.All}");
+        var shots = Directory.GetFiles(pictures, "*.png");
+        Assert.True(shots.Length >= 30, $"the tour wrote {shots.Length} pictures");
+        // The gate and the help are plain cards on the sky; a blank picture has one or two colours.
+        foreach (var shot in shots) FirstFrame.AssertDrawn(shot, Width, Height, fewestColours: 8);
+        Assert.True(File.Exists(Path.Combine(pictures, "tour.log")), "the tour's log is not beside its pictures:\n" + tour.All);
+        // Windows keeps a folder with an open file in it: the throw-away data folder must still go.
+        Assert.DoesNotContain("could not be kept or its data folder removed", tour.All, StringComparison.Ordinal);
+        var temp = Path.Combine(prefix.LocalAppData, "Temp");
+        Assert.Empty(Directory.Exists(temp) ? Directory.GetDirectories(temp, "mivo-tour-*") : []);
     }
 
     private static List<SessionData.Session> Read(string data)
@@ -120,12 +154,14 @@ public class WineCheckTests(ReleaseFiles release)
         private readonly Process _process;
         private readonly StringBuilder _errors;
         private readonly string _logPath;
+        private readonly Display _display;
 
-        private Game(Process process, StringBuilder errors, string logPath)
+        private Game(Process process, StringBuilder errors, string logPath, Display display)
         {
             _process = process;
             _errors = errors;
             _logPath = logPath;
+            _display = display;
         }
 
         public bool GateAnswered { get; private set; }
@@ -137,7 +173,7 @@ public class WineCheckTests(ReleaseFiles release)
         public string Errors => Tools.Text(_errors);
 
         public static Game Start(WinePrefix prefix, string exe, string logPath) =>
-            new(prefix.Start([exe, "--verbose", "--windowed", $"{Width}x{Height}"], out _, out var errors), errors, logPath);
+            new(prefix.Start([exe, "--verbose", "--windowed", $"{Width}x{Height}"], out _, out var errors), errors, logPath, prefix.Display);
 
         public string Log
         {
@@ -152,18 +188,18 @@ public class WineCheckTests(ReleaseFiles release)
         public string LogSince(int from)
         {
             var all = Log;
-            return from < all.Length ? all[from..] : "";
+            // A log begun anew at the start holds only this run.
+            return from <= all.Length ? all[from..] : all;
         }
 
         public void WaitForLog(string text, int after = 0)
         {
             Assert.True(Tools.WaitFor(() => LogSince(after).Contains(text, StringComparison.Ordinal) || _process.HasExited, Patience),
                 $"Mivo did not log '{text}' within {Patience.TotalSeconds:0} s.\n{Log}\n{Errors}");
-            Assert.True(LogSince(after).Contains(text, StringComparison.Ordinal), $"Mivo ended ({_process.ExitCode}) before logging '{text}'.\n{Log}\n{Errors}");
+            Assert.True(LogSince(after).Contains(text, StringComparison.Ordinal), $"Mivo ended before logging '{text}'.\n{Log}\n{Errors}");
         }
 
-        public void Click(string window, Vector2 at) =>
-            Tools.Check("xdotool", "mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture), "click", "1");
+        public void Click(string window, Vector2 at) => _display.Click(window, (int)at.X, (int)at.Y);
 
         public void AnswerGate(string window, GameMap map, int after = 0)
         {
@@ -173,6 +209,20 @@ public class WineCheckTests(ReleaseFiles release)
             foreach (char digit in sum.ToString(CultureInfo.InvariantCulture)) Click(window, map.Digits[digit - '0']);
             Click(window, map.Check);
             GateAnswered = true;
+            WaitForLog("[debug] SumDialog is closed.", after);
+        }
+
+        /// <summary>Presses the buttons in turn, again and again, until the log holds <paramref name="text"/>.</summary>
+        public void PressUntil(string window, string text, params Vector2[] buttons)
+        {
+            int from = Log.Length;
+            for (int tries = 0; !LogSince(from).Contains(text, StringComparison.Ordinal); tries++)
+            {
+                Assert.True(tries < 20, $"Pressing did not lead to '{text}'.\n{Log}");
+                Assert.False(_process.HasExited, $"Mivo ended.\n{Log}\n{Errors}");
+                foreach (var b in buttons) Click(window, b);
+                Tools.WaitFor(() => LogSince(from).Contains(text, StringComparison.Ordinal), TimeSpan.FromSeconds(3));
+            }
         }
 
         /// <summary>Presses the tick or the cross until the log says the answer was judged (a press while the mouse eats is not taken).</summary>
@@ -182,25 +232,20 @@ public class WineCheckTests(ReleaseFiles release)
             for (int tries = 0; !Log.Contains(judged, StringComparison.Ordinal); tries++)
             {
                 Assert.True(tries < 40, $"The {(correct ? "tick" : "cross")} was not taken for answer {answer}.\n{Log}");
-                Assert.False(_process.HasExited, $"Mivo ended ({_process.ExitCode}).\n{Log}\n{Errors}");
+                Assert.False(_process.HasExited, $"Mivo ended.\n{Log}\n{Errors}");
                 Click(window, correct ? map.Correct : map.Incorrect);
                 Tools.WaitFor(() => Log.Contains(judged, StringComparison.Ordinal), TimeSpan.FromSeconds(2));
             }
             Assert.DoesNotContain($"Answer {answer + 1} judged", Log, StringComparison.Ordinal);
         }
 
-        public bool WaitForExit(TimeSpan timeout)
-        {
-            if (!_process.WaitForExit(timeout)) return false;
-            _process.WaitForExit();
-            return true;
-        }
+        public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
 
         /// <summary>Ends the program at once, as a power cut would (SIGKILL to the Windows process).</summary>
         public void Kill()
         {
             _process.Kill(entireProcessTree: true);
-            _process.WaitForExit();
+            Assert.True(_process.WaitForExit(Patience), "the killed program did not end");
         }
     }
 }

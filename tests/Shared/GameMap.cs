@@ -4,7 +4,7 @@ using Mivo.Engine;
 using Mivo.Scenes.Game;
 using Velk.Tech.ScreenControl;
 
-namespace Mivo.Packaging.Tests;
+namespace Mivo.Tests;
 
 /// <summary>
 /// Where the buttons of a first launch are in a window of one size, read from the game's own

@@ -55,13 +55,27 @@ public static class AssetLibrary
 
     public static Font Font(string name)
     {
+        // The small fonts for scripts Nunito lacks ship beside it; the computer's own come after them.
+        FallbackFonts.BundledFolder ??= Path.Combine(Root, "fonts", "fallback");
         var made = Fonts.Value;
         if (made.TryGetValue(name, out var f)) return Registered(name, f);
-        var path = Path.Combine(Root, "fonts", name + ".ttf");
-        if (!File.Exists(path)) throw new FileNotFoundException($"There is no font called '{name}' in {Path.Combine(Root, "fonts")}.", path);
+        var path = FontPath(name);
         f = Engine.Font.FromBytes(name, FontFiles.GetOrAdd(path, File.ReadAllBytes), path);
         made[name] = f;
         Resources.Register(name, f);
         return f;
+    }
+
+    /// <summary>
+    /// A font file's bytes, for what draws text before any runtime exists (the small window that
+    /// refuses a start); read once per process, the file never changes while it runs.
+    /// </summary>
+    public static byte[] FontData(string name) => FontFiles.GetOrAdd(FontPath(name), File.ReadAllBytes);
+
+    private static string FontPath(string name)
+    {
+        var path = Path.Combine(Root, "fonts", name + ".ttf");
+        if (!File.Exists(path)) throw new FileNotFoundException($"There is no font called '{name}' in {Path.Combine(Root, "fonts")}.", path);
+        return path;
     }
 }

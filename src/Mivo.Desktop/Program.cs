@@ -52,37 +52,31 @@ public static class Program
             }
         }
         var dataPath = options.DataDirectory ?? AppServices.DefaultDataPath(out source);
+        int Refuse(StartRefusal refusal) => RefuseToStart(refusal, options);
+        int Unusable(string terminal, Exception? e) => Refuse(StartRefusal.Unusable(dataPath, terminal + " Choose another folder with --data-dir DIR.", e));
         if (File.Exists(dataPath))
-        {
-            Console.Error.WriteLine($"The data folder {dataPath} (from {source}) is a file, not a folder. Choose a folder with --data-dir DIR.");
-            return ExitCodes.Refused;
-        }
-        int Unusable(Exception e)
-        {
-            Console.Error.WriteLine($"Mivo's records cannot be saved in {dataPath} (from {source}): {e.Message} Choose another folder with --data-dir DIR.");
-            return ExitCodes.Refused;
-        }
+            return Unusable($"The data folder {dataPath} (from {source}) is a file, not a folder.", null);
         try { FileOperations.Real.CreateFolder(dataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Unusable(e);
+            return Unusable($"Mivo's records cannot be saved in {dataPath} (from {source}): {e.Message}", e);
         }
+        // Looked at before the lock, whose own file is among them: a lock file that is a link to
+        // nowhere would otherwise be made wherever it points.
+        if (DataFolderEntries.Refusal(dataPath) is { } badEntry) return Refuse(badEntry);
 
         DataFolderLock? folderLock;
         try { folderLock = DataFolderLock.TryAcquire(dataPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Unusable(e);
+            return Unusable($"Mivo's records cannot be saved in {dataPath} (from {source}): {e.Message}", e);
         }
         if (folderLock is null) return RefuseSecondCopy(dataPath);
         using var heldLock = folderLock;
 
         // Better no window than a whole session whose records vanish at the end of it.
-        if (!DataFolder.CanHoldData(dataPath, source, out var problem))
-        {
-            Console.Error.WriteLine($"{problem} Choose another folder with --data-dir DIR.");
-            return ExitCodes.Refused;
-        }
+        if (!DataFolder.CanHoldData(dataPath, source, out var problem, out var failure))
+            return Unusable(problem, failure);
         if (!DisplayCheck.CanShowWindow(out var noDisplay))
         {
             Console.Error.WriteLine(noDisplay);
@@ -143,18 +137,30 @@ public static class Program
 
         int exitCode = GuardedRun.Run(runtime, () =>
         {
-            using var game = new MivoGame(options, runtime, signals, timing);
-            // The window library's teardown of a window destroyed from outside ends the process
-            // through Xlib's default error handler; with the records saved, end here instead.
-            game.WindowDestroyed = () =>
+            MivoGame? running = null;
+            // The window library's teardown of a window destroyed from outside, and Xlib's answer
+            // to a display that went away, end the process on the spot; with the records saved,
+            // end here instead, with the code that says how the records fared.
+            void EndNow()
             {
                 GuardedRun.SendQuit(runtime);
                 try { runtime.Shutdown(); }
                 catch (Exception e) { Log.Exception(e, null, "shutdown"); }
-                screenshotFailures = game.ScreenshotFailures;
-                tourFailed = game.TourFailed;
+                screenshotFailures = running?.ScreenshotFailures ?? 0;
+                tourFailed = running?.TourFailed ?? false;
                 Environment.Exit(Finish(ExitCodes.Ok));
-            };
+            }
+            // From before the window opens: the display can go while it is being made.
+            DisplayConnectionLoss.Install(() =>
+            {
+                // Nothing of the records depends on the display: once they are saved this is an
+                // ending like any other.
+                Log.Warning("The connection to the display was lost; the program ends.");
+                EndNow();
+            });
+            using var game = new MivoGame(options, runtime, signals, timing);
+            running = game;
+            game.WindowDestroyed = EndNow;
             try { game.Run(); }
             finally
             {
@@ -185,6 +191,18 @@ public static class Program
         Exit codes: 0 ended normally, 1 failed (or the screenshot was not written),
         2 refused to start (options, display, data folder, another copy), 3 records not saved.
         """;
+
+    /// <summary>
+    /// Says why the program does not start: on standard error, and where there is a display in a
+    /// small window, because a program started from a launcher has nobody reading its terminal.
+    /// </summary>
+    private static int RefuseToStart(StartRefusal refusal, LaunchOptions options)
+    {
+        Console.Error.WriteLine(refusal.Terminal);
+        if (DisplayCheck.CanShowWindow(out _))
+            MessageWindow.Show(StartRefusal.Title, StartRefusal.Title, refusal.Message, options.ScreenshotPath, options.AfterFrames);
+        return ExitCodes.Refused;
+    }
 
     /// <summary>
     /// Another copy has this data folder: two copies would overwrite each other's records, so

@@ -56,10 +56,28 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested => Host.Runtime.QuitRequested;
 
+    /// <summary>
+    /// When set, every frame waits until as much real time has passed as game time was played
+    /// since it was set, so a process that is killed from outside is killed at a moment of play
+    /// as a person would see it. Tests in the suite never set it.
+    /// </summary>
+    public void PlayInRealTime()
+    {
+        _realTime = System.Diagnostics.Stopwatch.StartNew();
+        _realTimeFrom = Played;
+    }
+
+    private System.Diagnostics.Stopwatch? _realTime;
+    private float _realTimeFrom;
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
+            if (_realTime is { } clock)
+            {
+                while (clock.Elapsed.TotalSeconds < Played - _realTimeFrom) Thread.Sleep(2);
+            }
             Host.Step(Frame);
             Played += Frame;
         }

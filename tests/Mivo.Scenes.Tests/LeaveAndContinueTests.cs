@@ -35,6 +35,8 @@ public class LeaveAndContinueTests
         Assert.Equal(LeftAfter, kept.SessionAmount);
         Assert.Equal(LeftAfter, kept.TotalCorrectCount + kept.TotalIncorrectCount);
         Assert.False(kept.completed);
+        var (_, left) = Assert.Single(TrialLogs.Read(dir));
+        TrialLogs.AssertWhole(kept, left);
 
         using var game = GameHost.Launch(dir, seed: 99);
         var player = new Player(game);
@@ -56,5 +58,10 @@ public class LeaveAndContinueTests
         Assert.Equal((100, Plans.Correct, Plans.Incorrect, 92, true), (done.SessionAmount, done.TotalCorrectCount, done.TotalIncorrectCount, done.percentage, done.completed));
         Assert.Equal((kept.date, kept.dateTime), (done.date, done.dateTime));
         Assert.True(done.time > kept.time);
+
+        // One session, tries 1..100 once each, as judged before and after the kill.
+        var (record, reading) = Assert.Single(TrialLogs.Read(dir));
+        TrialLogs.AssertWhole(record, reading);
+        Assert.Equal(Plans.Session(), TrialLogs.Judgements(reading.Tries));
     }
 }

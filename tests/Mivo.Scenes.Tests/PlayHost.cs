@@ -15,6 +15,7 @@ public static class PlayHost
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == Extras.KillHost.Switch) return Extras.KillHost.Run(args);
+        if (args.Length > 0 && args[0] == Practice.PracticeHost.Switch) return Practice.PracticeHost.Run(args);
         if (args.Length != 3 || args[0] != Switch || !int.TryParse(args[2], out int answers))
         {
             Console.Error.WriteLine($"usage: {Switch} DATA_DIRECTORY ANSWERS");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Scenes.Game;
 using Velk.Tech.ScreenControl;
 
 namespace Mivo.Scenes.Tests;
@@ -75,6 +76,17 @@ public class PlayThroughTests
             Assert.Equal((10, 1, 3, 0), (only.CorrectAmountForMiniGame, only.ButtonPlacement, only.SelectedMouth, only.SelectedDyspraxie));
             Assert.Equal(date, only.date);
 
+            // Every answer is in the session's trial log, in order, judged as it was, each in its cycle.
+            var (logged, reading) = Assert.Single(TrialLogs.Read(dir));
+            TrialLogs.AssertWhole(logged, reading);
+            Assert.Equal(Plans.Session(), TrialLogs.Judgements(reading.Tries));
+            Assert.All(reading.Tries, t => Assert.Equal((3, 0), (t.Mouth, t.Sound)));
+            Assert.Equal(Enumerable.Range(1, 9).Select(c => Plans.Session().Select((a, i) => (a, i)).Where(x => x.a == 'G').ElementAt(c * 10 - 1).i + 1),
+                reading.Tries.Where(t => t.EarnedGame).Select(t => t.Number));
+            Assert.Equal(9, reading.Tries[^1].Cycle);
+            Assert.True(reading.Tries.Zip(reading.Tries.Skip(1)).All(p => p.Second.Clock > p.First.Clock && p.Second.Cycle - p.First.Cycle == (p.First.EarnedGame ? 1 : 0)));
+            Assert.True(reading.Tries[^1].Clock <= only.time);
+
             using (var game = GameHost.Launch(dir, Seed + 1))
             {
                 var parts = game.Parts;
@@ -96,9 +108,21 @@ public class PlayThroughTests
                 game.Tap(GameHost.Centre(row));
                 game.UntilOpen(parts.Details);
                 var details = parts.DetailsPanel;
-                Assert.Equal(("1", "92", "8", "92%", "10", "/s/"),
+                Assert.Equal(("1", "92", "8", "92 van 100 goed, 92%", "10", "/s/"),
                     (details.SessionID!.Content, details.Correct!.Content, details.Incorrect!.Content, details.Percentage!.Content, details.CorrectAmountForMinigame!.Content, details.DyspraxieText!.Content));
                 Assert.False(details.ButtonRemove!.SceneObject.ActiveSelf);
+                // The strip: a dot per try, the halves' shares, the longest run of correct tries.
+                game.Step();
+                var strip = parts.TrialStrip;
+                Assert.Equal(100, strip.Dots.Count());
+                Assert.Equal(Plans.Correct, strip.Dots.Count(d => d.GetComponent<Image>()!.Color == GameTheme.GrassGreen));
+                Assert.Equal(("1-50", "51-100"), (strip.FirstLabel!.Content, strip.SecondLabel!.Content));
+                var halves = TrialSummary.Of(reading.Tries);
+                Assert.Equal(halves.FirstHalf.Text(), strip.FirstShare!.Content);
+                Assert.Equal(halves.SecondHalf.Text(), strip.SecondShare!.Content);
+                Assert.Equal(100, halves.FirstHalf.Judged + halves.SecondHalf.Judged);
+                Assert.Equal("Langste reeks goed: " + halves.LongestRun, strip.RunText!.Content);
+                Assert.False(strip.EmptyText!.SceneObject.ActiveSelf);
                 game.Press("Archiveren");
                 game.UntilOpen(parts.ConfirmArchive);
                 game.Press("Ja");
@@ -127,6 +151,8 @@ public class PlayThroughTests
                 Assert.Empty(game.Problems);
             }
             Assert.Empty(SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, MivoDataManager.FileName)))!);
+            // Removing the session removed its tries with it.
+            Assert.Empty(Directory.GetFiles(Path.Combine(dir, TrialStore.FolderName)));
         }
         finally
         {

@@ -62,6 +62,33 @@ public sealed class Player
         _game.Until(() => !Parts.FirstUse.IsOpen, 5f, "the first-use dialog to close");
     }
 
+    /// <summary>
+    /// From the home screen to a session beyond one sound: the first page's sound, then on the
+    /// practice step the sounds beside it, the level and the order.
+    /// </summary>
+    public void StartPracticeSession(int mouth, int sound, (int Mouth, int Sound)[] more, PracticeLevel level, PracticeOrder order, int placement = 0)
+    {
+        _game.UntilOpen(Parts.Home);
+        _game.Press("Nieuwe sessie");
+        _game.UntilOpen(Parts.Config1);
+        _game.Tap(Parts.Config.DyspraxieButtons.Single(b => b.MouthId == mouth && b.DyspraxyId == sound).Button!);
+        _game.Press("Volgende");
+        _game.UntilOpen(Parts.Config2);
+        _game.Press("Meer oefenen?");
+        _game.UntilOpen(Parts.PracticeStep);
+        var setup = Parts.PracticeSetup;
+        foreach (var (m, k) in more) _game.Tap(setup.Chips.Single(c => c.Mouth == m && c.Sound == k).Button!);
+        _game.Tap(setup.LevelButtons[(int)level]);
+        _game.Tap(setup.OrderButtons[(int)order]);
+        _game.Press("Klaar");
+        _game.UntilOpen(Parts.Config2);
+        _game.Tap(Parts.Config.ButtonPlacementButtons[placement]);
+        _game.Press("Start");
+        _game.UntilOpen(Parts.SessionScreen);
+        if (Parts.FirstUse.IsOpen) _game.Press("Begrepen");
+        _game.Until(() => !Parts.FirstUse.IsOpen, 5f, "the first-use dialog to close");
+    }
+
     /// <summary>Continues the unfinished session from the home screen's continue button.</summary>
     public void Continue()
     {

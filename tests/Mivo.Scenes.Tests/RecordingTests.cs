@@ -8,41 +8,13 @@ namespace Mivo.Scenes.Tests;
 /// <summary>The record button in the real game, set up and used through the pointer only.</summary>
 public class RecordingTests
 {
-    /// <summary>A microphone that hears a steady tone, a sample per millisecond of frame time.</summary>
-    private sealed class Tone : ICaptureSource
-    {
-        private double _started;
-        private long _given;
-
-        public CaptureState State { get; private set; } = CaptureState.Ready;
-        public int SampleRate => 1000;
-
-        public bool Start()
-        {
-            State = CaptureState.Capturing;
-            _started = Time.UnscaledTime;
-            _given = 0;
-            return true;
-        }
-
-        public void Stop() => State = CaptureState.Ready;
-
-        public int Read(Span<float> destination)
-        {
-            int n = (int)Math.Clamp((long)Math.Round((Time.UnscaledTime - _started) * SampleRate) - _given, 0, destination.Length);
-            for (int i = 0; i < n; i++) destination[i] = (_given + i) % 2 == 0 ? 0.4f : -0.4f;
-            _given += n;
-            return n;
-        }
-    }
-
     private static RecordButton Recorder(GameHost game) => game.Parts.SessionScreen.SceneObject.GetComponentInChildren<RecordButton>(includeInactive: true)!;
 
     [Fact]
     public void Without_the_adults_permission_the_session_screen_has_no_record_button_even_with_a_microphone()
     {
         using var game = GameHost.Launch();
-        AudioCapture.Install(game.Host.Runtime, new Tone());
+        AudioCapture.Install(game.Host.Runtime, new ToneMicrophone());
         var player = new Player(game);
         player.AnswerGate();
         game.Press("Verder");
@@ -62,7 +34,7 @@ public class RecordingTests
     public void Cheese_balloons_keep_clear_of_the_record_panel_while_it_is_shown_and_use_the_whole_left_sky_without_it(bool allowed, int seed, string leftArea)
     {
         using var game = GameHost.Launch(seed: seed);
-        AudioCapture.Install(game.Host.Runtime, new Tone());
+        AudioCapture.Install(game.Host.Runtime, new ToneMicrophone());
         var player = new Player(game);
         player.AnswerGate();
         game.Press("Verder");
@@ -106,7 +78,7 @@ public class RecordingTests
     public void Allowed_and_kept_on_page_two_a_try_is_recorded_beside_the_mouth_picture_played_back_listed_in_the_details_and_removed_with_the_session()
     {
         using var game = GameHost.Launch();
-        AudioCapture.Install(game.Host.Runtime, new Tone());
+        AudioCapture.Install(game.Host.Runtime, new ToneMicrophone());
         var parts = game.Parts;
         var player = new Player(game);
         player.AnswerGate();
@@ -194,7 +166,7 @@ public class RecordingTests
     {
         Assert.Equal(RecordingPreview.Screens.Order(), Previews.Select(row => (string)row[0]).Order());
         using var host = new HeadlessHost();
-        AudioCapture.Install(host.Runtime, new Tone());
+        AudioCapture.Install(host.Runtime, new ToneMicrophone());
         var problems = new List<LogEntry>();
         Log.Logged += e =>
         {

@@ -24,6 +24,10 @@ public sealed class FrameTiming
     private long _frameStart;
     private long _drawStart;
     private double _updateMs;
+    private double _drawMs;
+    private int _drawnCount;
+    private long _steadyStart;
+    private long _steadyEnd;
     private double? _steadyCpuStart;
     private double? _steadyCpuEnd;
     private long _steadyAllocStart = -1;
@@ -40,7 +44,11 @@ public sealed class FrameTiming
     public TimeSpan? FirstFrameAfterMain { get; private set; }
     public TimeSpan? FirstFrameAfterProcessStart { get; private set; }
 
+    /// <summary>Frames of the loop so far, drawn or not (a still screen is not drawn again).</summary>
     public int Frames => _frames;
+
+    /// <summary>Frames put on screen so far.</summary>
+    public int FramesPresented { get; private set; }
 
     public void BeginUpdate()
     {
@@ -49,34 +57,27 @@ public sealed class FrameTiming
         {
             _steadyCpuStart = ThreadCpuClock.NowMilliseconds();
             _steadyAllocStart = GC.GetAllocatedBytesForCurrentThread();
+            _steadyStart = _frameStart;
         }
     }
 
-    public void EndUpdate() => _updateMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+    /// <summary>Call at the end of the update; a frame that is not going to be drawn ends here.</summary>
+    public void EndUpdate(bool drawing = true)
+    {
+        _updateMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        if (!drawing) EndFrame(drawn: false, 0);
+    }
 
     public void BeginDraw() => _drawStart = Stopwatch.GetTimestamp();
 
     /// <summary>Call after the draw calls are submitted, before the frame is presented.</summary>
-    public void EndDraw()
-    {
-        double drawMs = Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
-        if (_frames >= WarmUpFrames && _count < Capacity)
-        {
-            _update[_count] = _updateMs;
-            _draw[_count] = drawMs;
-            _count++;
-            _steadyAllocEnd = GC.GetAllocatedBytesForCurrentThread();
-            _steadyCpuEnd = ThreadCpuClock.NowMilliseconds();
-            _steadyAllocFrames = _frames + 1 - WarmUpFrames;
-        }
-        _updateMs = 0;
-    }
+    public void EndDraw() => _drawMs = Stopwatch.GetElapsedTime(_drawStart).TotalMilliseconds;
 
     /// <summary>Call once the frame is on screen.</summary>
     public void FramePresented()
     {
         if (_frames >= WarmUpFrames && _presentedCount < Capacity) _presented[_presentedCount++] = Stopwatch.GetTimestamp();
-        _frames++;
+        FramesPresented++;
         if (FirstFrameAfterMain is null)
         {
             FirstFrameAfterMain = Stopwatch.GetElapsedTime(_mainStarted);
@@ -89,6 +90,24 @@ public sealed class FrameTiming
                 FirstFrameAfterProcessStart = FirstFrameAfterMain;
             }
         }
+        EndFrame(drawn: true, _drawMs);
+    }
+
+    private void EndFrame(bool drawn, double drawMs)
+    {
+        if (_frames >= WarmUpFrames && _count < Capacity)
+        {
+            _update[_count] = _updateMs;
+            _count++;
+            if (drawn) _draw[_drawnCount++] = drawMs;
+            _steadyAllocEnd = GC.GetAllocatedBytesForCurrentThread();
+            _steadyCpuEnd = ThreadCpuClock.NowMilliseconds();
+            _steadyEnd = Stopwatch.GetTimestamp();
+            _steadyAllocFrames = _frames + 1 - WarmUpFrames;
+        }
+        _updateMs = 0;
+        _drawMs = 0;
+        _frames++;
     }
 
     public int SteadyFrames => _count;
@@ -97,14 +116,17 @@ public sealed class FrameTiming
 
     public double AllocatedBytesPerSteadyFrame => _steadyAllocFrames <= 0 ? 0 : SteadyAllocatedBytes / (double)_steadyAllocFrames;
 
-    public (double Mean, double Median, double P95) UpdateStats() => Stats(_update);
+    /// <summary>Steady frames that were drawn; the others left the last frame on screen.</summary>
+    public int SteadyFramesDrawn => _drawnCount;
 
-    public (double Mean, double Median, double P95) DrawStats() => Stats(_draw);
+    public (double Mean, double Median, double P95) UpdateStats() => Stats(_update, _count);
 
-    private (double Mean, double Median, double P95) Stats(double[] source)
+    public (double Mean, double Median, double P95) DrawStats() => Stats(_draw, _drawnCount);
+
+    private static (double Mean, double Median, double P95) Stats(double[] source, int count)
     {
-        if (_count == 0) return (0, 0, 0);
-        var copy = source.AsSpan(0, _count).ToArray();
+        if (count == 0) return (0, 0, 0);
+        var copy = source.AsSpan(0, count).ToArray();
         Array.Sort(copy);
         double sum = 0;
         foreach (var v in copy) sum += v;
@@ -139,13 +161,17 @@ public sealed class FrameTiming
         else
         {
             lines.Add(string.Format(c, "timing: {0} steady frames: update {1:0.000} ms mean, {2:0.000} median, {3:0.000} p95", _count, u.Mean, u.Median, u.P95));
-            lines.Add(string.Format(c, "timing: draw submission {0:0.000} ms mean, {1:0.000} median, {2:0.000} p95", d.Mean, d.Median, d.P95));
-            lines.Add(string.Format(c, "timing: update + draw {0:0.000} ms mean", u.Mean + d.Mean));
+            lines.Add(string.Format(c, "timing: {0} of them drawn, the others left the last frame on screen", _drawnCount));
+            lines.Add(string.Format(c, "timing: draw submission {0:0.000} ms mean, {1:0.000} median, {2:0.000} p95 (drawn frames)", d.Mean, d.Median, d.P95));
+            lines.Add(string.Format(c, "timing: update + draw {0:0.000} ms mean per frame", u.Mean + d.Mean * _drawnCount / _count));
             if (PresentedRate() is { } rate)
                 lines.Add(string.Format(c, "timing: {0:0.0} frames per second on screen, frame to frame {1:0.0} ms p95, {2:0.0} ms longest", rate.PerSecond, rate.P95, rate.Longest));
             if (_steadyCpuStart is double cpu0 && _steadyCpuEnd is double cpu1 && _steadyAllocFrames > 0)
-                lines.Add(string.Format(c, "timing: main thread CPU {0:0.000} ms per steady frame (whole loop: input, update, draw, present)",
-                    (cpu1 - cpu0) / _steadyAllocFrames));
+            {
+                double seconds = Stopwatch.GetElapsedTime(_steadyStart, _steadyEnd).TotalSeconds;
+                lines.Add(string.Format(c, "timing: main thread CPU {0:0.000} ms per steady frame, {1:0.0} ms per second (whole loop: input, update, draw, present)",
+                    (cpu1 - cpu0) / _steadyAllocFrames, seconds > 0 ? (cpu1 - cpu0) / seconds : 0));
+            }
             lines.Add(string.Format(c, "timing: allocated {0} bytes over {1} steady frames ({2:0.0} bytes per frame)",
                 SteadyAllocatedBytes, _steadyAllocFrames, AllocatedBytesPerSteadyFrame));
         }

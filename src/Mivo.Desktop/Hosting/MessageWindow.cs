@@ -7,13 +7,14 @@ namespace Mivo.Desktop.Hosting;
 
 /// <summary>
 /// A small window of its own with a message and one button to close it, for what an adult must
-/// read before the program can start (another copy already has the records open). Enter, Escape
-/// and closing the window close it too.
+/// read before the program can start (another copy already has the records open, the data folder
+/// cannot keep them). Enter, Escape and closing the window close it too. Asked for a screenshot,
+/// it writes one after the frames given and closes by itself.
 /// </summary>
 public sealed class MessageWindow : Microsoft.Xna.Framework.Game
 {
-    public const int Width = 720;
-    public const int Height = 280;
+    public const int Width = 880;
+    public const int Height = 400;
     public const string ButtonText = "Sluiten";
 
     /// <summary>Where the button sits, in window pixels from the top-left.</summary>
@@ -32,11 +33,18 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
     private List<string>? _lines;
     private bool _pressedOnButton;
     private bool _closeRequested;
+    private readonly string? _screenshot;
+    private readonly int _screenshotAfter;
+    private int _frames;
+    private int _bodySize = 24;
+    private Mivo.Desktop.Capture.BackBufferCapture? _capture;
 
-    public MessageWindow(string title, string heading, string message)
+    public MessageWindow(string title, string heading, string message, string? screenshot = null, int? screenshotAfter = null)
     {
         _heading = heading;
         _message = message;
+        _screenshot = screenshot;
+        _screenshotAfter = Math.Max(1, screenshotAfter ?? 3);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = Width,
@@ -48,11 +56,11 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Shows the window until it is closed; false when no window could be opened.</summary>
-    public static bool Show(string title, string heading, string message)
+    public static bool Show(string title, string heading, string message, string? screenshot = null, int? screenshotAfter = null)
     {
         try
         {
-            using var window = new MessageWindow(title, heading, message);
+            using var window = new MessageWindow(title, heading, message, screenshot, screenshotAfter);
             window.Run();
             return true;
         }
@@ -89,12 +97,32 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
         _pixel = new Texture2D(GraphicsDevice, 1, 1);
         _pixel.SetData(new[] { Color.White });
         _fonts = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
-        _fonts.AddFont(Mivo.Building.AssetLibrary.Font("Nunito_700Bold").Data);
-        _lines = Wrap(_fonts.GetFont(22), _message, Width - 64);
+        _fonts.AddFont(Mivo.Building.AssetLibrary.FontData("Nunito_700Bold"));
+        // The longest messages name a path or two; the text gets smaller before it would run under the button.
+        float room = ButtonArea.Top - 16 - TextTop;
+        for (_bodySize = 24; ; _bodySize -= 2)
+        {
+            _lines = Wrap(_fonts.GetFont(_bodySize), _message, Width - 64);
+            if (_lines.Count * LineHeight <= room || _bodySize <= 14) break;
+        }
+        if (_screenshot is not null) _capture = new Mivo.Desktop.Capture.BackBufferCapture(GraphicsDevice);
     }
 
-    private static List<string> Wrap(SpriteFontBase font, string text, float width) =>
-        text.Split('\n').SelectMany(paragraph => Mivo.Desktop.Rendering.NoticeLayout.Wrap(paragraph, width, t => font.MeasureString(t).X)).ToList();
+    private const float TextTop = 84;
+
+    private float LineHeight => _bodySize * 1.36f;
+
+    /// <summary>The lines of every paragraph, an empty line between two paragraphs.</summary>
+    private static List<string> Wrap(SpriteFontBase font, string text, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (lines.Count > 0) lines.Add("");
+            lines.AddRange(Mivo.Desktop.Rendering.NoticeLayout.Wrap(paragraph, width, t => font.MeasureString(t).X));
+        }
+        return lines;
+    }
 
     protected override void Update(GameTime gameTime)
     {
@@ -117,20 +145,33 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(Paper);
         var batch = _batch!;
         batch.Begin(blendState: BlendState.AlphaBlend);
-        _fonts!.GetFont(30).DrawText(batch, _heading, new Vector2(32, 24), Ink);
-        var body = _fonts.GetFont(22);
-        float y = 76;
+        _fonts!.GetFont(34).DrawText(batch, _heading, new Vector2(32, 24), Ink);
+        var body = _fonts.GetFont(_bodySize);
+        float y = TextTop;
         foreach (var line in _lines!)
         {
+            if (line.Length == 0)
+            {
+                y += LineHeight / 2;
+                continue;
+            }
             body.DrawText(batch, line, new Vector2(32, y), Ink);
-            y += 30;
+            y += LineHeight;
         }
         batch.Draw(_pixel, ButtonArea, Orange);
         var label = _fonts.GetFont(28);
         var size = label.MeasureString(ButtonText);
         label.DrawText(batch, ButtonText, new Vector2(ButtonArea.Center.X - size.X / 2, ButtonArea.Center.Y - size.Y / 2 - 2), Color.White);
         batch.End();
+        if (_capture is not null && ++_frames == _screenshotAfter) _capture.Capture(_screenshot!);
+        _capture?.AfterDraw();
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_capture is not null && _frames >= _screenshotAfter) Exit();
     }
 
     protected override void UnloadContent()

@@ -32,6 +32,11 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private readonly ShutdownSignals _signals;
     private readonly FrameTiming _timing;
     private readonly WindowInput _input;
+    private readonly RedrawGate _redraw = new();
+    private int _noticeVersion = -1;
+    private bool _drawPending;
+    private int _restingFrames;
+    private const int ProbeEveryFrames = 30;
     private BackBufferCapture? _capture;
     private SceneRenderer? _renderer;
     private SaveFailureOverlay? _notice;
@@ -90,11 +95,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
         _input.MouseEventsWatched = SdlMouseEvents.Install(_input);
-        DisplayConnectionLoss.Install(() =>
-        {
-            Log.Error("The connection to the display was lost; the program ends.");
-            GuardedRun.SendQuit(_runtime);
-        });
+        SdlWindowEvents.Install();
         WindowClosedFromOutside.Install(() => GuardedRun.SendQuit(_runtime), Window.Handle);
         AppIcon.SetWindowIcon(Window.Handle, AppIcon.DefaultPath);
         SyncScreenSize();
@@ -156,6 +157,12 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_options.AfterFrames is int frames && _timing.Frames >= frames)
+        {
+            Leave();
+            return;
+        }
+        long updateStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         _timing.BeginUpdate();
         if (WindowClosedFromOutside.Happened && WindowDestroyed is { } destroyed)
         {
@@ -170,7 +177,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         }
         if (_signals.Requested || _quitByKey || _runtime.QuitRequested || WindowClosedFromOutside.Happened)
         {
-            Exit();
+            Leave();
             return;
         }
         if (_toggleFullscreen)
@@ -181,7 +188,10 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         if (_tour is not null)
         {
             // The first frames go to a window still settling on its size; pictures start after them.
-            if (_timing.Frames >= TourSettleFrames && !_tour.Advance()) Exit();
+            if (_timing.Frames >= TourSettleFrames && !_tour.Advance()) Leave();
+            // Every frame of the tour is drawn: its pictures are taken of what is drawn.
+            _redraw.Invalidate();
+            _redraw.Prepare(_runtime);
             _timing.EndUpdate();
             base.Update(gameTime);
             return;
@@ -194,9 +204,48 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
 
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Step(Math.Clamp(dt, 0f, MaxFrameTime));
-        _timing.EndUpdate();
+        // Catching up, the loop may update twice before it draws once: what one update found
+        // changed is drawn even when the next finds nothing new.
+        _drawPending |= MustDraw();
+        bool draw = _drawPending;
+        if (!draw) SuppressDraw();
+        _timing.EndUpdate(draw);
         base.Update(gameTime);
+        if (!draw) RestUntilNextFrame(updateStarted);
     }
+
+    /// <summary>
+    /// Without a frame to present nothing waits for the display, and the window library's loop
+    /// would wait out the rest of the frame turning in circles; sleeping here costs nothing.
+    /// </summary>
+    private void RestUntilNextFrame(long updateStarted)
+    {
+        // Drawing is what tells a window destroyed from outside; while nothing is drawn, ask.
+        if (++_restingFrames % ProbeEveryFrames == 0) WindowClosedFromOutside.Probe();
+        if (!IsFixedTimeStep) return;
+        var rest = TargetElapsedTime - System.Diagnostics.Stopwatch.GetElapsedTime(updateStarted);
+        if (rest > TimeSpan.FromMilliseconds(1)) Thread.Sleep(rest);
+    }
+
+    /// <summary>
+    /// Whether this frame differs from the one on screen. A still screen is not drawn again: the
+    /// last frame stays in the window and the loop only reads input and steps the game.
+    /// </summary>
+    private bool MustDraw()
+    {
+        var failures = _runtime.App.SaveFailures;
+        int notice = failures.HasFailures ? failures.Version : -1;
+        if (notice != _noticeVersion)
+        {
+            _noticeVersion = notice;
+            _redraw.Invalidate();
+        }
+        if (ScreenshotDue || _capture!.HasPending || SdlWindowEvents.TakePictureLost() || !SdlWindowEvents.Watching) _redraw.Invalidate();
+        return _redraw.Prepare(_runtime);
+    }
+
+    /// <summary>The frame whose picture <c>--screenshot</c> asked for is the one being made.</summary>
+    private bool ScreenshotDue => _options.AfterFrames is int n && _options.ScreenshotPath is not null && _timing.Frames + 1 == n;
 
     /// <summary>A window destroyed from outside is never drawn to again: its drawable is gone.</summary>
     protected override bool BeginDraw() => !WindowClosedFromOutside.Happened && base.BeginDraw();
@@ -204,12 +253,12 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _timing.BeginDraw();
-        _renderer!.Draw(_runtime);
+        _drawPending = false;
+        _renderer!.Draw(_redraw.Shown);
         // Above everything the scene draws, and in a screenshot too: the adult must see it.
         _notice!.Draw(_runtime.App.SaveFailures);
         _timing.EndDraw();
-        if (_options.AfterFrames is int n && _timing.Frames + 1 == n && _options.ScreenshotPath is { } shot)
-            _capture!.Capture(shot);
+        if (ScreenshotDue) _capture!.Capture(_options.ScreenshotPath!);
         if (_tour?.PendingPicture is { } picture)
         {
             _capture!.Capture(picture);
@@ -221,6 +270,16 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Ends the program when the window was destroyed from outside (the host saves and exits there).</summary>
     public Action? WindowDestroyed { get; set; }
+
+    // An end the program decided on itself (a quit that passed the guard, a signal, the frames
+    // asked for); any other, the window's close button above all, still has to pass the guard.
+    private bool _leaving;
+
+    private void Leave()
+    {
+        _leaving = true;
+        Exit();
+    }
 
     /// <summary>Whether a tour was asked for and could not walk to its end.</summary>
     public bool TourFailed => _tour?.Failed ?? false;
@@ -234,9 +293,8 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         _timing.FramePresented();
         // Said once, so that whoever starts the program (a launcher, a test) can wait for the
         // window to be really on screen instead of guessing how long that takes.
-        if (_timing.Frames == 1)
+        if (_timing.FramesPresented == 1)
             Log.Info($"First frame shown at {GraphicsDevice.PresentationParameters.BackBufferWidth} x {GraphicsDevice.PresentationParameters.BackBufferHeight}.");
-        if (_options.AfterFrames is int n && _timing.Frames >= n) Exit();
     }
 
     /// <summary>Target frame rate from the engine: a positive rate paces the loop; otherwise the display's refresh does.</summary>
@@ -293,6 +351,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
 
     private void SyncScreenSize()
     {
+        _redraw.Invalidate();
         var pp = GraphicsDevice.PresentationParameters;
         _input.WindowHeight = pp.BackBufferHeight;
         TouchPanel.DisplayWidth = pp.BackBufferWidth;
@@ -303,6 +362,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
+        _redraw.Invalidate();
         if (!_paused) return;
         _paused = false;
         _runtime.SendPause(false);
@@ -317,8 +377,17 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         _runtime.SendPause(true);
     }
 
+    /// <summary>
+    /// Closing the window with records unsaved is held back once, with the notice's warning, as
+    /// Ctrl+Q is: the records would be gone with it. The next close goes ahead.
+    /// </summary>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (!_leaving && !_signals.Requested && !WindowClosedFromOutside.Happened && !_quitGuard.MayQuit(_runtime.App.SaveFailures))
+        {
+            args.Cancel = true;
+            return;
+        }
         _runtime.SendQuit();
         base.OnExiting(sender, args);
     }
@@ -326,6 +395,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         SdlMouseEvents.Uninstall();
+        SdlWindowEvents.Uninstall();
         _notice?.Dispose();
         _notice = null;
         _renderer?.Dispose();

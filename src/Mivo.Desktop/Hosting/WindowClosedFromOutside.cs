@@ -20,6 +20,7 @@ public static unsafe class WindowClosedFromOutside
     private static int _logged;
     private static int _otherLogged;
     private static long _window;
+    private static IntPtr _display;
     private static bool _installed;
     private static Action? _closed;
 
@@ -28,6 +29,22 @@ public static unsafe class WindowClosedFromOutside
 
     /// <summary>True once the window turned out to be gone; the frame loop then closes.</summary>
     public static bool Happened => _happened;
+
+    [DllImport("libX11.so.6", EntryPoint = "XGetWindowAttributes", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int GetWindowAttributes(IntPtr display, long window, byte* attributes);
+
+    /// <summary>
+    /// Asks the X server about the window, so that a window destroyed while nothing is drawn
+    /// (a still screen is not drawn again) is found all the same: the answer is the error.
+    /// </summary>
+    public static void Probe()
+    {
+        if (!_installed || _happened || _window == 0 || _display == IntPtr.Zero) return;
+        // XWindowAttributes is 136 bytes on 64-bit Linux; room to spare.
+        byte* attributes = stackalloc byte[256];
+        try { GetWindowAttributes(_display, _window, attributes); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _display = IntPtr.Zero; }
+    }
 
     [DllImport("SDL2", EntryPoint = "SDL_GetWindowWMInfo", CallingConvention = CallingConvention.Cdecl)]
     private static extern int GetWindowWMInfo(IntPtr window, byte* info);
@@ -70,6 +87,7 @@ public static unsafe class WindowClosedFromOutside
         {
             const int X11 = 2;
             if (GetWindowWMInfo(sdlWindow, info) == 0 || *(int*)(info + 4) != X11) return 0;
+            _display = *(IntPtr*)(info + 8);
             return *(long*)(info + 16);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

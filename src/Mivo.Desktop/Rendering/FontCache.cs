@@ -12,9 +12,22 @@ public sealed class FontCache : IDisposable
 {
     private readonly Dictionary<Font, FontSystem> _systems = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(FontSystem, int), DynamicSpriteFont> _sizes = new();
+    private readonly Dictionary<FontSystem, int> _added = new(ReferenceEqualityComparer.Instance);
+
+    private int _fallbackVersion;
 
     public DynamicSpriteFont Get(Font font, float pixelSize)
     {
+        // Fonts taken for characters the game's fonts lack (the layout took them while it
+        // measured) join every font, in the order taken, so each falls back as the layout did.
+        int version = FallbackFonts.Version;
+        if (version != _fallbackVersion)
+        {
+            _fallbackVersion = version;
+            var fallbacks = FallbackFonts.All;
+            foreach (var (primary, existing) in _systems)
+                for (int i = _added[existing]; i < fallbacks.Count; i++, _added[existing]++) existing.AddFont(fallbacks[i].Data);
+        }
         if (!_systems.TryGetValue(font, out var system))
         {
             system = new FontSystem(new FontSystemSettings
@@ -25,6 +38,9 @@ public sealed class FontCache : IDisposable
                 KernelHeight = 0,
             });
             system.AddFont(font.Data);
+            var fallbacks = FallbackFonts.All;
+            foreach (var fallback in fallbacks) system.AddFont(fallback.Data);
+            _added[system] = fallbacks.Count;
             _systems[font] = system;
         }
         int size = Math.Max(1, (int)MathF.Round(pixelSize));
@@ -41,5 +57,6 @@ public sealed class FontCache : IDisposable
         foreach (var s in _systems.Values) s.Dispose();
         _systems.Clear();
         _sizes.Clear();
+        _added.Clear();
     }
 }

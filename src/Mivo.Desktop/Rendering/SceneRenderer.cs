@@ -20,7 +20,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly DrawList _list = new();
+    private DrawList _list = new();
     private readonly RasterizerState _clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly RasterizerState _unclipped = new() { ScissorTestEnable = false, CullMode = CullMode.None };
     private readonly List<RenderTarget2D> _layerTargets = new();
@@ -52,10 +52,11 @@ public sealed class SceneRenderer : IDisposable
         _device.Present();
     }
 
-    public void Draw(Runtime runtime)
+    /// <summary>Draws a frame's list, built by the redraw gate (which also decides whether to draw at all).</summary>
+    public void Draw(DrawList list)
     {
         var pp = _device.PresentationParameters;
-        _list.Build(runtime);
+        _list = list;
         _height = pp.BackBufferHeight;
         Textures.BeginFrame();
         var screen = new Rect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);

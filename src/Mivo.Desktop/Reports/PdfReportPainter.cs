@@ -1,3 +1,4 @@
+using Mivo.Game;
 using Mivo.Game.Report;
 using SkiaSharp;
 
@@ -73,6 +74,9 @@ internal sealed class PdfReportPainter : IDisposable
                 + "Een sessie die niet is afgerond, telt alleen wat er tot dan goed was en staat als open punt in de grafiek."),
             ("Goed", "de goede antwoorden als deel van de antwoorden die echt gegeven zijn."),
             ("Doel", $"de stippellijn op {threshold.ToString(ReportText.Dutch)}%: vanaf die score telt Mivo een sessie als geslaagd."),
+            ("Helften", "het deel goed van een klank in de eerste helft (poging 1-50) en in de tweede helft (51-100) van zijn sessies; "
+                + "zakt het in de tweede helft, dan werd het kind moe."),
+            ("Strook", "onder een sessie: elke stip is een poging in volgorde, groen goed, rood fout, met een kleine ruimte waar een spelletje kwam."),
             ("Trend", $"de lijn door het deel goed van de laatste {ProgressReport.TrendSessions} sessies van een klank. "
                 + $"Beter of minder betekent minstens {ProgressReport.TrendMargin.ToString(ReportText.Dutch)} procentpunten verschil "
                 + "van de eerste naar de laatste van die sessies; anders gelijk."),
@@ -191,7 +195,7 @@ internal sealed class PdfReportPainter : IDisposable
 
     // ---- the table per sound ----
 
-    private static readonly float[] SoundColumns = [0f, 60f, 186f, 256f, 316f, 346f];
+    private static readonly float[] SoundColumns = [0f, 60f, 146f, 206f, 246f, 300f, 350f, 362f];
 
     private float SoundTable(SKCanvas canvas, ReportPage page, float y)
     {
@@ -203,7 +207,9 @@ internal sealed class PdfReportPainter : IDisposable
         Head(canvas, "Sessies", Left + SoundColumns[2], head, SKTextAlign.Right);
         Head(canvas, "Antwoorden", Left + SoundColumns[3], head, SKTextAlign.Right);
         Head(canvas, "Goed", Left + SoundColumns[4], head, SKTextAlign.Right);
-        Head(canvas, "Trend (laatste 3 sessies)", Left + SoundColumns[5], head, SKTextAlign.Left);
+        Head(canvas, "1e helft", Left + SoundColumns[5], head, SKTextAlign.Right);
+        Head(canvas, "2e helft", Left + SoundColumns[6], head, SKTextAlign.Right);
+        Head(canvas, "Trend (laatste 3 sessies)", Left + SoundColumns[7], head, SKTextAlign.Left);
         Line(canvas, Left, head + 5f, Right, PdfPalette.Rule, 0.8f);
 
         float rowHeight = cap.SoundRowSlots * Slot;
@@ -221,10 +227,24 @@ internal sealed class PdfReportPainter : IDisposable
             Cell(canvas, ReportText.Number(row.Sessions), SoundColumns[2], baseline);
             Cell(canvas, ReportText.Number(row.Answers), SoundColumns[3], baseline);
             _text.Draw(canvas, ReportText.Percent(row.ShareCorrect), Left + SoundColumns[4], baseline, _fonts.Bold, 10f, PdfPalette.Ink, SKTextAlign.Right);
-            Trend(canvas, row, Left + SoundColumns[5], rowTop + rowHeight / 2f);
+            Half(canvas, row.FirstHalf, SoundColumns[5], baseline);
+            Half(canvas, row.SecondHalf, SoundColumns[6], baseline);
+            Trend(canvas, row, Left + SoundColumns[7], rowTop + rowHeight / 2f);
         }
         Line(canvas, Left, top + page.SoundRowCount * rowHeight, Right, PdfPalette.Rule, 0.8f);
         return top + page.SoundRowCount * rowHeight;
+    }
+
+    /// <summary>A half's share correct, with the tries it is of in small type under it; a dash without tries.</summary>
+    private void Half(SKCanvas canvas, TrialShare half, float column, float baseline)
+    {
+        if (half.Judged == 0)
+        {
+            Cell(canvas, "–", column, baseline, SKTextAlign.Right, PdfPalette.SoftInk);
+            return;
+        }
+        _text.Draw(canvas, ReportText.Percent((double)half.Correct / half.Judged), Left + column, baseline, _fonts.Bold, 10f, PdfPalette.Ink, SKTextAlign.Right);
+        _text.Draw(canvas, "van " + ReportText.Number(half.Judged), Left + column, baseline + 9f, _fonts.Regular, 7f, PdfPalette.SoftInk, SKTextAlign.Right);
     }
 
     private void Trend(SKCanvas canvas, ReportSoundRow row, float x, float midY)
@@ -297,12 +317,14 @@ internal sealed class PdfReportPainter : IDisposable
         Line(canvas, Left, head + 5f, Right, PdfPalette.Rule, 0.8f);
 
         float top = y + cap.SectionHeadSlots * Slot;
+        float rowTop = top;
         for (int i = 0; i < page.SessionRowCount; i++)
         {
             int index = page.FirstSessionRow + i;
             var row = _report.Sessions[index];
-            float rowTop = top + i * Slot;
-            if (index % 2 == 1) Fill(canvas, new SKRect(Left, rowTop, Right, rowTop + Slot), PdfPalette.Row, 0f);
+            float rowHeight = ProgressReport.SlotsOf(row) * Slot;
+            if (index % 2 == 1) Fill(canvas, new SKRect(Left, rowTop, Right, rowTop + rowHeight), PdfPalette.Row, 0f);
+            if (row.Tries.Count > 0) Strip(canvas, row.Tries, Left + SessionColumns[1].X, Right - 6f, rowTop + Slot + Slot / 2f - 2f);
             float b = rowTop + 11.2f;
             Cell(canvas, ReportText.Number(row.Number), SessionColumns[0].X, b);
             Cell(canvas, _text.Fit(row.Date, _fonts.Regular, 9f, 60f), SessionColumns[1].X, b, SKTextAlign.Left);
@@ -317,9 +339,38 @@ internal sealed class PdfReportPainter : IDisposable
             Cell(canvas, ReportText.Duration(row.Seconds), SessionColumns[8].X, b);
             var done = ReportText.Completed(row.Completed) + (row.Archived ? " · archief" : "");
             Cell(canvas, done, SessionColumns[9].X, b, SKTextAlign.Left, row.Completed ? PdfPalette.Ink : PdfPalette.SoftInk);
+            rowTop += rowHeight;
         }
-        Line(canvas, Left, top + page.SessionRowCount * Slot, Right, PdfPalette.Rule, 0.8f);
-        return top + page.SessionRowCount * Slot;
+        Line(canvas, Left, rowTop, Right, PdfPalette.Rule, 0.8f);
+        return rowTop;
+    }
+
+    /// <summary>
+    /// A session's tries as a row of dots, green correct and red not yet, a small gap where a
+    /// mini-game came; places the log lacks stay empty. The spacing is that of a whole session, so
+    /// the strips of all sessions line up under each other.
+    /// </summary>
+    private void Strip(SKCanvas canvas, IReadOnlyList<Trial> tries, float left, float right, float midY)
+    {
+        const float gameGap = 0.8f;
+        int places = Math.Max(100, tries[^1].Number);
+        int games = tries.Count(t => t.EarnedGame);
+        float pitch = Math.Min(6f, (right - left) / (places + Math.Max(games, 10) * gameGap));
+        float radius = pitch * 0.38f;
+        float x = left + pitch / 2f;
+        int t = 0;
+        for (int place = 1; place <= tries[^1].Number; place++)
+        {
+            while (t < tries.Count && tries[t].Number < place) t++;
+            bool has = t < tries.Count && tries[t].Number == place;
+            if (has)
+            {
+                _fill.Color = tries[t].Correct ? PdfPalette.Good : PdfPalette.Bad;
+                canvas.DrawCircle(x, midY, radius, _fill);
+                if (tries[t].EarnedGame) x += pitch * gameGap;
+            }
+            x += pitch;
+        }
     }
 
     // ---- frame of every page ----

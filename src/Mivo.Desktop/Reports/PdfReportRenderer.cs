@@ -41,7 +41,7 @@ public sealed class PdfReportRenderer : IReportRenderer
         ArgumentNullException.ThrowIfNull(report);
         ArgumentNullException.ThrowIfNull(output);
         // The drawing follows the PDF's own page plan, so a report paged for another capacity still fits its pages.
-        var pages = ReportPaging.Plan(report.Sounds.Count, report.Sessions.Count, Capacity);
+        var pages = ReportPaging.Plan(report.Sounds.Count, report.Sessions.Select(ProgressReport.SlotsOf).ToList(), Capacity);
         var title = report.ChildName.Length > 0 ? $"{ReportText.Title} {report.ChildName}" : ReportText.Title;
         var metadata = new SKDocumentPdfMetadata
         {

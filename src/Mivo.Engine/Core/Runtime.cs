@@ -24,17 +24,16 @@ public sealed class Runtime
 
     private static int _slotCount;
 
-    public static Runtime Current => _entered ?? Ambient.Value ?? StartAmbient();
+    /// <summary>
+    /// The runtime in charge here. There is always one inside a host, a frame or a test that made
+    /// one with <see cref="Reset"/>; code that asks with none current is running outside any of
+    /// them, which is a mistake worth an exception rather than a fresh, empty world of its own.
+    /// </summary>
+    public static Runtime Current => _entered ?? Ambient.Value ?? throw new InvalidOperationException(
+        "No runtime is current on this thread: start a host, enter a runtime (runtime.Enter()) or make one with Runtime.Reset().");
 
     /// <summary>The current runtime if there is one, without making one (the log uses it).</summary>
     internal static Runtime? CurrentOrNull => _entered ?? Ambient.Value;
-
-    private static Runtime StartAmbient()
-    {
-        var runtime = new Runtime(new RuntimeOptions());
-        Ambient.Value = runtime;
-        return runtime;
-    }
 
     /// <summary>
     /// Makes a fresh runtime current for this flow of work (this test, this host), throwing the

@@ -57,7 +57,10 @@ public static partial class AtomicFile
         {
             target = ResolveLinks(requested);
             var folder = Path.GetDirectoryName(target)!;
-            ops.CreateFolder(folder);
+            // Folders are made only where the caller asked for the file: a link pointing into a
+            // folder that is not there must not make one wherever it points.
+            if (target == requested) ops.CreateFolder(folder);
+            else if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"it is a link to {target}, in a folder that does not exist");
             UnreadableFile.KeepAsideIfRemembered(target, ops);
             // A file that already holds these bytes is left alone: a sync tool would otherwise send
             // every unchanged save to the other computers, and a backup tool copy it again.

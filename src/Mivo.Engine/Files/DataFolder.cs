@@ -14,9 +14,14 @@ public static class DataFolder
     /// <param name="folder">The data folder.</param>
     /// <param name="source">Where the path came from, for the message ("--data-dir", "MIVO_DATA_DIR").</param>
     /// <param name="problem">Why the folder cannot keep data, naming it and where it came from.</param>
-    public static bool CanHoldData(string folder, string source, out string problem)
+    public static bool CanHoldData(string folder, string source, out string problem) => CanHoldData(folder, source, out problem, out _);
+
+    /// <inheritdoc cref="CanHoldData(string, string, out string)"/>
+    /// <param name="failure">The system's error behind <paramref name="problem"/>, when there was one.</param>
+    public static bool CanHoldData(string folder, string source, out string problem, out Exception? failure)
     {
         problem = "";
+        failure = null;
         if (File.Exists(folder))
         {
             problem = $"The data folder {folder} (from {source}) is a file, not a folder.";
@@ -38,6 +43,7 @@ public static class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = $"Mivo's records cannot be saved in {folder} (from {source}): {e.Message.Replace(probe, folder, StringComparison.Ordinal)}";
+            failure = e;
             return false;
         }
         finally

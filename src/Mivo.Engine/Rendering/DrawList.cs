@@ -29,7 +29,7 @@ namespace Mivo.Engine;
 /// The buffers are reused: after the first frames a build allocates nothing unless texts change.
 /// The spans stay valid until the next build.
 /// </summary>
-public sealed class DrawList
+public sealed partial class DrawList
 {
     private DrawCommand[] _commands = new DrawCommand[256];
     private DrawTextLine[] _lines = new DrawTextLine[128];

@@ -43,7 +43,8 @@ public sealed class Sprite : Asset
     {
         if (path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return ReadPngSize(path);
         if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return ReadSvgSize(path);
-        throw new NotSupportedException($"'{path}' is neither a PNG nor an SVG picture.");
+        if (path.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".jpeg", StringComparison.OrdinalIgnoreCase)) return ReadJpegSize(path);
+        throw new NotSupportedException($"'{path}' is neither a PNG, a JPEG nor an SVG picture.");
     }
 
     private static (float, float) ReadPngSize(string path)
@@ -53,6 +54,35 @@ public sealed class Sprite : Asset
         if (f.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24 || head[0] != 0x89 || head[1] != (byte)'P' || head[12] != (byte)'I' || head[15] != (byte)'R')
             throw new InvalidDataException($"'{path}' is not a PNG file.");
         return (BinaryPrimitives.ReadUInt32BigEndian(head[16..]), BinaryPrimitives.ReadUInt32BigEndian(head[20..]));
+    }
+
+    /// <summary>The size from the first start-of-frame segment; the segments before it are stepped over by their lengths.</summary>
+    private static (float, float) ReadJpegSize(string path)
+    {
+        using var f = File.OpenRead(path);
+        Span<byte> two = stackalloc byte[2];
+        if (f.ReadAtLeast(two, 2, throwOnEndOfStream: false) < 2 || two[0] != 0xFF || two[1] != 0xD8)
+            throw new InvalidDataException($"'{path}' is not a JPEG file.");
+        Span<byte> segment = stackalloc byte[7];
+        while (true)
+        {
+            int b = f.ReadByte();
+            while (b == 0xFF) b = f.ReadByte();
+            if (b < 0) break;
+            int marker = b;
+            if (marker is 0xD8 or 0x01 || marker is >= 0xD0 and <= 0xD7) continue;
+            if (f.ReadAtLeast(segment[..2], 2, throwOnEndOfStream: false) < 2) break;
+            int length = BinaryPrimitives.ReadUInt16BigEndian(segment);
+            if (length < 2) break;
+            bool frame = marker is >= 0xC0 and <= 0xCF && marker is not (0xC4 or 0xC8 or 0xCC);
+            if (frame)
+            {
+                if (f.ReadAtLeast(segment[2..7], 5, throwOnEndOfStream: false) < 5) break;
+                return (BinaryPrimitives.ReadUInt16BigEndian(segment[5..]), BinaryPrimitives.ReadUInt16BigEndian(segment[3..]));
+            }
+            f.Seek(length - 2, SeekOrigin.Current);
+        }
+        throw new InvalidDataException($"'{path}' is not a JPEG file with a size.");
     }
 
     private static (float, float) ReadSvgSize(string path)

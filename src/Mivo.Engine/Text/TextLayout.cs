@@ -32,7 +32,8 @@ public sealed class TextLayout
         _lines.Clear();
         HasCharacters = false;
         ContentWidth = ContentHeight = 0f;
-        string text = s.Text ?? "";
+        // Arabic is laid out as it is drawn: joined forms, right to left.
+        string text = ArabicText.ToVisual(s.Text ?? "");
         PixelSize = s.PixelSize;
         if (s.Font is null) return;
 

@@ -20,6 +20,7 @@ public sealed class TrueTypeMeasurer : ITextMeasurer
         public readonly int[] AsciiAdvance = new int[256];
         public readonly Dictionary<int, int> Advance = new();
         public readonly Dictionary<long, int> Kerning = new();
+        public readonly Dictionary<int, bool> Glyphs = new();
         public bool HasKerning;
     }
 
@@ -70,6 +71,8 @@ public sealed class TrueTypeMeasurer : ITextMeasurer
     public float GetAdvance(Font font, int codePoint, float pixelSize)
     {
         var f = GetFace(font);
+        // A character the font lacks is measured in the font that will draw it.
+        if ((uint)codePoint >= 256u && !Has(f, codePoint) && FallbackFonts.For(codePoint) is { } other) f = GetFace(other);
         int adv;
         if ((uint)codePoint < 256u) adv = f.AsciiAdvance[codePoint];
         else
@@ -97,5 +100,15 @@ public sealed class TrueTypeMeasurer : ITextMeasurer
         return MathF.Truncate(k * Scale(f, pixelSize));
     }
 
-    public bool HasGlyph(Font font, int codePoint) => StbTrueType.stbtt_FindGlyphIndex(GetFace(font).Info, codePoint) != 0;
+    /// <summary>Whether the character can be drawn: by the font itself or by a fallback font.</summary>
+    public bool HasGlyph(Font font, int codePoint) => Has(GetFace(font), codePoint) || FallbackFonts.For(codePoint) is not null;
+
+    private static bool Has(Face f, int codePoint)
+    {
+        lock (f.Glyphs)
+        {
+            if (!f.Glyphs.TryGetValue(codePoint, out bool has)) f.Glyphs[codePoint] = has = StbTrueType.stbtt_FindGlyphIndex(f.Info, codePoint) != 0;
+            return has;
+        }
+    }
 }

@@ -161,8 +161,10 @@ public class ChildManager : Behaviour, IRecordingChild
             }
             catch (InvalidDataException e)
             {
-                // The switch is made; the unreadable file is kept aside at the store's next save.
+                // The switch is made; the unreadable file is kept aside at the store's next save. This
+                // message is the adult's notice of it, so the home screen does not give a second one.
                 Log.Error($"The sessions of {child} could not be read: {e.Message}", this);
+                DataManager.TakeUnreadableToTell();
                 ScreenDialog.OpenDialog("Let op!",
                     $"De sessies van {child.Name} konden niet worden gelezen. Mivo bewaart het bestand apart en begint voor {child.Name} een nieuwe lijst.");
             }
@@ -203,9 +205,26 @@ public class ChildManager : Behaviour, IRecordingChild
         controller.CurrentSession = new Session(0f, 0, null, null);
     }
 
+    /// <summary>The font the children's names are shown in; a name it cannot draw, with every fallback font, is refused.</summary>
+    public Font? NameFont;
+
+    /// <summary>Refuses, with a Dutch message naming them, a name with characters no font here can draw.</summary>
+    private bool Drawable(string typed)
+    {
+        if (NameFont is null) return true;
+        var font = NameFont;
+        var measurer = Runtime.TextMeasurer;
+        var missing = ChildName.Undrawable(ChildName.Clean(typed), cp => measurer.HasGlyph(font, cp));
+        if (missing.Count == 0) return true;
+        Log.Info($"A name was refused: no font here draws {string.Join(" ", missing)}.", this);
+        ScreenDialog.OpenDialog(ChildName.MessageHeader, ChildName.UndrawableMessage(missing));
+        return false;
+    }
+
     /// <summary>Adds a child; a name that cannot be used, or a list that cannot be written, is told to the adult and nothing changes.</summary>
     public Child? Add(string typed)
     {
+        if (!Drawable(typed)) return null;
         try
         {
             var child = Roster.Add(typed);
@@ -226,6 +245,7 @@ public class ChildManager : Behaviour, IRecordingChild
     /// <summary>Renames a child; true when it has the new name.</summary>
     public bool Rename(Child child, string typed)
     {
+        if (!Drawable(typed)) return false;
         try
         {
             Roster.Rename(child, typed);

@@ -17,6 +17,30 @@ public static class ChildName
     public const string TooLongMessage = "Een naam mag hoogstens 40 tekens lang zijn.";
     public const string InvisibleMessage = "Een naam mag geen onzichtbare tekens bevatten, zoals een tab of een nieuwe regel.";
 
+    /// <summary>
+    /// The message for a name with characters no font on this computer can draw: the name would
+    /// be an empty row. The characters are named, each once, in the order typed.
+    /// </summary>
+    public static string UndrawableMessage(IEnumerable<string> characters) =>
+        $"Mivo kan deze tekens niet tonen: {string.Join(" ", characters)}. Kies een naam zonder deze tekens.";
+
+    /// <summary>The characters of <paramref name="name"/> that <paramref name="canDraw"/> refuses, each once.</summary>
+    public static List<string> Undrawable(string name, Func<int, bool> canDraw)
+    {
+        var found = new List<string>();
+        var e = StringInfo.GetTextElementEnumerator(name);
+        while (e.MoveNext())
+        {
+            var element = (string)e.Current;
+            if (element.Length > 0 && char.IsWhiteSpace(element[0])) continue;
+            // Only the base character must be drawable: a combining accent or an emoji's
+            // variation selector on a drawable one is drawn with it or left out harmlessly.
+            int codePoint = char.ConvertToUtf32(element, 0);
+            if (!canDraw(codePoint) && !found.Contains(element)) found.Add(element);
+        }
+        return found;
+    }
+
     /// <summary>The message for a name another child already has.</summary>
     public static string TakenMessage(string name) => $"Er is al een kind met de naam \"{name}\". Kies een andere naam.";
 
@@ -61,6 +85,14 @@ public static class ChildName
         foreach (var other in others)
             if (SameName(other.Name, cleaned)) return TakenMessage(other.Name);
         return null;
+    }
+
+    /// <summary>Whether every character can be seen as it is: no control or format character, no half of a surrogate pair.</summary>
+    public static bool IsVisible(string text)
+    {
+        foreach (char c in text)
+            if (IsInvisible(c)) return false;
+        return IsWellFormed(text);
     }
 
     /// <summary>Two names are the same when they differ only in capitals: "Sam" and "sam", "Émile" and "émile".</summary>

@@ -35,7 +35,10 @@ public class ConfigManager : Behaviour
     /// <summary>The step "Meer oefenen?"; its screen may never have been shown, so it is wired, not looked up.</summary>
     public PracticeSetup? Practice;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => LockMouthButtons();
+
+    /// <summary>Every mouth button shows, none takes a press: done each time the first page is shown.</summary>
+    public void LockMouthButtons()
     {
         foreach (var button in MouthButtons)
             if (button.IsAlive()) button.Interactable = false;

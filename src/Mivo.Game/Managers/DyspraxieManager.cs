@@ -26,4 +26,8 @@ public class DyspraxieManager : Behaviour
         mouthId >= 0 && mouthId < DyspraxieHolders.Count && mouthId < Mouths.Count
         && DyspraxieHolders[mouthId] is { } holder
         && dyspraxieId >= 0 && dyspraxieId < holder.DYpraxieNames.Count && dyspraxieId < holder.DyspraxieImages.Count;
+
+    /// <summary>The sound as the screens show it, between slashes ("/s/"); "/?/" for one the catalogue does not know.</summary>
+    public string SoundLabel(int mouthId, int dyspraxieId) =>
+        HasDyspraxie(mouthId, dyspraxieId) ? "/" + GetDyspraxieText(mouthId, dyspraxieId) + "/" : "/?/";
 }

@@ -51,6 +51,7 @@ public class MivoDataManager : Behaviour
         var data = Data ?? throw new InvalidOperationException($"{Name} has no session data holder; the sessions cannot be switched.");
         SaveData();
         _writer = null;
+        _keptAside = null;
         _trials = null;
         filePath = path;
         _fileRead = false;
@@ -76,7 +77,45 @@ public class MivoDataManager : Behaviour
     }
 
     /// <summary>Where the last unreadable session file was kept; null when none was.</summary>
-    public string? KeptAsidePath => _writer?.KeptAsidePath;
+    public string? KeptAsidePath => _keptAside ?? _writer?.KeptAsidePath;
+
+    [NonSerialized] private string? _keptAside;
+
+    // Session files found unreadable in this run and not yet told to the adult, and those told.
+    [NonSerialized] private readonly List<string> _unreadableUntold = new();
+    [NonSerialized] private readonly HashSet<string> _unreadableTold = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A session file that could not be read in this run and has not been told to the adult yet,
+    /// whoever read it first; each is handed out once. Null when there is none.
+    /// </summary>
+    public string? TakeUnreadableToTell()
+    {
+        if (_unreadableUntold.Count == 0) return null;
+        var file = _unreadableUntold[0];
+        _unreadableUntold.RemoveAt(0);
+        return file;
+    }
+
+    private void NoteUnreadable()
+    {
+        if (_unreadableTold.Add(filePath)) _unreadableUntold.Add(filePath);
+    }
+
+    /// <summary>
+    /// Sets the unreadable session file aside now rather than at the next save, so the adult can
+    /// be told where it is. Returns where it went; null when there was nothing to keep.
+    /// </summary>
+    /// <exception cref="IOException">It could not be renamed; it stays, and is never written over.</exception>
+    public string? KeepUnreadableFileAside()
+    {
+        if (!UnreadableFile.IsRemembered(filePath)) return KeptAsidePath;
+        // Not while the worker might be setting the same file aside.
+        _writer?.Flush(SaveWait);
+        if (!UnreadableFile.IsRemembered(filePath)) return KeptAsidePath;
+        _keptAside = UnreadableFile.KeepAside(filePath);
+        return _keptAside;
+    }
 
     private SessionFileWriter Writer
     {
@@ -206,6 +245,7 @@ public class MivoDataManager : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             UnreadableFile.Remember(filePath);
+            NoteUnreadable();
             throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
         }
         List<Session>? parsed;
@@ -216,6 +256,7 @@ public class MivoDataManager : Behaviour
         catch (InvalidDataException e)
         {
             UnreadableFile.Remember(filePath);
+            NoteUnreadable();
             Log.Error($"The session file {filePath} cannot be read; it will be kept aside before the next save. {e.Message}", this);
             throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
         }

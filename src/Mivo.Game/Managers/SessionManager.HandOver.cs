@@ -10,6 +10,8 @@ namespace Mivo.Game;
 public partial class SessionManager
 {
     [NonSerialized] private Coroutine? _waitForDream;
+    [NonSerialized] private Coroutine? _delayMiniGame;
+    [NonSerialized] private Coroutine? _sessionEnd;
 
     public void PickupCheese()
     {
@@ -43,7 +45,7 @@ public partial class SessionManager
             MiniGameAnimation.Rewind();
             MiniGameAnimation.Play();
         }
-        StartCoroutine(DelayMiniGame());
+        _delayMiniGame = StartCoroutine(DelayMiniGame());
     }
 
     private IEnumerator DelayMiniGame()
@@ -51,6 +53,7 @@ public partial class SessionManager
         yield return new WaitForSeconds(1f);
         if (FadeBlack.IsAlive()) FadeBlack.SetActive(true);
         yield return new WaitForSeconds(1.5f);
+        _delayMiniGame = null;
         var games = MiniGameManager.instance;
         var opened = games.IsAlive() ? games.OpenRandomMiniGame(LastOpenedMiniGame) : MiniGameType.None;
         if (opened != MiniGameType.None)
@@ -64,12 +67,22 @@ public partial class SessionManager
         else ResetSession();
     }
 
-    /// <summary>Stops the wait before the hand-over; the one routine the back actions stop.</summary>
+    /// <summary>
+    /// Stops every routine that would still lead to a dream or a mini-game: the wait for the dream,
+    /// the hand-over behind the black cover and the wait for the last answer's cheese.
+    /// </summary>
     private void StopWaitForDreamAnimation()
     {
-        if (_waitForDream is null) return;
-        StopCoroutine(_waitForDream);
-        _waitForDream = null;
+        Stop(ref _waitForDream);
+        Stop(ref _delayMiniGame);
+        Stop(ref _sessionEnd);
+    }
+
+    private void Stop(ref Coroutine? routine)
+    {
+        if (routine is null) return;
+        StopCoroutine(routine);
+        routine = null;
     }
 
     /// <summary>
@@ -85,6 +98,7 @@ public partial class SessionManager
             if (mouse.IsAlive() && mouse.CompletedEatAnimationAction is not null && !mouse.Eating
                 && (!Spawner.IsAlive() || Spawner.GetSpawnedCount() == 0))
             {
+                _sessionEnd = null;
                 mouse.CompletedEatAnimationAction();
                 yield break;
             }
@@ -98,21 +112,53 @@ public partial class SessionManager
         ResetMouse();
         if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.Reset();
         StopWaitForDreamAnimation();
+        IsDreaming = false;
+        if (FadeBlack.IsAlive()) FadeBlack.SetActive(false);
     }
 
+    /// <summary>
+    /// "Ja" on the back question always leaves the session screen. Mid-cycle the session waits on
+    /// the configuration to be continued. In a complete cycle the game it earned is skipped: the
+    /// continued session starts the next cycle. After the last answer nothing is left to play but
+    /// the result, so the session is finished and its result shown, as a continue would later.
+    /// </summary>
     public void HandleClickBack(ScreenBase dialog)
     {
         if (dialog.IsAlive()) dialog.Close();
         SessionModeManager.CurrentMode = SessionMode.CONTINUE;
-        // In a complete cycle or session the screen stays and the mouse goes on eating toward its
-        // dream; counting its waiting cheese as eaten now would break the plan it is still playing.
-        if (CurrentSession.BalloonsSpawnedCount >= CurrentSession.CorrectAmountForMiniGame || CurrentSession.SessionAmount >= SessionMax)
+        if (CurrentSession.SessionAmount >= SessionMax)
+        {
+            ClearCycle();
+            if (ScreenToOpenSessionEnd.IsAlive()) ScreenToOpenSessionEnd.Open();
+            ShowSessionResult();
             return;
-        if (Spawner.IsAlive() && Spawner.GetSpawnedCount() >= 1 && MouseEatAnimation.IsAlive()) MouseEatAnimation.EatRemaining();
+        }
+        bool cycleComplete = CurrentSession.BalloonsSpawnedCount >= CurrentSession.CorrectAmountForMiniGame;
+        // Mid-cycle the cheese still floating counts as eaten, so the continued cycle resumes after it;
+        // a complete cycle's plan is over and the next one starts from its beginning.
+        if (!cycleComplete && Spawner.IsAlive() && Spawner.GetSpawnedCount() >= 1 && MouseEatAnimation.IsAlive()) MouseEatAnimation.EatRemaining();
         ClearCycle();
         if (ConfigScreen.IsAlive()) ConfigScreen.Open();
         SessionActive = false;
         Save();
+    }
+
+    /// <summary>
+    /// Finishes the last record, whose every answer is in but whose result was never shown (the
+    /// program ended during the last eating, dream or game): the result is shown now and the record
+    /// completed, with the time it had.
+    /// </summary>
+    public void FinishLeftSession()
+    {
+        var sessions = Sessions;
+        if (sessions is null || sessions.Count == 0)
+            throw new InvalidOperationException("There is no session to finish: the session list is empty.");
+        StopWaitForDreamAnimation();
+        SessionActive = false;
+        CurrentSession = sessions[^1];
+        UpdateCounters();
+        Log.Info($"The last session has all {CurrentSession.SessionAmount} answers but no result yet; its result is shown now.", this);
+        ShowSessionResult();
     }
 
     public void HandleClickBackMiniGame(ScreenBase dialog)

@@ -142,6 +142,7 @@ public partial class SessionManager : Behaviour
             CurrentSession = sessions[^1];
             if (Trials is { } trials) trials.BeginNew(sessions, sessions.Count - 1, now);
             ApplySettings(CurrentSession, correctAmount, buttonPlacement, selectedDyspraxie, selectedMondKlank);
+            if (PracticeSession.instance is { } practice) practice.Begun(CurrentSession, Trials);
             UpdateCounters();
             ResetSession();
         }
@@ -205,7 +206,13 @@ public partial class SessionManager : Behaviour
         if (CurrentSession.BalloonsSpawnedCount > 0) CurrentSession.BalloonsSpawnedCount = 0;
         KeepCycleWithinThreshold();
         UpdateCounters();
-        if (ButtonManager.IsAlive()) ButtonManager.SetButtonPlacement(ContinuedPlacement(ButtonManager, CurrentSession.ButtonPlacement));
+        if (ButtonManager.IsAlive())
+        {
+            ButtonManager.SetButtonPlacement(ContinuedPlacement(ButtonManager, CurrentSession.ButtonPlacement));
+            // Left in a complete cycle, the buttons were blocked for the dream that never came;
+            // a continued session is one that can be judged.
+            ButtonManager.UnblockInput();
+        }
         if (MouseEatAnimation.IsAlive() && !MouseEatAnimation.HasInit)
         {
             MouseEatAnimation.Init();
@@ -334,7 +341,7 @@ public partial class SessionManager : Behaviour
         if (MouseEatAnimation.IsAlive()) MouseEatAnimation.cheeseAdded += 1;
         RecordTrial(s, correct: true, earnedGame: s.CorrectAmountForMiniGame == s.CorrectCount);
         if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
-        if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
+        if (s.SessionAmount == SessionMax) _sessionEnd = StartCoroutine(SessionEnd());
         Log.Debug($"Answer {s.SessionAmount} judged correct ({s.TotalCorrectCount} correct in all).", this);
         Save();
     }
@@ -350,7 +357,7 @@ public partial class SessionManager : Behaviour
         UpdateCounters();
         s.percentage = (int)SessionPercentage();
         RecordTrial(s, correct: false, earnedGame: false);
-        if (s.SessionAmount == SessionMax) StartCoroutine(SessionEnd());
+        if (s.SessionAmount == SessionMax) _sessionEnd = StartCoroutine(SessionEnd());
         if (CheckMiniGame() || CheckSession()) ClearCycleCounters(s);
         Log.Debug($"Answer {s.SessionAmount} judged not yet right ({s.TotalIncorrectCount} in all).", this);
         Save();
@@ -485,6 +492,7 @@ public partial class SessionManager : Behaviour
             }
             trials.Continue(sessions, index);
         }
+        if (PracticeSession.instance is { } practice) practice.Judged(s, trials);
         trials.Record(s, correct, earnedGame);
     }
 

@@ -11,6 +11,60 @@ public class PracticeCatalogue : Behaviour
 {
     public DyspraxieManager? Exercises;
     public List<SoundPractice> Sounds = new();
+    /// <summary>Whose own items the level "Eigen woorden" takes; the data folder's own child when none is set.</summary>
+    public ChildManager? Children;
+
+    [NonSerialized] private OwnItemStore? _own;
+    [NonSerialized] private ModelLibrary? _models;
+    [NonSerialized] private readonly Dictionary<string, Sprite?> _ownPictures = new(StringComparer.Ordinal);
+
+    /// <summary>The current child's own items, read again when the child changes.</summary>
+    public OwnItemStore OwnItems
+    {
+        get
+        {
+            var folder = ChildFolder;
+            if (_own is null || _own.Folder != folder) _own = new OwnItemStore(folder);
+            return _own;
+        }
+    }
+
+    private string ChildFolder => Path.GetFullPath(Children.IsAlive() ? Children.CurrentFolder : Runtime.App.PersistentDataPath);
+
+    /// <summary>The current child's spoken models.</summary>
+    public ModelLibrary Models
+    {
+        get
+        {
+            var folder = ChildFolder;
+            if (_models is null || _models.ChildFolder != folder) _models = new ModelLibrary(folder);
+            return _models;
+        }
+    }
+
+    /// <summary>The spoken model of a target, or null when the adult kept none.</summary>
+    public AudioClip? ModelOf(PracticeTarget target) => Models.Load(target.Key);
+
+    /// <summary>An own item's picture as a sprite, made once per file.</summary>
+    public Sprite? OwnPicture(OwnItem item)
+    {
+        var path = OwnItems.PicturePath(item);
+        if (path is null) return null;
+        if (_ownPictures.TryGetValue(path, out var sprite)) return sprite;
+        try
+        {
+            sprite = Sprite.FromFile(path, "eigen/" + item.Id);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or NotSupportedException or UnauthorizedAccessException or System.Xml.XmlException)
+        {
+            Log.Warning($"The picture of the own item \"{item.Written}\" ({path}) cannot be shown: {e.Message}", this);
+            sprite = null;
+        }
+        _ownPictures[path] = sprite;
+        return sprite;
+    }
+
+    public static string OwnKey(OwnItem item) => "eigen/" + item.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public SoundPractice? Find(int mouth, int sound)
     {
@@ -38,6 +92,13 @@ public class PracticeCatalogue : Behaviour
             targets.Add(SoundTarget(mouth, sound));
             return targets;
         }
+        if (level == PracticeLevel.EigenWoorden)
+        {
+            // Own items carry no sound of their own; the card shows them with the chosen sound's mouth picture.
+            foreach (var item in OwnItems.Items)
+                targets.Add(new PracticeTarget { Key = OwnKey(item), Level = PracticeLevel.EigenWoorden, Written = item.Written, Mouth = mouth, Sound = sound, Picture = item.Picture });
+            return targets;
+        }
         var entry = Find(mouth, sound);
         if (entry is null) return targets;
         if (level == PracticeLevel.Woorden && entry.Words.Count > 0)
@@ -57,6 +118,12 @@ public class PracticeCatalogue : Behaviour
         if (target.Level == PracticeLevel.Klank)
             return Exercises.IsAlive() && Exercises.HasDyspraxie(target.Mouth, target.Sound) ? Exercises.GetDyspraxie(target.Mouth, target.Sound) : null;
         if (target.Picture.Length == 0) return null;
+        if (target.Level == PracticeLevel.EigenWoorden)
+        {
+            foreach (var item in OwnItems.Items)
+                if (OwnKey(item) == target.Key) return OwnPicture(item);
+            return null;
+        }
         var entry = Find(target.Mouth, target.Sound);
         if (entry is null) return null;
         foreach (var word in entry.Words)

@@ -22,7 +22,7 @@ public class PracticeSession : Behaviour
     public SessionManager? Session;
     public PracticeCatalogue? Catalogue;
 
-    /// <summary>Finds the plan kept for a record, or null when none was kept.</summary>
+    /// <summary>Finds the plan kept for a record, or null when none was kept; by default the record's trial log.</summary>
     [NonSerialized] public Func<Session, PracticePlan?>? Restore;
 
     [NonSerialized] private Session? _record;
@@ -53,7 +53,7 @@ public class PracticeSession : Behaviour
             plan = _pending;
             _pending = null;
         }
-        plan ??= Restore?.Invoke(record);
+        plan ??= Restore is { } restore ? restore(record) : FromTrialLog(record);
         plan ??= PracticePlan.Single(SoundOf(record));
         _record = record;
         _plan = plan;
@@ -76,6 +76,56 @@ public class PracticeSession : Behaviour
     /// <summary>The target of try <paramref name="index"/> (0 the first) of the current session.</summary>
     public PracticeTarget? TargetOfTry(int index) =>
         Controller is { CurrentSession: { } record } ? PlanOf(record).TargetAt(index, SessionLength) : null;
+
+    /// <summary>
+    /// A new session has begun: it takes the prepared plan now, and its trial log keeps it from its
+    /// very first save, so even a kill before the first answer continues the same plan.
+    /// </summary>
+    public void Begun(Session record, TrialStore? trials)
+    {
+        var plan = PlanOf(record);
+        if (trials is not null && ReferenceEquals(trials.ActiveSession, record))
+            trials.SetPlan(plan.IsSimple ? null : PracticeJson.Plan(plan));
+    }
+
+    /// <summary>
+    /// An answer was just counted in <paramref name="record"/>: the try it judged is named in the
+    /// trial log by its own target (a one-sound session's tries stay on the sound alone, as ever).
+    /// </summary>
+    public void Judged(Session record, TrialStore trials)
+    {
+        var plan = PlanOf(record);
+        if (plan.IsSimple)
+        {
+            trials.CurrentTarget = null;
+            trials.CurrentSound = null;
+            return;
+        }
+        var target = plan.TargetAt(record.SessionAmount - 1, SessionLength);
+        trials.CurrentTarget = PracticeJson.Target(target);
+        trials.CurrentSound = (target.Mouth, target.Sound);
+    }
+
+    private PracticePlan? FromTrialLog(Session record)
+    {
+        var controller = Controller;
+        var store = controller.IsAlive() ? controller.DataManager : null;
+        if (!store.IsAlive()) return null;
+        var trials = store.Trials;
+        byte[]? json;
+        if (ReferenceEquals(trials.ActiveSession, record)) json = trials.Active?.Plan;
+        else
+        {
+            var sessions = store.DataFileHolder?.DataFile.Sessions;
+            int index = sessions?.IndexOf(record) ?? -1;
+            if (sessions is null || index < 0) return null;
+            json = trials.Read(sessions, index).Log?.Plan;
+        }
+        var plan = PracticeJson.ReadPlan(json);
+        if (json is not null && plan is null)
+            Log.Warning("The session's plan in its trial log could not be followed; the session goes on with its record's sound alone.", this);
+        return plan;
+    }
 
     private PracticeTarget SoundOf(Session record) =>
         Catalogue.IsAlive()

@@ -99,6 +99,8 @@ public class PracticeSetup : Behaviour
         var sounds = Sounds(mouth, sound);
         if (sounds.Count == 1 && Level == PracticeLevel.Klank) return null;
         if (!Catalogue.IsAlive()) throw new InvalidOperationException("The practice step has no catalogue.");
+        // The adult's own items are the whole list, whatever sounds were added.
+        if (Level == PracticeLevel.EigenWoorden) sounds = [(mouth, sound)];
         var plan = new PracticePlan { Level = Level, Order = Order, BlockSize = BlockSize, Seed = seed };
         var perSound = sounds.Select(s => Catalogue.TargetsOf(s.Mouth, s.Sound, Level)).ToList();
         int limit = Level == PracticeLevel.Klank ? PracticePlan.MaxSounds : PracticePlan.MaxItems;
@@ -115,6 +117,14 @@ public class PracticeSetup : Behaviour
         }
         if (plan.Targets.Count == 0) plan.Targets.Add(Catalogue.SoundTarget(mouth, sound));
         return plan;
+    }
+
+    /// <summary>The targets the step has set now, for recording their spoken models: the first page's sound alone when nothing else is set.</summary>
+    public List<PracticeTarget> TargetsForModels()
+    {
+        var (mouth, sound) = FirstSound;
+        if (mouth < 0 || !Catalogue.IsAlive()) return new List<PracticeTarget>();
+        return BuildPlan(mouth, sound, seed: 0)?.Targets ?? [Catalogue.SoundTarget(mouth, sound)];
     }
 
     /// <summary>Lights what is chosen and lists what the session will practise.</summary>
@@ -141,6 +151,8 @@ public class PracticeSetup : Behaviour
         if (first.Mouth < 0 || !Catalogue.IsAlive()) return "";
         var plan = BuildPlan(first.Mouth, first.Sound, seed: 0);
         if (plan is null) return "Alleen " + Catalogue.SoundTarget(first.Mouth, first.Sound).Written;
+        if (Level == PracticeLevel.EigenWoorden && Catalogue.OwnItems.Items.Count == 0)
+            return "Nog geen eigen woorden: voeg ze toe met \"Eigen woorden\" hieronder.";
         var text = new StringBuilder();
         foreach (var target in plan.Targets)
         {

@@ -22,8 +22,6 @@ public class TargetCard : Behaviour
     /// <summary>The top bar's mouth picture and sound, which follow the target when there is more than one sound.</summary>
     public SetMouthImage? TopBar;
     public AudioSource? Voice;
-    /// <summary>Finds the spoken model of a target, or null when none was recorded.</summary>
-    [NonSerialized] public Func<PracticeTarget, AudioClip?>? ModelOf;
     public float SlideDistance = 340f;
     public float SlideSeconds = 0.3f;
 
@@ -120,8 +118,9 @@ public class TargetCard : Behaviour
     /// <summary>The card tapped: the target's model, if it has one; nothing else happens.</summary>
     public void HandleClickCard()
     {
-        if (_shown is null || ModelOf is null || !Voice.IsAlive()) return;
-        var model = ModelOf(_shown);
+        var catalogue = CurrentPractice?.Catalogue;
+        if (_shown is null || !catalogue.IsAlive() || !Voice.IsAlive()) return;
+        var model = catalogue.ModelOf(_shown);
         if (model is null) return;
         Voice.Stop();
         Voice.Loop = false;

@@ -38,6 +38,9 @@ public sealed class TrialStore
     private readonly List<FileMove> _after = new();
     private readonly HashSet<string> _keptAside = new(StringComparer.Ordinal);
 
+    // Sample screens show tries of sessions that never reach the disk.
+    private readonly Dictionary<Session, TrialLog> _samples = new(ReferenceEqualityComparer.Instance);
+
     private Session? _activeSession;
     private TrialLog? _active;
     private string _activePath = "";
@@ -46,8 +49,12 @@ public sealed class TrialStore
     public TrialStore(string sessionFile)
     {
         ArgumentException.ThrowIfNullOrEmpty(sessionFile);
-        Folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(sessionFile))!, FolderName);
+        SessionFile = Path.GetFullPath(sessionFile);
+        Folder = Path.Combine(Path.GetDirectoryName(SessionFile)!, FolderName);
     }
+
+    /// <summary>The session file whose sessions' logs these are.</summary>
+    public string SessionFile { get; }
 
     /// <summary>The folder of the logs (it may not exist yet).</summary>
     public string Folder { get; }
@@ -66,6 +73,12 @@ public sealed class TrialStore
     /// continuing a session clears it, so set it after that.
     /// </summary>
     public byte[]? CurrentTarget { get; set; }
+
+    /// <summary>
+    /// The mouth picture and sound the next tries are judged on when they are not the record's own
+    /// (a session practising several sounds); null for the record's. Cleared like <see cref="CurrentTarget"/>.
+    /// </summary>
+    public (int Mouth, int Sound)? CurrentSound { get; set; }
 
     /// <summary>Gives the session in play its plan (a JSON value, UTF-8; null for none); the next save writes it.</summary>
     public void SetPlan(byte[]? plan)
@@ -122,6 +135,7 @@ public sealed class TrialStore
     private void Bind(Session session, TrialLog log, string key, bool written)
     {
         CurrentTarget = null;
+        CurrentSound = null;
         _activeSession = session;
         _active = log;
         _activePath = PathOf(key);
@@ -153,7 +167,8 @@ public sealed class TrialStore
             int dropped = log.DropBeyond(number - 1);
             Log.Warning($"The trial log of {log.Key} held {dropped} tries at or beyond place {number}; they were replaced by the answer judged now.");
         }
-        log.Tries.Add(new Trial(number, session.time, session.SelectedMouth, session.SelectedDyspraxie, correct, log.NextCycle, correct && earnedGame)
+        var (mouth, sound) = CurrentSound ?? (session.SelectedMouth, session.SelectedDyspraxie);
+        log.Tries.Add(new Trial(number, session.time, mouth, sound, correct, log.NextCycle, correct && earnedGame)
         {
             Target = CurrentTarget,
         });
@@ -285,6 +300,7 @@ public sealed class TrialStore
         // The session in play is read from memory: its newest tries may still be on their way to the disk.
         if (ReferenceEquals(session, _activeSession) && _active is { } active)
             return Cut(Copy(active), session);
+        if (_samples.TryGetValue(session, out var sample)) return Cut(Copy(sample), session);
 
         var path = PathOf(key);
         var log = Load(path, key, out bool unreadable);
@@ -303,6 +319,26 @@ public sealed class TrialStore
         if (log is not null)
             Log.Warning($"The trial log {path} is not the one of the session of {session.date} {session.dateTime} ({session.SessionAmount} answers); that session shows no tries.");
         return TrialReading.Nothing;
+    }
+
+    /// <summary>
+    /// The tries of <paramref name="session"/> when they are held in memory (the session in play,
+    /// a sample), copied; null when they are only on disk. A worker that reads the other logs with
+    /// a store of its own takes these first, on the frame thread.
+    /// </summary>
+    public TrialReading? ReadInMemory(Session session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        if (ReferenceEquals(session, _activeSession) && _active is { } active) return Cut(Copy(active), session);
+        return _samples.TryGetValue(session, out var sample) ? Cut(Copy(sample), session) : null;
+    }
+
+    /// <summary>Shows <paramref name="log"/> as the tries of <paramref name="session"/> without writing it (a sample screen).</summary>
+    public void ShowSample(Session session, TrialLog log)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(log);
+        _samples[session] = log;
     }
 
     /// <summary>True when <paramref name="key"/>'s log was found unreadable (and kept aside) in this run.</summary>
@@ -348,6 +384,11 @@ public sealed class TrialStore
         return copy;
     }
 
+    /// <summary>Logs read from the disk so far (a screen reads only the logs it shows).</summary>
+    public int LogsRead => Volatile.Read(ref _logsRead);
+
+    private int _logsRead;
+
     private TrialLog? Load(string path, string? key, out bool unreadable)
     {
         unreadable = false;
@@ -355,6 +396,7 @@ public sealed class TrialStore
         try
         {
             if (!File.Exists(path)) return null;
+            Interlocked.Increment(ref _logsRead);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -44,7 +44,9 @@ public class StatsDetails : Behaviour
         Show(SessionDate, data.date ?? "");
         Show(Correct, data.TotalCorrectCount.ToString(c));
         Show(Incorrect, data.TotalIncorrectCount.ToString(c));
-        Show(Percentage, data.percentage.ToString(c) + "%");
+        // Correct out of answered, with the count: the stored percentage counts out of the whole
+        // session length and would read 2% for 2 good answers out of 4.
+        Show(Percentage, SessionShare.Text(data));
         Show(SessionID, (id + 1).ToString(c));
         Show(CorrectAmountForMinigame, data.CorrectAmountForMiniGame.ToString(c));
         Show(SessionTime, data.dateTime ?? "");
@@ -67,7 +69,7 @@ public class StatsDetails : Behaviour
             if (Dyspraxie.IsAlive()) Dyspraxie.Sprite = null;
             return;
         }
-        Show(DyspraxieText, "/" + catalogue.GetDyspraxieText(m, d) + "/");
+        Show(DyspraxieText, catalogue.SoundLabel(m, d));
         if (Mouth.IsAlive()) Mouth.Sprite = catalogue.GetMouth(m);
         if (Dyspraxie.IsAlive()) Dyspraxie.Sprite = catalogue.GetDyspraxie(m, d);
     }

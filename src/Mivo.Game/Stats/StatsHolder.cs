@@ -5,7 +5,8 @@ using Session = Mivo.Game.SessionData.Session;
 namespace Mivo.Game;
 
 /// <summary>
-/// One row of the statistics list: a session's duration, date and time of day. A tap (not a
+/// One row of the statistics list: a session's date, time of day, sound, duration and share
+/// correct out of answered ("2 van 4 goed, 50%"). A tap (not a
 /// drag of the list) opens the session's details. The row needs no button widget, so a list of
 /// thousands of rows has nothing to do per frame.
 /// </summary>
@@ -17,7 +18,12 @@ public class StatsHolder : Behaviour, IPointerClickHandler
     public Text? TextTimer;
     public Text? TextDate;
     public Text? TextDateTime;
+    public Text? TextSound;
+    public Text? TextShare;
     public Image? Background;
+
+    /// <summary>The catalogue that names the sound.</summary>
+    public DyspraxieManager? DyspraxieManager;
 
     public void SetData(Session data, int id, StatsDialog manager, Color color)
     {
@@ -28,6 +34,8 @@ public class StatsHolder : Behaviour, IPointerClickHandler
         if (TextTimer.IsAlive()) TextTimer.Content = TimeHelper.GetNiceTime(data.time);
         if (TextDate.IsAlive()) TextDate.Content = data.date ?? "";
         if (TextDateTime.IsAlive()) TextDateTime.Content = data.dateTime ?? "";
+        if (TextSound.IsAlive() && DyspraxieManager.IsAlive()) TextSound.Content = DyspraxieManager.SoundLabel(data.SelectedMouth, data.SelectedDyspraxie);
+        if (TextShare.IsAlive()) TextShare.Content = SessionShare.Text(data);
     }
 
     public void HandleClickDetails()

@@ -33,6 +33,10 @@ public sealed class GameParts
     public PracticeSession PracticeSession = null!;
     public PracticeSetup PracticeSetup = null!;
     public ScreenBase PracticeStep = null!;
+    public ScreenBase OwnItemsScreen = null!;
+    public OwnItemList OwnItems = null!;
+    public ScreenBase ModelsScreen = null!;
+    public ModelRecorder Models = null!;
     public TargetCard TargetCard = null!;
 
     /// <summary>Merges what sync tools bring from other computers; says when Mivo is open on one.</summary>
@@ -54,6 +58,7 @@ public sealed class GameParts
     public ScreenDialog Message = null!;
 
     public StatsDetails DetailsPanel = null!;
+    public TrialStrip TrialStrip = null!;
 
     public readonly List<ScreenBase> GameScreens = new();
 }

@@ -43,6 +43,8 @@ public static class GameScene
         var config1 = Shell(canvas, "ConfigScreen", MainLayer, out parts.Config1);
         var config2 = Shell(canvas, "ScreenConfig2", MainLayer, out parts.Config2);
         var practiceStep = Shell(canvas, "PracticeStep", MainLayer, out parts.PracticeStep);
+        var ownItems = Shell(canvas, "OwnItems", MainLayer, out parts.OwnItemsScreen);
+        var models = Shell(canvas, "Models", MainLayer, out parts.ModelsScreen);
         var session = Shell(canvas, "SessionScreen", MainLayer, out parts.SessionScreen);
         var stats = Shell(canvas, "StatsDialog", MainLayer, out parts.StatsList);
         var archive = Shell(canvas, "ArchiveDialog", MainLayer, out parts.Archive);
@@ -73,6 +75,8 @@ public static class GameScene
         ConfigScreen.Build(config1, parts);
         ScreenConfig2.Build(config2, parts);
         PracticeStep.Build(practiceStep, parts);
+        parts.OwnItems = OwnItemsScreen.Build(ownItems, parts);
+        parts.Models = ModelsScreen.Build(models, parts);
         SessionScreen.Build(session, parts);
         parts.DetailsPanel = DetailsScreen.Build(details, parts);
         StatsScreen.Build(stats, parts, archived: false);
@@ -122,7 +126,7 @@ public static class GameScene
         // The data service the session list's holder asks at every access; it comes first.
         canvas.With("Managers", m => m
             .Add<DataManager>()
-            .Add(out parts.Children)
+            .Add(out parts.Children, x => x.NameFont = GameTheme.Theme.Bold)
             .Add(out parts.Store, x =>
             {
                 x.DataFileHolder = parts.Holder;
@@ -137,6 +141,7 @@ public static class GameScene
             .Add(out parts.Practice, x =>
             {
                 x.Exercises = parts.Exercises;
+                x.Children = parts.Children;
                 PracticeContent.Fill(x);
             })
             .Add(out parts.Placement)

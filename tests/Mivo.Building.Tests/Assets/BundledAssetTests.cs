@@ -59,6 +59,7 @@ public class BundledAssetTests
     [Fact]
     public void A_missing_picture_is_named_in_the_error()
     {
+        using var host = new HeadlessHost();
         var e = Assert.Throws<FileNotFoundException>(() => AssetLibrary.Sprite("no-such-picture"));
         Assert.Contains("no-such-picture", e.Message);
     }

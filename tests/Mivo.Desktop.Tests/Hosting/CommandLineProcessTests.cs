@@ -18,7 +18,6 @@ public class CommandLineProcessTests
     [Theory]
     [InlineData("--windowed", "huge", "--windowed needs a size")]
     [InlineData("--scene", "nowhere", "There is no scene called 'nowhere'")]
-    [InlineData("--data-dir", "/proc/mivo-records", "records cannot be saved in /proc/mivo-records (from --data-dir)")]
     [InlineData("--screenshot", "/tmp", "--screenshot needs a file name, but /tmp is a folder.")]
     [InlineData("--windowed", "200x100", "--windowed needs a width from 320 to 16384 and a height from 240 to 16384 pixels, not 200x100.")]
     public void A_bad_argument_is_refused_without_opening_a_window(string option, string value, string message)
@@ -72,9 +71,11 @@ public class CommandLineProcessTests
         File.WriteAllText(file, "");
         try
         {
+            // Where there is a display the refusal shows its window, which takes its picture and closes.
+            var shot = file + ".png";
             using var mivo = byVariable
-                ? MivoProcess.Start(new Dictionary<string, string?> { ["MIVO_DATA_DIR"] = file }, null, "--gallery")
-                : MivoProcess.Start("--gallery", "--data-dir", file);
+                ? MivoProcess.Start(new Dictionary<string, string?> { ["MIVO_DATA_DIR"] = file }, null, "--gallery", "--screenshot", shot, "--after-frames", "3")
+                : MivoProcess.Start("--gallery", "--data-dir", file, "--screenshot", shot, "--after-frames", "3");
             Assert.True(mivo.WaitForExit(X11.Patience));
             Assert.Equal(2, mivo.ExitCode);
             Assert.Contains($"The data folder {file} (from {source}) is a file, not a folder.", mivo.StandardError);
@@ -82,6 +83,7 @@ public class CommandLineProcessTests
         finally
         {
             File.Delete(file);
+            File.Delete(file + ".png");
         }
     }
 

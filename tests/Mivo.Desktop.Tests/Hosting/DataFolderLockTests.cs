@@ -46,4 +46,32 @@ public class DataFolderLockTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("removed")]
+    [InlineData("replaced by an empty file")]
+    [InlineData("replaced by a folder")]
+    public void Removing_the_lock_file_while_a_copy_runs_lets_no_second_copy_in(string how)
+    {
+        var folder = NewFolder();
+        try
+        {
+            using var first = DataFolderLock.TryAcquire(folder);
+            Assert.NotNull(first);
+            var file = Path.Combine(folder, DataFolderLock.FileName);
+            File.Delete(file);
+            if (how == "replaced by an empty file") File.WriteAllText(file, "");
+            if (how == "replaced by a folder") Directory.CreateDirectory(file);
+
+            Assert.Null(DataFolderLock.TryAcquire(folder));
+            first.Dispose();
+            if (how == "replaced by a folder") Directory.Delete(file);
+            using var next = DataFolderLock.TryAcquire(folder);
+            Assert.NotNull(next);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -18,9 +18,12 @@ public class FullDiskTests
         disk.Fill();
         File.WriteAllText(Path.Combine(disk.Path, "proof"), "");
 
-        using var mivo = MivoProcess.Start("--gallery", "--data-dir", disk.Path);
+        // Where there is a display the refusal shows its window, which takes its picture and closes.
+        var shot = Path.Combine(Path.GetTempPath(), $"mivo-fulldisk-{Guid.NewGuid():N}.png");
+        using var mivo = MivoProcess.Start("--gallery", "--data-dir", disk.Path, "--screenshot", shot, "--after-frames", "3");
 
         Assert.True(mivo.WaitForExit(X11.Patience));
+        File.Delete(shot);
         Assert.Equal(2, mivo.ExitCode);
         Assert.Contains($"records cannot be saved in {disk.Path} (from --data-dir): No space left on device", mivo.StandardError);
         Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));

@@ -12,7 +12,7 @@ public class NoticeLayoutTests
     private static FontSystem CreateFonts()
     {
         var fonts = new FontSystem();
-        fonts.AddFont(AssetLibrary.Font("Nunito_700Bold").Data);
+        fonts.AddFont(AssetLibrary.FontData("Nunito_700Bold"));
         return fonts;
     }
 

@@ -106,4 +106,38 @@ public class PdfReportTests : IDisposable
         Assert.Contains("Voor: " + name, text);
         Assert.Contains("/ʃ ß/", text);
     }
+
+    /// <summary>Tries that match each record's counts, tiring towards the end: its misses fall late.</summary>
+    private static List<Mivo.Game.TrialReading?> Tries(List<Mivo.Game.SessionData.Session> sessions) =>
+        sessions.Select(s =>
+        {
+            var log = new Mivo.Game.TrialLog();
+            int wrong = s.TotalIncorrectCount;
+            for (int n = 1; n <= s.SessionAmount; n++)
+                log.Tries.Add(new Mivo.Game.Trial(n, n * 4f, s.SelectedMouth, s.SelectedDyspraxie, n <= s.SessionAmount - wrong, 0, EarnedGame: n % 10 == 0 && n <= s.SessionAmount - wrong));
+            return (Mivo.Game.TrialReading?)new Mivo.Game.TrialReading(Mivo.Game.TrialLogState.Kept, log, 0, 0);
+        }).ToList();
+
+    [SkippableFact]
+    public void With_the_tries_the_sound_table_shows_both_halves_and_the_session_list_a_strip_per_session_on_the_pages_planned()
+    {
+        Skip.IfNot(HasPoppler, "poppler's pdftotext and pdfinfo are not installed");
+        var sessions = ReportFixtures.Sessions(40);
+        var report = ProgressReport.Build(sessions, new ReportOptions { ChildName = "Sam", MadeAt = Made }, ReportFixtures.Catalog(), tries: Tries(sessions));
+        var path = Write(report, "tries.pdf");
+
+        Assert.Matches($@"Pages:\s+{report.Pages.Count}\b", Tool.Run("pdfinfo", path));
+        Assert.True(report.Pages.Count > 2, "Rows with their strips take two slots each.");
+        var text = Text(path);
+        Assert.Contains("1e helft", text);
+        Assert.Contains("2e helft", text);
+        Assert.Contains("Strook", text);
+        foreach (var row in report.Sounds)
+        {
+            Assert.True(row.FirstHalf.Judged > 0 && row.SecondHalf.Judged > 0);
+            // The misses fall late, so the second half reads lower than the first.
+            Assert.True(row.SecondHalf.Percent < row.FirstHalf.Percent, row.SoundName);
+            Assert.Contains(ReportText.Percent((double)row.SecondHalf.Correct / row.SecondHalf.Judged), text);
+        }
+    }
 }

@@ -65,6 +65,7 @@ public class SaveNoticeWindowTests
         // One window a test process: a second MonoGame window in the same process does not start.
         const int width = 1280, height = 720;
         Skip.IfNot(MivoProcess.HasDisplay, "No X display (DISPLAY is not set); run under xvfb-run.");
+        Runtime.Reset();
         var failures = new SaveFailureReporter();
         failures.ReportFailure("/home/therapeut/.local/share/Mivo/records/a-rather-long-folder-name/sessions.json", new IOException("No space left on device", 28));
         failures.QuitHeldBack = true;

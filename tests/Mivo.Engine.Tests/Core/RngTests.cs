@@ -32,6 +32,7 @@ public class RngTests
     [Fact]
     public void Same_seed_gives_the_same_draws()
     {
+        Runtime.Reset();
         Rng.Seed(42);
         var first = Enumerable.Range(0, 5).Select(_ => Rng.Range(0, 1000)).ToArray();
         Rng.Seed(42);

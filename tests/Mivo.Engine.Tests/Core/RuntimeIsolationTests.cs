@@ -89,4 +89,27 @@ public class RuntimeIsolationTests
     }
 
     private sealed class NoSuchSystem : FrameSystem;
+
+    [Fact]
+    public void Asking_for_the_runtime_where_there_is_none_is_an_error_not_a_new_empty_world()
+    {
+        // A thread that inherits nothing from this test: no host, no entered runtime, no ambient one.
+        Exception? seen = null;
+        int objects = -1;
+        using (ExecutionContext.SuppressFlow())
+        {
+            var thread = new Thread(() =>
+            {
+                seen = Record.Exception(() => new SceneObject("stray"));
+                using var host = new HeadlessHost();
+                objects = Component.FindObjectsOfType<Transform>().Length;
+            });
+            thread.Start();
+            thread.Join();
+        }
+        var error = Assert.IsType<InvalidOperationException>(seen);
+        Assert.Contains("No runtime is current", error.Message);
+        // The stray object went nowhere: the next host starts empty.
+        Assert.Equal(0, objects);
+    }
 }

@@ -205,6 +205,22 @@ public class AtomicFileTests
         Assert.Equal(new[] { "data.json" }, Directory.GetFiles(folder.File("synced")).Select(Path.GetFileName));
     }
 
+    [UnixFact]
+    public void A_link_into_a_folder_that_is_not_there_is_not_written_and_no_folder_is_made_for_it()
+    {
+        using var folder = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var missing = Path.Combine(elsewhere.Path, "gone", "deeper", "data.json");
+        var link = folder.File("data.json");
+        File.CreateSymbolicLink(link, missing);
+
+        var error = Assert.Throws<FileWriteException>(() => AtomicFile.WriteAllText(link, "new"));
+
+        Assert.Equal(link, error.Path);
+        Assert.False(Directory.Exists(Path.Combine(elsewhere.Path, "gone")));
+        Assert.Equal(missing, new FileInfo(link).LinkTarget);
+    }
+
     [Fact]
     public void The_sweep_removes_only_the_temporary_files_a_killed_write_left_behind()
     {

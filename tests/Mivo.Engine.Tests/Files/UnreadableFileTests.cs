@@ -7,6 +7,7 @@ public class UnreadableFileTests
     [Fact]
     public void A_remembered_file_is_kept_aside_with_its_bytes_before_the_next_write_and_the_log_says_where()
     {
+        Runtime.Reset();
         using var folder = new TempFolder();
         var path = folder.File("preferences.json");
         byte[] original = { 0x7B, 0xFF, 0xFE, 0x22 };

@@ -5,6 +5,9 @@ namespace Mivo.Engine.Tests.Fonts;
 
 public class TextLayoutTests
 {
+    // Text is measured with the runtime's measurer; each test has a fresh runtime of its own.
+    public TextLayoutTests() => Runtime.Reset();
+
     [Theory]
     [InlineData("é")]
     [InlineData("ë")]

@@ -7,9 +7,13 @@ namespace Mivo.Game.Tests.Extras;
 
 public class ProgressChartTests
 {
+    /// <summary>A session of 100 answers of which <paramref name="percentage"/> were correct.</summary>
     private static Session Record(int percentage, int mouth, int sound, bool completed = true, bool archived = false) =>
         new(60f, percentage, "05-03-2026", "09:05")
         {
+            SessionAmount = 100,
+            TotalCorrectCount = percentage,
+            TotalIncorrectCount = 100 - percentage,
             SelectedMouth = mouth,
             SelectedDyspraxie = sound,
             completed = completed,
@@ -61,6 +65,17 @@ public class ProgressChartTests
         public float[] Heights => VisibleBars.Select(b => b.RectTransform!.WorldRect.Height).ToArray();
 
         public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void An_unfinished_session_is_as_tall_as_its_share_of_the_answers_given_not_of_the_whole_session()
+    {
+        // 2 good answers of 4: the record stores 2 (out of 100), the bar shows half.
+        var unfinished = new Session(60f, 2, "05-03-2026", "09:05") { SessionAmount = 4, TotalCorrectCount = 2, TotalIncorrectCount = 2 };
+        using var scene = new ChartScene(30, unfinished);
+        scene.Host.Step();
+        Assert.Equal(new[] { 200f }, scene.Heights);
+        Assert.Equal(2, unfinished.percentage);
     }
 
     [Fact]

@@ -78,6 +78,7 @@ public class SessionBackupsTests
     [Fact]
     public void No_file_an_empty_file_or_a_backups_folder_that_cannot_be_made_never_stop_the_start()
     {
+        Runtime.Reset();
         using var folder = new DataFolder();
         var file = Path.Combine(folder.Path, MivoDataManager.FileName);
         Assert.Null(SessionBackups.BackUp(file, Monday));

@@ -111,18 +111,58 @@ public class SessionHandOverTests
         Assert.Equal((0, 2), (scene.Mouse.CurrentListIndex, scene.Mouse.CurrentRepetition));
     }
 
-    [Fact]
-    public void The_back_action_in_a_complete_cycle_keeps_the_session_screen()
+    [Theory]
+    [InlineData("while the mouse eats", 0.5f)]
+    [InlineData("while the mouse dreams", 3f)]
+    [InlineData("behind the black cover", 5.5f)]
+    public void The_back_action_in_a_complete_cycle_leaves_for_the_configuration_and_the_earned_game_never_opens_behind_it(string moment, float after)
     {
         using var scene = SessionOnScreen(2);
         scene.JudgeCorrect();
         scene.JudgeCorrect();
+        scene.RunSeconds(after);
+        Assert.True(scene.ButtonsBlocked, moment);
         scene.Manager.HandleClickBack(scene.BackDialog);
         scene.Step();
-        Assert.True(scene.SessionScreen.IsOpen);
-        Assert.False(scene.Config.IsOpen);
+        Assert.False(scene.SessionScreen.IsOpen);
+        Assert.True(scene.Config.IsOpen);
+        Assert.False(scene.FadeBlack.ActiveSelf);
         scene.RunSeconds(10f);
+        Assert.Empty(scene.OpenGames);
+        Assert.True(scene.Config.IsOpen);
+
+        // Continued, the session starts its next cycle: judging works, and the dream follows its threshold.
+        scene.Manager.StartSession(2, 0, 0, 0, isNewSession: false);
+        scene.SessionScreen.Open();
+        scene.Step();
+        Assert.True(scene.ButtonsUsable);
+        Assert.True(scene.JudgeCorrect());
+        Assert.True(scene.JudgeCorrect());
+        Assert.Equal(4, scene.Current.SessionAmount);
+        scene.RunSeconds(12f);
         Assert.Single(scene.OpenGames);
+    }
+
+    [Fact]
+    public void The_back_action_after_the_last_answer_finishes_the_session_shows_its_result_and_no_game_opens()
+    {
+        using var scene = SessionOnScreen(10);
+        scene.Manager.SessionMax = 3;
+        scene.JudgeCorrect();
+        scene.JudgeCorrect();
+        scene.JudgeCorrect();
+        scene.RunSeconds(0.5f);
+        float time = scene.Current.time;
+        scene.Manager.HandleClickBack(scene.BackDialog);
+        scene.Step();
+        Assert.False(scene.SessionScreen.IsOpen);
+        Assert.True(scene.EndDialog.IsOpen);
+        Assert.True(scene.Current.completed);
+        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.True(scene.FileRecords()[^1].completed);
+        scene.RunSeconds(12f);
+        Assert.Empty(scene.OpenGames);
+        Assert.Equal(time, scene.Current.time);
     }
 
     [Fact]

@@ -27,7 +27,9 @@ public class SessionKillTests
 
             long reported = process.Lines.Where(l => l.StartsWith("judged ")).Select(l => long.Parse(l[7..])).DefaultIfEmpty(ready).Max();
             long acknowledged = process.Lines.Where(l => l.StartsWith("saved ")).Select(l => long.Parse(l[6..])).DefaultIfEmpty(ready).Max();
-            var records = SessionFile.Read(File.ReadAllBytes(Path.Combine(dir, "data.mivo")));
+            // Killed before the writer's first write reached the disk, there is no file yet: no answer was acknowledged then.
+            var file = Path.Combine(dir, "data.mivo");
+            var records = File.Exists(file) || acknowledged > 0 ? SessionFile.Read(File.ReadAllBytes(file)) : new List<SessionData.Session>();
             Assert.NotNull(records);
             inFile = records!.Sum(s => (long)s.SessionAmount);
             // What the writer had finished with is there; of the rest, what was on its way may be missing.

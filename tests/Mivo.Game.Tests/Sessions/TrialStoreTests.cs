@@ -250,8 +250,10 @@ public class TrialStoreTests
         scene.Store.Trials.CurrentTarget = "{\"word\":\"poes\"}"u8.ToArray();
         Play(scene, "fg");
         scene.Store.Trials.CurrentTarget = null;
+        scene.Store.Trials.CurrentSound = (6, 1);
         Play(scene, "g");
         var log = FileLog(scene);
+        Assert.Equal(new[] { (3, 1), (3, 1), (3, 1), (6, 1) }, log.Tries.Select(t => (t.Mouth, t.Sound)));
         Assert.Equal(new string?[] { null, "{\"word\":\"poes\"}", "{\"word\":\"poes\"}", null },
             log.Tries.Select(t => t.Target is null ? null : System.Text.Encoding.UTF8.GetString(t.Target)));
         Assert.NotNull(log.Plan);
@@ -292,5 +294,43 @@ public class TrialStoreTests
         }
         Assert.Equal("gfgg", Judgements(FileLog(scene).Tries));
         Assert.False(failures.HasFailures);
+    }
+
+    /// <summary>Notes the files a save writes.</summary>
+    private sealed class WriteJournal : FileOperations
+    {
+        public readonly List<string> Written = new();
+
+        public override void WriteNew(string path, ReadOnlySpan<byte> bytes, UnixFileMode mode)
+        {
+            lock (Written) Written.Add(path);
+            base.WriteNew(path, bytes, mode);
+        }
+    }
+
+    [Fact]
+    public void The_save_of_one_answer_writes_that_sessions_log_and_the_session_file_and_nothing_else_whatever_the_past_sessions()
+    {
+        using var scene = Begin(at: new DateTime(2024, 3, 1, 8, 0, 0));
+        for (int i = 0; i < 20; i++)
+        {
+            scene.Manager.Clock = () => new DateTime(2024, 3, 1, 8, 0, 0).AddMinutes(i);
+            scene.Manager.StartSession(Threshold, 0, 1, 3, isNewSession: true);
+            Play(scene, "gfg");
+        }
+        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        Assert.Equal(21, Directory.GetFiles(scene.Store.Trials.Folder).Length);
+
+        var journal = new WriteJournal();
+        using (AtomicFile.UseOperations(journal))
+        {
+            Play(scene, "f");
+            Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        }
+        var log = scene.Store.Trials.PathOf(SessionKey.For(scene.Sessions, scene.Sessions.Count - 1));
+        Assert.Equal(new[] { Path.GetDirectoryName(log), scene.DataDirectory },
+            journal.Written.Select(p => Path.GetDirectoryName(p)));
+        Assert.Contains(Path.GetFileName(log), Path.GetFileName(journal.Written[0]));
+        Assert.Contains(MivoDataManager.FileName, Path.GetFileName(journal.Written[1]));
     }
 }

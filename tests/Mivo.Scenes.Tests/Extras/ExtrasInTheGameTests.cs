@@ -109,7 +109,7 @@ public class ExtrasInTheGameTests
         var export = Assert.Single(Directory.GetFiles(game.DataDirectory, "Mivo-sessies-*.csv"));
         var lines = File.ReadAllLines(export);
         Assert.Equal(2, lines.Length);
-        Assert.EndsWith(";/s/;Tanden op elkaar;4;3;1;3;10;nee;nee", lines[1]);
+        Assert.EndsWith(";/s/;Tanden op elkaar;4;3;1;3;75;10;nee;nee", lines[1]);
         game.Press("Ok");
         game.Until(() => !game.Parts.Message.IsOpen, 5f, "the message to close");
 

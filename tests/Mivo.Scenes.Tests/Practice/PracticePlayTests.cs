@@ -11,32 +11,6 @@ namespace Mivo.Scenes.Tests.Practice;
 /// </summary>
 public class PracticePlayTests
 {
-    /// <summary>From home to the running session, with /p/ on the first page and /t/ added on the practice step.</summary>
-    private static void Start(GameHost game, Player player, PracticeLevel level, PracticeOrder order, int blockSteps = 0)
-    {
-        var parts = game.Parts;
-        game.UntilOpen(parts.Home);
-        game.Press("Nieuwe sessie");
-        game.UntilOpen(parts.Config1);
-        game.Tap(parts.Config.DyspraxieButtons.Single(b => b.MouthId == 0 && b.DyspraxyId == 0).Button!);
-        game.Press("Volgende");
-        game.UntilOpen(parts.Config2);
-        game.Press("Meer oefenen?");
-        game.UntilOpen(parts.PracticeStep);
-        var setup = parts.PracticeSetup;
-        game.Tap(setup.Chips.Single(c => c.Mouth == 2 && c.Sound == 0).Button!);
-        game.Tap(setup.LevelButtons[(int)level]);
-        game.Tap(setup.OrderButtons[(int)order]);
-        for (int i = 0; i < blockSteps; i++) game.Tap(setup.BlockRow!.Transform.Find("Minus")!.SceneObject.GetComponent<Button>()!);
-        game.Press("Klaar");
-        game.UntilOpen(parts.Config2);
-        game.Tap(parts.Config.ButtonPlacementButtons[0]);
-        game.Press("Start");
-        game.UntilOpen(parts.SessionScreen);
-        if (parts.FirstUse.IsOpen) game.Press("Begrepen");
-        game.Until(() => !parts.FirstUse.IsOpen, 5f, "the first-use dialog to close");
-    }
-
     [Theory]
     [InlineData(PracticeLevel.Klank, PracticeOrder.DoorElkaar, new[] { "/p/", "/t/" })]
     [InlineData(PracticeLevel.Klank, PracticeOrder.Blok, new[] { "/p/", "/t/" })]
@@ -48,7 +22,7 @@ public class PracticePlayTests
         var player = new Player(game);
         player.AnswerGate();
         game.Press("Verder");
-        Start(game, player, level, order);
+        player.StartPracticeSession(0, 0, [(2, 0)], level, order);
 
         var parts = game.Parts;
         var plan = parts.PracticeSession.CurrentPlan!;

@@ -18,6 +18,12 @@ public class SimplePathTests
         [{"archived":false,"time":3.4799974,"date":"05-03-2026","dateTime":"09:05","percentage":2,"SessionAmount":3,"TotalCorrectCount":2,"TotalIncorrectCount":1,"CorrectAmountForMiniGame":3,"CorrectCount":2,"IncorrectCount":1,"BalloonPlopedCount":0,"BalloonsSpawnedCount":2,"AnimationList":0,"AnimationListRepetition":0,"ButtonPlacement":0,"SelectedMouth":3,"SelectedDyspraxie":0,"completed":false}]
         """;
 
+    /// <summary>The trial log of that session: its tries on the sound alone, no plan, no targets.</summary>
+    private const string Tries =
+        """
+        {"format":"mivo-pogingen","version":1,"key":"2026-03-05_09-05","date":"05-03-2026","dateTime":"09:05","begun":"2026-03-05T09:05:41","record":{"time":3.4799974,"answers":3,"correct":2,"incorrect":1},"tries":[{"n":1,"t":2.13999867,"mouth":3,"sound":0,"correct":true,"cycle":0},{"n":2,"t":2.49999833,"mouth":3,"sound":0,"correct":false,"cycle":0},{"n":3,"t":2.859998,"mouth":3,"sound":0,"correct":true,"cycle":0}]}
+        """;
+
     [Fact]
     public void The_simple_path_writes_the_same_record_byte_for_byte()
     {
@@ -37,6 +43,7 @@ public class SimplePathTests
         }
         var written = File.ReadAllText(Path.Combine(folder.Path, MivoDataManager.FileName));
         Assert.Equal(Record, written);
+        Assert.Equal(Tries, File.ReadAllText(Path.Combine(folder.Path, TrialStore.FolderName, "2026-03-05_09-05.json")));
     }
 
     [Fact]

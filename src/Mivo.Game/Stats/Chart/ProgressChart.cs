@@ -190,7 +190,9 @@ public class ProgressChart : Behaviour
             if (bar.SceneObject.ActiveSelf != shown) bar.SceneObject.SetActive(shown);
             if (!shown) continue;
             var s = sessions[Shown[i]];
-            float share = Math.Clamp(s.percentage, 0, 100) / 100f;
+            // Correct out of answered: an unfinished session's stored percentage counts out of the whole length.
+            int percent = SessionShare.Percent(s);
+            float share = percent / 100f;
             var rt = bar.RectTransform!;
             rt.AnchorMin = new Vector2(i * slot + gap, 0f);
             rt.AnchorMax = new Vector2((i + 1) * slot - gap, share);
@@ -198,7 +200,7 @@ public class ProgressChart : Behaviour
             rt.AnchoredPosition = Vector2.Zero;
             // A bar of 0% keeps a stub; a taller one is exactly its share of the area.
             rt.SizeDelta = new Vector2(0f, share * BarArea.Rect.Height < MinimumBarHeight ? MinimumBarHeight - share * BarArea.Rect.Height : 0f);
-            var color = s.percentage >= threshold ? AboveColor : BelowColor;
+            var color = percent >= threshold ? AboveColor : BelowColor;
             bar.Color = s.completed ? color : color.WithAlpha(color.A * UnfinishedAlpha);
         }
     }

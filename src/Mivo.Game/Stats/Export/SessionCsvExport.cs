@@ -10,15 +10,17 @@ namespace Mivo.Game;
 /// <summary>
 /// "Exporteren" on the statistics screen: every session of the list, archived ones marked, as a
 /// table a Dutch spreadsheet opens as it is: UTF-8, semicolons between the columns, decimal
-/// commas, one header row. The file goes into the data folder through the whole-file writer, the
+/// commas, one header row, durations in hours, minutes and seconds. Two shares stand side by
+/// side, named apart: the stored one, correct out of the whole session length, and correct out of
+/// the answers given, which is what the adult reads as the session's score. The file goes into the data folder through the whole-file writer, the
 /// adult is told its name and folder and may have the folder shown.
 /// </summary>
 public class SessionCsvExport : Behaviour
 {
     public static readonly string[] Header =
     {
-        "Datum", "Tijdstip", "Duur (seconden)", "Duur (m:ss)", "Klank", "Mondbeeld", "Antwoorden",
-        "Goed", "Fout", "Percentage", "Drempel", "Voltooid", "Gearchiveerd",
+        "Datum", "Tijdstip", "Duur (seconden)", "Duur " + CsvDuration.Heading, "Klank", "Mondbeeld", "Antwoorden",
+        "Goed", "Fout", "Percentage van sessielengte", "Percentage goed van antwoorden", "Drempel", "Voltooid", "Gearchiveerd",
     };
 
     public SessionDataFileHolder? SessionDataHolder;
@@ -38,11 +40,17 @@ public class SessionCsvExport : Behaviour
     /// <summary>The children; when set, the export is the current child's and its file carries the child's name made safe.</summary>
     public ChildManager? Children;
 
+    /// <summary>The session store whose trial logs give the tries table; the controller's when not set.</summary>
+    public MivoDataManager? DataManager;
+
     /// <summary>The clock the file's name takes its moment from.</summary>
     internal Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
     /// <summary>The file the last export wrote; null before the first, or when it failed.</summary>
     [NonSerialized] public string? LastExportPath;
+
+    /// <summary>The tries table the last export wrote beside it; null before the first, or when it failed.</summary>
+    [NonSerialized] public string? LastTriesPath;
 
     private static readonly CultureInfo Dutch = CultureInfo.GetCultureInfo("nl-NL");
 
@@ -57,12 +65,16 @@ public class SessionCsvExport : Behaviour
     {
         string folder = Application.PersistentDataPath;
         string child = Children.IsAlive() ? "-" + Children.CurrentNameForFileName : "";
-        string name = SafeFileName(FileNamePrefix) + child + "-" + Clock().ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".csv";
+        string moment = "-" + Clock().ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".csv";
+        string name = SafeFileName(FileNamePrefix) + child + moment;
+        string triesName = TrialCsvExport.FileNamePrefix + child + moment;
         string path = Path.Combine(folder, name);
+        string triesPath = Path.Combine(folder, triesName);
+        LastTriesPath = null;
+        var sessions = (SessionDataHolder.IsAlive() ? SessionDataHolder.DataFile.Sessions : null) ?? new List<Session>();
         try
         {
-            var sessions = SessionDataHolder.IsAlive() ? SessionDataHolder.DataFile.Sessions : null;
-            WriteFile(path, sessions ?? new List<Session>());
+            WriteFile(path, sessions);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -74,16 +86,45 @@ public class SessionCsvExport : Behaviour
         }
         LastExportPath = path;
         Log.Info($"The sessions were exported to {path}.", this);
+        string tries;
+        try
+        {
+            WriteTriesFile(triesPath, sessions);
+            LastTriesPath = triesPath;
+            Log.Info($"The tries were exported to {triesPath}.", this);
+            tries = " De losse pogingen staan in " + triesName + ".";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The tries could not be exported to {triesPath}: {e.Message}", this);
+            tries = " De losse pogingen konden niet worden geschreven; controleer of er ruimte is op de schijf.";
+        }
         ScreenDialog.OpenDialog("Exporteren gelukt",
-            "De sessies staan in het bestand " + name + " in de map " + folder + ".",
+            "De sessies staan in het bestand " + name + " in de map " + folder + "." + tries,
             new ScreenDialogOption("Map openen", () => Application.OpenFolder(folder)),
             new ScreenDialogOption("Ok"));
     }
 
-    /// <summary>Writes the table of these sessions to a file, whole or not at all.</summary>
-    public void WriteFile(string path, IReadOnlyList<Session> sessions)
+    /// <summary>Writes the tries table of these sessions to a file, whole or not at all.</summary>
+    public void WriteTriesFile(string path, IReadOnlyList<Session> sessions)
     {
-        var text = ToCsv(sessions, SoundName, MouthName);
+        var readings = TrialCsvExport.ReadAll(Trials(), sessions);
+        WriteCsv(path, TrialCsvExport.ToCsv(sessions, readings, SoundName, MouthName));
+    }
+
+    private TrialStore Trials()
+    {
+        var store = DataManager.IsAlive() ? DataManager : SessionManager.instance?.DataManager;
+        if (store.IsAlive()) return store.Trials;
+        return new TrialStore(Children.IsAlive() ? Children.CurrentSessionFile : Application.PersistentDataPath + "/" + MivoDataManager.FileName);
+    }
+
+    /// <summary>Writes the table of these sessions to a file, whole or not at all.</summary>
+    public void WriteFile(string path, IReadOnlyList<Session> sessions) => WriteCsv(path, ToCsv(sessions, SoundName, MouthName));
+
+    /// <summary>A table's text as a file a spreadsheet reads as UTF-8, whole or not at all.</summary>
+    internal static void WriteCsv(string path, string text)
+    {
         var bytes = new byte[Utf8WithMark.Preamble.Length + Utf8WithMark.GetByteCount(text)];
         Utf8WithMark.Preamble.CopyTo(bytes);
         Utf8WithMark.GetBytes(text, 0, text.Length, bytes, Utf8WithMark.Preamble.Length);
@@ -98,25 +139,21 @@ public class SessionCsvExport : Behaviour
     public static string ToCsv(IReadOnlyList<Session> sessions, Func<int, int, string> sound, Func<int, string> mouth)
     {
         var csv = new StringBuilder(128 + 110 * sessions.Count);
-        for (int i = 0; i < Header.Length; i++)
-        {
-            if (i > 0) csv.Append(';');
-            csv.Append(Header[i]);
-        }
-        csv.Append("\r\n");
+        HeaderRow(csv, Header);
         foreach (var s in sessions)
         {
             if (s is null) continue;
             Cell(csv, s.date ?? "").Append(';');
             Cell(csv, s.dateTime ?? "").Append(';');
             csv.Append(float.IsFinite(s.time) ? s.time.ToString("0.0", Dutch) : "").Append(';');
-            csv.Append(float.IsFinite(s.time) ? TimeHelper.GetNiceTime(s.time) : "").Append(';');
+            csv.Append(CsvDuration.Format(s.time)).Append(';');
             Cell(csv, sound(s.SelectedMouth, s.SelectedDyspraxie)).Append(';');
             Cell(csv, mouth(s.SelectedMouth)).Append(';');
             csv.Append(s.SessionAmount.ToString(CultureInfo.InvariantCulture)).Append(';');
             csv.Append(s.TotalCorrectCount.ToString(CultureInfo.InvariantCulture)).Append(';');
             csv.Append(s.TotalIncorrectCount.ToString(CultureInfo.InvariantCulture)).Append(';');
             csv.Append(s.percentage.ToString(CultureInfo.InvariantCulture)).Append(';');
+            csv.Append(SessionShare.Answered(s) == 0 ? "" : SessionShare.Percent(s).ToString(CultureInfo.InvariantCulture)).Append(';');
             csv.Append(s.CorrectAmountForMiniGame.ToString(CultureInfo.InvariantCulture)).Append(';');
             csv.Append(s.completed ? "ja" : "nee").Append(';');
             csv.Append(s.archived ? "ja" : "nee").Append("\r\n");
@@ -124,12 +161,22 @@ public class SessionCsvExport : Behaviour
         return csv.ToString();
     }
 
+    internal static void HeaderRow(StringBuilder csv, string[] header)
+    {
+        for (int i = 0; i < header.Length; i++)
+        {
+            if (i > 0) csv.Append(';');
+            csv.Append(header[i]);
+        }
+        csv.Append("\r\n");
+    }
+
     /// <summary>
     /// A text cell. Text comes from the session file, which anyone can edit: a cell a spreadsheet
     /// would run as a formula (=, +, -, @ first) is marked as text with a leading apostrophe, and a
     /// cell holding the separator, a quote or a line break is quoted.
     /// </summary>
-    private static StringBuilder Cell(StringBuilder csv, string value)
+    internal static StringBuilder Cell(StringBuilder csv, string value)
     {
         if (value.Length > 0 && value[0] is '=' or '+' or '-' or '@' or '\t' or '\r') value = "'" + value;
         if (value.AsSpan().IndexOfAny(";\"\r\n") < 0) return csv.Append(value);

@@ -55,8 +55,11 @@ public sealed class ProgressReport
     /// <summary>Archived sessions not in this report (always 0 "met archief").</summary>
     public int ArchivedLeftOut { get; }
 
+    /// <param name="tries">The sessions' tries, at the same places as <paramref name="sessions"/> (or null):
+    /// a session whose log has them shows its strip, and counts per sound from its tries, each try
+    /// for the sound it was judged on.</param>
     public static ProgressReport Build(IReadOnlyList<Session?> sessions, ReportOptions options, ReportSoundCatalog catalog,
-        ReportPageCapacity? capacity = null)
+        ReportPageCapacity? capacity = null, IReadOnlyList<TrialReading?>? tries = null)
     {
         ArgumentNullException.ThrowIfNull(sessions);
         ArgumentNullException.ThrowIfNull(options);
@@ -68,6 +71,7 @@ public sealed class ProgressReport
         {
             var s = sessions[i];
             if (s is null) continue;
+            var logged = tries is not null && i < tries.Count && tries[i] is { HasTries: true } reading ? reading.Tries : Array.Empty<Trial>();
             if (s.archived && !options.IncludeArchived)
             {
                 leftOut++;
@@ -80,21 +84,22 @@ public sealed class ProgressReport
                 TimeOfDay = s.dateTime ?? "",
                 Mouth = s.SelectedMouth,
                 Sound = s.SelectedDyspraxie,
-                SoundName = catalog.SoundName(s.SelectedMouth, s.SelectedDyspraxie),
+                SoundName = SoundNames(logged, s, catalog),
                 // Counts are kept non-negative here so a damaged record cannot print a negative share.
                 Answers = (long)Math.Max(0, s.TotalCorrectCount) + Math.Max(0, s.TotalIncorrectCount),
                 Correct = Math.Max(0, s.TotalCorrectCount),
                 Incorrect = Math.Max(0, s.TotalIncorrectCount),
-                Percentage = s.percentage,
+                Percentage = SessionShare.Percent(s),
                 Seconds = float.IsFinite(s.time) && s.time > 0f ? s.time : 0f,
                 Completed = s.completed,
                 Archived = s.archived,
+                Tries = logged,
             });
         }
 
         var summary = Summarise(rows);
         var sounds = SoundRows(rows, catalog);
-        var pages = ReportPaging.Plan(sounds.Count, rows.Count, capacity ?? ReportPageCapacity.A4);
+        var pages = ReportPaging.Plan(sounds.Count, rows.Select(SlotsOf).ToList(), capacity ?? ReportPageCapacity.A4);
         return new ProgressReport(options, summary, sounds, rows, PeriodOf(rows), pages, leftOut);
     }
 
@@ -132,13 +137,55 @@ public sealed class ProgressReport
         };
     }
 
+    /// <summary>The slots a session row takes on the page: a second one for its strip.</summary>
+    public static int SlotsOf(ReportSessionRow row) => row.Tries.Count > 0 ? 2 : 1;
+
+    /// <summary>The record's sound, or every sound its tries were judged on, in the order they came.</summary>
+    private static string SoundNames(IReadOnlyList<Trial> tries, Session s, ReportSoundCatalog catalog)
+    {
+        if (tries.Count == 0) return catalog.SoundName(s.SelectedMouth, s.SelectedDyspraxie);
+        var names = new List<string>();
+        foreach (var target in TrialSummary.Of(tries).Targets)
+        {
+            var name = catalog.SoundName(target.Mouth, target.Sound);
+            if (!names.Contains(name)) names.Add(name);
+        }
+        // The report puts a sound between slashes; several read "/k/, /p/".
+        return string.Join("/, /", names);
+    }
+
     private static List<ReportSoundRow> SoundRows(List<ReportSessionRow> rows, ReportSoundCatalog catalog)
     {
         var order = new List<(int Mouth, int Sound)>();
         var bySound = new Dictionary<(int, int), List<ReportSessionRow>>();
+        var halves = new Dictionary<(int, int), (TrialShare First, TrialShare Second)>();
         foreach (var r in rows)
         {
-            var key = (r.Mouth, r.Sound);
+            if (r.Tries.Count == 0)
+            {
+                Add((r.Mouth, r.Sound), r);
+                continue;
+            }
+            // Each try counts for the sound it was judged on: a continued session that changed its
+            // sound shares its answers out, and its record's sound gets only its own.
+            foreach (var target in TrialSummary.Of(r.Tries).Targets)
+            {
+                var key = (target.Mouth, target.Sound);
+                Add(key, r with
+                {
+                    Mouth = target.Mouth,
+                    Sound = target.Sound,
+                    Answers = target.All.Judged,
+                    Correct = target.All.Correct,
+                    Incorrect = target.All.Judged - target.All.Correct,
+                });
+                halves.TryGetValue(key, out var h);
+                halves[key] = (h.First.Add(target.FirstHalf), h.Second.Add(target.SecondHalf));
+            }
+        }
+
+        void Add((int, int) key, ReportSessionRow r)
+        {
             if (!bySound.TryGetValue(key, out var list))
             {
                 bySound[key] = list = new List<ReportSessionRow>();
@@ -157,8 +204,11 @@ public sealed class ProgressReport
                 correct += r.Correct;
             }
             var (trend, shares) = TrendOf(list);
+            halves.TryGetValue(key, out var half);
             result.Add(new ReportSoundRow
             {
+                FirstHalf = half.First,
+                SecondHalf = half.Second,
                 Mouth = key.Item1,
                 Sound = key.Item2,
                 SoundName = catalog.SoundName(key.Item1, key.Item2),

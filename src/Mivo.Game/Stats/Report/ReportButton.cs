@@ -34,6 +34,9 @@ public class ReportButton : Behaviour
     /// <summary>Off in tests that want the report made within the click.</summary>
     public bool RunInBackground = true;
 
+    /// <summary>The session store whose trial logs give the sessions' strips; the controller's when not set.</summary>
+    public MivoDataManager? DataManager;
+
     /// <summary>The report being made, if any; a second click meanwhile is ignored.</summary>
     public Task<ReportResult>? Pending { get; private set; }
 
@@ -70,11 +73,30 @@ public class ReportButton : Behaviour
         };
         var catalog = DyspraxieManager.IsAlive() ? ReportSoundCatalog.From(DyspraxieManager) : ReportSoundCatalog.Empty;
         // The worker reads a copy: the list may change under it (an archive, a removal) while it draws.
-        var copy = Snapshot(SessionDataHolder?.DataFile.Sessions);
+        var live = SessionDataHolder?.DataFile.Sessions;
+        var copy = Snapshot(live);
+        // The tries held in memory (the session in play) are copied here; the rest are read from
+        // the logs by the worker, with a store of its own.
+        var store = DataManager.IsAlive() ? DataManager : SessionManager.instance?.DataManager;
+        var trials = store.IsAlive() ? store.Trials : null;
+        var inMemory = new TrialReading?[copy.Count];
+        if (trials is not null && live is not null)
+            for (int i = 0; i < live.Count; i++)
+                if (live[i] is { } s) inMemory[i] = trials.ReadInMemory(s);
+        List<TrialReading?>? Tries()
+        {
+            if (trials is null) return null;
+            var own = new TrialStore(trials.SessionFile);
+            var keys = SessionKey.ForAll(copy!);
+            var readings = new List<TrialReading?>(copy.Count);
+            for (int i = 0; i < copy.Count; i++)
+                readings.Add(inMemory[i] ?? (copy[i] is null ? null : own.Read(copy!, keys, i)));
+            return readings;
+        }
 
         if (!RunInBackground)
         {
-            Pending = Task.FromResult(maker.Make(copy, options, catalog));
+            Pending = Task.FromResult(maker.Make(copy, options, catalog, Tries()));
             Show(Pending.Result);
             return;
         }
@@ -82,7 +104,7 @@ public class ReportButton : Behaviour
         Pending = Task.Run(() =>
         {
             using var entered = runtime.Enter();
-            return maker.Make(copy, options, catalog);
+            return maker.Make(copy, options, catalog, Tries());
         });
         StartCoroutine(ShowWhenMade(Pending));
     }

@@ -41,13 +41,14 @@ public sealed class ReportMaker
         return buffer.ToArray();
     }
 
-    public ReportResult Make(IReadOnlyList<Session?> sessions, ReportOptions options, ReportSoundCatalog catalog)
+    /// <param name="tries">The sessions' tries at the same places (null where a session has none, or for none at all).</param>
+    public ReportResult Make(IReadOnlyList<Session?> sessions, ReportOptions options, ReportSoundCatalog catalog, IReadOnlyList<TrialReading?>? tries = null)
     {
         ProgressReport report;
         byte[] bytes;
         try
         {
-            report = ProgressReport.Build(sessions, options, catalog);
+            report = ProgressReport.Build(sessions, options, catalog, tries: tries);
             bytes = Render(report);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

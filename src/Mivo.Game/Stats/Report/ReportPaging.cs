@@ -11,10 +11,25 @@ public static class ReportPaging
 {
     public static IReadOnlyList<ReportPage> Plan(int soundRows, int sessionRows, ReportPageCapacity capacity)
     {
-        ArgumentNullException.ThrowIfNull(capacity);
-        ArgumentOutOfRangeException.ThrowIfNegative(soundRows);
         ArgumentOutOfRangeException.ThrowIfNegative(sessionRows);
+        return Plan(soundRows, Enumerable.Repeat(1, sessionRows).ToList(), capacity);
+    }
+
+    /// <param name="sessionRowSlots">The slots each session row takes (a row with its strip takes two).</param>
+    public static IReadOnlyList<ReportPage> Plan(int soundRows, IReadOnlyList<int> sessionRowSlots, ReportPageCapacity capacity)
+    {
+        ArgumentNullException.ThrowIfNull(capacity);
+        ArgumentNullException.ThrowIfNull(sessionRowSlots);
+        ArgumentOutOfRangeException.ThrowIfNegative(soundRows);
         capacity.Check();
+        int sessionRows = sessionRowSlots.Count;
+        int allSlots = 0;
+        foreach (int slots in sessionRowSlots)
+        {
+            if (slots < 1 || slots > capacity.SlotsPerPage - capacity.SectionHeadSlots)
+                throw new ArgumentOutOfRangeException(nameof(sessionRowSlots), slots, "A session row takes at least one slot and fits on a page.");
+            allSlots += slots;
+        }
 
         var pages = new List<ReportPage>();
         var page = new ReportPage { Number = 1, HasOverview = true };
@@ -36,19 +51,20 @@ public static class ReportPaging
         }
 
         int session = 0;
-        if (sessionRows > 0 && free < capacity.SectionHeadSlots + sessionRows) NextPage();
+        if (sessionRows > 0 && free < capacity.SectionHeadSlots + allSlots) NextPage();
         while (session < sessionRows)
         {
             int fits = free - capacity.SectionHeadSlots;
-            if (fits <= 0)
+            int take = 0, used = 0;
+            while (session + take < sessionRows && used + sessionRowSlots[session + take] <= fits) used += sessionRowSlots[session + take++];
+            if (take == 0)
             {
                 NextPage();
                 continue;
             }
-            int take = Math.Min(fits, sessionRows - session);
             page = page with { FirstSessionRow = session, SessionRowCount = take, SessionsContinued = session > 0 };
             session += take;
-            free -= capacity.SectionHeadSlots + take;
+            free -= capacity.SectionHeadSlots + used;
             if (session < sessionRows) NextPage();
         }
         pages.Add(page);

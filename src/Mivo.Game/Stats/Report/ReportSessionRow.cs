@@ -15,10 +15,13 @@ public sealed record ReportSessionRow
     public int Correct { get; init; }
     public int Incorrect { get; init; }
 
-    /// <summary>The stored percentage (of the whole session length), as the game shows it.</summary>
+    /// <summary>Correct out of answered, as the game shows the share (the stored percentage counts out of the whole session length).</summary>
     public int Percentage { get; init; }
 
     public float Seconds { get; init; }
     public bool Completed { get; init; }
     public bool Archived { get; init; }
+
+    /// <summary>The session's tries in order, where its trial log has them (its strip); empty otherwise.</summary>
+    public IReadOnlyList<Trial> Tries { get; init; } = Array.Empty<Trial>();
 }

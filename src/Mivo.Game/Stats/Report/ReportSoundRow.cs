@@ -18,4 +18,11 @@ public sealed record ReportSoundRow
 
     /// <summary>The shares the trend was read from, oldest first (empty when too few).</summary>
     public IReadOnlyList<double> TrendShares { get; init; } = Array.Empty<double>();
+
+    /// <summary>
+    /// The share correct of the sound's tries in the first and in the second half of their sessions
+    /// (places 1-50 and 51-100), over the sessions whose trial log has them: where a child tires.
+    /// </summary>
+    public TrialShare FirstHalf { get; init; }
+    public TrialShare SecondHalf { get; init; }
 }

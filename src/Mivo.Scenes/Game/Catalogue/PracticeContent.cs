@@ -33,25 +33,25 @@ public static class PracticeContent
     /// <summary>Picture words per sound, each starting with it.</summary>
     public static readonly Dictionary<string, string[]> Words = new()
     {
-        ["p"] = ["poes"],
-        ["b"] = ["bal", "bij", "bus"],
-        ["m"] = ["maan"],
-        ["f"] = ["fohn"],
-        ["v"] = ["vis"],
-        ["w"] = ["walvis"],
-        ["t"] = [],
-        ["d"] = ["dino"],
-        ["n"] = ["nest"],
-        ["l"] = ["leeuw"],
-        ["s"] = ["slang"],
-        ["z"] = [],
+        ["p"] = ["poes", "pop", "peer", "pet"],
+        ["b"] = ["bal", "bij", "bus", "boom"],
+        ["m"] = ["maan", "muis", "mes", "melk"],
+        ["f"] = ["fohn", "fiets", "fles", "fluit"],
+        ["v"] = ["vis", "vogel", "vork", "vlinder"],
+        ["w"] = ["walvis", "wolk", "worm", "wortel"],
+        ["t"] = ["tent", "tafel", "taart", "tomaat"],
+        ["d"] = ["dino", "deur", "doos", "das"],
+        ["n"] = ["nest", "neus", "nagel", "noot"],
+        ["l"] = ["leeuw", "lamp", "lepel", "lolly"],
+        ["s"] = ["slang", "sok", "soep", "slak"],
+        ["z"] = ["zon", "zebra", "zeep", "zak"],
         ["k"] = ["kikker", "koe", "kuiken", "klok"],
-        ["g"] = ["geit"],
-        ["o"] = ["olifant"],
-        ["a"] = ["ananas"],
-        ["aa"] = ["aap"],
-        ["i"] = ["iglo"],
-        ["ee"] = ["eend"],
+        ["g"] = ["geit", "giraf", "glas", "gras"],
+        ["o"] = ["olifant", "oma", "oog", "oor"],
+        ["a"] = ["ananas", "appel", "arm", "anker"],
+        ["aa"] = ["aap", "aardbei", "aardappel"],
+        ["i"] = ["iglo", "inktvis", "insect"],
+        ["ee"] = ["eend", "eekhoorn", "eenhoorn"],
     };
 
     public static IReadOnlyList<string> Syllables(string klank)
@@ -69,9 +69,13 @@ public static class PracticeContent
 
     public static IReadOnlyList<string> WordsOf(string klank) => Words.TryGetValue(klank, out var words) ? words : [];
 
+    /// <summary>Words that already have a picture elsewhere in the art.</summary>
+    private static readonly Dictionary<string, string> Borrowed = new() { ["appel"] = "game/minigames/apple" };
+
     /// <summary>A word's picture: the sound's own picture where it shows that word, else the word's own.</summary>
     public static string WordPicture(string word)
     {
+        if (Borrowed.TryGetValue(word, out var borrowed)) return borrowed;
         foreach (var mouth in ExerciseCatalogue.Mouths)
             foreach (var sound in mouth.Sounds)
                 if (sound.Word == word) return ExerciseCatalogue.SoundPicture(sound);

@@ -29,7 +29,8 @@ public static class CollectorGame
         RectTransform wide = null!, middle = null!;
         s.With("Top", a => wide = a.Area(160, 1080, 1600, 60).Rect)
          .With("TopMiddle", a => middle = a.Area(480, 1080, 960, 60).Rect)
-         .Add<AreaSpawner>(out var spawner, x => x.ScaleRange = new Vector2(0.9f, 1.1f));
+         // The spawner measures its copy when it wakes, so it must know one before the first game.
+         .Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.9f, 1.1f); x.Prefab = warm; });
         game.Spawner = spawner;
         game.MiniGameDatas.Add(new MiniGameData
         {

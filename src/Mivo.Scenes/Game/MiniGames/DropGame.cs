@@ -30,7 +30,8 @@ public static class DropGame
          .With("RightLow", a => rightLow = a.Area(1900, 700, 100, 90).Rect)
          .With("LeftHigh", a => leftHigh = a.Area(-80, 780, 100, 90).Rect)
          .With("RightHigh", a => rightHigh = a.Area(1900, 780, 100, 90).Rect)
-         .Add<AreaSpawner>(out var spawner, x => x.ScaleRange = new Vector2(0.95f, 1.05f));
+         // The spawner measures its copy when it wakes, so it must know one before the first game.
+         .Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.95f, 1.05f); x.Prefab = one; });
         game.Spawner = spawner;
 
         List<MovementDirection> across = [MovementDirection.Right, MovementDirection.Left, MovementDirection.Left];

@@ -27,7 +27,8 @@ public static class PopGame
         s.With("Bottom", a => bottom = a.Area(200, -40, 1520, 120).Rect)
          .With("Left", a => left = a.Area(-60, 220, 120, 560).Rect)
          .With("Right", a => right = a.Area(1860, 220, 120, 560).Rect)
-         .Add<AreaSpawner>(out var spawner, x => x.ScaleRange = new Vector2(0.85f, 1.15f));
+         // The spawner measures its copy when it wakes, so it must know one before the first game.
+         .Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.85f, 1.15f); x.Prefab = balloon; });
         game.Spawner = spawner;
 
         // Up from the bottom.

@@ -122,17 +122,40 @@ public sealed class GamePreview : Behaviour
         var sessions = p.Holder.DataFile.Sessions;
         (string Date, string Time, float Seconds, int Correct, int Mouth, int Sound)[] made =
             [("02-12-2026", "09:15", 612f, 78, 0, 1), ("09-12-2026", "09:20", 655f, 85, 3, 0), ("16-12-2026", "14:05", 540f, 91, 7, 0)];
+        var random = new Random(29);
         foreach (var m in made)
         {
-            sessions.Add(new Session(m.Seconds, m.Correct, m.Date, m.Time)
+            var session = new Session(m.Seconds, m.Correct, m.Date, m.Time)
             {
                 SessionAmount = 100,
                 TotalCorrectCount = m.Correct,
                 TotalIncorrectCount = 100 - m.Correct,
                 SelectedMouth = m.Mouth,
                 SelectedDyspraxie = m.Sound,
+                CorrectAmountForMiniGame = 10,
                 completed = true,
-            });
+            };
+            sessions.Add(session);
+            p.Store.Trials.ShowSample(session, SampleTries(session, m.Correct, random));
         }
+    }
+
+    /// <summary>Tries that tire a little towards the end, as a child does, with the record's exact count correct.</summary>
+    private static TrialLog SampleTries(Session session, int correct, Random random)
+    {
+        var log = new TrialLog { Key = "voorbeeld", Date = session.date, DateTime = session.dateTime, Record = TrialRecordState.Of(session) };
+        var good = new bool[100];
+        var order = Enumerable.Range(0, 100).OrderBy(i => random.NextDouble() + i / 160.0).ToArray();
+        for (int i = 0; i < correct; i++) good[order[i]] = true;
+        int cycle = 0, inCycle = 0;
+        for (int n = 1; n <= 100; n++)
+        {
+            bool earned = good[n - 1] && ++inCycle == session.CorrectAmountForMiniGame;
+            log.Tries.Add(new Trial(n, n * session.time / 100f, session.SelectedMouth, session.SelectedDyspraxie, good[n - 1], cycle, earned));
+            if (!earned) continue;
+            cycle++;
+            inCycle = 0;
+        }
+        return log;
     }
 }

@@ -25,6 +25,7 @@ public static class ConfigScreen
         config.GameScreen = parts.SessionScreen;
         config.SessionManager = parts.Session;
         config.DyspraxieManager = parts.Exercises;
+        s.Add<ConfigPageShown>(x => x.Config = config);
 
         s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
          .With("Title", t => t.Anchor(Anchors.Top).At(0, -25).Size(1200, 110).Title("Kies een klank", 72));

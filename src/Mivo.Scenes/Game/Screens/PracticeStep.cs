@@ -9,7 +9,8 @@ namespace Mivo.Scenes.Game.Screens;
 /// "Meer oefenen?", the configuration step reached from the second page: the level (the sound
 /// alone, syllables, picture words), up to three sounds beside the first page's, and the order
 /// (each target a number of times in a row, or mixed). What the session will practise is listed
-/// as it is chosen. "Klaar" goes back to the second page.
+/// as it is chosen. "Eigen woorden…" opens the child's own items, "Voorbeelden…" the spoken models
+/// of the targets set; "Klaar" goes back to the second page.
 /// </summary>
 public static class PracticeStep
 {
@@ -22,6 +23,7 @@ public static class PracticeStep
         (PracticeLevel.Klank, "Klank"),
         (PracticeLevel.Lettergrepen, "Lettergrepen"),
         (PracticeLevel.Woorden, "Woorden"),
+        (PracticeLevel.EigenWoorden, "Eigen woorden"),
     ];
 
     private static readonly (PracticeOrder Order, string Label)[] Orders =
@@ -49,7 +51,7 @@ public static class PracticeStep
         for (int i = 0; i < Levels.Length; i++)
         {
             var (level, label) = Levels[i];
-            s.With("Level " + label, n => Choice(n, parts, 380 + i * 400, -135, 380, label, out var button)
+            s.With("Level " + label, n => Choice(n, parts, 370 + i * 380, -135, 360, label, out var button)
                 .Wire(button.OnClick, setup, nameof(PracticeSetup.SelectLevel), (int)level)
                 .Do(_ => setup.LevelButtons.Add(button)));
         }
@@ -102,6 +104,10 @@ public static class PracticeStep
                 .Wire(plus.OnClick, setup, nameof(PracticeSetup.IncreaseBlock)))
             .With("Times", t => t.Anchor(Anchors.Left).At(350, 0).Size(400, 100).Body("keer achter elkaar", 36, TextAnchor.MiddleLeft)));
 
+        s.With("EigenWoorden", b => b.Anchor(Anchors.BottomLeft).At(60, 30).Size(460, GameWidgets.ButtonHeight)
+            .GameButton(parts, "Eigen woorden…", "purple", out var own).OpensScreen(own, parts.OwnItemsScreen));
+        s.With("Voorbeelden", b => b.Anchor(Anchors.Bottom).At(0, 30).Size(460, GameWidgets.ButtonHeight)
+            .GameButton(parts, "Voorbeelden…", "blue", out var models).OpensScreen(models, parts.ModelsScreen));
         s.With("Klaar", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
             .GameButton(parts, "Klaar", "green", out var done).OpensScreen(done, parts.Config2));
     }

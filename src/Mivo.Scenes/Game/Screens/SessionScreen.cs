@@ -33,7 +33,9 @@ public static class SessionScreen
                 {
                     x.Speed = 14f;
                     x.invert = true;
-                }));
+                })
+                // A few pixels at a time: slow clouds need not cost a drawn frame every frame.
+                .Add<AmbientMotion>(x => x.Tolerance = 3f));
         }
         // The clouds rise from behind the hills, never across the grass.
         s.With("Hills", h => h.Stretch().Picture("game/backgrounds/session_hills", Color.White));

@@ -47,6 +47,7 @@ public static class StatsChart
             e.DyspraxieManager = parts.Exercises;
             e.MouthNames = ExerciseCatalogue.Mouths.Select(m => m.Name).ToList();
             e.Children = parts.Children;
+            e.DataManager = parts.Store;
         });
         // In the top corners, beside the title: the row along the bottom is the screen's way out and its other actions.
         s.With("Exporteren", b => b.Anchor(Anchors.TopRight).At(-40, -30).Size(320, GameWidgets.ButtonHeight)

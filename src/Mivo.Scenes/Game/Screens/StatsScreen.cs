@@ -8,12 +8,15 @@ namespace Mivo.Scenes.Game.Screens;
 
 /// <summary>
 /// The statistics list, or the archive: how many sessions there are, and one row per session
-/// (duration, date, time of day) in alternating colours in a list that scrolls. A row opens the
+/// (date, time of day, sound, duration, share correct) in alternating colours in a list that scrolls. A row opens the
 /// session's details.
 /// </summary>
 public static class StatsScreen
 {
     public const float RowHeight = 96f;
+
+    // Where each column of a row begins, from the row's left edge.
+    private const float ColumnDate = 20f, ColumnClock = 270f, ColumnSound = 410f, ColumnDuration = 550f, ColumnShare = 700f;
 
     public const string EmptyListHeader = "Nog geen sessies";
     public const string EmptyListBody = "Start een nieuwe sessie. Daarna staat die hier.";
@@ -42,9 +45,11 @@ public static class StatsScreen
 
         // Column heads over the list.
         s.With("Heads", h => h.Anchor(Anchors.Top).At(0, -235).Size(1300, 60)
-            .With("Duur", c => c.Area(40, 0, 380, 60).Text("Duur", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft))
-            .With("Datum", c => c.Area(460, 0, 400, 60).Text("Datum", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft))
-            .With("Tijd", c => c.Area(900, 0, 360, 60).Text("Tijdstip", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft)));
+            .With("Datum", c => c.Area(ColumnDate + 10, 0, 260, 60).Text("Datum", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft))
+            .With("Tijd", c => c.Area(ColumnClock + 10, 0, 140, 60).Text("Tijd", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft))
+            .With("Klank", c => c.Area(ColumnSound + 10, 0, 150, 60).Text("Klank", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft))
+            .With("Duur", c => c.Area(ColumnDuration + 10, 0, 150, 60).Text("Duur", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft))
+            .With("Goed", c => c.Area(ColumnShare + 10, 0, 380, 60).Text("Goed", theme.Heavy, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft)));
 
         var row = Row(parts, archived ? "ArchiveRow" : "StatsRow");
         Node content = null!;
@@ -93,6 +98,7 @@ public static class StatsScreen
                 r.SessionDataHolder = parts.Holder;
                 r.DyspraxieManager = parts.Exercises;
                 r.Children = parts.Children;
+                r.DataManager = parts.Store;
             });
             s.With("Rapport", b => b.Anchor(Anchors.Bottom).At(0, 30).Size(440, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Rapport maken", "green", report, nameof(ReportButton.HandleClickReport)));
@@ -114,10 +120,12 @@ public static class StatsScreen
         {
             made = r.Anchor(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1f).Size(-20, RowHeight);
             r.Picture(out var background, "row", Color.White, raycastTarget: true);
-            Text time = null!, date = null!, clock = null!;
-            r.With("Duur", c => c.Area(30, 0, 380, RowHeight).Text(out time, "", theme.Heavy, 38, GameTheme.Ink, TextAnchor.MiddleLeft))
-             .With("Datum", c => c.Area(450, 0, 400, RowHeight).Text(out date, "", theme.Bold, 38, GameTheme.Ink, TextAnchor.MiddleLeft))
-             .With("Tijd", c => c.Area(890, 0, 300, RowHeight).Text(out clock, "", theme.Bold, 38, GameTheme.Ink, TextAnchor.MiddleLeft))
+            Text time = null!, date = null!, clock = null!, sound = null!, share = null!;
+            r.With("Datum", c => c.Area(ColumnDate, 0, 240, RowHeight).Text(out date, "", theme.Bold, 36, GameTheme.Ink, TextAnchor.MiddleLeft))
+             .With("Tijd", c => c.Area(ColumnClock, 0, 130, RowHeight).Text(out clock, "", theme.Bold, 36, GameTheme.Ink, TextAnchor.MiddleLeft))
+             .With("Klank", c => c.Area(ColumnSound, 0, 130, RowHeight).Text(out sound, "", theme.Heavy, 36, GameTheme.Ink, TextAnchor.MiddleLeft))
+             .With("Duur", c => c.Area(ColumnDuration, 0, 140, RowHeight).Text(out time, "", theme.Bold, 36, GameTheme.Ink, TextAnchor.MiddleLeft))
+             .With("Goed", c => c.Area(ColumnShare, 0, 460, RowHeight).Text(out share, "", theme.Heavy, 36, GameTheme.Ink, TextAnchor.MiddleLeft))
              .With("Open", c => c.Anchor(Anchors.Right).Pivot(0.5f, 0.5f).At(-60, 0).Size(60, 60).Picture("game/ui/back_arrow", Color.White, preserveAspect: true).Rotate(180));
             r.Add<StatsHolder>(h =>
             {
@@ -125,6 +133,9 @@ public static class StatsScreen
                 h.TextTimer = time;
                 h.TextDate = date;
                 h.TextDateTime = clock;
+                h.TextSound = sound;
+                h.TextShare = share;
+                h.DyspraxieManager = parts.Exercises;
             });
         });
         return made.Object;

@@ -186,4 +186,45 @@ public class ReportModelTests
         Assert.Equal(2 * 300.0, report.Summary.SecondsPractised);
         Assert.InRange(report.Summary.ShareCorrect!.Value, 0.0, 1.0);
     }
+
+    /// <summary>A reading of tries from a pattern: 'g' correct, 'f' not yet, all on one sound unless a later part names another.</summary>
+    private static TrialReading Tries(params (string Pattern, int Mouth, int Sound)[] parts)
+    {
+        var log = new TrialLog();
+        int n = 0;
+        foreach (var (pattern, mouth, sound) in parts)
+            foreach (var c in pattern)
+                log.Tries.Add(new Trial(++n, n, mouth, sound, c == 'g', 0));
+        return new TrialReading(TrialLogState.Kept, log, 0, 0);
+    }
+
+    [Fact]
+    public void Where_the_log_has_the_tries_each_counts_for_the_sound_it_was_judged_on_and_the_halves_are_per_sound()
+    {
+        // Begun on /k/ (4 good), left, continued on /p/: the record names /p/ alone.
+        var changed = Record("01-09-2026", 24, 6, mouth: 0, sound: 0);
+        var plain = Record("02-09-2026", 60, 40, mouth: 0, sound: 0);
+        var old = Record("03-09-2026", 10, 0, mouth: 0, sound: 0);
+        var halfTired = new string('g', 45) + new string('f', 5) + new string('g', 30) + new string('f', 20);
+        var report = ProgressReport.Build(new List<Session?> { changed, plain, old }, new ReportOptions(), Catalog, tries: new TrialReading?[]
+        {
+            Tries(("gggg", 3, 1), ("ggggggggggggggggggggffffff", 0, 0)),
+            Tries((halfTired, 0, 0)),
+            null,
+        });
+
+        var z = Assert.Single(report.Sounds, r => r.SoundName == "z");
+        var p = Assert.Single(report.Sounds, r => r.SoundName == "p");
+        Assert.Equal((1, 4L, 4L), (z.Sessions, z.Answers, z.Correct));
+        Assert.Equal((3, 26L + 100 + 10, 20L + 75 + 10), (p.Sessions, p.Answers, p.Correct));
+        // The halves come from the tries alone: the session without a log has no places.
+        Assert.Equal(new TrialShare(20 + 45, 26 + 50), p.FirstHalf);
+        Assert.Equal(new TrialShare(30, 50), p.SecondHalf);
+        Assert.Equal(new TrialShare(4, 4), z.FirstHalf);
+        Assert.Equal(0, z.SecondHalf.Judged);
+
+        Assert.Equal(new[] { "z/, /p", "p", "p" }, report.Sessions.Select(s => s.SoundName));
+        Assert.Equal(new[] { 30, 100, 0 }, report.Sessions.Select(s => s.Tries.Count));
+        Assert.Equal(new[] { 2, 2, 1 }, report.Sessions.Select(ProgressReport.SlotsOf));
+    }
 }

@@ -91,4 +91,31 @@ public class ReportPagingTests
 
         Assert.Throws<ArgumentOutOfRangeException>(() => ReportPaging.Plan(1, 1, tiny));
     }
+
+    [Theory]
+    [InlineData(3, 60, 7)]
+    [InlineData(1, 5, 1)]
+    [InlineData(12, 200, 13)]
+    public void Rows_with_their_strip_take_two_slots_and_no_page_holds_more_than_it_can(int sounds, int sessions, int seed)
+    {
+        var random = new Random(seed);
+        var slots = Enumerable.Range(0, sessions).Select(_ => random.Next(3) == 0 ? 1 : 2).ToList();
+        var pages = ReportPaging.Plan(sounds, slots, Capacity);
+        int next = 0;
+        foreach (var p in pages)
+        {
+            Assert.Equal(next, p.FirstSessionRow);
+            next += p.SessionRowCount;
+            int used = (p.HasOverview ? Capacity.OverviewSlots : 0)
+                + (p.SoundRowCount > 0 ? Capacity.SectionHeadSlots + p.SoundRowCount * Capacity.SoundRowSlots : 0)
+                + (p.SessionRowCount > 0 ? Capacity.SectionHeadSlots + slots.Skip(p.FirstSessionRow).Take(p.SessionRowCount).Sum() : 0);
+            Assert.InRange(used, 0, Capacity.SlotsPerPage);
+            // A page that continues the list is full but for less than the next row.
+            if (p.SessionRowCount > 0 && next < sessions)
+                Assert.True(used + slots[next] > Capacity.SlotsPerPage, $"Page {p.Number} had room for row {next}.");
+        }
+        Assert.Equal(sessions, next);
+        // Rows of one slot each are paged as before.
+        Assert.Equal(ReportPaging.Plan(sounds, sessions, Capacity), ReportPaging.Plan(sounds, Enumerable.Repeat(1, sessions).ToList(), Capacity));
+    }
 }

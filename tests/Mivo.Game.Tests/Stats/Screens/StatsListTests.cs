@@ -113,7 +113,7 @@ public class StatsListTests
         var d = f.Details;
         Assert.True(f.DetailsScreen.IsOpen);
         Assert.Equal(("3", "62:05", "05-03-2024", "09:05"), (d.SessionID!.Content, d.SessionTotalTime!.Content, d.SessionDate!.Content, d.SessionTime!.Content));
-        Assert.Equal(("83", "17", "83%", "7"), (d.Correct!.Content, d.Incorrect!.Content, d.Percentage!.Content, d.CorrectAmountForMinigame!.Content));
+        Assert.Equal(("83", "17", "83 van 100 goed, 83%", "7"), (d.Correct!.Content, d.Incorrect!.Content, d.Percentage!.Content, d.CorrectAmountForMinigame!.Content));
         Assert.Equal("/b2/", d.DyspraxieText!.Content);
         Assert.Same(f.Catalogue.GetMouth(2), d.Mouth!.Sprite);
         Assert.Same(f.Catalogue.GetDyspraxie(2, 1), d.Dyspraxie!.Sprite);

@@ -1,0 +1,76 @@
+using Mivo.Building;
+using Mivo.Engine;
+using Mivo.Game;
+
+namespace Mivo.Scenes.Game.Screens;
+
+/// <summary>
+/// "Eigen woorden", reached from the practice step: the current child's own items in twelve
+/// places (picture, word, "Wijzigen", "Weg"), and below them the word and the picture file that
+/// add an item or save the one being changed. "Terug" goes back to the practice step.
+/// </summary>
+public static class OwnItemsScreen
+{
+    public const int Columns = 3;
+    public const float SlotWidth = 600f;
+    public const float SlotHeight = 130f;
+
+    public static OwnItemList Build(Node s, GameParts parts)
+    {
+        var theme = parts.Canvas.Theme;
+        s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
+         .With("Title", t => t.Anchor(Anchors.Top).At(0, -20).Size(1200, 100).Title("Eigen woorden", 68))
+         .With("Uitleg", t => t.Anchor(Anchors.Top).At(0, -120).Size(1700, 50)
+            .Body("Woorden voor dit kind, elk met een plaatje als je wilt. Kies daarna het niveau \"Eigen woorden\".", 32, color: GameTheme.SoftInk));
+
+        OwnItemList list = null!;
+        s.Add(out list, l => l.Catalogue = parts.Practice);
+        for (int i = 0; i < PracticePlan.MaxItems; i++)
+        {
+            int slot = i;
+            float x = 60 + i % Columns * (SlotWidth + 10), y = -180 - i / Columns * (SlotHeight + 6);
+            var place = new OwnItemSlot();
+            s.With("Slot " + (i + 1), n => n.Anchor(Anchors.TopLeft).Pivot(0f, 1f).At(x, y).Size(SlotWidth, SlotHeight)
+                .Picture("game/ui/card", Color.White)
+                .Do(r => place.Root = r.Object)
+                .With("Picture", p => p.Anchor(Anchors.Left).Pivot(0f, 0.5f).At(14, 0).Size(100, 100)
+                    .Image(out var picture, null, Color.White, preserveAspect: true, raycastTarget: false).Do(_ => place.Picture = picture))
+                .With("Word", w => w.Anchor(Anchors.Left).Pivot(0f, 0.5f).At(124, 0).Size(176, 100)
+                    .Text(out var written, "", theme.Heavy, 40, GameTheme.Ink, TextAnchor.MiddleLeft)
+                    .Set<Text>(t => { t.BestFit = true; t.BestFitMinSize = 18; t.BestFitMaxSize = 40; })
+                    .Do(_ => place.Written = written))
+                .With("Wijzigen", b => b.Anchor(Anchors.Right).Pivot(1f, 0.5f).At(-140, 0).Size(160, GameWidgets.ButtonHeight)
+                    .GameButton(parts, "Wijzigen", "blue", out var edit, labelSize: 30).Wire(edit.OnClick, list, nameof(OwnItemList.BeginEdit), slot))
+                .With("Weg", b => b.Anchor(Anchors.Right).Pivot(1f, 0.5f).At(-18, 0).Size(116, GameWidgets.ButtonHeight)
+                    .GameButton(parts, "Weg", "red", out var remove, labelSize: 30).Wire(remove.OnClick, list, nameof(OwnItemList.AskRemove), slot))
+                .Inactive());
+            list.Slots.Add(place);
+        }
+
+        InputField word = null!, picture = null!;
+        s.With("Caption", c => c.Anchor(Anchors.BottomLeft).Pivot(0f, 0f).At(60, 290).Size(1500, 56)
+            .Text(out var caption, OwnItemList.AddCaption, theme.Bold, 34, GameTheme.SoftInk, TextAnchor.MiddleLeft).Do(_ => list.Caption = caption))
+         .With("Woord", f => f.Anchor(Anchors.BottomLeft).Pivot(0f, 0f).At(60, 160).Size(560, GameWidgets.ButtonHeight)
+            .NumberField(out word, "Woord", InputContentType.Standard, textSize: 40)
+            .Set<Image>(i => i.Sprite = AssetLibrary.Sprite("game/ui/field_wide"))
+            .Do(_ => word.CharacterLimit = 60))
+         .With("Plaatje", f => f.Anchor(Anchors.BottomLeft).Pivot(0f, 0f).At(640, 160).Size(1220, GameWidgets.ButtonHeight)
+            .NumberField(out picture, "Plaatje: het pad van een PNG-, JPEG- of SVG-bestand (mag leeg)", InputContentType.Standard, textSize: 28)
+            .Set<Image>(i => i.Sprite = AssetLibrary.Sprite("game/ui/field_wide"))
+            .Do(_ => picture.CharacterLimit = 1000));
+        list.WordField = word;
+        list.PictureField = picture;
+
+        s.With("Terug", b => b.Anchor(Anchors.BottomLeft).Pivot(0f, 0f).At(60, 30).Size(360, GameWidgets.ButtonHeight)
+                .GameButton(parts, "Terug", "purple", out var back).OpensScreen(back, parts.PracticeStep).Do(t => t.BackKey(t.Get<Button>())))
+         .With("Annuleren", out var cancel, b => b.Anchor(Anchors.BottomRight).Pivot(1f, 0f).At(-440, 30).Size(340, GameWidgets.ButtonHeight)
+                .GameButton(parts, "Annuleren", "purple", list, nameof(OwnItemList.CancelEdit)).Inactive())
+         .With("Toevoegen", b => b.Anchor(Anchors.BottomRight).Pivot(1f, 0f).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
+                .GameButton(parts, OwnItemList.AddButtonText, "green", out var add)
+                .Do(_ => list.SubmitLabel = ButtonExtensions.LabelOf(add))
+                .Wire(add.OnClick, list, nameof(OwnItemList.Submit)));
+        list.CancelButton = cancel.Object;
+        word.OnSubmit.AddPersistentListener(list, nameof(OwnItemList.Submit));
+        return list;
+    }
+}

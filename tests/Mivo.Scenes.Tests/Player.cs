@@ -62,11 +62,8 @@ public sealed class Player
         _game.Until(() => !Parts.FirstUse.IsOpen, 5f, "the first-use dialog to close");
     }
 
-    /// <summary>
-    /// From the home screen to a session beyond one sound: the first page's sound, then on the
-    /// practice step the sounds beside it, the level and the order.
-    /// </summary>
-    public void StartPracticeSession(int mouth, int sound, (int Mouth, int Sound)[] more, PracticeLevel level, PracticeOrder order, int placement = 0)
+    /// <summary>From the home screen to the practice step, with a sound chosen on the first page.</summary>
+    public void OpenPracticeStep(int mouth, int sound)
     {
         _game.UntilOpen(Parts.Home);
         _game.Press("Nieuwe sessie");
@@ -76,6 +73,15 @@ public sealed class Player
         _game.UntilOpen(Parts.Config2);
         _game.Press("Meer oefenen?");
         _game.UntilOpen(Parts.PracticeStep);
+    }
+
+    /// <summary>
+    /// From the home screen to a session beyond one sound: the first page's sound, then on the
+    /// practice step the sounds beside it, the level and the order.
+    /// </summary>
+    public void StartPracticeSession(int mouth, int sound, (int Mouth, int Sound)[] more, PracticeLevel level, PracticeOrder order, int placement = 0)
+    {
+        OpenPracticeStep(mouth, sound);
         var setup = Parts.PracticeSetup;
         foreach (var (m, k) in more) _game.Tap(setup.Chips.Single(c => c.Mouth == m && c.Sound == k).Button!);
         _game.Tap(setup.LevelButtons[(int)level]);

@@ -171,12 +171,7 @@ public class ModelRecorder : Behaviour
     private void Forget()
     {
         if (_fresh is null) return;
-        if (Playback.IsAlive() && ReferenceEquals(Playback.Clip, _fresh))
-        {
-            Playback.Stop();
-            Playback.Clip = null;
-        }
-        Runtime.AudioBackend.Release(_fresh);
+        RecordedClip.Release(Runtime, Playback, _fresh);
         _fresh = null;
         _freshSlot = -1;
     }

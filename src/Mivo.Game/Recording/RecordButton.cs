@@ -223,12 +223,7 @@ public class RecordButton : Behaviour
     private void ForgetLastTry()
     {
         if (_lastTry is null) return;
-        if (Playback.IsAlive() && ReferenceEquals(Playback.Clip, _lastTry))
-        {
-            Playback.Stop();
-            Playback.Clip = null;
-        }
-        Runtime.AudioBackend.Release(_lastTry);
+        RecordedClip.Release(Runtime, Playback, _lastTry);
         _lastTry = null;
         _lastTrySession = null;
         LastKept = null;

@@ -70,6 +70,7 @@ public static class ConflictFolder
             merge.Copies.Add(copy);
         }
         merge.Sessions = list;
+        MergeTrialLogs(folder, list, merge);
         if (inMemory is null && merge.Result.Changed)
         {
             AtomicFile.WriteAllText(sessionFile, SessionFile.ToText(list));
@@ -137,6 +138,83 @@ public static class ConflictFolder
         merge.MoveCopies();
         return merge;
     }
+
+    /// <summary>
+    /// The copies of the trial logs beside the session file, the same way as the records: of one
+    /// session's log seen twice the one with more tries is kept. A copy whose session is in no list
+    /// any more (removed) is only kept in merged/. Logs are written here at once; the caller's save
+    /// of the records follows.
+    /// </summary>
+    private static void MergeTrialLogs(string folder, List<Session> sessions, FileMerge merge)
+    {
+        var trials = Path.Combine(folder, TrialStore.FolderName);
+        if (!Directory.Exists(trials)) return;
+        var options = new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+        Dictionary<string, Session>? keys = null;
+        foreach (var copy in Directory.EnumerateFiles(trials, "*" + TrialLogFile.Extension, options).Order(StringComparer.Ordinal).ToList())
+        {
+            var original = ConflictNames.OriginalOf(Path.GetFileName(copy), IsTrialLogName);
+            if (original is null) continue;
+            var target = Path.Combine(trials, original);
+            byte[] theirs;
+            TrialLog theirLog;
+            try
+            {
+                theirs = File.ReadAllBytes(copy);
+                theirLog = TrialLogFile.Read(theirs);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                merge.KeepAside(copy, e);
+                continue;
+            }
+            TrialLog? mine = null;
+            if (File.Exists(target))
+            {
+                try { mine = TrialLogFile.Read(File.ReadAllBytes(target)); }
+                catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+                {
+                    // The trial store keeps the log itself aside when it next writes it; the copy waits.
+                    Log.Warning($"The conflict copy {copy} waits: the trial log {target} cannot be read. {e.Message}");
+                    continue;
+                }
+            }
+            bool take;
+            // Keys count sessions begun in one minute in order, so one key can name another session
+            // on the other computer: a log only stands in for a log of the same session.
+            if (mine is not null) take = SameSession(mine, theirLog) && theirLog.Tries.Count > mine.Tries.Count;
+            else
+            {
+                keys ??= LogKeys(sessions);
+                take = keys.TryGetValue(original[..^TrialLogFile.Extension.Length], out var session)
+                    && theirLog.Date == session.date && theirLog.DateTime == session.dateTime
+                    && (theirLog.Tries.Count == 0 || (theirLog.Tries[0].Mouth, theirLog.Tries[0].Sound) == (session.SelectedMouth, session.SelectedDyspraxie));
+            }
+            if (take)
+            {
+                AtomicFile.WriteAllBytes(target, theirs);
+                merge.TrialLogsTaken++;
+            }
+            merge.Copies.Add(copy);
+        }
+    }
+
+    private static bool IsTrialLogName(string name) =>
+        name.EndsWith(TrialLogFile.Extension, StringComparison.Ordinal)
+        && SessionKey.TryParse(name[..^TrialLogFile.Extension.Length], out _, out _);
+
+    private static Dictionary<string, Session> LogKeys(List<Session> sessions)
+    {
+        var all = SessionKey.ForAll(sessions);
+        var keys = new Dictionary<string, Session>(StringComparer.Ordinal);
+        for (int i = 0; i < all.Count; i++)
+            if (sessions[i] is { } s) keys[all[i]] = s;
+        return keys;
+    }
+
+    private static bool SameSession(TrialLog a, TrialLog b) =>
+        a.Date == b.Date && a.DateTime == b.DateTime
+        && (a.Tries.Count == 0 || b.Tries.Count == 0 || (a.Tries[0].Mouth, a.Tries[0].Sound) == (b.Tries[0].Mouth, b.Tries[0].Sound));
 
     private static List<Session>? ReadSessions(string path)
     {

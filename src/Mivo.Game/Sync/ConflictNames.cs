@@ -50,6 +50,8 @@ public static partial class ConflictNames
     public static string? OriginalOf(string candidate, Func<string, bool> isOurs)
     {
         ArgumentNullException.ThrowIfNull(candidate);
+        // A name of our own is no copy, even when its end looks like a marker ("..._19-03.json").
+        if (isOurs(candidate)) return null;
         var extension = Path.GetExtension(candidate);
         var middle = candidate[..^extension.Length];
         // Every place the markers could begin, the longest own name first: a hyphen in the own

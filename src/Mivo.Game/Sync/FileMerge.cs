@@ -31,10 +31,13 @@ public sealed class FileMerge
     /// <summary>Copies moved to merged/, where they are now.</summary>
     public List<string> Moved { get; } = new();
 
+    /// <summary>Trial logs whose copy from another computer held more tries and took their place.</summary>
+    public int TrialLogsTaken;
+
     /// <summary>Names of the children only a copy of the list had.</summary>
     public List<string> ChildrenAdded { get; } = new();
 
-    public bool AnythingToTell => Result.Changed || Moved.Count > 0 || KeptAside.Count > 0 || ChildrenAdded.Count > 0;
+    public bool AnythingToTell => Result.Changed || TrialLogsTaken > 0 || Moved.Count > 0 || KeptAside.Count > 0 || ChildrenAdded.Count > 0;
 
     internal void KeepAside(string copy, Exception why)
     {

@@ -4,8 +4,8 @@ namespace Mivo.Game;
 
 /// <summary>
 /// Syncthing's list of what not to share, written into the data folder when there is none: the
-/// unfinished saves of the whole-file writer, the lock of the one copy on this computer and this
-/// computer's log. A list the user keeps is never touched.
+/// unfinished saves of the whole-file writer, the lock of the one copy on this computer, this
+/// computer's log and its settings. A list the user keeps is never touched.
 /// </summary>
 public static class SyncIgnoreFile
 {
@@ -17,9 +17,11 @@ public static class SyncIgnoreFile
         // Unfinished saves (a save is written beside its file under such a name, then renamed).
         (?d)~*.tmp
         (?d).*.tmp
-        // The lock that keeps a second copy off this folder on this computer, and this computer's log.
+        // The lock that keeps a second copy off this folder on this computer, this computer's log,
+        // and its settings (sound, the tips already shown, the last chosen child): each place keeps its own.
         mivo.lock
         mivo.log
+        preferences.json
 
         """.Replace("\r\n", "\n", StringComparison.Ordinal);
 

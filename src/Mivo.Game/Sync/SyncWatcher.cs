@@ -188,6 +188,8 @@ public class SyncWatcher : Behaviour
         }
         var list = holder.DataFile.Sessions;
         var merge = ConflictFolder.MergeSessionFile(folder, file, list);
+        // A record or log that came from the other computer is read again when it is continued.
+        if (merge.Result.Changed || merge.TrialLogsTaken > 0) store.Trials.EndActive();
         if (merge.Result.Changed)
         {
             // The merged list goes to the disk before any copy leaves its place.

@@ -164,16 +164,17 @@ public class SessionCsvExportTests
         var old = Record("06-03-2026", "10:00", 30f, 5, 0);
         var second = Record("=1+1", "14:30", 20f, 1, 0);
         var csv = TrialCsvExport.ToCsv([first, old, second],
-            [Tries(first, new Trial(1, 4.25f, 1, 0, true, 0), new Trial(2, 9.5f, 1, 0, true, 0, EarnedGame: true), new Trial(3, 31f, 0, 2, false, 1)),
+            [Tries(first, new Trial(1, 4.25f, 1, 0, true, 0), new Trial(2, 9.5f, 1, 0, true, 0, EarnedGame: true),
+                new Trial(3, 31f, 0, 2, false, 1) { Target = PracticeJson.Target(new PracticeTarget { Key = "woord/=bal", Written = "=bal", Level = PracticeLevel.Woorden }) }),
              TrialReading.Nothing,
              Tries(second, new Trial(1, 12f, 1, 1, true, 0))],
             (m, s) => $"/{m}.{s}/", m => "mond " + m);
         Assert.Equal(
-            "Datum;Tijdstip;Poging;Seconden in de sessie;Mondbeeld;Klank;Oordeel;Cyclus\r\n"
-            + "05-03-2026;09:05;1;4,3;mond 1;/1.0/;goed;1\r\n"
-            + "05-03-2026;09:05;2;9,5;mond 1;/1.0/;goed;1\r\n"
-            + "05-03-2026;09:05;3;31,0;mond 0;/0.2/;fout;2\r\n"
-            + "'=1+1;14:30;1;12,0;mond 1;/1.1/;goed;1\r\n", csv);
+            "Datum;Tijdstip;Poging;Seconden in de sessie;Mondbeeld;Klank;Oefening;Oordeel;Cyclus\r\n"
+            + "05-03-2026;09:05;1;4,3;mond 1;/1.0/;/1.0/;goed;1\r\n"
+            + "05-03-2026;09:05;2;9,5;mond 1;/1.0/;/1.0/;goed;1\r\n"
+            + "05-03-2026;09:05;3;31,0;mond 0;/0.2/;'=bal;fout;2\r\n"
+            + "'=1+1;14:30;1;12,0;mond 1;/1.1/;/1.1/;goed;1\r\n", csv);
     }
 
     [Fact]
@@ -193,8 +194,8 @@ public class SessionCsvExportTests
         Assert.Equal(tries, scene.Export.LastTriesPath);
         var bytes = File.ReadAllBytes(tries);
         Assert.Equal(Encoding.UTF8.Preamble.ToArray(), bytes[..3]);
-        Assert.Equal(new[] { "Datum;Tijdstip;Poging;Seconden in de sessie;Mondbeeld;Klank;Oordeel;Cyclus",
-            "05-03-2026;09:05;1;3,0;Tanden op elkaar;/z/;fout;1", "05-03-2026;09:05;2;7,5;Tanden op elkaar;/z/;goed;1", "" },
+        Assert.Equal(new[] { "Datum;Tijdstip;Poging;Seconden in de sessie;Mondbeeld;Klank;Oefening;Oordeel;Cyclus",
+            "05-03-2026;09:05;1;3,0;Tanden op elkaar;/z/;/z/;fout;1", "05-03-2026;09:05;2;7,5;Tanden op elkaar;/z/;/z/;goed;1", "" },
             Encoding.UTF8.GetString(bytes[3..]).Split("\r\n"));
         Assert.Contains("Mivo-pogingen-2026-03-05-093012.csv", scene.Ui.Dialog!.TextBody!.Content);
     }

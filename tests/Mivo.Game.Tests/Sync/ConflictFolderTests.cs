@@ -107,4 +107,43 @@ public class ConflictFolderTests
         Assert.Equal(["Noor 2", "Lotte"], merge.ChildrenAdded);
         Assert.Equal(2, merge.Moved.Count);
     }
+
+    private static byte[] LogOf(Session session, int tries, int mouth = 3)
+    {
+        var log = TrialLog.For(session, SessionKey.BaseName(session), begun: null);
+        for (int n = 1; n <= tries; n++) log.Tries.Add(new Trial(n, n * 4f, mouth, 0, n % 3 != 0, 0, false));
+        return TrialLogFile.ToBytes(log);
+    }
+
+    [Fact]
+    public void Trial_logs_merge_the_same_way_the_one_with_more_tries_kept_and_a_removed_sessions_log_not_brought_back()
+    {
+        using var folder = new Managers.DataFolder();
+        var file = Path.Combine(folder.Path, "data.mivo");
+        var trials = Path.Combine(folder.Path, "trials");
+        Directory.CreateDirectory(trials);
+        var played = S("09:00", 10);
+        Write(file, played);
+        File.WriteAllBytes(Path.Combine(trials, "2026-12-29_09-00.json"), LogOf(S("09:00", 6), 6));
+        File.WriteAllBytes(Path.Combine(trials, "2026-12-29_09-00.sync-conflict-20261229-101530-ABCDEFG.json"), LogOf(played, 10));
+        File.WriteAllBytes(Path.Combine(trials, "2026-12-29_11-00-THUIS.json"), LogOf(S("11:00", 3), 3));
+        File.WriteAllText(Path.Combine(trials, "2026-12-29_09-00 (conflicted copy 2026-12-29 101530).json"), "{\"format\":");
+
+        var merge = ConflictFolder.MergeSessionFile(folder.Path, file, null);
+
+        Assert.Equal(1, merge.TrialLogsTaken);
+        Assert.Equal(10, TrialLogFile.Read(File.ReadAllBytes(Path.Combine(trials, "2026-12-29_09-00.json"))).Tries.Count);
+        Assert.False(File.Exists(Path.Combine(trials, "2026-12-29_11-00.json")));
+        Assert.Single(merge.KeptAside);
+        Assert.Equal(
+            ["merged/trials/2026-12-29_09-00.sync-conflict-20261229-101530-ABCDEFG.json", "merged/trials/2026-12-29_11-00-THUIS.json"],
+            Entries(folder.Path).Where(e => e.StartsWith("merged/", StringComparison.Ordinal)));
+
+        // The log with fewer tries arriving later changes nothing, nor does another session's log
+        // under the same key (begun in the same minute, counted in another order over there).
+        File.WriteAllBytes(Path.Combine(trials, "2026-12-29_09-00-LAPTOP.json"), LogOf(S("09:00", 6), 6));
+        File.WriteAllBytes(Path.Combine(trials, "2026-12-29_09-00-PC2.json"), LogOf(S("09:00", 30), 30, mouth: 5));
+        ConflictFolder.MergeSessionFile(folder.Path, file, null);
+        Assert.Equal(10, TrialLogFile.Read(File.ReadAllBytes(Path.Combine(trials, "2026-12-29_09-00.json"))).Tries.Count);
+    }
 }

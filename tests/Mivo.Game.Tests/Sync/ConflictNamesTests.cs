@@ -56,10 +56,13 @@ public class ConflictNamesTests
     [InlineData("2026-12-29_10-15.sync-conflict-20261229-101530-ABCDEFG.json", "2026-12-29_10-15.json")]
     [InlineData("2026-12-29_10-15-Thuis.json", "2026-12-29_10-15.json")]
     [InlineData("2026-12-29_10-15.json", null)]
+    [InlineData("2026-12-29_10-15_2.json", null)]
+    [InlineData("2026-12-29_19-03.json", null)]
+    [InlineData("2026-12-29_19-03_2-THUIS.json", "2026-12-29_19-03_2.json")]
     [InlineData("notes-LAPTOP.txt", null)]
     public void The_original_of_a_copy_is_found_among_many_names_even_with_hyphens_in_its_own(string name, string? original)
     {
-        static bool Ours(string n) => n == "removed-sessions.json" || (n.StartsWith("2026-", StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal) && n.Length == "2026-12-29_10-15.json".Length);
+        static bool Ours(string n) => n == "removed-sessions.json" || (n.EndsWith(".json", StringComparison.Ordinal) && SessionKey.TryParse(n[..^".json".Length], out _, out _));
         Assert.Equal(original, ConflictNames.OriginalOf(name, Ours));
     }
 

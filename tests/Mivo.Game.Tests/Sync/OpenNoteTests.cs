@@ -49,7 +49,7 @@ public class SyncIgnoreFileTests
         Assert.True(SyncIgnoreFile.EnsureIn(folder.Path));
         var text = File.ReadAllText(path);
         Assert.Equal(SyncIgnoreFile.Text, text);
-        foreach (var line in new[] { "(?d)~*.tmp", "(?d).*.tmp", "mivo.lock", "mivo.log" })
+        foreach (var line in new[] { "(?d)~*.tmp", "(?d).*.tmp", "mivo.lock", "mivo.log", "preferences.json" })
             Assert.Contains(line, text.Split('\n'));
 
         File.WriteAllText(path, "// mine\n*.bak\n");

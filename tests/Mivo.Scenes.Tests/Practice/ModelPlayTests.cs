@@ -21,13 +21,7 @@ public class ModelPlayTests
         var parts = game.Parts;
         player.AnswerGate();
         game.Press("Verder");
-        game.Press("Nieuwe sessie");
-        game.UntilOpen(parts.Config1);
-        game.Tap(parts.Config.DyspraxieButtons.Single(b => b.MouthId == 0 && b.DyspraxyId == 0).Button!);
-        game.Press("Volgende");
-        game.UntilOpen(parts.Config2);
-        game.Press("Meer oefenen?");
-        game.UntilOpen(parts.PracticeStep);
+        player.OpenPracticeStep(0, 0);
         game.Tap(parts.PracticeSetup.LevelButtons[(int)PracticeLevel.Woorden]);
 
         // Without "Opnemen toestaan" nothing can be recorded.

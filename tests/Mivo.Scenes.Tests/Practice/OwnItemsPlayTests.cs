@@ -55,13 +55,7 @@ public class OwnItemsPlayTests
             var parts = game.Parts;
             player.AnswerGate();
             game.Press("Verder");
-            game.Press("Nieuwe sessie");
-            game.UntilOpen(parts.Config1);
-            game.Tap(parts.Config.DyspraxieButtons.Single(b => b.MouthId == 0 && b.DyspraxyId == 0).Button!);
-            game.Press("Volgende");
-            game.UntilOpen(parts.Config2);
-            game.Press("Meer oefenen?");
-            game.UntilOpen(parts.PracticeStep);
+            player.OpenPracticeStep(0, 0);
             game.Press("Eigen woorden…");
             game.UntilOpen(parts.OwnItemsScreen);
 

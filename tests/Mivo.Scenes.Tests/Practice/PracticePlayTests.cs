@@ -72,6 +72,42 @@ public class PracticePlayTests
         }
     }
 
+    [Fact]
+    public void The_details_of_a_session_beyond_one_sound_count_each_target()
+    {
+        using var game = GameHost.Launch(seed: 12);
+        var player = new Player(game);
+        player.AnswerGate();
+        game.Press("Verder");
+        player.StartPracticeSession(0, 0, [(2, 0), (3, 0)], PracticeLevel.Klank, PracticeOrder.DoorElkaar);
+        const string answers = "GGFGGFGFGGGF";
+        player.Judge(answers);
+        var plan = game.Parts.PracticeSession.CurrentPlan!;
+        player.LeaveSession();
+        game.UntilOpen(game.Parts.Config1);
+        game.Press("Terug");
+        game.UntilOpen(game.Parts.Home);
+        game.Press("Statistieken");
+        player.AnswerGate();
+        game.UntilOpen(game.Parts.StatsList);
+        var list = game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
+        list.OpenDetailsDialog(game.Parts.Holder.DataFile.Sessions[^1], game.Parts.Holder.DataFile.Sessions.Count - 1);
+        game.UntilOpen(game.Parts.Details);
+        game.Step(2);
+
+        var tally = game.Parts.Details.SceneObject.GetComponentInChildren<TargetTallyPanel>()!;
+        var expected = plan.Targets
+            .Select(t => (t.Written, Correct: Enumerable.Range(0, answers.Length).Count(i => answers[i] == 'G' && plan.TargetAt(i, 100).Key == t.Key),
+                Incorrect: Enumerable.Range(0, answers.Length).Count(i => answers[i] == 'F' && plan.TargetAt(i, 100).Key == t.Key)))
+            .OrderBy(r => Enumerable.Range(0, answers.Length).First(i => plan.TargetAt(i, 100).Written == r.Written))
+            .ToList();
+        Assert.Equal(expected, tally.Rows.Select(r => (r.Written, r.Correct, r.Incorrect)));
+        Assert.True(tally.List!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(TargetTally.Text(tally.Rows), tally.List.Content);
+        Assert.All(tally.SoundParts, p => Assert.False(p.ActiveSelf));
+        Assert.Empty(game.Problems);
+    }
+
     /// <summary>No balloon, mouse, speech or dream bubble, judging button or other button of the session screen overlaps the card.</summary>
     private static void AssertNothingCovers(GameHost game)
     {

@@ -9,7 +9,7 @@ namespace Mivo.Scenes.Tests.Sync;
 /// </summary>
 public class TwoComputersTests
 {
-    private static GameHost Launch(string folder, string computer) =>
+    internal static GameHost Launch(string folder, string computer) =>
         GameHost.Launch(folder, configure: p => p.Sync.ComputerName = computer);
 
     private static Session S(string time, int answers) =>
@@ -32,7 +32,7 @@ public class TwoComputersTests
     /// A second computer, launched on a thread of its own: a new host replaces the runtime of the
     /// flow it starts in, and the first must go on.
     /// </summary>
-    private static GameHost LaunchApart(string folder, string computer)
+    internal static GameHost LaunchApart(string folder, string computer)
     {
         GameHost? made = null;
         Exception? failed = null;
@@ -49,7 +49,7 @@ public class TwoComputersTests
     }
 
     /// <summary>The session left with the back button, and from the configuration page back home.</summary>
-    private static void LeaveToHome(GameHost game)
+    internal static void LeaveToHome(GameHost game)
     {
         new Player(game).LeaveSession();
         game.UntilOpen(game.Parts.Config1);
@@ -58,7 +58,7 @@ public class TwoComputersTests
     }
 
     /// <summary>The message on top closed, then the gate answered and the home screen open.</summary>
-    private static void ToHome(GameHost game)
+    internal static void ToHome(GameHost game)
     {
         if (game.Parts.Message.IsOpen) game.Press("Ok");
         new Player(game).AnswerGate();

@@ -8,6 +8,7 @@ namespace Mivo.Game;
 /// The tries table written beside the sessions table by "Exporteren": one row per judged answer of
 /// every session whose log has its tries, in the sessions' order and the tries' order, in the same
 /// Dutch spreadsheet form as the sessions table (its cells, its formula guard, its file writing).
+/// "Oefening" is what the try was on: its own target, or the sound alone.
 /// The cycle is counted from 1 here, as an adult counts, where the log counts from 0.
 /// </summary>
 public static class TrialCsvExport
@@ -16,7 +17,7 @@ public static class TrialCsvExport
 
     public static readonly string[] Header =
     {
-        "Datum", "Tijdstip", "Poging", "Seconden in de sessie", "Mondbeeld", "Klank", "Oordeel", "Cyclus",
+        "Datum", "Tijdstip", "Poging", "Seconden in de sessie", "Mondbeeld", "Klank", "Oefening", "Oordeel", "Cyclus",
     };
 
     private static readonly CultureInfo Dutch = CultureInfo.GetCultureInfo("nl-NL");
@@ -45,7 +46,10 @@ public static class TrialCsvExport
                 csv.Append(t.Number.ToString(c)).Append(';');
                 csv.Append(t.Clock.ToString("0.0", Dutch)).Append(';');
                 SessionCsvExport.Cell(csv, mouth(t.Mouth)).Append(';');
-                SessionCsvExport.Cell(csv, sound(t.Mouth, t.Sound)).Append(';');
+                var klank = sound(t.Mouth, t.Sound);
+                SessionCsvExport.Cell(csv, klank).Append(';');
+                // What the child said: the try's own target (a syllable, a word, an own item), or the sound alone.
+                SessionCsvExport.Cell(csv, PracticeJson.ReadTarget(t.Target)?.Written ?? klank).Append(';');
                 csv.Append(t.Correct ? "goed" : "fout").Append(';');
                 csv.Append((t.Cycle + 1).ToString(c)).Append("\r\n");
             }

@@ -7,6 +7,7 @@ using System.Text.RegularExpressions;
 using Mivo.Desktop.Hosting;
 using Mivo.Game;
 using Mivo.Tests;
+using Xunit.Abstractions;
 
 namespace Mivo.Packaging.Tests;
 
@@ -18,7 +19,7 @@ namespace Mivo.Packaging.Tests;
 /// the game's own reader after each.
 /// </summary>
 [Collection(ReleaseCollection.Name)]
-public class WineCheckTests(ReleaseFiles release)
+public class WineCheckTests(ReleaseFiles release, ITestOutputHelper output)
 {
     private const int Width = 1280, Height = 720;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
@@ -109,7 +110,7 @@ public class WineCheckTests(ReleaseFiles release)
         Assert.InRange(afterKill.SessionAmount, judged, judged + 1);
         Assert.Equal(afterKill.SessionAmount, afterKill.TotalCorrectCount + afterKill.TotalIncorrectCount);
         Assert.Empty(Directory.GetFiles(data, "*.unreadable-*"));
-        Console.WriteLine($"Under Wine: {afterKill.SessionAmount} answers kept ({kept.SessionAmount} at Ctrl+Q, {judged} judged before the kill).");
+        output.WriteLine($"Under Wine: {afterKill.SessionAmount} answers kept ({kept.SessionAmount} at Ctrl+Q, {judged} judged before the kill).");
     }
 
     [SkippableFact]

@@ -5,15 +5,19 @@ namespace Mivo.Building;
 
 /// <summary>
 /// Squashes a widget's face while the pointer holds it down and lets it spring back, a little
-/// past its size and home, when released: a press that is felt, not only a darker colour. Only
-/// works while the widget is interactable; does nothing at all between presses.
+/// past its size and home, when released: a press that is felt, not only a darker colour. A
+/// pointer resting on it grows it a little, so hovering shows on every face, whatever its colour.
+/// Only works while the widget is interactable; does nothing at all between presses.
 /// </summary>
-public sealed class PressSquash : Behaviour, IPointerDownHandler, IPointerUpHandler
+public sealed class PressSquash : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>What is scaled (the button's face, the slider's knob); its pivot should be its centre.</summary>
     public Transform? Target;
 
     public Vector2 PressedScale = new(1.05f, 0.88f);
+
+    /// <summary>The face's scale while the pointer rests on it.</summary>
+    public Vector2 HoverScale = new(1.06f, 1.06f);
 
     /// <summary>How hard the spring pulls (per second squared) and how fast it calms down (per second).</summary>
     public float Stiffness = 1400f;
@@ -25,6 +29,8 @@ public sealed class PressSquash : Behaviour, IPointerDownHandler, IPointerUpHand
     [NonSerialized] private bool _moving;
 
     public bool IsPressed { get; private set; }
+
+    public bool IsHovered { get; private set; }
 
     /// <summary>The face's scale at the moment.</summary>
     public Vector2 CurrentScale => _scale;
@@ -42,8 +48,23 @@ public sealed class PressSquash : Behaviour, IPointerDownHandler, IPointerUpHand
     {
         if (eventData.Button != PointerButton.Left || !IsPressed) return;
         IsPressed = false;
-        MoveTo(Vector2.One);
+        MoveTo(Rest);
     }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        var widget = GetComponent<Selectable>();
+        IsHovered = widget is null || widget.IsInteractable();
+        if (IsHovered && !IsPressed) MoveTo(HoverScale);
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        IsHovered = false;
+        if (!IsPressed) MoveTo(Vector2.One);
+    }
+
+    private Vector2 Rest => IsHovered ? HoverScale : Vector2.One;
 
     private void MoveTo(Vector2 goal)
     {
@@ -54,6 +75,7 @@ public sealed class PressSquash : Behaviour, IPointerDownHandler, IPointerUpHand
     protected override void OnDisable()
     {
         IsPressed = false;
+        IsHovered = false;
         _moving = false;
         _scale = Vector2.One;
         _velocity = Vector2.Zero;

@@ -128,6 +128,10 @@ public class PlayThroughTests
                 game.Press("Ja");
                 game.UntilOpen(parts.StatsList);
                 Assert.Equal("0", list.TextInfo.Content);
+                // Archived, the session keeps its tries.
+                Assert.True(parts.Store.WaitForSaves(TimeSpan.FromSeconds(30)));
+                Assert.Single(Directory.GetFiles(Path.Combine(dir, TrialStore.FolderName)));
+                Assert.Equal(100, parts.Store.Trials.Read(parts.Holder.DataFile.Sessions, 0).Tries.Count);
 
                 game.Press("Archief");
                 game.UntilOpen(parts.Archive);

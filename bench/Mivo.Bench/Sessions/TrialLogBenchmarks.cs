@@ -120,6 +120,30 @@ public class TrialLogBenchmarks
         _logged.Trials.Active!.DropBeyond(s.SessionAmount);
     }
 
+    /// <summary>The whole save on the disk, waited for: the session file alone.</summary>
+    [Benchmark]
+    public void WholeSaveWithoutLog()
+    {
+        using var entered = _plainHost.Runtime.Enter();
+        _plain.SaveData();
+    }
+
+    /// <summary>The whole save of one answer on the disk, waited for: that session's log, then the session file.</summary>
+    [Benchmark]
+    public void WholeSaveOfOneAnswer()
+    {
+        using var entered = _loggedHost.Runtime.Enter();
+        var s = _playing;
+        s.SessionAmount++;
+        s.TotalCorrectCount++;
+        s.time += 0.02f;
+        _logged.Trials.Record(s, correct: true, earnedGame: false);
+        _logged.SaveData();
+        s.SessionAmount--;
+        s.TotalCorrectCount--;
+        _logged.Trials.Active!.DropBeyond(s.SessionAmount);
+    }
+
     [Benchmark]
     public int DetailsReadOfFiveThousand() => Read(_loggedHost, _logged, 2_500);
 

@@ -18,12 +18,47 @@ public class FileOperations
 
     public static FileOperations Real { get; } = new();
 
-    /// <summary>Creates the folder (and missing parents); a folder made here is private to the user.</summary>
+    /// <summary>Creates the folder (and missing parents); every folder made here is private to the user.</summary>
     public virtual void CreateFolder(string folder)
     {
         if (Directory.Exists(folder)) return;
-        if (!OperatingSystem.IsWindows()) Directory.CreateDirectory(folder, PrivateFolder);
-        else Directory.CreateDirectory(folder);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        // The mode given to CreateDirectory reaches only the last folder; missing parents would
+        // get the default (0755 under the usual umask), so each level is made on its own.
+        var missing = new Stack<string>();
+        for (var at = Path.GetFullPath(folder); !string.IsNullOrEmpty(at) && !Directory.Exists(at); at = Path.GetDirectoryName(at)!)
+            missing.Push(at);
+        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), PrivateFolder);
+    }
+
+    /// <summary>
+    /// Makes an existing folder and every folder below it private to the user, whatever they were
+    /// before (links are not followed). Returns the folders that were open to others, with the
+    /// mode each had; none on a platform without modes.
+    /// </summary>
+    public virtual List<(string Folder, UnixFileMode Was)> MakePrivate(string folder)
+    {
+        var opened = new List<(string, UnixFileMode)>();
+        if (OperatingSystem.IsWindows() || !Directory.Exists(folder)) return opened;
+        var pending = new Stack<string>();
+        pending.Push(folder);
+        while (pending.Count > 0)
+        {
+            var current = pending.Pop();
+            var mode = File.GetUnixFileMode(current);
+            if (mode != PrivateFolder)
+            {
+                File.SetUnixFileMode(current, PrivateFolder);
+                opened.Add((current, mode));
+            }
+            foreach (var below in Directory.EnumerateDirectories(current))
+                if (!new DirectoryInfo(below).Attributes.HasFlag(FileAttributes.ReparsePoint)) pending.Push(below);
+        }
+        return opened;
     }
 
     /// <summary>The mode of an existing file, or null when there is none (or the platform has no modes).</summary>

@@ -33,7 +33,11 @@ public sealed class AppServices
         {
             if (_dataPath is not null) return _dataPath;
             var path = _configuredDataPath ?? DefaultDataPath();
-            try { FileOperations.Real.CreateFolder(path); }
+            try
+            {
+                FileOperations.Real.CreateFolder(path);
+                MakePrivate(path);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"The data folder {path} could not be created: {e.Message}");
@@ -60,6 +64,21 @@ public sealed class AppServices
             return _temporaryPath = path;
         }
     }
+
+    /// <summary>
+    /// The records are the child's: a data folder that already existed, and the folders in it, are
+    /// made private to the user at start, with one log line when any was open to others.
+    /// </summary>
+    private static void MakePrivate(string path)
+    {
+        var opened = FileOperations.Real.MakePrivate(path);
+        if (opened.Count == 0) return;
+        var first = opened[0];
+        string more = opened.Count == 1 ? "" : $" (and {opened.Count - 1} folder{(opened.Count == 2 ? "" : "s")} in it)";
+        Log.Info($"The data folder {path}{more} could be read by others (mode {Octal(first.Was)} for {first.Folder}); it is now private to the user (700).");
+    }
+
+    private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode, 8);
 
     public static string DefaultDataPath() => DefaultDataPath(out _);
 

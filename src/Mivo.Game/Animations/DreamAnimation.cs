@@ -3,7 +3,11 @@ using Mivo.Engine;
 
 namespace Mivo.Game;
 
-/// <summary>The mouse falling asleep picture by picture, then its dream bubbles and images played together.</summary>
+/// <summary>
+/// The mouse falling asleep picture by picture, then its dream bubbles and images played
+/// together. The cloud shows the game that will open: the controller draws it as the dream
+/// starts and tells it here.
+/// </summary>
 public class DreamAnimation : Behaviour
 {
     public bool AutoPlay;
@@ -14,6 +18,27 @@ public class DreamAnimation : Behaviour
     public List<TweenAnimation> DreamAnimations = new();
     public AudioClip? AnimationSound;
     public AudioSource? AudioSource;
+
+    /// <summary>The picture inside the dream cloud.</summary>
+    public Image? DreamPicture;
+
+    /// <summary>Which picture shows which kind of game, pair by pair.</summary>
+    public List<MiniGameType> DreamKinds = new();
+    public List<Sprite> DreamPictures = new();
+
+    /// <summary>The kind the cloud shows now; None before a dream.</summary>
+    [NonSerialized] public MiniGameType DreamingOf = MiniGameType.None;
+
+    /// <summary>Shows <paramref name="kind"/> in the cloud; a kind without a picture leaves the picture out rather than show another game.</summary>
+    public void ShowDreamOf(MiniGameType kind)
+    {
+        DreamingOf = kind;
+        if (!DreamPicture.IsAlive()) return;
+        int at = DreamKinds.IndexOf(kind);
+        var sprite = at >= 0 && at < DreamPictures.Count ? DreamPictures[at] : null;
+        DreamPicture.Sprite = sprite;
+        DreamPicture.Enabled = sprite is not null;
+    }
 
     protected override void OnEnable()
     {

@@ -32,7 +32,7 @@ public sealed class ChildRoster
     public const string LastChildMessage = "Er moet altijd minstens één kind zijn. Voeg eerst een ander kind toe.";
 
     /// <summary>The first child's own things in the data folder, moved with it when it is removed.</summary>
-    private static readonly string[] FirstChildFolders = { "backups", "recordings" };
+    private static readonly string[] FirstChildFolders = { "backups", "recordings", TrialStore.FolderName };
 
     private readonly List<Child> _children;
     private int _nextId;

@@ -13,6 +13,10 @@ public partial class SessionManager
     [NonSerialized] private Coroutine? _delayMiniGame;
     [NonSerialized] private Coroutine? _sessionEnd;
 
+    // The game the mouse dreams of, drawn when the dream starts and opened when it ends.
+    [NonSerialized] private IMiniGame? _dreamOf;
+    [NonSerialized] private MiniGameType _dreamKind = MiniGameType.None;
+
     public void PickupCheese()
     {
         if (Spawner.IsAlive()) Spawner.RemoveOneRandomSpawned();
@@ -22,6 +26,10 @@ public partial class SessionManager
     {
         if (IsDreaming) return;
         IsDreaming = true;
+        var games = MiniGameManager.instance;
+        _dreamOf = games.IsAlive() ? games.DrawMiniGame(LastOpenedMiniGame, out _dreamKind) : null;
+        if (_dreamOf is null) _dreamKind = MiniGameType.None;
+        if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.ShowDreamOf(_dreamKind);
         _waitForDream = StartCoroutine(WaitForDreamAnimation());
         if (MouseDreamAnimation.IsAlive()) StartCoroutine(MouseDreamAnimation.StartAnimation());
     }
@@ -55,7 +63,12 @@ public partial class SessionManager
         yield return new WaitForSeconds(1.5f);
         _delayMiniGame = null;
         var games = MiniGameManager.instance;
-        var opened = games.IsAlive() ? games.OpenRandomMiniGame(LastOpenedMiniGame) : MiniGameType.None;
+        // The game the cloud showed; one drawn afresh only when the dream had none.
+        var dreamt = _dreamOf;
+        _dreamOf = null;
+        var opened = !games.IsAlive() ? MiniGameType.None
+            : dreamt.IsAlive() ? games.OpenMiniGame(dreamt, _dreamKind)
+            : games.OpenRandomMiniGame(LastOpenedMiniGame);
         if (opened != MiniGameType.None)
         {
             LastOpenedMiniGame = opened;
@@ -112,6 +125,7 @@ public partial class SessionManager
         ResetMouse();
         if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.Reset();
         StopWaitForDreamAnimation();
+        _dreamOf = null;
         IsDreaming = false;
         if (FadeBlack.IsAlive()) FadeBlack.SetActive(false);
     }
@@ -211,7 +225,7 @@ public partial class SessionManager
     public void QuitProgram() => Application.Quit();
 
     public const string MoreInfoFailedHeader = "Meer informatie";
-    public const string MoreInfoFailedBody = "De webpagina kon niet worden geopend. U vindt de informatie op {0}";
+    public const string MoreInfoFailedBody = "De webpagina kon niet worden geopend. Je vindt de informatie op {0}";
 
     /// <summary>Opens the more-info page; where no browser could be started the adult is told the address instead.</summary>
     public void OpenMoreInfoURL()

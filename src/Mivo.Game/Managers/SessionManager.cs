@@ -274,6 +274,9 @@ public partial class SessionManager : Behaviour
     {
         if (FadeBlack.IsAlive()) FadeBlack.SetActive(false);
         if (!firstsession) StartCoroutine(MouseText());
+        // The first cycle of a new session has no bubbles, not even ones a session left mid-way
+        // had showing.
+        else HideSpeechBubbles();
         firstsession = false;
         SessionActive = true;
         IsDreaming = false;
@@ -304,12 +307,17 @@ public partial class SessionManager : Behaviour
         if (MouseEatAnimation.IsAlive()) MouseEatAnimation.Reset();
     }
 
-    private IEnumerator MouseText()
+    private void HideSpeechBubbles()
     {
         Rewind(MouseSpeachBubble1);
         Rewind(MouseSpeachBubble2);
         Rewind(MouseText1);
         Rewind(MouseText2);
+    }
+
+    private IEnumerator MouseText()
+    {
+        HideSpeechBubbles();
         yield return new WaitForSeconds(0.5f);
         Play(MouseText1);
         Play(MouseSpeachBubble1);
@@ -455,8 +463,9 @@ public partial class SessionManager : Behaviour
     {
         var s = CurrentSession;
         if (s is null) return;
-        // A completed record keeps the duration it had at its end, whatever starts the timer again.
-        if (SessionActive && !s.completed) s.time += Time.DeltaTime;
+        // A completed record keeps the duration it had at its end, whatever starts the timer again;
+        // the first-use tip is read before the practice starts, so it does not count.
+        if (SessionActive && !s.completed && !(FirstUseDialog.IsAlive() && FirstUseDialog.IsOpen)) s.time += Time.DeltaTime;
         ShowTime(s.time);
     }
 

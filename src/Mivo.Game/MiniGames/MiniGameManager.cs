@@ -36,13 +36,37 @@ public class MiniGameManager : Behaviour
     /// </summary>
     public MiniGameType OpenRandomMiniGame(MiniGameType excludedType)
     {
+        var game = DrawMiniGame(excludedType, out var kind);
+        return game is null ? MiniGameType.None : OpenMiniGame(game, kind);
+    }
+
+    /// <summary>Opens a game drawn before (the one the mouse dreamt of); returns its kind, or None when it is gone.</summary>
+    public MiniGameType OpenMiniGame(IMiniGame game, MiniGameType kind)
+    {
+        if (!game.IsAlive())
+        {
+            Log.Error($"{Name} was to open a mini-game of kind {kind} that no longer exists.", this);
+            return MiniGameType.None;
+        }
+        CurrentMiniGame = game;
+        game.Open();
+        return kind;
+    }
+
+    /// <summary>
+    /// Draws the game to come without opening it: a kind other than <paramref name="excludedType"/>,
+    /// then one game of that kind. Null (and None) when there is none to draw.
+    /// </summary>
+    public IMiniGame? DrawMiniGame(MiniGameType excludedType, out MiniGameType kind)
+    {
+        kind = MiniGameType.None;
         int eligible = 0;
         foreach (var entry in minigames)
             if (entry is not null && entry.miniGameType != excludedType) eligible++;
         if (eligible == 0)
         {
             Log.Error($"{Name} has no mini-game of another kind than {excludedType} to open.", this);
-            return MiniGameType.None;
+            return null;
         }
 
         int k = Rng.Range(0, eligible);
@@ -56,16 +80,15 @@ public class MiniGameManager : Behaviour
         if (chosen.games is not { Count: > 0 })
         {
             Log.Error($"{Name} drew the mini-games of kind {chosen.miniGameType}, but that entry holds no game.", this);
-            return MiniGameType.None;
+            return null;
         }
         var game = chosen.games[Rng.Range(0, chosen.games.Count)];
         if (!game.IsAlive())
         {
             Log.Error($"{Name} drew a mini-game of kind {chosen.miniGameType} that no longer exists.", this);
-            return MiniGameType.None;
+            return null;
         }
-        CurrentMiniGame = game;
-        game.Open();
-        return chosen.miniGameType;
+        kind = chosen.miniGameType;
+        return game;
     }
 }

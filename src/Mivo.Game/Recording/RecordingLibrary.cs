@@ -173,11 +173,7 @@ public class RecordingLibrary : Behaviour
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There is no session {index}; the list holds {sessions.Count}.");
         var root = RecordingsPath;
         if (!Directory.Exists(root)) return;
-        var baseName = RecordingFolderNames.BaseName(sessions[index]);
-        int ordinal = RecordingFolderNames.OrdinalOf(sessions, index, baseName);
-        int later = 0;
-        for (int i = index + 1; i < sessions.Count; i++)
-            if (sessions[i] is { } s && RecordingFolderNames.BaseName(s) == baseName) later++;
+        var (baseName, ordinal, later) = SessionKey.PlaceInMinute(sessions, index);
         try
         {
             var folder = Path.Combine(root, RecordingFolderNames.WithOrdinal(baseName, ordinal));

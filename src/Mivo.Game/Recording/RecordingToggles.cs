@@ -5,15 +5,16 @@ namespace Mivo.Game;
 /// <summary>
 /// The two recording settings on the second configuration page, for the current child:
 /// "Opnemen toestaan" and "Bewaar opnames", both off until the adult turns them on. Keeping is
-/// only offered while recording is allowed. A note says when there is no microphone, and that
-/// recordings stay on this computer.
+/// only offered while recording is allowed. Without a microphone neither can be ticked, and the
+/// note says why; otherwise it says that recordings stay on this computer. The page shows the
+/// saved settings each time it opens.
 /// </summary>
 public class RecordingToggles : Behaviour
 {
     public const string AllowLabel = "Opnemen toestaan";
     public const string KeepLabel = "Bewaar opnames";
     public const string PrivacyNote = "Opnames blijven op deze computer en worden nooit verstuurd.";
-    public const string NoMicrophoneNote = "Er is geen microfoon gevonden: de opnameknop blijft verborgen.";
+    public const string NoMicrophoneNote = "Geen microfoon gevonden: op deze computer kan er niet worden opgenomen.";
 
     public RecordingLibrary? Library;
     public Button? AllowButton;
@@ -27,10 +28,12 @@ public class RecordingToggles : Behaviour
 
     protected override void OnEnable() => Show();
 
+    private bool HasMicrophone => AudioCapture.Of(Runtime).State is not (CaptureState.Unavailable or CaptureState.Lost);
+
     public void HandleClickAllow()
     {
         var library = CurrentLibrary;
-        if (!library.IsAlive()) return;
+        if (!library.IsAlive() || !HasMicrophone) return;
         library.RecordingAllowed = !library.RecordingAllowed;
         Show();
     }
@@ -38,7 +41,7 @@ public class RecordingToggles : Behaviour
     public void HandleClickKeep()
     {
         var library = CurrentLibrary;
-        if (!library.IsAlive() || !library.RecordingAllowed) return;
+        if (!library.IsAlive() || !library.RecordingAllowed || !HasMicrophone) return;
         library.KeepRecordings = !library.KeepRecordings;
         Show();
     }
@@ -47,12 +50,14 @@ public class RecordingToggles : Behaviour
     public void Show()
     {
         var library = CurrentLibrary;
-        bool allowed = library.IsAlive() && library.RecordingAllowed;
+        bool microphone = HasMicrophone;
+        // The saved choice stays as it is without a microphone; it shows again once there is one.
+        bool allowed = microphone && library.IsAlive() && library.RecordingAllowed;
         bool kept = library.IsAlive() && library.KeepRecordings;
         if (AllowCheck.IsAlive()) AllowCheck.SetActive(allowed);
         if (KeepCheck.IsAlive()) KeepCheck.SetActive(allowed && kept);
+        if (AllowButton.IsAlive()) AllowButton.Interactable = microphone;
         if (KeepButton.IsAlive()) KeepButton.Interactable = allowed;
-        if (Note.IsAlive())
-            Note.Content = AudioCapture.Of(Runtime).State is CaptureState.Unavailable or CaptureState.Lost ? NoMicrophoneNote : PrivacyNote;
+        if (Note.IsAlive()) Note.Content = microphone ? PrivacyNote : NoMicrophoneNote;
     }
 }

@@ -77,6 +77,23 @@ public static class SessionKey
         return count;
     }
 
+    /// <summary>
+    /// Where the session at <paramref name="index"/> stands among the sessions of its minute: the
+    /// minute, its ordinal, and how many of the minute come after it (whose keys move down one when
+    /// it is removed).
+    /// </summary>
+    public static (string BaseName, int Ordinal, int Later) PlaceInMinute(IReadOnlyList<Session> sessions, int index)
+    {
+        ArgumentNullException.ThrowIfNull(sessions);
+        if (index < 0 || index >= sessions.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There is no session {index}; the list holds {sessions.Count}.");
+        var baseName = BaseName(sessions[index]);
+        int later = 0;
+        for (int i = index + 1; i < sessions.Count; i++)
+            if (sessions[i] is { } s && BaseName(s) == baseName) later++;
+        return (baseName, OrdinalOf(sessions, index, baseName), later);
+    }
+
     /// <summary>1 for the first session of the list with this base name, 2 for the second...</summary>
     public static int OrdinalOf(IReadOnlyList<Session> sessions, int index, string baseName)
     {

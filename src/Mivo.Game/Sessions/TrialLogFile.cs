@@ -2,7 +2,6 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Velk.Utility.DataPersistence_LightWeight;
 
 namespace Mivo.Game;
 
@@ -42,21 +41,9 @@ public static class TrialLogFile
     private static readonly JsonEncodedText GameMember = JsonEncodedText.Encode("game");
     private static readonly JsonEncodedText TargetMember = JsonEncodedText.Encode("target");
 
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = false,
-        Encoder = MinimalJsonEncoder.Instance,
-        SkipValidation = true,
-    };
-
-    private static readonly JsonReaderOptions ReaderOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Disallow,
-        AllowTrailingCommas = false,
-        MaxDepth = 64,
-    };
-
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private static JsonWriterOptions WriterOptions => SessionFile.WriterOptions;
+    private static JsonReaderOptions ReaderOptions => SessionFile.ReaderOptions;
+    private static UTF8Encoding Utf8NoBom => SessionFile.Utf8NoBom;
 
     // ---- writing ----
 

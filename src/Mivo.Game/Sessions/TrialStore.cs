@@ -248,14 +248,7 @@ public sealed class TrialStore
     /// </summary>
     public void PlanRemoval(IReadOnlyList<Session> sessions, int index)
     {
-        ArgumentNullException.ThrowIfNull(sessions);
-        if (index < 0 || index >= sessions.Count)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"There is no session {index}; the list holds {sessions.Count}.");
-        var baseName = SessionKey.BaseName(sessions[index]);
-        int ordinal = SessionKey.OrdinalOf(sessions, index, baseName);
-        int later = 0;
-        for (int i = index + 1; i < sessions.Count; i++)
-            if (sessions[i] is { } s && SessionKey.BaseName(s) == baseName) later++;
+        var (baseName, ordinal, later) = SessionKey.PlaceInMinute(sessions, index);
         var removed = PathOf(SessionKey.WithOrdinal(baseName, ordinal));
         var trash = Path.Combine(Folder, TrashPrefix + Guid.NewGuid().ToString("N")[..12] + TrialLogFile.Extension);
         lock (_gate)
@@ -291,8 +284,35 @@ public sealed class TrialStore
     public TrialReading Read(IReadOnlyList<Session> sessions, SessionKeys keys, int index) =>
         Read(sessions[index], keys[index], keys.SameMinute(index), index == sessions.Count - 1);
 
-    private TrialReading Read(IReadOnlyList<Session> sessions, int index, bool last) =>
-        Read(sessions[index], SessionKey.For(sessions, index), SessionKey.SameMinute(sessions, index), last);
+    private TrialReading Read(IReadOnlyList<Session> sessions, int index, bool last)
+    {
+        var keys = KeysOf(sessions);
+        return Read(sessions[index], keys[index], keys.SameMinute(index), last);
+    }
+
+    // The keys of the list last read from, made in one pass: the details of one session among
+    // thousands then cost one file, not a pass over every record for its key. They hold while the
+    // list is the same object with the same records in it (a list only grows, shrinks or is replaced).
+    private IReadOnlyList<Session>? _keyedList;
+    private Session?[] _keyedRecords = Array.Empty<Session?>();
+    private SessionKeys? _keys;
+
+    private SessionKeys KeysOf(IReadOnlyList<Session> sessions)
+    {
+        if (_keys is { } keys && ReferenceEquals(sessions, _keyedList) && Same(sessions, _keyedRecords)) return keys;
+        _keyedList = sessions;
+        _keyedRecords = new Session?[sessions.Count];
+        for (int i = 0; i < sessions.Count; i++) _keyedRecords[i] = sessions[i];
+        return _keys = SessionKey.ForAll(sessions);
+    }
+
+    private static bool Same(IReadOnlyList<Session> sessions, Session?[] records)
+    {
+        if (sessions.Count != records.Length) return false;
+        for (int i = 0; i < records.Length; i++)
+            if (!ReferenceEquals(sessions[i], records[i])) return false;
+        return true;
+    }
 
     private TrialReading Read(Session session, string key, int sameMinute, bool last)
     {

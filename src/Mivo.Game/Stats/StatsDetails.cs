@@ -28,6 +28,10 @@ public class StatsDetails : Behaviour
     public int SessionId;
     public Session? SessionData;
     public Button? ButtonArchive;
+
+    /// <summary>"Terugzetten", offered beside "Verwijderen" for an archived session.</summary>
+    public Button? ButtonRestore;
+    public ScreenBase? DialogRestore;
     public Button? ButtonRemove;
     public ScreenBase? ScreenSelf;
     public ScreenSwitchControl? SwitchControl;
@@ -54,6 +58,7 @@ public class StatsDetails : Behaviour
         // session of the normal list with the buttons of the session shown before.
         if (ButtonArchive.IsAlive()) ButtonArchive.SceneObject.SetActive(!data.archived);
         if (ButtonRemove.IsAlive()) ButtonRemove.SceneObject.SetActive(data.archived);
+        if (ButtonRestore.IsAlive()) ButtonRestore.SceneObject.SetActive(data.archived);
         if (DyspraxieManager.IsAlive()) ShowExercise(DyspraxieManager, data);
     }
 
@@ -78,6 +83,13 @@ public class StatsDetails : Behaviour
     {
         DialogArchive?.Close();
         StatsManager?.ArchiveSession(SessionId);
+        SwitchControl?.OpenPreviousScreen(ScreenSelf);
+    }
+
+    public void HandleClickRestore()
+    {
+        DialogRestore?.Close();
+        StatsManager?.RestoreSession(SessionId);
         SwitchControl?.OpenPreviousScreen(ScreenSelf);
     }
 

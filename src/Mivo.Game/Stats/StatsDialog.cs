@@ -103,6 +103,16 @@ public class StatsDialog : Behaviour
         Rebuild();
     }
 
+    /// <summary>"Terugzetten": an archived session goes back to the normal list.</summary>
+    public void RestoreSession(int id)
+    {
+        var sessions = Sessions();
+        CheckIndex(id, sessions.Count);
+        sessions[id].archived = false;
+        Save();
+        Rebuild();
+    }
+
     public void RemoveSession(int id)
     {
         var sessions = Sessions();

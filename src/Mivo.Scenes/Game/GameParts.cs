@@ -50,7 +50,7 @@ public sealed class GameParts
 
     public ScreenBase Help = null!, Home = null!, Config1 = null!, Config2 = null!, SessionScreen = null!;
     public ScreenBase StatsList = null!, Archive = null!, Details = null!;
-    public ScreenBase FirstUse = null!, End = null!, LeaveSession = null!, LeaveGame = null!, ConfirmArchive = null!, ConfirmRemove = null!, QuitQuestion = null!;
+    public ScreenBase FirstUse = null!, End = null!, LeaveSession = null!, LeaveGame = null!, ConfirmArchive = null!, ConfirmRemove = null!, ConfirmRestore = null!, QuitQuestion = null!;
     public ScreenBase GateScreen = null!;
     public ScreenBase ChildrenScreen = null!;
     public ChildrenList ChildrenList = null!;

@@ -62,6 +62,7 @@ public static class GameScene
         var end = Shell(canvas, "EndDialog", DialogLayer, out parts.End, fade: false);
         var confirmArchive = Shell(canvas, "ArchiveQuestion", DialogLayer, out parts.ConfirmArchive, fade: false);
         var confirmRemove = Shell(canvas, "RemoveQuestion", DialogLayer, out parts.ConfirmRemove, fade: false);
+        var confirmRestore = Shell(canvas, "RestoreQuestion", DialogLayer, out parts.ConfirmRestore, fade: false);
         var quit = Shell(canvas, "QuitQuestion", DialogLayer, out parts.QuitQuestion, fade: false);
         Shell(canvas, "RecordingsDialog", DialogLayer, out parts.RecordingsDialog, fade: false);
         var gate = Shell(canvas, "SumDialog", GateLayer, out parts.GateScreen, fade: false);
@@ -100,6 +101,7 @@ public static class GameScene
         leaveGame.Confirm(parts, "Wil je stoppen met het spelletje?", parts.Session, nameof(SessionManager.HandleClickBackMiniGame), passDialog: true);
         confirmArchive.Confirm(parts, "Deze sessie naar het archief verplaatsen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickArchive), passDialog: false);
         confirmRemove.Confirm(parts, "Deze sessie voorgoed verwijderen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickRemove), passDialog: false);
+        confirmRestore.Confirm(parts, "Deze sessie terugzetten uit het archief?", parts.DetailsPanel, nameof(StatsDetails.HandleClickRestore), passDialog: false);
         quit.Confirm(parts, "Wil je Mivo afsluiten?", parts.Session, nameof(SessionManager.QuitProgram), passDialog: false);
         SumDialog.Build(gate, parts);
         canvas.Add<SoundToggle>().Add<EscapeKey>();

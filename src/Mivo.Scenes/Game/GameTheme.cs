@@ -56,6 +56,25 @@ public static class GameTheme
     };
 
 
+    /// <summary>
+    /// The face of each button colour (as its picture paints it) and the colour of its label. One
+    /// rule for all: the label reads at 4.5:1 or better on its face, so the coloured faces are
+    /// deep enough for white text, and the light ones (white, yellow) carry dark ink.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, (Color Face, Color Label)> ButtonFaces = new Dictionary<string, (Color, Color)>
+    {
+        ["green"] = (Color.FromHex("#2E7D32"), Color.White),
+        ["orange"] = (Color.FromHex("#AE4F0A"), Color.White),
+        ["blue"] = (Color.FromHex("#1F6AAE"), Color.White),
+        ["purple"] = (Color.FromHex("#6C4EB0"), Color.White),
+        ["red"] = (Color.FromHex("#C03040"), Color.White),
+        ["yellow"] = (Color.FromHex("#FFC933"), Ink),
+        ["white"] = (Color.FromHex("#FFF7EA"), Ink),
+    };
+
+    /// <summary>The label colour of a button of that colour.</summary>
+    public static Color ButtonLabel(string colour) => ButtonFaces.TryGetValue(colour, out var face) ? face.Label : Ink;
+
     /// <summary>The game's button in one of its colours: "green", "orange", "blue", "purple", "red", "yellow", "white".</summary>
     public static Theme Button(string colour, bool wide = false) =>
         Theme with { ButtonPicture = "game/ui/button_" + colour + (wide ? "_wide" : "") };

@@ -15,7 +15,7 @@ public static class GameWidgets
     {
         var theme = node.Theme;
         node.Themed(GameTheme.Button(colour, wide))
-            .LabelledButton(label, out button, Color.White, colour is "white" or "yellow" ? GameTheme.Ink : Color.White, labelSize)
+            .LabelledButton(label, out button, Color.White, GameTheme.ButtonLabel(colour), labelSize)
             .Themed(theme);
         var pressable = button;
         node.Add<DisabledLook>(d =>

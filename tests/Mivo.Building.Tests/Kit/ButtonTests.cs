@@ -58,6 +58,10 @@ public class ButtonTests
             tallest = MathF.Max(tallest, FaceScale(button).Y);
         }
         Assert.True(tallest > 1.005f, $"no spring past the size: {tallest}");
+        // The pointer still rests on it: the face keeps its hover size until the pointer leaves.
+        Assert.Equal(new Vector3(squash.HoverScale, 1f), FaceScale(button), new Vector3Tolerance(0.001f));
+        host.PointerMove(new Vector2(790, 590));
+        host.StepFrames(30);
         Assert.Equal(Vector3.One, FaceScale(button));
     }
 

@@ -35,6 +35,7 @@ public class SliderAndFieldTests
         Assert.True(knob.LocalScale.X > 1.1f, $"knob scale {knob.LocalScale.X}");
         Assert.Equal(Color.White, ((Image)slider.TargetGraphic!).TintColor);
         host.PointerUp(at);
+        host.PointerMove(new Vector2(790, 590));
         host.StepFrames(40);
         Assert.Equal(Vector3.One, knob.LocalScale);
     }

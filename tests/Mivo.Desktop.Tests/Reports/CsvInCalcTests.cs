@@ -79,4 +79,23 @@ public class CsvInCalcTests
         Assert.Equal(new[] { ("float", "50"), ("float", "50"), ("float", "90") }, rows.Skip(1).Select(r => r[share]));
         Assert.Equal(("date", "2026-03-05"), rows[1][0]);
     }
+
+    [SkippableFact]
+    public void Calc_reads_the_tries_table_with_its_dates_times_of_day_and_seconds_as_they_are()
+    {
+        Skip.IfNot(HasCalc, "LibreOffice Calc (Debian's libreoffice-calc-nogui) is not installed");
+        var session = new Session(40f, 2, "05-03-2026", "09:05") { SessionAmount = 3, TotalCorrectCount = 2, TotalIncorrectCount = 1 };
+        var log = new TrialLog { Key = "k", Date = session.date, DateTime = session.dateTime, Record = TrialRecordState.Of(session) };
+        log.Tries.AddRange([new Trial(1, 4.25f, 3, 0, true, 0), new Trial(2, 75.5f, 3, 0, false, 1)]);
+        using var folder = new TempFolder("calc-tries");
+        var rows = OpenInCalc(folder, TrialCsvExport.ToCsv([session], [new TrialReading(TrialLogState.Kept, log, 0, 0)], (_, _) => "/s/", _ => "Tanden op elkaar"));
+
+        Assert.Equal(3, rows.Count);
+        var header = rows[0].Select(c => c.Value).ToList();
+        int date = header.IndexOf("Datum"), clock = header.IndexOf("Tijdstip"), number = header.IndexOf("Poging"), seconds = header.IndexOf("Seconden in de sessie");
+        Assert.Equal(("date", "2026-03-05"), rows[1][date]);
+        Assert.Equal(("time", "PT09H05M00S"), rows[1][clock]);
+        Assert.Equal(new[] { ("float", "1"), ("float", "2") }, rows.Skip(1).Select(r => r[number]));
+        Assert.Equal(new[] { ("float", "4.3"), ("float", "75.5") }, rows.Skip(1).Select(r => r[seconds]));
+    }
 }

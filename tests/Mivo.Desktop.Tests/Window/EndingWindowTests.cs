@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Mivo.Engine;
 using Mivo.Scenes.Gallery;
+using Mivo.Tests;
 
 namespace Mivo.Desktop.Tests.Window;
 
@@ -54,6 +55,72 @@ public class EndingWindowTests
         Assert.True(File.Exists(Path.Combine(mivo.DemoDirectory, QuitMarker.DefaultFileName)), "no quit marker\n" + mivo.Log);
     }
 
+    private static void Until(MivoProcess mivo, Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow + Patience;
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < until, $"Waited for {what}.\n{mivo.StandardError}");
+            Thread.Sleep(20);
+        }
+    }
+
+    [SkippableFact]
+    public void The_close_button_with_records_not_saved_is_held_back_once_with_the_warning_and_the_second_close_ends()
+    {
+        NeedDisplay();
+        using var disk = TinyDisk.Mount(kilobytes: 512);
+        using var mivo = MivoProcess.Start("--data-dir", disk.Path, "--windowed", "800x450");
+        // The log is on the small disk, not in the folder the process helper reads.
+        var log = Path.Combine(disk.Path, Program.LogFileName);
+        string Log() => File.Exists(log) ? File.ReadAllText(log) : "";
+        Until(mivo, () => Log().Contains("First frame shown"), "the first frame");
+        var window = Tool.Run("xdotool", "search", "--pid", mivo.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Mivo$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
+        disk.Fill();
+        // The window losing the focus is a pause, and a pause saves: on the full disk that fails.
+        Focus.To(window);
+        Thread.Sleep(300);
+        Focus.ToNothing();
+        Until(mivo, () => Log().Contains("Not saved: "), "a save to fail");
+
+        CloseButton.Press(window);
+        Until(mivo, () => Log().Contains("A quit was held back") || mivo.HasExited, "the close to be held back");
+        Thread.Sleep(500);
+        Assert.False(mivo.HasExited, "the first close ended the program with records not saved\n" + Log());
+
+        CloseButton.Press(window);
+        Assert.True(mivo.WaitForExit(Patience), "the second close did not end the program");
+        Assert.True(mivo.ExitCode == 3, $"exit code {mivo.ExitCode}\n{Log()}");
+    }
+
+    /// <summary>Gives the input focus to a window, or to none, as a window manager would on a click elsewhere.</summary>
+    internal static class Focus
+    {
+        public static void To(string window) => Set((IntPtr)long.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+
+        public static void ToNothing() => Set(IntPtr.Zero);
+
+        private static void Set(IntPtr window)
+        {
+            var display = Xlib.XOpenDisplay(null);
+            if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
+            try
+            {
+                // RevertToNone, CurrentTime; the window None takes the focus from every window.
+                XSetInputFocus(display, window, 0, IntPtr.Zero);
+                Xlib.XFlush(display);
+            }
+            finally
+            {
+                Xlib.XCloseDisplay(display);
+            }
+        }
+
+        [DllImport("libX11.so.6")]
+        private static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
+    }
+
     /// <summary>
     /// What a window manager does when its close button is pressed: it asks the window to close
     /// with a WM_DELETE_WINDOW message (Xvfb has no window manager, so the test sends it).
@@ -62,7 +129,7 @@ public class EndingWindowTests
     {
         public static void Press(string window)
         {
-            var display = XOpenDisplay(null);
+            var display = Xlib.XOpenDisplay(null);
             if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
             try
             {
@@ -77,29 +144,33 @@ public class EndingWindowTests
                 message[6] = 32;
                 message[7] = (long)delete;
                 if (XSendEvent(display, id, false, 0, message) == 0) throw new InvalidOperationException("The close message could not be sent.");
-                XFlush(display);
+                Xlib.XFlush(display);
             }
             finally
             {
-                XCloseDisplay(display);
+                Xlib.XCloseDisplay(display);
             }
         }
 
         private const int ClientMessage = 33;
 
         [DllImport("libX11.so.6")]
-        private static extern IntPtr XOpenDisplay(string? name);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XCloseDisplay(IntPtr display);
-
-        [DllImport("libX11.so.6")]
         private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
 
         [DllImport("libX11.so.6")]
         private static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, long mask, long[] message);
+    }
+
+    /// <summary>The display connection both helpers open for their one request.</summary>
+    private static class Xlib
+    {
+        [DllImport("libX11.so.6")]
+        public static extern IntPtr XOpenDisplay(string? name);
 
         [DllImport("libX11.so.6")]
-        private static extern int XFlush(IntPtr display);
+        public static extern int XCloseDisplay(IntPtr display);
+
+        [DllImport("libX11.so.6")]
+        public static extern int XFlush(IntPtr display);
     }
 }

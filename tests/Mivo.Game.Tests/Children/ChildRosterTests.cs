@@ -155,6 +155,24 @@ public class ChildRosterTests
     }
 
     [Fact]
+    public void The_first_child_removed_takes_its_trial_logs_along()
+    {
+        using var folder = new DataFolder();
+        var dir = folder.Path;
+        WriteRecords(Path.Combine(dir, "data.mivo"), 1);
+        Directory.CreateDirectory(Path.Combine(dir, TrialStore.FolderName));
+        File.WriteAllText(Path.Combine(dir, TrialStore.FolderName, "2026-12-01_09-00.json"), "{\"tries\":[]}");
+        var roster = ChildRoster.Open(dir);
+        roster.Add("Noor");
+
+        var moved = roster.Remove(roster.Find("1")!, Moment);
+
+        Assert.Contains("trials/2026-12-01_09-00.json", Entries(moved));
+        Assert.Equal("{\"tries\":[]}", File.ReadAllText(Path.Combine(moved, TrialStore.FolderName, "2026-12-01_09-00.json")));
+        Assert.False(Directory.Exists(Path.Combine(dir, TrialStore.FolderName)));
+    }
+
+    [Fact]
     public void A_removal_cut_off_before_the_list_was_written_is_finished_at_the_next_opening()
     {
         using var folder = new DataFolder();

@@ -33,10 +33,13 @@ public class SessionCsvExportTests
         public readonly SessionDataFileHolder Holder = new();
         public readonly List<string> OpenedFolders = new();
 
+        /// <summary>Whether the computer has a program that shows folders.</summary>
+        public bool FileManager = true;
+
         public ExportScene(params Session[] sessions)
         {
             Holder.DataFile.Sessions.AddRange(sessions);
-            Host.Runtime.App.FolderOpener = new FolderJournal(OpenedFolders);
+            Host.Runtime.App.FolderOpener = new FolderJournal(OpenedFolders, () => FileManager);
             Host.Load(() =>
             {
                 Ui = new AdultUi();
@@ -54,10 +57,11 @@ public class SessionCsvExportTests
 
         public void Dispose() => Host.Dispose();
 
-        private sealed class FolderJournal(List<string> journal) : IFolderOpener
+        private sealed class FolderJournal(List<string> journal, Func<bool> works) : IFolderOpener
         {
             public bool Open(string folder)
             {
+                if (!works()) return false;
                 journal.Add(folder);
                 return true;
             }
@@ -123,6 +127,22 @@ public class SessionCsvExportTests
         AdultUi.Press(answers[0]);
         scene.Host.StepFrames(5);
         Assert.Equal(new[] { scene.Host.DataDirectory }, scene.OpenedFolders);
+    }
+
+    [Fact]
+    public void Without_a_program_to_show_folders_Map_openen_tells_the_folder_instead()
+    {
+        using var scene = new ExportScene(Record("05-03-2026", "09:05", 1f, 1, 0)) { FileManager = false };
+        scene.Export.Export();
+        scene.Host.Step();
+        AdultUi.Press(scene.Ui.Answers[0]);
+        scene.Host.StepFrames(5);
+
+        var dialog = scene.Ui.Dialog!;
+        Assert.True(dialog.IsOpen);
+        Assert.Equal(SessionCsvExport.FolderFailedHeader, dialog.TextHeader!.Content);
+        Assert.Contains(scene.Host.DataDirectory, dialog.TextBody!.Content);
+        Assert.Empty(scene.OpenedFolders);
     }
 
     [Fact]

@@ -233,6 +233,11 @@ public class SessionManagerTests
     {
         using var scene = SessionScene.Create();
         scene.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
+        // The clock waits while the first-use tip is open.
+        Assert.True(scene.Manager.FirstUseDialog!.IsOpen);
+        scene.RunSeconds(2f, 0.05f);
+        Assert.Equal(0f, scene.Current.time);
+        scene.Manager.FirstUseDialog.Close();
         scene.RunSeconds(61.5f, 0.05f);
         Assert.InRange(scene.Current.time, 61.49f, 61.51f);
         Assert.Equal("Tijd: 1:01", scene.Timer.Content);

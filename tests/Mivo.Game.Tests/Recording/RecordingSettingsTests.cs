@@ -23,8 +23,10 @@ public class RecordingSettingsTests
         public ScreenBase Screen = null!;
     }
 
-    private static Page Build(HeadlessHost host)
+    /// <summary>The page, on a computer with a microphone unless the test installed its own.</summary>
+    private static Page Build(HeadlessHost host, bool microphone = true)
     {
+        if (microphone) AudioCapture.Install(host.Runtime, new FakeCaptureSource());
         var p = new Page();
         host.Load(() =>
         {
@@ -126,7 +128,7 @@ public class RecordingSettingsTests
     {
         using var host = new HeadlessHost();
         AudioCapture.Install(host.Runtime, new FakeCaptureSource { State = microphone });
-        var p = Build(host);
+        var p = Build(host, microphone: false);
         Assert.Equal(note, p.Note.Content);
     }
 }

@@ -27,6 +27,8 @@ public class TrialStoreTests
         var scene = SessionScene.Create(dir);
         scene.Manager.Clock = () => at ?? NineOFive;
         scene.Manager.StartSession(Threshold, 0, sound, mouth, isNewSession: true);
+        // The session clock waits while the first-use tip is read; this adult has read it.
+        scene.Manager.FirstUseDialog?.Close();
         return scene;
     }
 

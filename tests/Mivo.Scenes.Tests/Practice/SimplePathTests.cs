@@ -15,13 +15,13 @@ public class SimplePathTests
     /// </summary>
     private const string Record =
         """
-        [{"archived":false,"time":3.4799974,"date":"05-03-2026","dateTime":"09:05","percentage":2,"SessionAmount":3,"TotalCorrectCount":2,"TotalIncorrectCount":1,"CorrectAmountForMiniGame":3,"CorrectCount":2,"IncorrectCount":1,"BalloonPlopedCount":0,"BalloonsSpawnedCount":2,"AnimationList":0,"AnimationListRepetition":0,"ButtonPlacement":0,"SelectedMouth":3,"SelectedDyspraxie":0,"completed":false}]
+        [{"archived":false,"time":2.61999822,"date":"05-03-2026","dateTime":"09:05","percentage":2,"SessionAmount":3,"TotalCorrectCount":2,"TotalIncorrectCount":1,"CorrectAmountForMiniGame":3,"CorrectCount":2,"IncorrectCount":1,"BalloonPlopedCount":0,"BalloonsSpawnedCount":2,"AnimationList":0,"AnimationListRepetition":0,"ButtonPlacement":0,"SelectedMouth":3,"SelectedDyspraxie":0,"completed":false}]
         """;
 
     /// <summary>The trial log of that session: its tries on the sound alone, no plan, no targets.</summary>
     private const string Tries =
         """
-        {"format":"mivo-pogingen","version":1,"key":"2026-03-05_09-05","date":"05-03-2026","dateTime":"09:05","begun":"2026-03-05T09:05:41","record":{"time":3.4799974,"answers":3,"correct":2,"incorrect":1},"tries":[{"n":1,"t":2.13999867,"mouth":3,"sound":0,"correct":true,"cycle":0},{"n":2,"t":2.49999833,"mouth":3,"sound":0,"correct":false,"cycle":0},{"n":3,"t":2.859998,"mouth":3,"sound":0,"correct":true,"cycle":0}]}
+        {"format":"mivo-pogingen","version":1,"key":"2026-03-05_09-05","date":"05-03-2026","dateTime":"09:05","begun":"2026-03-05T09:05:41","record":{"time":2.61999822,"answers":3,"correct":2,"incorrect":1},"tries":[{"n":1,"t":1.27999938,"mouth":3,"sound":0,"correct":true,"cycle":0},{"n":2,"t":1.639999,"mouth":3,"sound":0,"correct":false,"cycle":0},{"n":3,"t":1.99999869,"mouth":3,"sound":0,"correct":true,"cycle":0}]}
         """;
 
     [Fact]

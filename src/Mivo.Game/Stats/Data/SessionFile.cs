@@ -34,21 +34,22 @@ public static class SessionFile
     private static readonly JsonEncodedText[] EncodedNames = Names.Select(n => JsonEncodedText.Encode(n)).ToArray();
     private static readonly byte[][] Utf8Names = Names.Select(Encoding.UTF8.GetBytes).ToArray();
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    // The trial logs are written and read with the same options.
+    internal static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = false,
         Encoder = MinimalJsonEncoder.Instance,
         SkipValidation = true,
     };
 
-    private static readonly JsonReaderOptions ReaderOptions = new()
+    internal static readonly JsonReaderOptions ReaderOptions = new()
     {
         CommentHandling = JsonCommentHandling.Disallow,
         AllowTrailingCommas = false,
         MaxDepth = 64,
     };
 
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    internal static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     // ---- writing ----
 

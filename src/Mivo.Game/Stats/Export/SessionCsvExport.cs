@@ -101,8 +101,18 @@ public class SessionCsvExport : Behaviour
         }
         ScreenDialog.OpenDialog("Exporteren gelukt",
             "De sessies staan in het bestand " + name + " in de map " + folder + "." + tries,
-            new ScreenDialogOption("Map openen", () => Application.OpenFolder(folder)),
+            new ScreenDialogOption("Map openen", () => ShowFolder(folder)),
             new ScreenDialogOption("Ok"));
+    }
+
+    public const string FolderFailedHeader = "Map niet geopend";
+    public const string FolderFailedBody = "De map kon niet worden geopend. Je vindt het bestand in {0}";
+
+    /// <summary>Where no file manager could be started, the adult is told the folder instead.</summary>
+    private static void ShowFolder(string folder)
+    {
+        if (Application.OpenFolder(folder)) return;
+        ScreenDialog.OpenDialog(FolderFailedHeader, string.Format(CultureInfo.InvariantCulture, FolderFailedBody, folder));
     }
 
     /// <summary>Writes the tries table of these sessions to a file, whole or not at all.</summary>

@@ -15,7 +15,7 @@ public sealed class ReportMaker
     public const string OpenCaption = "Openen";
     public const string CloseCaption = "Sluiten";
     public const string OpenFailedHeader = "Rapport niet geopend";
-    public const string OpenFailedBody = "Het rapport kon niet worden geopend. U vindt het hier: {0}";
+    public const string OpenFailedBody = "Het rapport kon niet worden geopend. Je vindt het hier: {0}";
 
     private readonly IReportRenderer _renderer;
 

@@ -136,7 +136,11 @@ public sealed class GamePreview : Behaviour
                 completed = true,
             };
             sessions.Add(session);
-            p.Store.Trials.ShowSample(session, SampleTries(session, m.Correct, random));
+            var tries = SampleTries(session, m.Correct, random);
+            // The second was begun on /z/ and continued on /s/ after the back button.
+            if (sessions.Count == 2)
+                for (int i = 0; i < 30; i++) tries.Tries[i] = tries.Tries[i] with { Sound = 1 };
+            p.Store.Trials.ShowSample(session, tries);
         }
     }
 

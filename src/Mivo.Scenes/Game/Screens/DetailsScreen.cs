@@ -28,6 +28,7 @@ public static class DetailsScreen
             d.SwitchControl = parts.Control;
             d.DialogArchive = parts.ConfirmArchive;
             d.DialogRemove = parts.ConfirmRemove;
+            d.DialogRestore = parts.ConfirmRestore;
         });
 
         s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
@@ -79,7 +80,10 @@ public static class DetailsScreen
                 .Do(_ => details.ButtonArchive = archive))
          .With("Verwijderen", b => b.Anchor(Anchors.BottomRight).At(-60, 30).Size(400, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Verwijderen", "red", out var remove).OpensScreen(remove, parts.ConfirmRemove)
-                .Do(_ => details.ButtonRemove = remove));
+                .Do(_ => details.ButtonRemove = remove))
+         .With("Terugzetten", b => b.Anchor(Anchors.BottomRight).At(-500, 30).Size(400, GameWidgets.ButtonHeight)
+                .GameButton(parts, "Terugzetten", "blue", out var restore).OpensScreen(restore, parts.ConfirmRestore)
+                .Do(_ => details.ButtonRestore = restore));
         RecordingsDialog.Build(s, parts, details);
         return details;
     }

@@ -48,6 +48,7 @@ public static class MouseParts
 
         // Bubbles rise from the sleeping mouse's head to the cloud, one after the other.
         var dreamTweens = new List<TweenAnimation>();
+        Image dreamPicture = null!;
         AudioSource yawn = null!;
         s.With("Dream", d =>
         {
@@ -67,13 +68,7 @@ public static class MouseParts
                 .Add<TweenAnimation>(out var grow, t => Grow(t, 1.05f, 0.5f))
                 .Do(_ => dreamTweens.Add(grow))
                 .With("Picture", p => p.Anchor(Anchors.Center).At(0, 10).Size(230, 190)
-                    .Image(out var picture, AssetLibrary.Sprite("game/mouse/dream_pop"), Color.White, preserveAspect: true, raycastTarget: false)
-                    .Add<PictureCycle>(x =>
-                    {
-                        x.Target = picture;
-                        foreach (var game in new[] { "pop", "collector", "dragdrop", "drop" })
-                            x.Pictures.Add(AssetLibrary.Sprite("game/mouse/dream_" + game));
-                    })));
+                    .Image(out dreamPicture, AssetLibrary.Sprite("game/mouse/dream_pop"), Color.White, preserveAspect: true, raycastTarget: false)));
         });
         s.Add<DreamAnimation>(out var dream, a =>
         {
@@ -82,6 +77,12 @@ public static class MouseParts
             a.SleepAnimationWaitTime = 0.5f;
             for (int i = 1; i <= 3; i++) a.SleepAnimation.Add(AssetLibrary.Sprite(Picture("round", "sleep" + i)));
             a.DreamAnimations.AddRange(dreamTweens);
+            a.DreamPicture = dreamPicture;
+            foreach (var (kind, picture) in new[] { (MiniGameType.Pop, "pop"), (MiniGameType.Collector, "collector"), (MiniGameType.DragDrop, "dragdrop"), (MiniGameType.Drop, "drop") })
+            {
+                a.DreamKinds.Add(kind);
+                a.DreamPictures.Add(AssetLibrary.Sprite("game/mouse/dream_" + picture));
+            }
             a.AnimationSound = GameSounds.Yawn;
             a.AudioSource = yawn;
         });
@@ -127,6 +128,8 @@ public static class MouseParts
                 t.Ease = Ease.InQuad;
             })
             .Wire(grow.OnComplete, shrink, nameof(TweenAnimation.Restart))
+            // Hidden again (a new cycle, a new session): a goodbye still to come would bring it back.
+            .Wire(grow.OnRewind, shrink, nameof(TweenAnimation.Pause))
             .With("Text", t => t.Stretch(40, 70, 40, 30)
                 .BestFitText(words, parts.Canvas.Theme.Heavy, 28, 58, GameTheme.Ink)
                 .Add<CanvasGroup>(g => g.Alpha = 0f)
@@ -136,8 +139,9 @@ public static class MouseParts
                     f.HasFrom = true;
                     f.From = Vector3.Zero;
                     f.To = Vector3.One;
-                    f.Delay = 0.15f;
-                    f.Duration = 0.3f;
+                    // The words come with the bubble, so it never shows empty.
+                    f.Delay = 0f;
+                    f.Duration = 0.25f;
                 })));
         show = grow;
         textIn = fade;

@@ -159,9 +159,28 @@ public static class SessionScreen
                     .Add<AudioSource>(out var sparkle, a => a.Clip = GameSounds.Sparkle)
                     .Wire(correct.OnClick, sparkle, nameof(AudioSource.Play))
                     .Do(_ => holder.Buttons.Add(correct)));
+                // A gentle answer the adult sees: a soft thud and a small shake of the cross, never a buzzer.
                 box.With("Fout", f => f.Area(incorrectAt.X, incorrectAt.Y, JudgeSize, JudgeSize)
-                    .RoundButton(parts, "game/ui/judge_incorrect", out var incorrect)
+                    .RoundButton(parts, "game/ui/judge_incorrect", out var incorrect, clickSound: false)
                     .Wire(incorrect.OnClick, parts.Session, nameof(SessionManager.Incorrect))
+                    .Add<AudioSource>(out var thud, a =>
+                    {
+                        a.Clip = GameSounds.Thud;
+                        a.Volume = 0.6f;
+                    })
+                    .Wire(incorrect.OnClick, thud, nameof(AudioSource.Play))
+                    .Add<TweenAnimation>(out var shake, t =>
+                    {
+                        t.Property = TweenProperty.Rotation;
+                        t.HasFrom = true;
+                        t.From = Vector3.Zero;
+                        t.To = new Vector3(0f, 0f, 7f);
+                        t.Duration = 0.07f;
+                        t.Loops = 4;
+                        t.LoopType = LoopType.Yoyo;
+                        t.Ease = Ease.InOutQuad;
+                    })
+                    .Wire(incorrect.OnClick, shake, nameof(TweenAnimation.Restart))
                     .Do(_ => holder.Buttons.Add(incorrect)));
                 holder.ButtonsHolder.Add(box.Object);
                 if (p > 0) box.Inactive();

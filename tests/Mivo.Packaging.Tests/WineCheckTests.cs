@@ -27,15 +27,8 @@ public class WineCheckTests(ReleaseFiles release, ITestOutputHelper output)
     [SkippableFact]
     public void Under_Wine_ten_judged_answers_are_kept_a_second_copy_is_refused_and_a_kill_during_saves_leaves_a_readable_file()
     {
-        Skip.IfNot(WinePrefix.Unavailable is null, WinePrefix.Unavailable);
-        var zip = release.Get("zip");
-        using var unpacked = new TempDirectory("windows-zip");
-        ZipFile.ExtractToDirectory(zip, unpacked.Path);
-        var exe = Path.Combine(unpacked.Path, "Mivo", "Mivo.exe");
-        Assert.True(File.Exists(exe), "no Mivo\\Mivo.exe in the zip");
-
-        using var prefix = WinePrefix.Create(out var why);
-        Skip.If(prefix is null, why);
+        using var unpacked = UnpackWindowsBuild(out var exe);
+        using var prefix = NewPrefix();
         var map = GameMap.Make(Width, Height);
         var data = Path.Combine(prefix.RoamingAppData, "Mivo");
         var log = Path.Combine(data, "mivo.log");
@@ -116,18 +109,14 @@ public class WineCheckTests(ReleaseFiles release, ITestOutputHelper output)
     [SkippableFact]
     public void Under_Wine_the_tour_pictures_every_screen_and_removes_its_throw_away_data_folder()
     {
-        Skip.IfNot(WinePrefix.Unavailable is null, WinePrefix.Unavailable);
-        var zip = release.Get("zip");
-        using var unpacked = new TempDirectory("windows-zip");
-        ZipFile.ExtractToDirectory(zip, unpacked.Path);
-        using var prefix = WinePrefix.Create(out var why);
-        Skip.If(prefix is null, why);
+        using var unpacked = UnpackWindowsBuild(out var exe);
+        using var prefix = NewPrefix();
         // Kept in the test's output folder ("wine-tour"), to be looked at after a run.
         var pictures = Path.Combine(AppContext.BaseDirectory, "wine-tour");
         if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
         Directory.CreateDirectory(pictures);
 
-        var tour = prefix.Run(TimeSpan.FromMinutes(5), Path.Combine(unpacked.Path, "Mivo", "Mivo.exe"), "--tour", WinePrefix.WindowsPath(pictures), "--windowed", $"{Width}x{Height}");
+        var tour = prefix.Run(TimeSpan.FromMinutes(5), exe, "--tour", WinePrefix.WindowsPath(pictures), "--windowed", $"{Width}x{Height}");
         Assert.True(tour.ExitCode == 0, $"the tour ended with {tour.ExitCode}:\n{tour.All}");
         var shots = Directory.GetFiles(pictures, "*.png");
         Assert.True(shots.Length >= 30, $"the tour wrote {shots.Length} pictures");
@@ -138,6 +127,30 @@ public class WineCheckTests(ReleaseFiles release, ITestOutputHelper output)
         Assert.DoesNotContain("could not be kept or its data folder removed", tour.All, StringComparison.Ordinal);
         var temp = Path.Combine(prefix.LocalAppData, "Temp");
         Assert.Empty(Directory.Exists(temp) ? Directory.GetDirectories(temp, "mivo-tour-*") : []);
+    }
+
+    /// <summary>The zip a therapist downloads, unpacked; skipped where Wine cannot run.</summary>
+    private TempDirectory UnpackWindowsBuild(out string exe)
+    {
+        Skip.IfNot(WinePrefix.Unavailable is null, WinePrefix.Unavailable);
+        var unpacked = new TempDirectory("windows-zip");
+        try
+        {
+            ZipFile.ExtractToDirectory(release.Get("zip"), unpacked.Path);
+            exe = Path.Combine(unpacked.Path, "Mivo", "Mivo.exe");
+            Assert.True(File.Exists(exe), "no Mivo\\Mivo.exe in the zip");
+            return unpacked;
+        }
+        catch
+        {
+            unpacked.Dispose();
+            throw;
+        }
+    }
+
+    private static WinePrefix NewPrefix()
+    {
+        return WinePrefix.Create(out var why) ?? throw new SkipException(why);
     }
 
     private static List<SessionData.Session> Read(string data)

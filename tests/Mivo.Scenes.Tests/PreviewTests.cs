@@ -11,8 +11,9 @@ public class PreviewTests
     {
         ["home"] = "Home", ["help"] = "Help", ["gate"] = "SumDialog", ["message"] = "ScreenDialog",
         ["config"] = "ConfigScreen", ["config2"] = "ScreenConfig2", ["session"] = "SessionScreen", ["bubbles"] = "SessionScreen",
-        ["firstuse"] = "FirstUseDialog", ["leave"] = "LeaveSessionDialog", ["dream"] = "SessionScreen",
-        ["end"] = "EndDialog", ["stats"] = "StatsDialog", ["details"] = "StatsDetails", ["pop"] = "PopGame",
+        ["firstuse"] = "FirstUseDialog", ["firstuse-right"] = "FirstUseDialog", ["firstuse-left"] = "FirstUseDialog",
+        ["leave"] = "LeaveSessionDialog", ["dream"] = "SessionScreen",
+        ["end"] = "EndDialog", ["end-below"] = "EndDialog", ["stats"] = "StatsDialog", ["chart"] = "StatsDialog", ["details"] = "StatsDetails", ["pop"] = "PopGame",
         ["collector"] = "CollectorGame", ["sort"] = "SortGameLeft", ["drop"] = "DropGame", ["children"] = "ChildrenList", ["rename"] = "ChildrenList",
     };
 

@@ -106,19 +106,7 @@ public class TrialLogBenchmarks
 
     /// <summary>One judged answer: counted, added to the log, the save point taken; then taken back, so every round is the same.</summary>
     [Benchmark]
-    public void SavePointOfOneAnswer()
-    {
-        using var entered = _loggedHost.Runtime.Enter();
-        var s = _playing;
-        s.SessionAmount++;
-        s.TotalCorrectCount++;
-        s.time += 0.02f;
-        _logged.Trials.Record(s, correct: true, earnedGame: false);
-        _logged.RequestSave();
-        s.SessionAmount--;
-        s.TotalCorrectCount--;
-        _logged.Trials.Active!.DropBeyond(s.SessionAmount);
-    }
+    public void SavePointOfOneAnswer() => Answer(wait: false);
 
     /// <summary>The whole save on the disk, waited for: the session file alone.</summary>
     [Benchmark]
@@ -130,7 +118,9 @@ public class TrialLogBenchmarks
 
     /// <summary>The whole save of one answer on the disk, waited for: that session's log, then the session file.</summary>
     [Benchmark]
-    public void WholeSaveOfOneAnswer()
+    public void WholeSaveOfOneAnswer() => Answer(wait: true);
+
+    private void Answer(bool wait)
     {
         using var entered = _loggedHost.Runtime.Enter();
         var s = _playing;
@@ -138,7 +128,8 @@ public class TrialLogBenchmarks
         s.TotalCorrectCount++;
         s.time += 0.02f;
         _logged.Trials.Record(s, correct: true, earnedGame: false);
-        _logged.SaveData();
+        if (wait) _logged.SaveData();
+        else _logged.RequestSave();
         s.SessionAmount--;
         s.TotalCorrectCount--;
         _logged.Trials.Active!.DropBeyond(s.SessionAmount);

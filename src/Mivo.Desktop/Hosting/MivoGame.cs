@@ -105,7 +105,9 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     {
         _capture = new BackBufferCapture(GraphicsDevice);
         _runtime.App.ScreenCapture = _capture;
-        _renderer = new SceneRenderer(GraphicsDevice);
+        var pictures = new RasterCache(RasterCache.DefaultFolder());
+        Task.Run(pictures.Prune);
+        _renderer = new SceneRenderer(GraphicsDevice, pictures);
         _renderer.PrepareSurface();
         _notice = new SaveFailureOverlay(GraphicsDevice, _renderer.Fonts);
         // Without a device the engine keeps its silent backend: sounds keep time, nobody hears them.

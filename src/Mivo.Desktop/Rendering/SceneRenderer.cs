@@ -28,11 +28,11 @@ public sealed class SceneRenderer : IDisposable
     private Rect _visible;
     private float _alphaScale = 1f;
 
-    public SceneRenderer(GraphicsDevice device)
+    public SceneRenderer(GraphicsDevice device, RasterCache? cache = null)
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        Textures = new SpriteTextures(device);
+        Textures = new SpriteTextures(device, cache);
         Fonts = new FontCache();
     }
 

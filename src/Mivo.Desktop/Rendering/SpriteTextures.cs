@@ -11,7 +11,8 @@ namespace Mivo.Desktop.Rendering;
 /// once. Textures hold premultiplied alpha, matching the sprite batch's blending. Sizes are
 /// grouped into steps of about 6 %, so a picture that grows in an animation makes a handful of
 /// textures rather than one per frame, and the least recently drawn ones are let go when the
-/// budget is full.
+/// budget is full. With a <see cref="RasterCache"/>, a vector picture made at a size once is read
+/// back from the disk at later starts instead of being parsed and rasterised again.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -19,15 +20,19 @@ public sealed class SpriteTextures : IDisposable
     private const long BudgetBytes = 192L * 1024 * 1024;
 
     private readonly GraphicsDevice _device;
+    private readonly RasterCache? _cache;
+    // One buffer for every upload: pixels pass through it on their way to the graphics device.
+    private byte[] _pixels = Array.Empty<byte>();
     private readonly Dictionary<Sprite, Source> _sources = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Key, Entry> _textures = new();
     private readonly List<Key> _evict = new();
     private long _bytes;
     private long _frame;
 
-    public SpriteTextures(GraphicsDevice device)
+    public SpriteTextures(GraphicsDevice device, RasterCache? cache = null)
     {
         _device = device;
+        _cache = cache;
         White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
     }
@@ -39,6 +44,9 @@ public sealed class SpriteTextures : IDisposable
 
     /// <summary>Rasterisations so far (tests and timing read it to see that steady frames make none).</summary>
     public int Rasterisations { get; private set; }
+
+    /// <summary>Vector pictures read back from the disk cache instead of being rasterised.</summary>
+    public int CacheHits { get; private set; }
 
     public void BeginFrame() => _frame++;
 
@@ -55,7 +63,32 @@ public sealed class SpriteTextures : IDisposable
         }
         int w = Quantise(width), h = Quantise(height);
         var key = new Key(sprite, Step(w), Step(h));
-        return Touch(key) ?? Store(key, Rasterise(source.Picture!, w, h));
+        return Touch(key) ?? (Make(sprite, source, w, h) is { } made ? Store(key, made) : White);
+    }
+
+    /// <summary>The vector picture at this size: from the disk cache when it holds it, else rasterised (and kept there).</summary>
+    private Texture2D? Make(Sprite sprite, Source source, int w, int h)
+    {
+        if (_cache is not null && source.Content is { } content)
+        {
+            int length = w * h * 4;
+            var pixels = Pixels(length);
+            if (_cache.TryLoad(content, w, h, pixels))
+            {
+                CacheHits++;
+                var texture = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+                texture.SetData(pixels, 0, length);
+                return texture;
+            }
+        }
+        if (source.Picture is null && !Parse(sprite, source)) return null;
+        return Rasterise(source, w, h);
+    }
+
+    private byte[] Pixels(int length)
+    {
+        if (_pixels.Length < length) _pixels = new byte[length];
+        return _pixels;
     }
 
     private Texture2D? Touch(Key key)
@@ -85,9 +118,9 @@ public sealed class SpriteTextures : IDisposable
             var path = sprite.Path!;
             if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
             {
-                var svg = new SKSvg();
-                s.Svg = svg;
-                s.Picture = svg.Load(path) ?? throw new InvalidDataException("the picture has no content");
+                // Parsed only when a size of it is not in the disk cache.
+                if (_cache is not null) s.Content = RasterCache.ContentKey(path);
+                else Parse(sprite, s);
             }
             else
             {
@@ -106,8 +139,26 @@ public sealed class SpriteTextures : IDisposable
         return s;
     }
 
-    private Texture2D Rasterise(SKPicture picture, int w, int h)
+    private static bool Parse(Sprite sprite, Source s)
     {
+        try
+        {
+            var svg = new SKSvg();
+            s.Svg = svg;
+            s.Picture = svg.Load(sprite.Path!) ?? throw new InvalidDataException("the picture has no content");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or System.Xml.XmlException or InvalidOperationException)
+        {
+            s.Failed = true;
+            Log.Error($"The picture '{sprite.Name}' ({sprite.Path}) could not be loaded: {e.Message}");
+            return false;
+        }
+    }
+
+    private Texture2D Rasterise(Source source, int w, int h)
+    {
+        var picture = source.Picture!;
         Rasterisations++;
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
@@ -122,6 +173,7 @@ public sealed class SpriteTextures : IDisposable
             }
             canvas.DrawPicture(picture);
         }
+        if (_cache is not null && source.Content is { } content) _cache.Store(content, w, h, bitmap.GetPixelSpan());
         return ToTexture(bitmap);
     }
 
@@ -142,7 +194,10 @@ public sealed class SpriteTextures : IDisposable
     private Texture2D ToTexture(SKBitmap bitmap)
     {
         var texture = new Texture2D(_device, bitmap.Width, bitmap.Height, false, SurfaceFormat.Color);
-        texture.SetData(bitmap.GetPixelSpan().ToArray());
+        var span = bitmap.GetPixelSpan();
+        var pixels = Pixels(span.Length);
+        span.CopyTo(pixels);
+        texture.SetData(pixels, 0, span.Length);
         return texture;
     }
 
@@ -202,6 +257,7 @@ public sealed class SpriteTextures : IDisposable
         public SKSvg? Svg;
         public SKPicture? Picture;
         public SKBitmap? Bitmap;
+        public byte[]? Content;
         public bool Failed;
     }
 }

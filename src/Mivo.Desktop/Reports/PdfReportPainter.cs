@@ -222,7 +222,7 @@ internal sealed class PdfReportPainter : IDisposable
             if (!_pictures.Draw(canvas, row.MouthPicture, new SKRect(Left + 4f, rowTop + 2f, Left + 4f + rowHeight - 4f, rowTop + rowHeight - 2f)))
                 _text.Draw(canvas, "–", Left + 14f, rowTop + 20f, _fonts.Regular, 10f, PdfPalette.SoftInk);
             float baseline = rowTop + rowHeight / 2f + 4.5f;
-            var sound = _text.Fit(ReportText.Sound(row.SoundName), _fonts.Heavy, 13f, SoundColumns[2] - SoundColumns[1] - 48f);
+            var sound = _text.Fit(row.Target ?? ReportText.Sound(row.SoundName), _fonts.Heavy, 13f, SoundColumns[2] - SoundColumns[1] - 48f);
             _text.Draw(canvas, sound, Left + SoundColumns[1], baseline, _fonts.Heavy, 13f, PdfPalette.Ink);
             Cell(canvas, ReportText.Number(row.Sessions), SoundColumns[2], baseline);
             Cell(canvas, ReportText.Number(row.Answers), SoundColumns[3], baseline);

@@ -478,11 +478,12 @@ internal sealed class Lifecycle
         CompactParents();
     }
 
-    public void DestroyNow(EngineObject target)
-    {
-        Dispose(target);
-        CompactParents();
-    }
+    /// <summary>
+    /// Destroys at once. The parent's list of children drops the object when it is next read, so
+    /// a loop that destroys thousands of siblings one by one costs one pass over them in all, not
+    /// one per object; the same holds for roots of the scene.
+    /// </summary>
+    public void DestroyNow(EngineObject target) => Dispose(target);
 
     /// <summary>Each parent that lost children once, however many it lost.</summary>
     private void CompactParents()

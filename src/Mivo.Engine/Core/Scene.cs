@@ -3,7 +3,22 @@ namespace Mivo.Engine;
 /// <summary>The loaded scene: its root objects in order, and the scene-wide queries.</summary>
 public sealed class Scene
 {
-    internal readonly List<Transform> RootTransforms = new();
+    private readonly List<Transform> _rootList = new();
+    private int _removedRoots;
+
+    /// <summary>
+    /// The root objects in order. A destroyed root is only marked, like a destroyed child, so
+    /// that destroying thousands of roots one by one costs one pass over the list, not one shift
+    /// each; the first reader afterwards finds the list compacted.
+    /// </summary>
+    internal List<Transform> RootTransforms
+    {
+        get
+        {
+            if (_removedRoots > 0) CompactRoots();
+            return _rootList;
+        }
+    }
 
     public string Name { get; internal set; } = "Scene";
 
@@ -18,7 +33,31 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => RootTransforms.Add(obj.Transform);
 
-    internal void RemoveRoot(SceneObject obj) => RootTransforms.Remove(obj.Transform);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        var t = obj.Transform;
+        if (_removedRoots == 0 && _rootList.Count > 0 && ReferenceEquals(_rootList[^1], t))
+        {
+            _rootList.RemoveAt(_rootList.Count - 1);
+            return;
+        }
+        if (t._rootRemovalPending) return;
+        t._rootRemovalPending = true;
+        _removedRoots++;
+    }
+
+    private void CompactRoots()
+    {
+        int kept = 0;
+        for (int i = 0; i < _rootList.Count; i++)
+        {
+            var root = _rootList[i];
+            if (root._rootRemovalPending) root._rootRemovalPending = false;
+            else _rootList[kept++] = root;
+        }
+        _rootList.RemoveRange(kept, _rootList.Count - kept);
+        _removedRoots = 0;
+    }
 
     internal int IndexOfRoot(SceneObject obj) => RootTransforms.IndexOf(obj.Transform);
 

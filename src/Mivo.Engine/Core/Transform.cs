@@ -20,6 +20,9 @@ public class Transform : Component
     /// <summary>Set on a child that left its parent by destruction and is not yet out of the parent's list.</summary>
     private bool _detachPending;
 
+    /// <summary>Set on a root that was taken out of the scene and is not yet out of its list of roots.</summary>
+    internal bool _rootRemovalPending;
+
     /// <summary>
     /// The children in order. Destroying a child only marks it, so that a frame that destroys
     /// thousands of siblings takes them out in one pass instead of one shift of the list each;

@@ -23,11 +23,13 @@ public static class SessionShare
     public static int Percent(Session s) => Percent(Math.Max(0, s.TotalCorrectCount), Answered(s));
 
     /// <summary>"2 van 4 goed, 50%"; "nog geen antwoorden" when none were given.</summary>
-    public static string Text(Session s)
+    public static string Text(Session s) => Text(Math.Max(0, s.TotalCorrectCount), Answered(s));
+
+    /// <summary>"2 van 4 goed, 50%" for any count of answers (a session's tries, a half of them); <paramref name="none"/> without any.</summary>
+    public static string Text(long correct, long answered, string none = NoAnswers)
     {
-        long answered = Answered(s);
-        if (answered == 0) return NoAnswers;
+        if (answered <= 0) return none;
         var c = CultureInfo.InvariantCulture;
-        return Math.Max(0, s.TotalCorrectCount).ToString(c) + " van " + answered.ToString(c) + " goed, " + Percent(s).ToString(c) + "%";
+        return correct.ToString(c) + " van " + answered.ToString(c) + " goed, " + Percent(correct, answered).ToString(c) + "%";
     }
 }

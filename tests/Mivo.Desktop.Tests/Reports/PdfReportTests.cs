@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Mivo.Desktop.Reports;
 using Mivo.Desktop.Tests.Window;
+using Mivo.Game;
 using Mivo.Game.Report;
 
 namespace Mivo.Desktop.Tests.Reports;
@@ -139,5 +140,31 @@ public class PdfReportTests : IDisposable
             Assert.True(row.SecondHalf.Percent < row.FirstHalf.Percent, row.SoundName);
             Assert.Contains(ReportText.Percent((double)row.SecondHalf.Correct / row.SecondHalf.Judged), text);
         }
+    }
+
+    [SkippableFact]
+    public void A_session_beyond_one_sound_prints_a_row_per_target_with_its_written_form()
+    {
+        Skip.IfNot(HasPoppler, "poppler's pdftotext and pdfinfo are not installed");
+        var sessions = ReportFixtures.Sessions(3);
+        var targets = new[]
+        {
+            new PracticeTarget { Key = "lettergreep/pa", Written = "pa", Level = PracticeLevel.Lettergrepen },
+            new PracticeTarget { Key = "woord/poes", Written = "poes", Level = PracticeLevel.Woorden },
+            new PracticeTarget { Key = "eigen/1", Written = "mama", Level = PracticeLevel.EigenWoorden },
+        };
+        var readings = sessions.Select(s =>
+        {
+            var log = new TrialLog();
+            for (int n = 1; n <= s!.SessionAmount; n++)
+                log.Tries.Add(new Trial(n, n, s.SelectedMouth, s.SelectedDyspraxie, n <= s.TotalCorrectCount, 0) { Target = PracticeJson.Target(targets[n % 3]) });
+            return (TrialReading?)new TrialReading(TrialLogState.Kept, log, 0, 0);
+        }).ToList();
+        var report = ProgressReport.Build(sessions, new ReportOptions { ChildName = "Sam", MadeAt = Made }, ReportFixtures.Catalog(), tries: readings);
+        Assert.Equal(targets.Select(t => (string?)t.Written).ToHashSet(), report.Sounds.Select(r => r.Target).ToHashSet());
+
+        var text = Text(Write(report, "targets.pdf"));
+        foreach (var row in report.Sounds)
+            Assert.Matches(@"(?m)^\s*" + row.Target + @"\s+" + row.Sessions + @"\s+" + row.Answers + @"\s", text);
     }
 }

@@ -215,4 +215,56 @@ public class MassDestroyTests
 
         Assert.Equal(new[] { "row0.Update", "row3.Update", "row5.Update" }, journal);
     }
+
+    [Theory]
+    [InlineData(false, new[] { 0, 1, 2, 3, 4, 5 })]
+    [InlineData(false, new[] { 5, 3, 1 })]
+    [InlineData(true, new[] { 0, 1, 2, 3, 4, 5 })]
+    [InlineData(true, new[] { 4, 0, 2 })]
+    public void Objects_destroyed_at_once_one_by_one_are_out_of_their_parent_or_the_scene_for_the_very_next_reader(bool roots, int[] destroyed)
+    {
+        using var f = new Fixture(roots ? 0 : 6);
+        var rows = f.Rows;
+        var before = f.Host.Scene.RootCount;
+        if (roots)
+        {
+            for (int i = 0; i < 6; i++) rows.Add(new SceneObject("root" + i));
+        }
+        string Name(int i) => (roots ? "root" : "row") + i;
+        string[] Seen() => roots
+            ? f.Host.Scene.GetRootObjects().Skip(before).Select(o => o.Name).ToArray()
+            : f.ChildNames(f.Parent);
+
+        var gone = new List<int>();
+        foreach (var i in destroyed)
+        {
+            EngineObject.DestroyImmediate(rows[i]);
+            gone.Add(i);
+            Assert.False(rows[i].IsAlive());
+            Assert.Equal(Enumerable.Range(0, 6).Except(gone).Select(Name).ToArray(), Seen());
+        }
+        f.Host.Step();
+        Assert.Equal(Enumerable.Range(0, 6).Except(destroyed).Select(Name).ToArray(), Seen());
+    }
+
+    [Fact]
+    public void A_root_put_under_a_parent_and_back_after_other_roots_went_is_a_root_once()
+    {
+        using var host = new HeadlessHost();
+        SceneObject a = null!, b = null!, c = null!, holder = null!;
+        host.Load(() =>
+        {
+            a = new SceneObject("a");
+            b = new SceneObject("b");
+            c = new SceneObject("c");
+            holder = new SceneObject("holder");
+        });
+        EngineObject.DestroyImmediate(a);
+        b.Transform.SetParent(holder.Transform);
+        b.Transform.SetParent(null);
+        EngineObject.DestroyImmediate(c);
+        Assert.Equal(new[] { "holder", "b" }, host.Scene.GetRootObjects().Select(o => o.Name).ToArray());
+        host.Step();
+        Assert.Equal(new[] { "holder", "b" }, host.Scene.GetRootObjects().Select(o => o.Name).ToArray());
+    }
 }

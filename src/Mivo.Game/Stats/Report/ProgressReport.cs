@@ -154,37 +154,40 @@ public sealed class ProgressReport
         return string.Join("/, /", names);
     }
 
+    /// <summary>What a row of the table is for: a sound, or a target beyond the sound (a syllable, a word, an own item).</summary>
+    private readonly record struct RowKey(int Mouth, int Sound, string? Target);
+
     private static List<ReportSoundRow> SoundRows(List<ReportSessionRow> rows, ReportSoundCatalog catalog)
     {
-        var order = new List<(int Mouth, int Sound)>();
-        var bySound = new Dictionary<(int, int), List<ReportSessionRow>>();
-        var halves = new Dictionary<(int, int), (TrialShare First, TrialShare Second)>();
+        var order = new List<RowKey>();
+        var bySound = new Dictionary<RowKey, List<ReportSessionRow>>();
+        var halves = new Dictionary<RowKey, (TrialShare First, TrialShare Second)>();
+        var written = new Dictionary<RowKey, string>();
         foreach (var r in rows)
         {
             if (r.Tries.Count == 0)
             {
-                Add((r.Mouth, r.Sound), r);
+                Add(new RowKey(r.Mouth, r.Sound, null), r);
                 continue;
             }
-            // Each try counts for the sound it was judged on: a continued session that changed its
-            // sound shares its answers out, and its record's sound gets only its own.
-            foreach (var target in TrialSummary.Of(r.Tries).Targets)
+            // Each try counts for what it was judged on: its own target when it had one beyond the
+            // sound, else its sound; a continued session that changed its sound shares its answers out.
+            foreach (var (key, all, first, second) in Shares(r.Tries, written))
             {
-                var key = (target.Mouth, target.Sound);
                 Add(key, r with
                 {
-                    Mouth = target.Mouth,
-                    Sound = target.Sound,
-                    Answers = target.All.Judged,
-                    Correct = target.All.Correct,
-                    Incorrect = target.All.Judged - target.All.Correct,
+                    Mouth = key.Mouth,
+                    Sound = key.Sound,
+                    Answers = all.Judged,
+                    Correct = all.Correct,
+                    Incorrect = all.Judged - all.Correct,
                 });
                 halves.TryGetValue(key, out var h);
-                halves[key] = (h.First.Add(target.FirstHalf), h.Second.Add(target.SecondHalf));
+                halves[key] = (h.First.Add(first), h.Second.Add(second));
             }
         }
 
-        void Add((int, int) key, ReportSessionRow r)
+        void Add(RowKey key, ReportSessionRow r)
         {
             if (!bySound.TryGetValue(key, out var list))
             {
@@ -209,10 +212,11 @@ public sealed class ProgressReport
             {
                 FirstHalf = half.First,
                 SecondHalf = half.Second,
-                Mouth = key.Item1,
-                Sound = key.Item2,
-                SoundName = catalog.SoundName(key.Item1, key.Item2),
-                MouthPicture = catalog.MouthPicture(key.Item1),
+                Mouth = key.Mouth,
+                Sound = key.Sound,
+                SoundName = catalog.SoundName(key.Mouth, key.Sound),
+                Target = key.Target is null ? null : written[key],
+                MouthPicture = catalog.MouthPicture(key.Mouth),
                 Sessions = list.Count,
                 Answers = answers,
                 Correct = correct,
@@ -222,6 +226,28 @@ public sealed class ProgressReport
             });
         }
         return result;
+    }
+
+    /// <summary>One session's tries counted per row, in the order each row first came.</summary>
+    private static List<(RowKey Key, TrialShare All, TrialShare First, TrialShare Second)> Shares(IReadOnlyList<Trial> tries, Dictionary<RowKey, string> written)
+    {
+        var shares = new List<(RowKey Key, TrialShare All, TrialShare First, TrialShare Second)>();
+        foreach (var t in tries)
+        {
+            var target = t.Target is null ? null : PracticeJson.ReadTarget(t.Target);
+            var key = target is { Level: not PracticeLevel.Klank, Key.Length: > 0 } ? new RowKey(t.Mouth, t.Sound, target.Key) : new RowKey(t.Mouth, t.Sound, null);
+            if (key.Target is not null) written[key] = target!.Written;
+            bool first = TrialSummary.IsFirstHalf(t.Number, 100);
+            int at = shares.FindIndex(x => x.Key == key);
+            if (at < 0)
+            {
+                shares.Add((key, default, default, default));
+                at = shares.Count - 1;
+            }
+            var (k, all, f, sec) = shares[at];
+            shares[at] = (k, all.Add(t.Correct), first ? f.Add(t.Correct) : f, first ? sec : sec.Add(t.Correct));
+        }
+        return shares;
     }
 
     /// <summary>

@@ -1,11 +1,14 @@
 namespace Mivo.Game.Report;
 
-/// <summary>One sound the child practised, with its figures and its trend.</summary>
+/// <summary>One sound the child practised, or one target beyond it, with its figures and its trend.</summary>
 public sealed record ReportSoundRow
 {
     public int Mouth { get; init; }
     public int Sound { get; init; }
     public string SoundName { get; init; } = "";
+
+    /// <summary>The target beyond the sound this row is for ("pa", "poes", an own item), written as the card shows it; null for the sound itself.</summary>
+    public string? Target { get; init; }
     public string? MouthPicture { get; init; }
     public int Sessions { get; init; }
     public long Answers { get; init; }

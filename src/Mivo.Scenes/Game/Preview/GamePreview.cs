@@ -14,7 +14,7 @@ namespace Mivo.Scenes.Game.Preview;
 public sealed class GamePreview : Behaviour
 {
     public static readonly string[] Screens =
-        ["home", "children", "rename", "help", "gate", "message", "config", "config2", "session", "bubbles", "firstuse", "leave", "dream", "end", "stats", "details", "pop", "collector", "sort", "drop"];
+        ["home", "children", "rename", "help", "gate", "message", "config", "config2", "session", "bubbles", "firstuse", "firstuse-right", "firstuse-left", "leave", "dream", "end", "end-below", "stats", "chart", "details", "pop", "collector", "sort", "drop"];
 
     public string Screen = "home";
 
@@ -28,7 +28,7 @@ public sealed class GamePreview : Behaviour
 
     protected override void Start()
     {
-        if (Screen != "firstuse") Preferences.SetString(SessionManager.FirstUseSessionKey, "False");
+        if (!Screen.StartsWith("firstuse", StringComparison.Ordinal)) Preferences.SetString(SessionManager.FirstUseSessionKey, "False");
         StartCoroutine(Show());
     }
 
@@ -52,6 +52,9 @@ public sealed class GamePreview : Behaviour
             case "help": p.Help.Open(); break;
             case "config": p.Config1.Open(); yield return null; p.Config.DyspraxieButtons[8].HandleSelect(); break;
             case "config2": p.Config2.Open(); yield return null; p.Config.SelectButtonPlacementButton(1); break;
+            case "firstuse-right" or "firstuse-left":
+                Start(p, 10, Screen == "firstuse-right" ? 1 : 2);
+                break;
             case "session" or "firstuse" or "leave" or "dream":
                 Start(p, Screen == "dream" ? 1 : 10);
                 yield return new WaitForSeconds(0.6f);
@@ -63,17 +66,24 @@ public sealed class GamePreview : Behaviour
                 // Every cycle after the first begins with the mouse asking for more.
                 p.Session.ResetSession();
                 break;
-            case "end":
+            case "end" or "end-below":
                 Start(p, 10);
+                // Below the threshold the adult chose ("Goed gedaan! vanaf" 90%); without one, praise.
+                if (Screen == "end-below") p.Session.WinThreshold = 90;
                 p.Session.CurrentSession.TotalCorrectCount = 83;
                 p.Session.CurrentSession.TotalIncorrectCount = 17;
                 p.Session.CurrentSession.SessionAmount = 100;
                 p.Session.CurrentSession.time = 754f;
                 p.Session.ShowSessionResult();
                 break;
-            case "stats" or "details":
+            case "stats" or "details" or "chart":
                 Samples(p);
                 p.StatsList.Open();
+                if (Screen == "chart")
+                {
+                    yield return new WaitForSeconds(0.5f);
+                    p.StatsList.SceneObject.GetComponentInChildren<StatsViewToggle>()!.Show(true);
+                }
                 if (Screen == "details")
                 {
                     yield return new WaitForSeconds(0.5f);
@@ -91,9 +101,9 @@ public sealed class GamePreview : Behaviour
         }
     }
 
-    private static void Start(GameParts p, int threshold)
+    private static void Start(GameParts p, int threshold, int placement = 0)
     {
-        p.Session.StartSession(threshold, 0, 0, 3, isNewSession: true);
+        p.Session.StartSession(threshold, placement, 0, 3, isNewSession: true);
         p.SessionScreen.Open();
     }
 

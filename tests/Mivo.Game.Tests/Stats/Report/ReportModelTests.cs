@@ -227,4 +227,35 @@ public class ReportModelTests
         Assert.Equal(new[] { 30, 100, 0 }, report.Sessions.Select(s => s.Tries.Count));
         Assert.Equal(new[] { 2, 2, 1 }, report.Sessions.Select(ProgressReport.SlotsOf));
     }
+
+    [Fact]
+    public void Tries_on_targets_beyond_the_sound_give_a_row_per_target_with_its_own_trend()
+    {
+        var pa = new PracticeTarget { Key = "lettergreep/pa", Written = "pa", Level = PracticeLevel.Lettergrepen };
+        var poes = new PracticeTarget { Key = "woord/poes", Written = "poes", Level = PracticeLevel.Woorden };
+        TrialReading Session(params (PracticeTarget? Target, string Pattern)[] parts)
+        {
+            var log = new TrialLog();
+            int n = 0;
+            foreach (var (target, pattern) in parts)
+                foreach (var c in pattern)
+                    log.Tries.Add(new Trial(++n, n, 0, 0, c == 'g', 0) { Target = target is null ? null : PracticeJson.Target(target) });
+            return new TrialReading(TrialLogState.Kept, log, 0, 0);
+        }
+        var sessions = new List<Session?> { Record("01-09-2026", 5, 5, mouth: 0, sound: 0), Record("02-09-2026", 7, 3, mouth: 0, sound: 0), Record("03-09-2026", 9, 1, mouth: 0, sound: 0) };
+        var report = ProgressReport.Build(sessions, new ReportOptions(), Catalog, tries: new TrialReading?[]
+        {
+            Session((pa, "gfgf"), (poes, "ggf"), (null, "gff")),
+            Session((pa, "ggf"), (poes, "gggf")),
+            Session((pa, "ggg"), (poes, "ggfg")),
+        });
+
+        Assert.Equal(new[] { "pa", "poes", null }, report.Sounds.Select(r => r.Target));
+        var paRow = report.Sounds[0];
+        Assert.Equal((3, 10L, 7L), (paRow.Sessions, paRow.Answers, paRow.Correct));
+        Assert.Equal(ReportTrend.Better, paRow.Trend);
+        Assert.Equal(new[] { 0.5, 0.666667, 1.0 }, paRow.TrendShares.Select(x => Math.Round(x, 6)));
+        var soundRow = report.Sounds[2];
+        Assert.Equal(("p", 1, 3L, 1L), (soundRow.SoundName, soundRow.Sessions, soundRow.Answers, soundRow.Correct));
+    }
 }

@@ -36,6 +36,7 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
     private readonly string? _screenshot;
     private readonly int _screenshotAfter;
     private int _frames;
+    private int _updates;
     private int _bodySize = 24;
     private Mivo.Desktop.Capture.BackBufferCapture? _capture;
 
@@ -77,7 +78,12 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
         // A scripted or very quick click falls between two frames; the events still see it.
         Mivo.Desktop.Input.SdlMouseEvents.LeftButtonChanged = OnLeftButton;
         Mivo.Desktop.Input.SdlMouseEvents.Install(null);
+        // Destroyed by another program, the window would take the process down with an X error
+        // (exit 1); it closes like its button instead, and the start still ends as refused.
+        WindowClosedFromOutside.Install(() => _closeRequested = true, Window.Handle);
     }
+
+    protected override bool BeginDraw() => !WindowClosedFromOutside.Happened && base.BeginDraw();
 
     private void OnLeftButton(bool down, int x, int y)
     {
@@ -132,7 +138,8 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
-        if (_closeRequested)
+        if (++_updates % 15 == 0) WindowClosedFromOutside.Probe();
+        if (_closeRequested || WindowClosedFromOutside.Happened)
         {
             Exit();
             return;

@@ -39,6 +39,27 @@ public class DataFolderWindowTests
         Assert.EndsWith("Mivo stopped.", first.Log.TrimEnd());
     }
 
+    /// <summary>A window manager's close button asks the window to close; a task manager may destroy it outright.</summary>
+    [SkippableTheory]
+    [InlineData("close button")]
+    [InlineData("destroyed")]
+    public void The_second_copy_window_closed_from_outside_still_ends_as_a_refusal(string how)
+    {
+        NeedDisplay();
+        using var first = MivoProcess.Start("--gallery", "--windowed", "800x450");
+        first.WaitForWindow();
+        using var second = MivoProcess.Start(new Dictionary<string, string?>(), first, "--gallery");
+        var dialog = second.WaitForWindow("^" + Program.SecondCopyTitle + "$");
+
+        if (how == "destroyed") Tool.Run("xdotool", "windowclose", dialog);
+        else EndingWindowTests.CloseButton.Press(dialog);
+
+        Assert.True(second.WaitForExit(Patience), $"the second copy's window did not end when {how}");
+        Assert.True(second.ExitCode == 2, $"exit code {second.ExitCode}\n{second.StandardError}");
+        Assert.DoesNotContain("X Error", second.StandardError);
+        Assert.False(first.HasExited);
+    }
+
     [SkippableFact]
     public void A_second_copy_without_a_display_says_so_on_standard_error()
     {

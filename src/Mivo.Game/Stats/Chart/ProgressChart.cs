@@ -61,6 +61,17 @@ public class ProgressChart : Behaviour
 
     public int MaxBars = 30;
 
+    /// <summary>The day under a bar ("05-03"); without a font the bars carry no dates.</summary>
+    public Font? DateFont;
+    public int DateFontSize = 24;
+    public Color DateColor = Color.FromHex("#7A5C4C");
+
+    /// <summary>The room a date takes under the bars; dates closer than this are left out in between.</summary>
+    public float DateWidth = 80f;
+
+    /// <summary>The date label of each bar, by bar.</summary>
+    [NonSerialized] public List<Text> Dates = new();
+
     /// <summary>
     /// The area is shared out as if at least this many bars stood in it, from the left: one or
     /// two sessions would otherwise be walls across the whole chart that do not read as bars.
@@ -203,6 +214,45 @@ public class ProgressChart : Behaviour
             var color = percent >= threshold ? AboveColor : BelowColor;
             bar.Color = s.completed ? color : color.WithAlpha(color.A * UnfinishedAlpha);
         }
+        DrawDates(sessions, slot);
+    }
+
+    /// <summary>Each bar's day under it, as many as fit side by side, the newest always.</summary>
+    private void DrawDates(List<Session> sessions, float slot)
+    {
+        if (DateFont is null) return;
+        int n = Shown.Count;
+        float room = slot * BarArea!.Rect.Width;
+        int every = room <= 0f ? 1 : Math.Max(1, (int)MathF.Ceiling(DateWidth / room));
+        for (int i = 0; i < Bars.Count; i++)
+        {
+            while (Dates.Count <= i) Dates.Add(MakeDate(Bars[Dates.Count]));
+            var date = Dates[i];
+            bool shown = i < n && (n - 1 - i) % every == 0;
+            if (date.SceneObject.ActiveSelf != shown) date.SceneObject.SetActive(shown);
+            if (!shown) continue;
+            var day = sessions[Shown[i]].date ?? "";
+            // "05-03-2026" reads "05-03": the year is on the list beside it.
+            date.Content = day.Length >= 5 ? day[..5] : day;
+        }
+    }
+
+    private Text MakeDate(Image bar)
+    {
+        var label = new SceneObject("Date", bar.Transform, rect: true);
+        var rect = label.RectTransform!;
+        rect.AnchorMin = new Vector2(0.5f, 0f);
+        rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -8f);
+        rect.SizeDelta = new Vector2(DateWidth + 20f, DateFontSize * 1.4f);
+        var text = label.AddComponent<Text>();
+        text.Font = DateFont;
+        text.FontSize = DateFontSize;
+        text.Color = DateColor;
+        text.Alignment = TextAnchor.UpperCenter;
+        text.RaycastTarget = false;
+        return text;
     }
 
     private Image MakeBar(int index)

@@ -4,10 +4,11 @@ using System.Text;
 namespace Mivo.Game.Report;
 
 /// <summary>
-/// A file name for a report that no name can turn into a path: the child's name keeps its
-/// letters, digits, spaces, hyphens and underscores (accents too), everything else is dropped, and
-/// the result always starts with "Rapport", so "../x", "a/b" or "CON" stay a plain part of a
-/// plain name in the folder given.
+/// A file name for a report that no name can turn into a path: the child's name is made safe
+/// exactly as the sessions export makes it (<see cref="ChildName.ForFileName"/>: letters, digits,
+/// hyphens and underscores, spaces as hyphens, anything else an underscore), so one child's files
+/// carry one name; the result always starts with "Rapport", so "../x", "a/b" or "CON" stay a
+/// plain part of a plain name in the folder given.
 /// </summary>
 public static class ReportFileName
 {
@@ -15,7 +16,7 @@ public static class ReportFileName
 
     public static string For(string? childName, DateTime madeAt, string extension)
     {
-        var name = SafePart(childName);
+        var name = NamePart(childName);
         var stamp = madeAt.ToString("yyyy-MM-dd HHmm", CultureInfo.InvariantCulture);
         var ext = SafePart(extension);
         if (ext.Length == 0) ext = "bin";
@@ -34,6 +35,23 @@ public static class ReportFileName
             path = Path.Combine(folder, $"{stem} ({n.ToString(CultureInfo.InvariantCulture)}){ext}");
             if (!File.Exists(path)) return path;
         }
+    }
+
+    /// <summary>The child's name as every file of that child carries it; empty for a name with nothing to keep.</summary>
+    internal static string NamePart(string? childName)
+    {
+        if (string.IsNullOrWhiteSpace(childName) || SafePart(childName).Length == 0) return "";
+        var name = ChildName.ForFileName(childName);
+        if (name.Length <= MaxNameLength) return name;
+        // Cut between whole characters, so an emoji or an accent is never halved.
+        var marks = StringInfo.ParseCombiningCharacters(name);
+        int end = 0;
+        foreach (var at in marks)
+        {
+            if (at > MaxNameLength) break;
+            end = at;
+        }
+        return name[..end].TrimEnd('-', '_');
     }
 
     internal static string SafePart(string? text)

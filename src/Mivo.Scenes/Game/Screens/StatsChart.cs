@@ -16,7 +16,8 @@ public static class StatsChart
     public static readonly Color Above = GameTheme.GrassGreen;
     public static readonly Color Below = Color.FromHex("#FF9F43");
 
-    public const float Left = 130f, Right = 150f, Top = 140f, Bottom = 100f;
+    // The room under the bars holds the legend and, above it, the bars' dates.
+    public const float Left = 130f, Right = 150f, Top = 140f, Bottom = 130f;
 
     public static void Build(Node s, GameParts parts)
     {
@@ -35,6 +36,9 @@ public static class StatsChart
                 c.AboveColor = Above;
                 c.BelowColor = Below;
                 c.MaxBars = 30;
+                c.DateFont = theme.Bold;
+                c.DateFontSize = 24;
+                c.DateColor = GameTheme.SoftInk;
             }));
         Filter(panel, parts, chart);
         Bars(panel, theme, chart);

@@ -13,10 +13,11 @@ public class ReportMakerTests
 
     [Theory]
     [InlineData("Sam", "Rapport Sam 2026-12-24 0245.txt")]
-    [InlineData("  Zoë  van der Berg ", "Rapport Zoë van der Berg 2026-12-24 0245.txt")]
+    [InlineData("Zoë van der Berg", "Rapport Zoë-van-der-Berg 2026-12-24 0245.txt")]
+    [InlineData("  Zoë  van der Berg ", "Rapport Zoë--van-der-Berg 2026-12-24 0245.txt")]
     [InlineData("../x", "Rapport x 2026-12-24 0245.txt")]
-    [InlineData("a/b\\c:d*?", "Rapport abcd 2026-12-24 0245.txt")]
-    [InlineData("CON", "Rapport CON 2026-12-24 0245.txt")]
+    [InlineData("a/b\\c:d*?", "Rapport a_b_c_d 2026-12-24 0245.txt")]
+    [InlineData("CON", "Rapport kind-CON 2026-12-24 0245.txt")]
     [InlineData("", "Rapport 2026-12-24 0245.txt")]
     [InlineData("...", "Rapport 2026-12-24 0245.txt")]
     public void A_name_only_ever_becomes_part_of_a_plain_file_name(string name, string expected)
@@ -26,6 +27,18 @@ public class ReportMakerTests
         Assert.Equal(expected, file);
         Assert.Equal(file, Path.GetFileName(file));
         Assert.DoesNotContain("..", file);
+    }
+
+    [Theory]
+    [InlineData("Sam")]
+    [InlineData("Anne Marie")]
+    [InlineData("Zoë/Sanne")]
+    [InlineData("CON")]
+    [InlineData("Jan-Willem_2")]
+    public void The_report_and_the_sessions_export_clean_a_name_the_same_way(string name)
+    {
+        var report = ReportFileName.For(name, Made, "pdf");
+        Assert.Equal("Rapport " + ChildName.ForFileName(name) + " 2026-12-24 0245.pdf", report);
     }
 
     [Fact]

@@ -107,6 +107,35 @@ public class ProgressChartTests
         Assert.False(scene.Empty.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(30, 3)]
+    public void Each_bar_carries_its_day_as_many_as_fit_and_always_the_newest(int count, int every)
+    {
+        var sessions = Enumerable.Range(0, count).Select(i => Record(50, 0, 0)).ToArray();
+        for (int i = 0; i < count; i++) sessions[i].date = $"{i % 28 + 1:00}-03-2026";
+        using var scene = new ChartScene(30, sessions);
+        scene.Chart.DateFont = Theme.Default.Bold;
+        scene.Chart.Refresh();
+
+        var dates = scene.Chart.Dates.Take(count).ToArray();
+        for (int i = 0; i < count; i++)
+        {
+            bool shown = (count - 1 - i) % every == 0;
+            Assert.Equal(shown, dates[i].SceneObject.ActiveSelf);
+            if (!shown) continue;
+            Assert.Equal($"{i % 28 + 1:00}-03", dates[i].Content);
+            // Under its own bar, never under the next one.
+            var bar = scene.VisibleBars[i].RectTransform!.WorldRect;
+            var label = dates[i].RectTransform!.WorldRect;
+            Assert.Equal(bar.Center.X, label.Center.X, 1);
+            Assert.True(label.YMax <= bar.YMin + 0.5f);
+        }
+        // The shown dates never overlap.
+        var shownRects = dates.Where(d => d.SceneObject.ActiveSelf).Select(d => d.RectTransform!.WorldRect).OrderBy(r => r.XMin).ToArray();
+        Assert.All(shownRects.Zip(shownRects.Skip(1)), p => Assert.True(p.First.Center.X + scene.Chart.DateWidth / 2 <= p.Second.Center.X - scene.Chart.DateWidth / 2 + 0.5f));
+    }
+
     [Fact]
     public void The_filter_steps_through_the_sounds_played_and_back_to_all_of_them()
     {

@@ -132,6 +132,12 @@ public class RecordingTests
         var recordings = parts.Details.SceneObject.GetComponent<SessionRecordings>()!;
         var row = Assert.Single(recordings.SpawnedRows).GetComponent<RecordingRow>()!;
         Assert.StartsWith("Opname 1 (1,", row.Label!.Content);
+        // Shown again, the list patches the row it has instead of making it anew.
+        recordings.Refresh();
+        game.Step();
+        Assert.Same(row.SceneObject, Assert.Single(recordings.SpawnedRows));
+        Assert.True(row.SceneObject.IsAlive());
+        Assert.StartsWith("Opname 1 (1,", row.Label!.Content);
         game.Tap(row.SceneObject.GetComponentInChildren<Button>()!);
         Assert.True(recordings.Playback!.IsPlaying);
         game.Press("Sluiten");

@@ -34,7 +34,7 @@ public class ReportBenchmarks
     private ReportMaker _maker = null!;
     private string _folder = null!;
 
-    [Params(40, 300)]
+    [Params(40, 300, 5000)]
     public int Sessions;
 
     [GlobalSetup]

@@ -22,15 +22,18 @@ public static class AppIcon
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, RelativePath);
 
     /// <summary>The icon drawn square at <paramref name="size"/> pixels, straight (not premultiplied) RGBA.</summary>
-    public static SKBitmap Render(string svgPath, int size)
+    public static SKBitmap Render(string svgPath, int size) => Render(svgPath, size, size, SKAlphaType.Unpremul);
+
+    /// <summary>A picture drawn to fill <paramref name="width"/> x <paramref name="height"/> pixels, RGBA.</summary>
+    public static SKBitmap Render(string svgPath, int width, int height, SKAlphaType alpha)
     {
         using var svg = new SKSvg();
-        var picture = svg.Load(svgPath) ?? throw new InvalidDataException($"The icon {svgPath} has no content.");
-        var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var picture = svg.Load(svgPath) ?? throw new InvalidDataException($"The picture {svgPath} has no content.");
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, alpha));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
         var bounds = picture.CullRect;
-        canvas.Scale(size / bounds.Width, size / bounds.Height);
+        canvas.Scale(width / bounds.Width, height / bounds.Height);
         canvas.Translate(-bounds.Left, -bounds.Top);
         canvas.DrawPicture(picture);
         canvas.Flush();

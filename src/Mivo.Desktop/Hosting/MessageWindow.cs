@@ -112,7 +112,29 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
             if (_lines.Count * LineHeight <= room || _bodySize <= 14) break;
         }
         if (_screenshot is not null) _capture = new Mivo.Desktop.Capture.BackBufferCapture(GraphicsDevice);
+        _button = GameButtonFace(GraphicsDevice);
     }
+
+    /// <summary>The game's own orange button, so the window looks like Mivo; a flat one if its picture is missing.</summary>
+    private static Texture2D? GameButtonFace(GraphicsDevice device)
+    {
+        try
+        {
+            var path = Path.Combine(Mivo.Building.AssetLibrary.Root, "sprites", "game", "ui", "button_" + ButtonColour + ".svg");
+            using var bitmap = AppIcon.Render(path, ButtonArea.Width, ButtonArea.Height, SkiaSharp.SKAlphaType.Premul);
+            var texture = new Texture2D(device, bitmap.Width, bitmap.Height);
+            texture.SetData(bitmap.Bytes);
+            return texture;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Mivo.Engine.Log.Warning($"The button picture could not be drawn ({e.Message}); the window shows a plain one.");
+            return null;
+        }
+    }
+
+    private const string ButtonColour = "orange";
+    private Texture2D? _button;
 
     private const float TextTop = 84;
 
@@ -165,10 +187,14 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
             body.DrawText(batch, line, new Vector2(32, y), Ink);
             y += LineHeight;
         }
-        batch.Draw(_pixel, ButtonArea, Orange);
+        if (_button is not null) batch.Draw(_button, ButtonArea, Color.White);
+        else batch.Draw(_pixel, ButtonArea, Orange);
         var label = _fonts.GetFont(28);
         var size = label.MeasureString(ButtonText);
-        label.DrawText(batch, ButtonText, new Vector2(ButtonArea.Center.X - size.X / 2, ButtonArea.Center.Y - size.Y / 2 - 2), Color.White);
+        // The picture's face sits above its shadow: the label is centred on the face.
+        float faceCentre = ButtonArea.Top + ButtonArea.Height * (_button is null ? 0.5f : 0.45f);
+        var ink = Mivo.Scenes.Game.GameTheme.ButtonLabel(ButtonColour);
+        label.DrawText(batch, ButtonText, new Vector2(ButtonArea.Center.X - size.X / 2, faceCentre - size.Y / 2 - 2), new Color(ink.R, ink.G, ink.B));
         batch.End();
         if (_capture is not null && ++_frames == _screenshotAfter) _capture.Capture(_screenshot!);
         _capture?.AfterDraw();
@@ -186,6 +212,7 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
         Mivo.Desktop.Input.SdlMouseEvents.Uninstall();
         _fonts?.Dispose();
         _pixel?.Dispose();
+        _button?.Dispose();
         _batch?.Dispose();
         base.UnloadContent();
     }

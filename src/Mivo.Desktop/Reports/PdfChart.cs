@@ -15,12 +15,15 @@ internal sealed class PdfChart
     private static readonly float[][] Patterns = [[], [5f, 2.5f], [1.2f, 2.2f]];
 
     private readonly ProgressReport _report;
+    /// <summary>One series per sound: the table's rows for syllables and words of a sound share their sound's line.</summary>
+    private readonly List<ReportSoundRow> _series;
     private readonly PdfFonts _fonts;
     private readonly PdfText _text;
 
     public PdfChart(ProgressReport report, PdfFonts fonts, PdfText text)
     {
         _report = report;
+        _series = report.Sounds.DistinctBy(r => (r.Mouth, r.Sound)).ToList();
         _fonts = fonts;
         _text = text;
     }
@@ -81,14 +84,14 @@ internal sealed class PdfChart
         float step = plot.Width / n;
         float marker = Math.Clamp(step * 0.32f, 1.3f, 3.2f);
         var index = new Dictionary<(int, int), int>();
-        for (int k = 0; k < _report.Sounds.Count; k++) index[(_report.Sounds[k].Mouth, _report.Sounds[k].Sound)] = k;
+        for (int k = 0; k < _series.Count; k++) index[(_series[k].Mouth, _series[k].Sound)] = k;
 
         canvas.Save();
         canvas.ClipRect(new SKRect(plot.Left - 5f, plot.Top - 5f, plot.Right + 5f, plot.Bottom + 5f));
         // Past about a hundred sessions the lines only hide the points; the points alone read better.
-        for (int k = 0; k < _report.Sounds.Count && n <= LinesUpTo; k++)
+        for (int k = 0; k < _series.Count && n <= LinesUpTo; k++)
         {
-            var sound = _report.Sounds[k];
+            var sound = _series[k];
             using var builder = new SKPathBuilder();
             bool started = false;
             for (int i = 0; i < n; i++)
@@ -147,10 +150,10 @@ internal sealed class PdfChart
 
     private IEnumerable<(float Width, Action<SKCanvas, float, float> Draw)> LegendItems()
     {
-        for (int k = 0; k < _report.Sounds.Count; k++)
+        for (int k = 0; k < _series.Count; k++)
         {
             int kk = k;
-            var name = _text.Fit(ReportText.Sound(_report.Sounds[k].SoundName), _fonts.Bold, 8.5f, 80f);
+            var name = _text.Fit(ReportText.Sound(_series[k].SoundName), _fonts.Bold, 8.5f, 80f);
             float w = 24f + _text.Measure(name, _fonts.Bold, 8.5f);
             yield return (w, (c, x, y) =>
             {
@@ -196,6 +199,10 @@ internal sealed class PdfChart
         }
     }
 
+    // One pair of paints for every marker of a chart, coloured for each, instead of two new ones each.
+    [ThreadStatic] private static SKPaint? _markerFill;
+    [ThreadStatic] private static SKPaint? _markerEdge;
+
     private static void Marker(SKCanvas canvas, float x, float y, float r, int k, bool completed, bool grey = false)
     {
         var colour = grey ? PdfPalette.SoftInk : Colour(k);
@@ -223,9 +230,12 @@ internal sealed class PdfChart
                 break;
         }
         using var path = builder.Detach();
-        using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = completed ? colour : PdfPalette.Paper };
+        var fill = _markerFill ??= new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+        fill.Color = completed ? colour : PdfPalette.Paper;
         canvas.DrawPath(path, fill);
-        using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, Color = completed ? PdfPalette.Paper : colour, StrokeWidth = completed ? 0.6f : 1f };
+        var edge = _markerEdge ??= new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke };
+        edge.Color = completed ? PdfPalette.Paper : colour;
+        edge.StrokeWidth = completed ? 0.6f : 1f;
         canvas.DrawPath(path, edge);
     }
 

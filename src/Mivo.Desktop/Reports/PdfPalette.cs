@@ -1,19 +1,21 @@
+using Mivo.Scenes.Game;
 using SkiaSharp;
 
 namespace Mivo.Desktop.Reports;
 
 /// <summary>
-/// The game's warm colours, tuned for paper: ink dark enough to print black, fills light enough
-/// to print as pale grey, and chart colours that stay apart in grey because each also has its
-/// own marker shape and line pattern.
+/// The game's warm colours on paper. Ink, soft ink and cream are the screens' own, read from the
+/// game's theme so the two never drift apart; the rest is tuned for paper: fills light enough to
+/// print as pale grey, and chart colours that stay apart in grey because each also has its own
+/// marker shape and line pattern.
 /// </summary>
 internal static class PdfPalette
 {
-    public static readonly SKColor Ink = SKColor.Parse("#4E342E");
-    public static readonly SKColor SoftInk = SKColor.Parse("#7B5E55");
+    public static readonly SKColor Ink = Sk(GameTheme.Ink);
+    public static readonly SKColor SoftInk = Sk(GameTheme.SoftInk);
     public static readonly SKColor Rule = SKColor.Parse("#D7C4B5");
     public static readonly SKColor Paper = SKColors.White;
-    public static readonly SKColor Cream = SKColor.Parse("#FFF3DC");
+    public static readonly SKColor Cream = Sk(GameTheme.Cream);
     public static readonly SKColor Row = SKColor.Parse("#FFF8EC");
     public static readonly SKColor Cheese = SKColor.Parse("#FFD23F");
     public static readonly SKColor Accent = SKColor.Parse("#FF9F43");
@@ -38,4 +40,7 @@ internal static class PdfPalette
     [
         SKColor.Parse("#2E86DE"), SKColor.Parse("#C0392B"), SKColor.Parse("#10AC84"), SKColor.Parse("#7D5BBE"), SKColor.Parse("#E67E22"),
     ];
+
+    private static SKColor Sk(Mivo.Engine.Color c) =>
+        new((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255), (byte)MathF.Round(c.A * 255));
 }

@@ -4,12 +4,15 @@ using Svg.Skia;
 namespace Mivo.Desktop.Reports;
 
 /// <summary>
-/// The game's vector pictures for one report, drawn into the PDF as vectors so they print sharp
-/// at any size. A picture that cannot be read is left out; the report does not fail for it.
+/// The game's vector pictures, drawn into the PDF as vectors so they print sharp at any size. A
+/// picture that cannot be read is left out; the report does not fail for it. Each is parsed once
+/// for all the reports the renderer makes (the program's own art does not change while it runs,
+/// and a parsed picture only plays back, which any thread may do).
 /// </summary>
 internal sealed class PdfPictures : IDisposable
 {
     private readonly Dictionary<string, SKSvg?> _loaded = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
 
     /// <summary>Draws the picture fitted into the box, centred; false when there is none.</summary>
     public bool Draw(SKCanvas canvas, string? path, SKRect box)
@@ -30,9 +33,13 @@ internal sealed class PdfPictures : IDisposable
     private SKPicture? Load(string? path)
     {
         if (string.IsNullOrEmpty(path)) return null;
+        lock (_gate) return LoadLocked(path);
+    }
+
+    private SKPicture? LoadLocked(string path)
+    {
         if (!_loaded.TryGetValue(path, out var svg))
         {
-            svg = null;
             if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) && File.Exists(path))
             {
                 try
@@ -57,7 +64,10 @@ internal sealed class PdfPictures : IDisposable
 
     public void Dispose()
     {
-        foreach (var svg in _loaded.Values) svg?.Dispose();
-        _loaded.Clear();
+        lock (_gate)
+        {
+            foreach (var svg in _loaded.Values) svg?.Dispose();
+            _loaded.Clear();
+        }
     }
 }

@@ -23,13 +23,14 @@ internal sealed class PdfReportPainter : IDisposable
     private readonly PdfFonts _fonts;
     private readonly string _sprites;
     private readonly PdfText _text = new();
-    private readonly PdfPictures _pictures = new();
+    private readonly PdfPictures _pictures;
     private readonly SKPaint _fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint _stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1f };
     private readonly PdfChart _chart;
 
-    public PdfReportPainter(ProgressReport report, IReadOnlyList<ReportPage> pages, PdfFonts fonts, string spriteFolder)
+    public PdfReportPainter(ProgressReport report, IReadOnlyList<ReportPage> pages, PdfFonts fonts, string spriteFolder, PdfPictures pictures)
     {
+        _pictures = pictures;
         _report = report;
         _pages = pages;
         _fonts = fonts;
@@ -430,7 +431,6 @@ internal sealed class PdfReportPainter : IDisposable
     public void Dispose()
     {
         _text.Dispose();
-        _pictures.Dispose();
         _fill.Dispose();
         _stroke.Dispose();
     }

@@ -20,6 +20,8 @@ public sealed class PdfReportRenderer : IReportRenderer
     public static ReportPageCapacity Capacity => ReportPageCapacity.A4;
 
     private readonly PdfFonts _fonts;
+    // Kept from report to report: parsing the mouth pictures again for each was a tenth of its time.
+    private readonly PdfPictures _pictures = new();
     private readonly string _assets;
 
     /// <summary>A renderer with the shipped fonts and pictures.</summary>
@@ -54,7 +56,7 @@ public sealed class PdfReportRenderer : IReportRenderer
         };
         using var document = SKDocument.CreatePdf(output, metadata)
             ?? throw new InvalidOperationException("SkiaSharp could not start a PDF document.");
-        using var painter = new PdfReportPainter(report, pages, _fonts, Path.Combine(_assets, "sprites"));
+        using var painter = new PdfReportPainter(report, pages, _fonts, Path.Combine(_assets, "sprites"), _pictures);
         foreach (var page in pages)
         {
             var canvas = document.BeginPage(PageWidth, PageHeight);

@@ -48,14 +48,7 @@ public sealed class Scene
 
     private void CompactRoots()
     {
-        int kept = 0;
-        for (int i = 0; i < _rootList.Count; i++)
-        {
-            var root = _rootList[i];
-            if (root._rootRemovalPending) root._rootRemovalPending = false;
-            else _rootList[kept++] = root;
-        }
-        _rootList.RemoveRange(kept, _rootList.Count - kept);
+        Transform.DropMarked(_rootList, roots: true);
         _removedRoots = 0;
     }
 

@@ -268,16 +268,26 @@ public class Transform : Component
     internal void CompactChildren()
     {
         if (_detachedCount == 0) return;
-        var list = _childList;
+        DropMarked(_childList, roots: false);
+        _detachedCount = 0;
+    }
+
+    /// <summary>
+    /// Drops from a list, in one pass, every transform marked as gone from it (marked as a destroyed
+    /// child, or with <paramref name="roots"/> as a root taken out of the scene), clearing the
+    /// mark and keeping the order of the rest.
+    /// </summary>
+    internal static void DropMarked(List<Transform> list, bool roots)
+    {
         int kept = 0;
         for (int i = 0; i < list.Count; i++)
         {
-            var child = list[i];
-            if (child._detachPending) child._detachPending = false;
-            else list[kept++] = child;
+            var t = list[i];
+            ref bool mark = ref roots ? ref t._rootRemovalPending : ref t._detachPending;
+            if (mark) mark = false;
+            else list[kept++] = t;
         }
         list.RemoveRange(kept, list.Count - kept);
-        _detachedCount = 0;
     }
 
     public int GetSiblingIndex() => _parent is null ? SceneObject._runtime.Scene.IndexOfRoot(SceneObject) : _parent._children.IndexOf(this);

@@ -55,43 +55,42 @@ public class SessionRecordings : Behaviour
         if (!_shown || !ReferenceEquals(session, _shownSession)) Refresh();
     }
 
-    /// <summary>Lists the tries of the session shown now.</summary>
+    /// <summary>
+    /// Lists the tries of the session shown now. The rows already there are given the new tries
+    /// and kept; only the rows the list is short of are made, and only those beyond it destroyed.
+    /// </summary>
     public void Refresh()
     {
         StopPlaying();
-        ClearRows();
         _shownSession = Details.IsAlive() ? Details.SessionData : null;
         _shown = true;
         var library = CurrentLibrary;
         _recordings = _shownSession is not null && library.IsAlive() ? library.ListFor(_shownSession) : Array.Empty<KeptRecording>();
         if (Section.IsAlive()) Section.SetActive(_recordings.Count > 0);
-        if (_recordings.Count == 0 || !RowTemplate.IsAlive()) return;
+        SpawnedRows.RemoveAll(row => !row.IsAlive());
+        int wanted = RowTemplate.IsAlive() ? _recordings.Count : 0;
+        for (int i = SpawnedRows.Count - 1; i >= wanted; i--)
+        {
+            Destroy(SpawnedRows[i]);
+            SpawnedRows.RemoveAt(i);
+        }
+        if (wanted == 0) return;
         var parent = RowParent.IsAlive() ? RowParent.Transform : Transform;
         using (Runtime.Batch())
         {
-            for (int i = 0; i < _recordings.Count; i++)
+            for (int i = 0; i < wanted; i++)
             {
-                var row = Instantiate(RowTemplate, parent);
+                if (i == SpawnedRows.Count) SpawnedRows.Add(Instantiate(RowTemplate!, parent));
+                var row = SpawnedRows[i];
                 var holder = row.GetComponent<RecordingRow>()
-                    ?? throw new InvalidOperationException($"The row template {RowTemplate.Name} carries no RecordingRow.");
+                    ?? throw new InvalidOperationException($"The row template {RowTemplate!.Name} carries no RecordingRow.");
                 holder.SetData(this, i, _recordings[i]);
-                Place(row, i);
+                RowStack.Place(row, i, RowHeight, RowSpacing);
                 row.SetActive(true);
-                SpawnedRows.Add(row);
             }
         }
         if (RowParent.IsAlive() && RowParent.RectTransform is { } rt)
             rt.SizeDelta = new Vector2(rt.SizeDelta.X, _recordings.Count * (RowHeight + RowSpacing));
-    }
-
-    private void Place(SceneObject row, int k)
-    {
-        if (row.RectTransform is not { } rt) return;
-        rt.AnchorMin = new Vector2(rt.AnchorMin.X, 1f);
-        rt.AnchorMax = new Vector2(rt.AnchorMax.X, 1f);
-        rt.Pivot = new Vector2(rt.Pivot.X, 1f);
-        rt.SizeDelta = new Vector2(rt.SizeDelta.X, RowHeight);
-        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -k * (RowHeight + RowSpacing));
     }
 
     /// <summary>Plays the try of row <paramref name="index"/> from its start.</summary>
@@ -130,12 +129,5 @@ public class SessionRecordings : Behaviour
         }
         Runtime.AudioBackend.Release(_playing);
         _playing = null;
-    }
-
-    private void ClearRows()
-    {
-        foreach (var row in SpawnedRows)
-            if (row.IsAlive()) Destroy(row);
-        SpawnedRows.Clear();
     }
 }

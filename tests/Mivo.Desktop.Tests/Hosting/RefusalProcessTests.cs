@@ -29,6 +29,15 @@ public class RefusalProcessTests
             // The window was shown: its picture is the message window's size.
             using var picture = new Screenshot(shot);
             Assert.Equal((MessageWindow.Width, MessageWindow.Height), (picture.Width, picture.Height));
+            // Its button is the game's own: the orange face inside a dark outline with round ends,
+            // not a flat orange box (whose corner would be orange too).
+            var b = MessageWindow.ButtonArea;
+            var face = Mivo.Scenes.Game.GameTheme.ButtonFaces["orange"].Face;
+            var middle = picture.Pixel(b.Left + b.Width / 5, b.Top + b.Height * 2 / 3);
+            Assert.True(Math.Abs(middle.Red - face.R * 255) < 24 && Math.Abs(middle.Green - face.G * 255) < 24 && Math.Abs(middle.Blue - face.B * 255) < 24,
+                $"the button's face is {middle}, not the game's orange");
+            var corner = picture.Pixel(b.Left + 1, b.Top + 1);
+            Assert.True(corner.Red > 230 && corner.Green > 220, $"the button's corner is {corner}: a square button");
             if (shotName is null) File.Delete(shot);
         }
         else

@@ -26,8 +26,9 @@ public static class SessionScreen
         s.With("Sky", b => b.Stretch().Picture("game/backgrounds/session", Color.White, raycastTarget: true));
         for (int i = 0; i < 2; i++)
         {
-            float y = 620 + i * 380;
-            s.With("Clouds" + (i + 1), c => c.Anchor(Anchors.BottomStretch).At(0, y).Size(0, 300)
+            // Both strips end below the top bar, so no cloud is cut by it.
+            float y = 440 + i * 200;
+            s.With("Clouds" + (i + 1), c => c.Anchor(Anchors.BottomStretch).At(0, y).Size(0, 270)
                 .Picture("game/backgrounds/cloud_strip", new Color(1f, 1f, 1f, 0.55f))
                 .Add<ScrollingBackground>(x =>
                 {

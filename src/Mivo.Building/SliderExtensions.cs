@@ -28,8 +28,10 @@ public static class SliderExtensions
         Node bar = null!;
         node.With("Bar", b => bar = b.Anchor(Anchors.BottomStretch).At(0, 0).Size(-2f * side, row)
             .With("Track", t => t.Stretch(top: row * 0.3f, bottom: row * 0.3f).Picture(theme.TrackPicture, theme.Paper, raycastTarget: true))
-            .With("FillArea", a => a.Stretch(left: 6, right: 6, top: row * 0.3f + 4f, bottom: row * 0.3f + 4f)
-                .With("Fill", f => f.Stretch().Picture(theme.TrackPicture, theme.Accent).Do(x => fill = x.Rect)))
+            // The fill is at least as long as it is high, its extra length under the knob: a pill
+            // picture squeezed narrower than its height loses its round end at low values.
+            .With("FillArea", a => a.Stretch(left: 6, right: 6 + FillHeight(row), top: row * 0.3f + 4f, bottom: row * 0.3f + 4f)
+                .With("Fill", f => f.Stretch(right: -FillHeight(row)).Picture(theme.TrackPicture, theme.Accent).Do(x => fill = x.Rect)))
             .With("HandleArea", a => a.Stretch(left: row * 0.5f, right: row * 0.5f)
                 .With("Handle", h => h.Anchor(Anchors.Center).Size(row, 0).Picture(out knob, theme.KnobPicture, Color.White, raycastTarget: true)
                     .Do(x => handle = x.Rect))));
@@ -80,4 +82,6 @@ public static class SliderExtensions
         }
         return node;
     }
+
+    private static float FillHeight(float row) => row - 2f * (row * 0.3f + 4f);
 }

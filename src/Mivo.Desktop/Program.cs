@@ -71,7 +71,16 @@ public static class Program
         {
             return Unusable($"Mivo's records cannot be saved in {dataPath} (from {source}): {e.Message}", e);
         }
-        if (folderLock is null) return RefuseSecondCopy(dataPath);
+        string? openElsewhere = null;
+        if (folderLock is null)
+        {
+            // A folder several computers share (a network share) shows every computer's lock; when
+            // the notes say the holder is another computer, both go on and the merge settles it.
+            // A copy on this computer is refused as ever.
+            openElsewhere = Mivo.Game.OpenNote.HolderElsewhere(dataPath, Mivo.Game.SyncWatcher.DefaultComputerName(), DateTime.UtcNow);
+            if (openElsewhere is null) return RefuseSecondCopy(dataPath);
+            Console.Error.WriteLine($"warning: the data folder {dataPath} is in use by Mivo on {openElsewhere}; going on, the sessions are merged later.");
+        }
         using var heldLock = folderLock;
 
         // Better no window than a whole session whose records vanish at the end of it.
@@ -95,9 +104,13 @@ public static class Program
         Log.Info($"Mivo {Application.Version} starting; data in {dataPath} (from {source})");
         // The game makes its printable reports through this; without it the statistics screen says it cannot.
         Mivo.Game.Report.ReportRenderers.Install(runtime, new Mivo.Desktop.Reports.PdfReportRenderer());
-        // No other copy can be writing here now: whatever a killed write left behind is ours to remove.
-        var (swept, sweptBytes) = AtomicFile.SweepStaleTemporaryFiles(dataPath);
-        if (swept > 0) Log.Info($"Removed {swept} unfinished temporary file(s) ({sweptBytes} bytes) left by an interrupted save.");
+        if (openElsewhere is not null) Log.Warning($"The data folder is in use by Mivo on {openElsewhere} too; both go on and their sessions are merged.");
+        else
+        {
+            // No other copy can be writing here now: whatever a killed write left behind is ours to remove.
+            var (swept, sweptBytes) = AtomicFile.SweepStaleTemporaryFiles(dataPath);
+            if (swept > 0) Log.Info($"Removed {swept} unfinished temporary file(s) ({sweptBytes} bytes) left by an interrupted save.");
+        }
 
         // Another thread's failure ends the process without unwinding this one: the quit
         // notification is sent from here so records still reach the disk.

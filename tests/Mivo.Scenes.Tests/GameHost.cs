@@ -27,7 +27,8 @@ public sealed class GameHost : IDisposable
         Host.Runtime.App.UrlOpener = new UrlJournal(Urls);
         Log.Logged += e =>
         {
-            if (e.Level >= LogLevel.Warning) Problems.Add(e);
+            // The log is told from the save workers' threads too.
+            if (e.Level >= LogLevel.Warning) lock (Problems) Problems.Add(e);
         };
         Host.Load(() =>
         {
@@ -99,7 +100,8 @@ public sealed class GameHost : IDisposable
     public string Describe()
     {
         var open = Component.FindObjectsOfType<ScreenBase>().Where(s => s.IsOpen).Select(s => s.Name);
-        var problems = Problems.Count == 0 ? "" : " Log: " + string.Join(" | ", Problems.Select(p => p.Message));
+        string problems;
+        lock (Problems) problems = Problems.Count == 0 ? "" : " Log: " + string.Join(" | ", Problems.Select(p => p.Message));
         return $"Open: {string.Join(", ", open)}.{problems}";
     }
 

@@ -161,7 +161,15 @@ public sealed class MessageWindow : Microsoft.Xna.Framework.Game
             return;
         }
         if (++_updates % 15 == 0) WindowClosedFromOutside.Probe();
-        if (_closeRequested || WindowClosedFromOutside.Happened)
+        if (WindowClosedFromOutside.Happened)
+        {
+            // Closing the window library's window now would touch the dead X window, and Xlib
+            // would end the process with 1 from inside that call: it ends here instead, with
+            // the code the caller returns after this window (every use of it is a refused start).
+            Mivo.Engine.Log.Info("The message window was destroyed from outside; the start ends refused.");
+            Environment.Exit(ExitCodes.Refused);
+        }
+        if (_closeRequested)
         {
             Exit();
             return;

@@ -29,6 +29,13 @@ public class PracticeCatalogue : Behaviour
         }
     }
 
+    /// <summary>Reads the own items again at the next use (another computer's were merged into the file).</summary>
+    public void ForgetOwnItems()
+    {
+        _own = null;
+        _ownPictures.Clear();
+    }
+
     private string ChildFolder => Path.GetFullPath(Children.IsAlive() ? Children.CurrentFolder : Runtime.App.PersistentDataPath);
 
     /// <summary>The current child's spoken models.</summary>

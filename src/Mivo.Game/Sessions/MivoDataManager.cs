@@ -128,6 +128,8 @@ public class MivoDataManager : Behaviour
         }
     }
 
+    [NonSerialized] private byte[]? _lastRead;
+
     // What the file held at the last read, for a writer made after it.
     [NonSerialized] private (byte[]? Bytes, string Path)? _seenAt;
 
@@ -166,6 +168,14 @@ public class MivoDataManager : Behaviour
         // kept aside at the next save, never merged into again.
         try { parsed = ReadFile(); }
         finally { _fileRead = true; }
+        if (!firstRead && parsed is not null && _writer is { } writer && !writer.Knows(_lastRead))
+        {
+            // Another program changed the file since this run's save (a sync tool, another computer
+            // on a shared folder): it is not taken over the list, which holds sessions it may lack.
+            // The save keeps it aside as a copy, which the merge then folds in.
+            SaveData();
+            return;
+        }
         if (parsed is null) return;
         if (firstRead && data.Sessions is { Count: > 0 } earlier)
         {
@@ -261,7 +271,8 @@ public class MivoDataManager : Behaviour
             throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
         }
         UnreadableFile.Forget(filePath);
-        Seen(bytes);
+        _lastRead = bytes;
+        if (_writer is not { } w || w.Knows(bytes)) Seen(bytes);
         return parsed;
     }
 

@@ -96,6 +96,17 @@ internal sealed class SessionFileWriter
     /// <summary>Where the last version changed by another program was kept; null when none was.</summary>
     public string? OutsideCopyPath { get; private set; }
 
+    /// <summary>True when <paramref name="bytes"/> are what this writer last wrote or was told of (or it knows nothing yet).</summary>
+    public bool Knows(byte[]? bytes)
+    {
+        lock (_gate)
+        {
+            if (!_knownSet) return true;
+            if (_known is null || bytes is null) return _known is null && bytes is null;
+            return _known.AsSpan().SequenceEqual(bytes);
+        }
+    }
+
     /// <summary>Tells the writer what the file holds now, as just read (null: there is no file).</summary>
     public void Saw(byte[]? bytes)
     {
@@ -197,6 +208,11 @@ internal sealed class SessionFileWriter
             AtomicFile.Operations.Rename(FilePath, copy);
             OutsideCopyPath = copy;
             Log.Warning($"{FilePath} was changed by another program since Mivo last saw it; that version is kept as {copy} and merged when the home screen shows.");
+        }
+        catch (IOException) when (!File.Exists(FilePath))
+        {
+            // The other program took its version away again (a sync tool's next replace, the other
+            // computer's own keeping aside): there is nothing left here to keep.
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

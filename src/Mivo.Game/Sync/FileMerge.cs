@@ -34,7 +34,7 @@ public sealed class FileMerge
     /// <summary>Trial logs whose copy from another computer held more tries and took their place.</summary>
     public int TrialLogsTaken;
 
-    /// <summary>Names of the children only a copy of the list had.</summary>
+    /// <summary>Names of the children (or own items) only a copy of the list had.</summary>
     public List<string> ChildrenAdded { get; } = new();
 
     public bool AnythingToTell => Result.Changed || TrialLogsTaken > 0 || Moved.Count > 0 || KeptAside.Count > 0 || ChildrenAdded.Count > 0;

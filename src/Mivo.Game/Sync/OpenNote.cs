@@ -74,6 +74,18 @@ public sealed record OpenNote(string Computer, DateTime RefreshedUtc)
         }
     }
 
+    /// <summary>
+    /// The computer a held lock belongs to when it is not this one: a fresh note of another computer
+    /// and none of this one (a folder on a network share, where the lock is seen from every computer).
+    /// Null when this computer may hold it itself; then the one-copy rule stands.
+    /// </summary>
+    public static string? HolderElsewhere(string dataFolder, string computer, DateTime nowUtc)
+    {
+        if (TryRead(PathFor(dataFolder, computer)) is { } own && own.IsFreshAt(nowUtc)) return null;
+        var others = FreshOthers(dataFolder, computer, nowUtc);
+        return others.Count > 0 ? others[0].Computer : null;
+    }
+
     /// <summary>The fresh notes of other computers in the data folder, by computer name.</summary>
     public static List<OpenNote> FreshOthers(string dataFolder, string computer, DateTime nowUtc)
     {

@@ -14,11 +14,14 @@ public static class SyncNotice
         "Mivo is ook open op " + JoinDutch(computers);
 
     /// <summary>What a merge did, one sentence per child it touched; null when there is nothing to tell.</summary>
-    public static string? MergeText(IReadOnlyList<(string Child, SessionMergeResult Result)> children, IReadOnlyList<string> childrenAdded, int keptAside, bool namesChildren)
+    public static string? MergeText(IReadOnlyList<(string Child, SessionMergeResult Result)> children, IReadOnlyList<string> childrenAdded, int keptAside, bool namesChildren,
+        IReadOnlyList<string>? ownItemsAdded = null)
     {
         var parts = new List<string>();
         if (childrenAdded.Count > 0)
             parts.Add((childrenAdded.Count == 1 ? "Nieuw kind: " : "Nieuwe kinderen: ") + JoinDutch(childrenAdded) + ".");
+        if (ownItemsAdded is { Count: > 0 })
+            parts.Add((ownItemsAdded.Count == 1 ? "Nieuw eigen woord: " : "Nieuwe eigen woorden: ") + JoinDutch(ownItemsAdded) + ".");
         foreach (var (child, r) in children)
         {
             var what = new List<string>();

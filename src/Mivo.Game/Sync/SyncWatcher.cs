@@ -27,6 +27,9 @@ public class SyncWatcher : Behaviour
     public MivoDataManager? Store;
     public ChildManager? Children;
 
+    /// <summary>The practice catalogue, told to read the own items again after a merge.</summary>
+    public PracticeCatalogue? Practice;
+
     /// <summary>The home screen's continue button, set again after a merge changed the last session.</summary>
     public LoadSessionButton? ContinueButton;
 
@@ -163,14 +166,20 @@ public class SyncWatcher : Behaviour
         if (Children.IsAlive()) files.AddRange(Children.Children.Select(c => (c.Name, Children.Roster.SessionFileOf(c))));
         else if (Store.IsAlive()) files.Add(("", Store.FilePath));
 
+        var ownItems = new List<string>();
         foreach (var (name, file) in files)
         {
             var merge = MergeOne(folder, file);
             if (merge is null) continue;
             keptAside += merge.KeptAside.Count;
             if (merge.Result.Changed) results.Add((name, merge.Result));
+
+            var own = OwnItemsMerge.Merge(folder, Path.GetDirectoryName(Path.GetFullPath(file))!);
+            keptAside += own.KeptAside.Count;
+            ownItems.AddRange(own.ChildrenAdded);
+            if (own.ChildrenAdded.Count > 0 && Practice.IsAlive()) Practice.ForgetOwnItems();
         }
-        return SyncNotice.MergeText(results, childList.ChildrenAdded, keptAside, namesChildren: files.Count > 1);
+        return SyncNotice.MergeText(results, childList.ChildrenAdded, keptAside, namesChildren: files.Count > 1, ownItems);
     }
 
     private FileMerge? MergeOne(string folder, string file)

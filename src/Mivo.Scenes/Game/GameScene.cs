@@ -176,6 +176,7 @@ public static class GameScene
         parts.WinThreshold.Children = parts.Children;
         s.SessionDataHolder = parts.Holder;
         s.DataManager = parts.Store;
+        parts.Sync.Practice = parts.Practice;
         s.ButtonManager = parts.Placement;
         s.ScreenToOpenSessionEnd = parts.Home;
         s.EndDialog = parts.End;

@@ -21,6 +21,25 @@ public class SliderAndFieldTests
             slider.Transform.Parent.Find("Value")!.SceneObject.GetComponent<Text>()!.Content);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(5f)]
+    [InlineData(10f)]
+    public void The_fill_keeps_its_round_end_under_the_knob_and_inside_the_track(float value)
+    {
+        using var host = new HeadlessHost(800, 600);
+        Slider slider = null!;
+        host.Load(() => Node.PixelCanvas().With("S", n => n.Area(100, 100, 500, 160).Slider(out slider, 0, 10, value)));
+        host.Step();
+        var fill = slider.FillRect!.WorldRect;
+        var knob = slider.HandleRect!.WorldRect;
+        var track = slider.Transform.Find("Track")!.SceneObject.RectTransform!.WorldRect;
+        Assert.True(fill.Width >= fill.Height - 0.01f, $"the fill is {fill.Width} long and {fill.Height} high at {value}");
+        Assert.InRange(fill.X + fill.Width, knob.X, knob.X + knob.Width);
+        Assert.True(fill.X >= track.X && fill.X + fill.Width <= track.X + track.Width + 0.01f, "the fill pokes out of the track");
+    }
+
     [Fact]
     public void A_held_knob_grows_and_keeps_its_white()
     {

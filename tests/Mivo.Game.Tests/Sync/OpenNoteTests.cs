@@ -38,6 +38,38 @@ public class OpenNoteTests
     }
 }
 
+public class HeldLockTests
+{
+    private static readonly DateTime Now = new(2026, 12, 29, 10, 15, 30, DateTimeKind.Utc);
+
+    [Theory]
+    [InlineData(null, 0, null)]
+    [InlineData("Praktijk", 0, "Praktijk")]
+    [InlineData("Praktijk", 20, null)]
+    [InlineData("Thuis", 0, null)]
+    public void A_held_lock_belongs_to_another_computer_only_when_its_fresh_note_is_there_and_none_of_this_one(string? noted, int minutesAgo, string? holder)
+    {
+        using var folder = new Managers.DataFolder();
+        if (noted is not null)
+        {
+            var path = OpenNote.PathFor(folder.Path, noted);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, new OpenNote(noted, Now.AddMinutes(-minutesAgo)).ToBytes());
+        }
+        Assert.Equal(holder, OpenNote.HolderElsewhere(folder.Path, "Thuis", Now));
+    }
+
+    [Fact]
+    public void A_fresh_note_of_this_computer_keeps_the_one_copy_rule_even_beside_another_computers()
+    {
+        using var folder = new Managers.DataFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, OpenNote.FolderName));
+        File.WriteAllBytes(OpenNote.PathFor(folder.Path, "Praktijk"), new OpenNote("Praktijk", Now).ToBytes());
+        File.WriteAllBytes(OpenNote.PathFor(folder.Path, "Thuis"), new OpenNote("Thuis", Now).ToBytes());
+        Assert.Null(OpenNote.HolderElsewhere(folder.Path, "Thuis", Now));
+    }
+}
+
 public class SyncIgnoreFileTests
 {
     [Fact]

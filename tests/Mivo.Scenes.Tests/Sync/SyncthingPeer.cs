@@ -124,7 +124,14 @@ internal sealed class SyncthingPeer : IDisposable
         Get("rest/system/connections") is { } c && c.GetProperty("connections").TryGetProperty(other.DeviceId, out var link) && link.GetProperty("connected").GetBoolean();
 
     /// <summary>Looks at the folder now, so that changes made while the link was cut are known before it is restored.</summary>
-    public void Rescan() => Post($"rest/db/scan?folder={FolderId}", null);
+    public void Rescan() => Until(() => TryPost($"rest/db/scan?folder={FolderId}"), "the folder to run and be scanned");
+
+    /// <summary>True when the request was taken (a folder just started answers 500 "folder is not running" for a moment).</summary>
+    private bool TryPost(string path)
+    {
+        using var response = _http.PostAsync(path, null).GetAwaiter().GetResult();
+        return response.IsSuccessStatusCode;
+    }
 
     /// <summary>True when this side has everything and the other side has everything of this one, and both are idle.</summary>
     public bool InSyncWith(SyncthingPeer other)

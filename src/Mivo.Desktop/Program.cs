@@ -142,7 +142,7 @@ public static class Program
             {
                 // Windows will not remove a folder holding an open file: the throw-away data
                 // folder's lock goes first, now that nothing more is written there.
-                heldLock.Dispose();
+                heldLock?.Dispose();
                 KeepTourLog(tour, dataPath, throwAwayData);
             }
             return exitCode;

@@ -101,11 +101,11 @@ public sealed class TrialStore
         ArgumentNullException.ThrowIfNull(sessions);
         var session = sessions[index];
         var key = SessionKey.For(sessions, index);
-        // The session before it was the one in play and may have a log one save ahead; once it is
-        // no longer the last and shares its minute with the new one, only a log of the same save
-        // is still taken for it, so it is settled now, in the new session's first save.
-        if (index > 0 && sessions[index - 1] is { } previous && SessionKey.BaseName(previous) == SessionKey.BaseName(session))
-            Settle(sessions, index - 1);
+        // The session before it was the one in play and may have a log one save ahead (a kill
+        // between the two writes). Once it is no longer the last, a log that is not of the same
+        // save is taken only when its minute has no other session, so it is settled now, in the
+        // new session's first save: one log read when a session begins.
+        if (index > 0 && sessions[index - 1] is not null) Settle(sessions, index - 1);
         Bind(session, TrialLog.For(session, key, begun), key, written: false);
     }
 

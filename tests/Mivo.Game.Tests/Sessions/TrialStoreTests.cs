@@ -335,4 +335,39 @@ public class TrialStoreTests
         Assert.Contains(Path.GetFileName(log), Path.GetFileName(journal.Written[0]));
         Assert.Contains(MivoDataManager.FileName, Path.GetFileName(journal.Written[1]));
     }
+
+    [Fact]
+    public void A_log_left_one_save_ahead_by_a_kill_is_settled_when_the_next_session_begins_so_it_keeps_its_tries_when_no_longer_in_play()
+    {
+        using var folder = new DataFolder();
+        using (var scene = Begin(folder.Path))
+        {
+            Play(scene, "ggg");
+            scene.Manager.StartSession(Threshold, 0, 0, 1, isNewSession: true);
+            Play(scene, "gf");
+            Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+        }
+        // A kill between the two writes of the second session's third answer.
+        var file = Path.Combine(folder.Path, MivoDataManager.FileName);
+        var store = new TrialStore(file);
+        var path = store.PathOf("2024-03-05_09-05_2");
+        var ahead = TrialLogFile.Read(File.ReadAllBytes(path));
+        ahead.Tries.Add(new Trial(3, ahead.Record.Time + 0.5f, 1, 0, true, 0));
+        ahead.Record = new TrialRecordState(ahead.Record.Time + 0.5f, 3, 2, 1);
+        File.WriteAllBytes(path, TrialLogFile.ToBytes(ahead));
+
+        using var again = SessionScene.Create(folder.Path);
+        again.Manager.Clock = () => NineOFive.AddHours(1);
+        again.Store.LoadData();
+        Assert.Equal("gf", Judgements(again.Store.Trials.Read(again.Sessions, 1).Tries));
+        again.Manager.StartSession(Threshold, 0, 0, 1, isNewSession: true);
+        Play(again, "f");
+        Assert.True(again.Store.WaitForSaves(TimeSpan.FromSeconds(10)));
+
+        // No longer in play, sharing its minute with the first: its tries are still its own.
+        var later = new TrialStore(file);
+        var records = SessionFile.Read(File.ReadAllBytes(file))!;
+        Assert.Equal(new[] { "ggg", "gf", "f" }, Enumerable.Range(0, 3).Select(i => Judgements(later.Read(records, i).Tries)));
+        Assert.True(TrialLogFile.Read(File.ReadAllBytes(path)).Record.SameAs(TrialRecordState.Of(records[1])));
+    }
 }

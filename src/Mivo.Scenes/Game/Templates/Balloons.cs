@@ -114,7 +114,8 @@ public static class Balloons
             Burst(animator);
             n.With("Crate", c =>
             {
-                c.Anchor(Anchors.Bottom).At(0, -120).Size(120, 120)
+                // The crate hangs at the end of the balloon's string.
+                c.Anchor(Anchors.Bottom).At(0, -92).Size(120, 120)
                     .Picture("game/minigames/crate_" + crate, Color.White, preserveAspect: true)
                     .Add<BoxCollider2D>()
                     .Add<BalloonMovementController>(out var fall, f =>

@@ -103,7 +103,7 @@ public static class Program
         Log.OpenFile(Path.Combine(dataPath, LogFileName));
         Log.Info($"Mivo {Application.Version} starting; data in {dataPath} (from {source})");
         // The game makes its printable reports through this; without it the statistics screen says it cannot.
-        Mivo.Game.Report.ReportRenderers.Install(runtime, new Mivo.Desktop.Reports.PdfReportRenderer());
+        Mivo.Game.ReportRenderers.Install(runtime, new Mivo.Desktop.Reports.PdfReportRenderer());
         if (openElsewhere is not null) Log.Warning($"The data folder is in use by Mivo on {openElsewhere} too; both go on and their sessions are merged.");
         else
         {

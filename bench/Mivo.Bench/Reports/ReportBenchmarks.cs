@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Mivo.Building;
 using Mivo.Desktop.Reports;
-using Mivo.Game.Report;
+using Mivo.Game;
 using Session = Mivo.Game.SessionData.Session;
 
 namespace Mivo.Bench.Reports;

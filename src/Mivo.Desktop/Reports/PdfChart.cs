@@ -1,4 +1,4 @@
-using Mivo.Game.Report;
+using Mivo.Game;
 using SkiaSharp;
 
 namespace Mivo.Desktop.Reports;

@@ -41,7 +41,7 @@ internal static class PdfFallbackFonts
     private static IReadOnlyList<(SKTypeface Face, SKFont Font)> Scan()
     {
         var found = new List<(SKTypeface Face, SKFont Font)>();
-        foreach (var folder in Folders())
+        foreach (var folder in Mivo.Engine.FallbackFonts.SystemFolders())
         {
             IEnumerable<string> files;
             try
@@ -65,27 +65,5 @@ internal static class PdfFallbackFonts
             }
         }
         return found;
-    }
-
-    private static IEnumerable<string> Folders()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            yield return Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            yield break;
-        }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-        {
-            yield return "/System/Library/Fonts";
-            yield return "/Library/Fonts";
-            yield return Path.Combine(home, "Library", "Fonts");
-            yield break;
-        }
-        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        yield return Path.Combine(string.IsNullOrWhiteSpace(dataHome) ? Path.Combine(home, ".local", "share") : dataHome, "fonts");
-        yield return Path.Combine(home, ".fonts");
-        yield return "/usr/local/share/fonts";
-        yield return "/usr/share/fonts";
     }
 }

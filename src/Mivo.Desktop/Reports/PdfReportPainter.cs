@@ -1,5 +1,4 @@
 using Mivo.Game;
-using Mivo.Game.Report;
 using SkiaSharp;
 
 namespace Mivo.Desktop.Reports;

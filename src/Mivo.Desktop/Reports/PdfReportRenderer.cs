@@ -1,5 +1,5 @@
 using Mivo.Building;
-using Mivo.Game.Report;
+using Mivo.Game;
 using SkiaSharp;
 
 namespace Mivo.Desktop.Reports;

@@ -135,7 +135,8 @@ public static class FallbackFonts
         }
     }
 
-    private static IEnumerable<string> SystemFolders()
+    /// <summary>Where this system keeps its fonts, the user's own folders first.</summary>
+    public static IEnumerable<string> SystemFolders()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -150,7 +151,8 @@ public static class FallbackFonts
             yield return Path.Combine(home, "Library", "Fonts");
             yield break;
         }
-        yield return Path.Combine(home, ".local", "share", "fonts");
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        yield return Path.Combine(string.IsNullOrWhiteSpace(dataHome) ? Path.Combine(home, ".local", "share") : dataHome, "fonts");
         yield return Path.Combine(home, ".fonts");
         yield return "/usr/local/share/fonts";
         yield return "/usr/share/fonts";

@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Mivo.Desktop.Reports;
 using Mivo.Desktop.Tests.Window;
 using Mivo.Game;
-using Mivo.Game.Report;
 
 namespace Mivo.Desktop.Tests.Reports;
 

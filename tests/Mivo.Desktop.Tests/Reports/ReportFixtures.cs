@@ -1,6 +1,5 @@
 using Mivo.Building;
 using Mivo.Game;
-using Mivo.Game.Report;
 
 namespace Mivo.Desktop.Tests.Reports;
 

@@ -1,7 +1,7 @@
 using Mivo.Desktop.Reports;
 using Mivo.Desktop.Tests.Window;
 using Mivo.Engine;
-using Mivo.Game.Report;
+using Mivo.Game;
 using Mivo.Scenes;
 using Velk.Tech.ScreenControl;
 

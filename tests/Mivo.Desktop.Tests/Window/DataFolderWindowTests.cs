@@ -52,7 +52,7 @@ public class DataFolderWindowTests
         var dialog = second.WaitForWindow("^" + Program.SecondCopyTitle + "$");
 
         if (how == "destroyed") Tool.Run("xdotool", "windowclose", dialog);
-        else EndingWindowTests.CloseButton.Press(dialog);
+        else X11.PressCloseButton(dialog);
 
         Assert.True(second.WaitForExit(Patience), $"the second copy's window did not end when {how}");
         Assert.True(second.ExitCode == 2, $"exit code {second.ExitCode}\n{second.StandardError}");

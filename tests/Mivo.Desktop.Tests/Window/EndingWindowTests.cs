@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Mivo.Engine;
 using Mivo.Scenes.Gallery;
 using Mivo.Tests;
@@ -49,7 +48,7 @@ public class EndingWindowTests
         NeedDisplay();
         using var mivo = MivoProcess.Start("--gallery", "--windowed", "800x450");
         var window = Running(mivo);
-        CloseButton.Press(window);
+        X11.PressCloseButton(window);
         Assert.True(mivo.WaitForExit(Patience), "Mivo did not end after its close button.");
         Assert.True(mivo.ExitCode == 0, $"exit code {mivo.ExitCode}\n{mivo.Log}");
         Assert.True(File.Exists(Path.Combine(mivo.DemoDirectory, QuitMarker.DefaultFileName)), "no quit marker\n" + mivo.Log);
@@ -79,98 +78,18 @@ public class EndingWindowTests
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
         disk.Fill();
         // The window losing the focus is a pause, and a pause saves: on the full disk that fails.
-        Focus.To(window);
+        X11.Focus(window);
         Thread.Sleep(300);
-        Focus.ToNothing();
+        X11.FocusNothing();
         Until(mivo, () => Log().Contains("Not saved: "), "a save to fail");
 
-        CloseButton.Press(window);
+        X11.PressCloseButton(window);
         Until(mivo, () => Log().Contains("A quit was held back") || mivo.HasExited, "the close to be held back");
         Thread.Sleep(500);
         Assert.False(mivo.HasExited, "the first close ended the program with records not saved\n" + Log());
 
-        CloseButton.Press(window);
+        X11.PressCloseButton(window);
         Assert.True(mivo.WaitForExit(Patience), "the second close did not end the program");
         Assert.True(mivo.ExitCode == 3, $"exit code {mivo.ExitCode}\n{Log()}");
-    }
-
-    /// <summary>Gives the input focus to a window, or to none, as a window manager would on a click elsewhere.</summary>
-    internal static class Focus
-    {
-        public static void To(string window) => Set((IntPtr)long.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
-
-        public static void ToNothing() => Set(IntPtr.Zero);
-
-        private static void Set(IntPtr window)
-        {
-            var display = Xlib.XOpenDisplay(null);
-            if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
-            try
-            {
-                // RevertToNone, CurrentTime; the window None takes the focus from every window.
-                XSetInputFocus(display, window, 0, IntPtr.Zero);
-                Xlib.XFlush(display);
-            }
-            finally
-            {
-                Xlib.XCloseDisplay(display);
-            }
-        }
-
-        [DllImport("libX11.so.6")]
-        private static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
-    }
-
-    /// <summary>
-    /// What a window manager does when its close button is pressed: it asks the window to close
-    /// with a WM_DELETE_WINDOW message (Xvfb has no window manager, so the test sends it).
-    /// </summary>
-    internal static class CloseButton
-    {
-        public static void Press(string window)
-        {
-            var display = Xlib.XOpenDisplay(null);
-            if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
-            try
-            {
-                var id = (IntPtr)long.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
-                var protocols = XInternAtom(display, "WM_PROTOCOLS", false);
-                var delete = XInternAtom(display, "WM_DELETE_WINDOW", false);
-                // XClientMessageEvent on a 64-bit system: type, serial, send_event, display, window, message_type, format, data.
-                var message = new long[24];
-                message[0] = ClientMessage;
-                message[4] = (long)id;
-                message[5] = (long)protocols;
-                message[6] = 32;
-                message[7] = (long)delete;
-                if (XSendEvent(display, id, false, 0, message) == 0) throw new InvalidOperationException("The close message could not be sent.");
-                Xlib.XFlush(display);
-            }
-            finally
-            {
-                Xlib.XCloseDisplay(display);
-            }
-        }
-
-        private const int ClientMessage = 33;
-
-        [DllImport("libX11.so.6")]
-        private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
-
-        [DllImport("libX11.so.6")]
-        private static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, long mask, long[] message);
-    }
-
-    /// <summary>The display connection both helpers open for their one request.</summary>
-    private static class Xlib
-    {
-        [DllImport("libX11.so.6")]
-        public static extern IntPtr XOpenDisplay(string? name);
-
-        [DllImport("libX11.so.6")]
-        public static extern int XCloseDisplay(IntPtr display);
-
-        [DllImport("libX11.so.6")]
-        public static extern int XFlush(IntPtr display);
     }
 }

@@ -178,6 +178,38 @@ public static class X11
         x.Checked("focusing the root window", d => XSetInputFocus(d, XDefaultRootWindow(d), RevertToParent, 0));
     }
 
+    /// <summary>Takes the input focus from every window, as a click on the desktop would.</summary>
+    public static void FocusNothing()
+    {
+        using var x = new Connection();
+        x.Checked("taking the focus away", d => XSetInputFocus(d, UIntPtr.Zero, 0, 0));
+    }
+
+    /// <summary>
+    /// What a window manager does when the window's close button is pressed: it asks the window to
+    /// close with a WM_DELETE_WINDOW message (Xvfb has no window manager, so the test sends it).
+    /// </summary>
+    public static void PressCloseButton(string window) => OnViewable(window, "Pressing the close button", (x, id) =>
+        x.Checked("sending the close message", d =>
+        {
+            // XClientMessageEvent on a 64-bit system: type, serial, send_event, display, window, message_type, format, data.
+            var message = new long[24];
+            message[0] = ClientMessage;
+            message[4] = (long)(ulong)id;
+            message[5] = (long)XInternAtom(d, "WM_PROTOCOLS", false);
+            message[6] = 32;
+            message[7] = (long)XInternAtom(d, "WM_DELETE_WINDOW", false);
+            return XSendEvent(d, id, false, 0, message) != 0 ? 0 : throw new WindowStepException("the close message could not be sent");
+        }));
+
+    private const int ClientMessage = 33;
+
+    [DllImport("libX11.so.6")]
+    private static extern UIntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSendEvent(IntPtr display, UIntPtr window, bool propagate, long mask, long[] message);
+
     private static string RequestName(byte code) => code switch
     {
         3 => "X_GetWindowAttributes",

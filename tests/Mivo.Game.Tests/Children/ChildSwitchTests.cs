@@ -1,5 +1,5 @@
 using Mivo.Engine;
-using Mivo.Game.Report;
+using Mivo.Game;
 using Mivo.Game.Tests.Stats.Report;
 using Mivo.Game.Tests.Managers;
 using DataFolder = Mivo.Game.Tests.Managers.DataFolder;

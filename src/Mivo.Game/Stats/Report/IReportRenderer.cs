@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>
 /// Turns a report into a document. The game only knows this face; the host installs the one it

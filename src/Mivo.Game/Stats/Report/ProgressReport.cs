@@ -1,7 +1,7 @@
 using System.Globalization;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>
 /// Everything a printed progress report shows, worked out from a child's session list: the

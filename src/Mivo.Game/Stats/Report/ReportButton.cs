@@ -3,7 +3,7 @@ using Mivo.Engine;
 using Velk.Tech.ScreenControl;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>
 /// "Rapport maken" on the statistics screen. When the child has archived sessions it first asks

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>
 /// A file name for a report that no name can turn into a path: the child's name is made safe

@@ -1,7 +1,7 @@
 using Mivo.Engine;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>
 /// Makes a child's report and writes it into the data folder with the whole-file writer, so a

@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>What the adult asked for: whose report, whether archived sessions count, and when it was made.</summary>
 public sealed record ReportOptions

@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>
 /// One page of the report: its number, whether it opens with the overview (header, summary,

@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>
 /// How much a page holds, in slots of one session row's height, so the paging can be decided

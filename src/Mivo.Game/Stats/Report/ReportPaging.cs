@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>
 /// Lays the report's sections on pages. The first page opens with the overview; the sound table

@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>The first and last day of the sessions shown; null ends when no date could be read.</summary>
 public sealed record ReportPeriod(DateOnly? First, DateOnly? Last)

@@ -1,6 +1,6 @@
 using Mivo.Engine;
 
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>
 /// The renderer the host installed for this runtime. A runtime without one (the headless host,

@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>What making a report came to, with the Dutch words to tell the adult.</summary>
 public sealed record ReportResult

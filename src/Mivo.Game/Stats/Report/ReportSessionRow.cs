@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>One session as the report lists and charts it.</summary>
 public sealed record ReportSessionRow

@@ -1,6 +1,6 @@
 using Mivo.Engine;
 
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>
 /// The names and mouth pictures the report prints for a sound, copied out of the exercise

@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>One sound the child practised, or one target beyond it, with its figures and its trend.</summary>
 public sealed record ReportSoundRow

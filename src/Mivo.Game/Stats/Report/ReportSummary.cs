@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>The figures at the top of the report, over the sessions it shows.</summary>
 public sealed record ReportSummary

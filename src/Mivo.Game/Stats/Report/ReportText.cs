@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>The report's Dutch words and number forms, shared by every renderer so they all read alike.</summary>
 public static class ReportText

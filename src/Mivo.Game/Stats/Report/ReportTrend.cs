@@ -1,4 +1,4 @@
-namespace Mivo.Game.Report;
+namespace Mivo.Game;
 
 /// <summary>How a sound went over its last three sessions.</summary>
 public enum ReportTrend

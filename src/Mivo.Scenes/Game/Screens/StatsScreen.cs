@@ -2,7 +2,6 @@ using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
-using Mivo.Game.Report;
 
 namespace Mivo.Scenes.Game.Screens;
 

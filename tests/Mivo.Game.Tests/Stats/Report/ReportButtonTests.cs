@@ -1,5 +1,5 @@
 using Mivo.Engine;
-using Mivo.Game.Report;
+using Mivo.Game;
 using Mivo.Game.Tests.Widgets;
 using Session = Mivo.Game.SessionData.Session;
 

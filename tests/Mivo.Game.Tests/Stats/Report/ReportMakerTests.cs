@@ -1,5 +1,5 @@
 using Mivo.Engine;
-using Mivo.Game.Report;
+using Mivo.Game;
 using Session = Mivo.Game.SessionData.Session;
 
 namespace Mivo.Game.Tests.Stats.Report;

@@ -1,4 +1,4 @@
-using Mivo.Game.Report;
+using Mivo.Game;
 using Session = Mivo.Game.SessionData.Session;
 
 namespace Mivo.Game.Tests.Stats.Report;

@@ -1,5 +1,5 @@
 using System.Text;
-using Mivo.Game.Report;
+using Mivo.Game;
 
 namespace Mivo.Game.Tests.Stats.Report;
 

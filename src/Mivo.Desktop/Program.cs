@@ -138,7 +138,13 @@ public static class Program
             exitCode = GuardedRun.ExitCodeAfterSaves(exitCode, runtime.App.SaveFailures);
             Log.Info("Mivo stopped.");
             Log.CloseFile();
-            if (options.TourDirectory is { } tour) KeepTourLog(tour, dataPath, throwAwayData);
+            if (options.TourDirectory is { } tour)
+            {
+                // Windows will not remove a folder holding an open file: the throw-away data
+                // folder's lock goes first, now that nothing more is written there.
+                heldLock?.Dispose();
+                KeepTourLog(tour, dataPath, throwAwayData);
+            }
             return exitCode;
         }
 

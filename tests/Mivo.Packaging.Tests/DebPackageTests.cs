@@ -115,13 +115,7 @@ public class DebPackageTests(ReleaseFiles release)
         var started = Tools.Run(Path.Combine(root.Path, "usr/bin/mivo"),
             ["--data-dir", data.Path, "--windowed", "1280x720", "--screenshot", shot, "--after-frames", "30"], Patience, display.Environment());
         Assert.True(started.ExitCode == 0, $"the installed program ended with {started.ExitCode}:\n{started.All}");
-        using (var picture = SKBitmap.Decode(shot))
-        {
-            Assert.Equal((1280, 720), (picture.Width, picture.Height));
-            var colours = new HashSet<SKColor>();
-            for (int y = 5; y < 720; y += 23) for (int x = 5; x < 1280; x += 23) colours.Add(picture.GetPixel(x, y));
-            Assert.True(colours.Count > 30, $"the first frame has {colours.Count} colours: blank");
-        }
+        FirstFrame.AssertDrawn(shot, 1280, 720);
         Assert.True(File.Exists(Path.Combine(data.Path, "mivo.log")), "the installed program kept no log in its data folder");
 
         Tools.Check("dpkg", [.. dpkg, "--remove", "mivo"]);

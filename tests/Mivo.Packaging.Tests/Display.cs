@@ -63,10 +63,14 @@ public sealed class Display : IDisposable
         Assert.True(r.ExitCode == 0, "xdotool click failed: " + r.All);
     }
 
-    /// <summary>Types keys into the window under the pointer, as a keyboard would.</summary>
-    public void Keys(string window, string keys)
+    /// <summary>
+    /// Clicks a free spot of the window, which gives it the keyboard (there is no window manager
+    /// to do that), and types the keys, as a keyboard would.
+    /// </summary>
+    public void Keys(string window, string keys, int freeX, int freeY)
     {
-        var r = Tools.Run("xdotool", ["mousemove", "--window", window, "40", "40", "key", keys], TimeSpan.FromSeconds(30), Environment());
+        var r = Tools.Run("xdotool", ["mousemove", "--window", window, freeX.ToString(CultureInfo.InvariantCulture), freeY.ToString(CultureInfo.InvariantCulture), "click", "1", "key", keys],
+            TimeSpan.FromSeconds(30), Environment());
         Assert.True(r.ExitCode == 0, "xdotool key failed: " + r.All);
     }
 

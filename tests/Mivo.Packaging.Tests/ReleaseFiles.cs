@@ -23,7 +23,10 @@ public sealed class ReleaseFiles : IDisposable
             File.ReadAllText(Path.Combine(Tools.RepositoryRoot, "src", "Mivo.Desktop", "Mivo.Desktop.csproj")),
             "<Version>([^<]+)</Version>").Groups[1].Value;
 
-    /// <summary>The file the script builds for <paramref name="kind"/> (deb, zip, msi), built now if it is not yet.</summary>
+    /// <summary>
+    /// The file the script builds for <paramref name="kind"/> (deb, zip, msi; macos: the arm64
+    /// bundle's zip, the x64 one beside it), built now if it is not yet.
+    /// </summary>
     public string Get(string kind)
     {
         lock (_built)
@@ -51,6 +54,7 @@ public sealed class ReleaseFiles : IDisposable
         "deb" => $"mivo_{Version}_amd64.deb",
         "zip" => $"Mivo-{Version}-windows-x64.zip",
         "msi" => $"Mivo-{Version}-windows-x64.msi",
+        "macos" => $"Mivo-{Version}-macos-arm64.zip",
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 

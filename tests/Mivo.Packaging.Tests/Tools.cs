@@ -25,8 +25,17 @@ public static class Tools
             process.WaitForExit(10_000);
             throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds:0} s.\n{Text(output)}\n{Text(errors)}");
         }
-        process.WaitForExit();
+        WaitForOutput(process, file);
         return new ToolResult(process.ExitCode, Text(output), Text(errors));
+    }
+
+    /// <summary>
+    /// After the exit, waits for the last of what the command printed. Not for a Windows program:
+    /// the wine server and the services it starts keep the output open after the program ended.
+    /// </summary>
+    public static void WaitForOutput(Process exited, string file)
+    {
+        if (file != "wine") exited.WaitForExit();
     }
 
     public static ToolResult Run(string file, params string[] args) => Run(file, args, TimeSpan.FromMinutes(2));

@@ -196,9 +196,17 @@ public class FileOperations
         [return: MarshalAs(UnmanagedType.Bool)]
         private static extern bool MoveFileEx(string existing, string replacement, uint flags);
 
+        private static int _told;
+
         public static void MoveWriteThrough(string source, string destination, bool replace)
         {
-            if (MoveFileEx(source, destination, WriteThrough | (replace ? ReplaceExisting : 0))) return;
+            if (MoveFileEx(source, destination, WriteThrough | (replace ? ReplaceExisting : 0)))
+            {
+                // Once, for whoever checks on a Windows computer which way files are written.
+                if (Interlocked.Exchange(ref _told, 1) == 0)
+                    Log.Debug("Files are replaced with MoveFileEx, written through to the disk, retried while another program holds them.");
+                return;
+            }
             int error = Marshal.GetLastPInvokeError();
             var message = new System.ComponentModel.Win32Exception(error).Message;
             if (error == 5) throw new UnauthorizedAccessException($"{message} : '{destination}'");

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 using Mivo.Engine;
 using Mivo.Scenes.Game;
 using SkiaSharp;
-using Velk.Tech.ScreenControl;
+using Mivo.Tests;
 
 namespace Mivo.Desktop.Tests.Window;
 
@@ -18,6 +18,7 @@ namespace Mivo.Desktop.Tests.Window;
 public class PointerWalkWindowTests
 {
     private const int Width = 1280, Height = 720;
+    private static readonly string[] MiniGames = ["PopGame", "CollectorGame", "SortGameLeft", "SortGameRight", "DropGame"];
     private static readonly TimeSpan Patience = X11.Patience;
 
     [SkippableFact]
@@ -25,7 +26,7 @@ public class PointerWalkWindowTests
     {
         Skip.IfNot(MivoProcess.HasDisplay, "No X display (DISPLAY is not set); run under xvfb-run.");
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is not installed.");
-        var map = Map.Make();
+        var map = GameMap.Make(Width, Height);
         var pictures = Path.Combine(AppContext.BaseDirectory, "pointer-walk");
         if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
 
@@ -105,7 +106,7 @@ public class PointerWalkWindowTests
         Picture("answer-10");
 
         // The mouse eats, falls asleep and dreams of the mini-game that then opens.
-        var game = WaitForAny(mivo, Map.MiniGames.Select(g => $"[debug] {g} is open."), TimeSpan.FromSeconds(90));
+        var game = WaitForAny(mivo, MiniGames.Select(g => $"[debug] {g} is open."), TimeSpan.FromSeconds(90));
         Picture("mini-game-" + game.Split(' ')[1]);
         var opened = File.ReadAllBytes(Directory.GetFiles(pictures).Max()!);
         // A picture of the game under way: once the window shows something else than at its opening.
@@ -166,71 +167,5 @@ public class PointerWalkWindowTests
             for (int x = 4; x < bitmap.Width; x += 17)
                 seen.Add(bitmap.GetPixel(x, y));
         return seen.Count;
-    }
-
-    /// <summary>
-    /// Where the buttons of each step are in a window of this size, read from the game's own
-    /// layout in a headless copy walked through the same steps (window pixels, y down).
-    /// </summary>
-    private sealed class Map
-    {
-        public static readonly string[] MiniGames = ["PopGame", "CollectorGame", "SortGameLeft", "SortGameRight", "DropGame"];
-
-        public Vector2[] Digits = new Vector2[10];
-        public Vector2 Check, Onward, NewSession, Sound, Next, Placement, Start, Understood, Correct;
-
-        public static Map Make()
-        {
-            var map = new Map();
-            using var host = new HeadlessHost(Width, Height);
-            GameParts parts = null!;
-            host.Load(() => parts = GameScene.Make());
-            void Until(ScreenBase screen)
-            {
-                for (int i = 0; i < 500 && screen.State != ScreenState.open; i++) host.Step(0.02f);
-                Assert.Equal(ScreenState.open, screen.State);
-            }
-            Vector2 Press(Selectable widget)
-            {
-                var at = Centre(widget);
-                // Pressed only once nothing lies over it any more (a dialog still fading out).
-                for (int i = 0; i < 500 && !ReferenceEquals(EventSystem.Current.RaycastAt(at).SceneObject?.GetComponentInParent<Selectable>(), widget); i++)
-                    host.Step(0.02f);
-                host.Click(at, frameTime: 0.02f);
-                return new Vector2(at.X, Height - at.Y);
-            }
-            Button Labelled(string label) => Component.FindObjectsOfType<Button>()
-                .Where(b => b.SceneObject.ActiveInHierarchy && b.GetComponentInParent<ScreenBase>() is { State: ScreenState.open })
-                .Where(b => b.SceneObject.GetComponentsInChildren<Text>().Any(t => t.Content == label))
-                .Last();
-            Vector2 Spot(Component widget)
-            {
-                var at = Centre(widget);
-                return new Vector2(at.X, Height - at.Y);
-            }
-
-            Until(parts.GateScreen);
-            for (int d = 0; d <= 9; d++) map.Digits[d] = Spot(Labelled(d.ToString(CultureInfo.InvariantCulture)));
-            var gate = parts.Gate;
-            foreach (char c in (gate.number1 + gate.number2).ToString(CultureInfo.InvariantCulture)) Press(Labelled(c.ToString()));
-            map.Check = Press(Labelled("Controleer"));
-            Until(parts.Help);
-            map.Onward = Press(Labelled("Verder"));
-            Until(parts.Home);
-            map.NewSession = Press(Labelled("Nieuwe sessie"));
-            Until(parts.Config1);
-            map.Sound = Press(parts.Config.DyspraxieButtons.Single(b => b.MouthId == 3 && b.DyspraxyId == 0).Button!);
-            map.Next = Press(Labelled("Volgende"));
-            Until(parts.Config2);
-            map.Placement = Press(parts.Config.ButtonPlacementButtons[1]);
-            map.Start = Press(Labelled("Start"));
-            Until(parts.FirstUse);
-            map.Understood = Press(Labelled("Begrepen"));
-            Until(parts.SessionScreen);
-            map.Correct = Spot(parts.Placement.CurrentHolder!.Buttons[0]);
-            return map;
-        }
-
-        private static Vector2 Centre(Component c) => Mivo.Scenes.Tour.Pointing.Centre(c);
     }
 }

@@ -26,12 +26,10 @@ public static class DropGame
         var one = Balloons.CrateBalloon(parts.Templates, 1, "blue");
         var two = Balloons.CrateBalloon(parts.Templates, 2, "red");
         RectTransform leftLow = null!, rightLow = null!, leftHigh = null!, rightHigh = null!;
-        // Balloons going right and balloons going left keep lanes of their own, a balloon with its
-        // crate apart, so two never pass through each other.
-        s.With("LeftLow", a => leftLow = a.Area(-80, 560, 100, 60).Rect)
-         .With("RightLow", a => rightLow = a.Area(1900, 830, 100, 60).Rect)
-         .With("LeftHigh", a => leftHigh = a.Area(-80, 830, 100, 60).Rect)
-         .With("RightHigh", a => rightHigh = a.Area(1900, 560, 100, 60).Rect)
+        s.With("LeftLow", a => leftLow = a.Area(-80, 700, 100, 90).Rect)
+         .With("RightLow", a => rightLow = a.Area(1900, 700, 100, 90).Rect)
+         .With("LeftHigh", a => leftHigh = a.Area(-80, 780, 100, 90).Rect)
+         .With("RightHigh", a => rightHigh = a.Area(1900, 780, 100, 90).Rect)
          // The spawner measures its copy when it wakes, so it must know one before the first game.
          .Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.95f, 1.05f); x.Prefab = one; });
         game.Spawner = spawner;

@@ -14,9 +14,7 @@ public class AdultGateTests
     {
         var game = GameHost.Launch(seed: seed);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         return (game, player);
     }
 

@@ -73,9 +73,7 @@ public class ButtonLookTests
     {
         using var game = GameHost.Launch(seed: 802);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         var button = game.Labelled(label)!;
         var squash = button.GetComponent<PressSquash>()!;
         game.Host.PointerMove(GameHost.Centre(button));

@@ -38,9 +38,7 @@ public class ContinueTests
         {
             using var game = GameHost.Launch(dir, seed: 7);
             var player = new Player(game);
-            player.AnswerGate();
-            if (game.Parts.Help.IsOpen) game.Press("Verder");
-            game.UntilOpen(game.Parts.Home);
+            player.ToHome();
             // How long the home screen takes to fade out must not decide what the next screen shows.
             game.Parts.Home.SceneObject.GetComponent<ScreenA_Fade>()!.MoveSpeed = homeFadeSpeed;
 

@@ -21,9 +21,7 @@ public class DamagedRecordTests
         File.WriteAllText(Path.Combine(dir, MivoDataManager.FileName), SessionFile.ToText([archived, damaged]));
         using var game = GameHost.Launch(dir, seed: 8);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         game.Press("Statistieken");
         new Player(game).AnswerGate();
         game.UntilOpen(game.Parts.StatsList);

@@ -9,9 +9,7 @@ public class DisabledLookTests
     public void A_game_button_that_cannot_be_pressed_wears_the_plain_face_and_gets_its_colour_back_when_it_can()
     {
         using var game = GameHost.Launch(seed: 4);
-        new Player(game).AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        new Player(game).ToHome();
 
         // Nothing to continue in a fresh folder.
         var button = Component.FindObjectsOfType<Button>()

@@ -54,9 +54,7 @@ public class LongStatisticsTests
         {
             using var game = GameHost.Launch(dir, seed: 3);
             var player = new Player(game);
-            player.AnswerGate();
-            if (game.Parts.Help.IsOpen) game.Press("Verder");
-            game.UntilOpen(game.Parts.Home);
+            player.ToHome();
             game.Press("Statistieken");
             new Player(game).AnswerGate();
             game.UntilOpen(game.Parts.StatsList);

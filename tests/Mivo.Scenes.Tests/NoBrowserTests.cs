@@ -27,9 +27,7 @@ public class NoBrowserTests
         var browser = new NoBrowser();
         game.Host.Runtime.App.UrlOpener = browser;
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
 
         game.Press("Meer informatie");
         var gate = game.Parts.Gate;

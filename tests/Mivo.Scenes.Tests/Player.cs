@@ -37,6 +37,14 @@ public sealed class Player
         _game.Until(() => !Parts.GateScreen.IsOpen, 5f, "the gate to close");
     }
 
+    /// <summary>Through the start-up gate (and the help of a first launch) to the home screen.</summary>
+    public void ToHome()
+    {
+        AnswerGate();
+        if (Parts.Help.IsOpen) _game.Press("Verder");
+        _game.UntilOpen(Parts.Home);
+    }
+
     /// <summary>From the home screen through both configuration pages to the running session.</summary>
     public void StartNewSession(int mouth, int sound, int placement, int threshold, bool allowRecording = false)
     {

@@ -19,9 +19,7 @@ public class QuickTapTests
         // An adult who has seen the first-use explanation before: nothing covers the page after Start.
         Preferences.SetString(Mivo.Game.SessionManager.FirstUseSessionKey, "False");
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         game.Press("Nieuwe sessie");
         game.UntilOpen(game.Parts.Config1);
         game.Tap(game.Parts.Config.DyspraxieButtons[0].Button!);
@@ -78,9 +76,7 @@ public class QuickTapTests
         File.WriteAllText(Path.Combine(dir, MivoDataManager.FileName), SessionFile.ToText(sessions));
         using var game = GameHost.Launch(dir, seed: 23);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         game.Press("Statistieken");
         new Player(game).AnswerGate();
         game.UntilOpen(game.Parts.StatsList);

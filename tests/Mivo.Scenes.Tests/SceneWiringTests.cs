@@ -29,9 +29,7 @@ public class ConfigPageTests
     public void Coming_back_to_the_first_page_leaves_no_mouth_picture_pressable()
     {
         using var game = GameHost.Launch();
-        new Player(game).AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        new Player(game).ToHome();
         game.Press("Nieuwe sessie");
         game.UntilOpen(game.Parts.Config1);
         var mouths = game.Parts.Config.MouthButtons;

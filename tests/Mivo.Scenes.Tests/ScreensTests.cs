@@ -11,9 +11,7 @@ public class ScreensTests
     {
         var game = GameHost.Launch(seed: 4242);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         return (game, player);
     }
 

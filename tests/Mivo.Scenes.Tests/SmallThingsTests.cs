@@ -13,9 +13,7 @@ public class SmallThingsTests
     public void The_name_tag_keeps_the_name_on_one_line_and_shortens_only_what_does_not_fit(string name, bool shortened)
     {
         using var game = GameHost.Launch(seed: 961);
-        new Player(game).AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        new Player(game).ToHome();
         var child = game.Parts.Children.Add(name)!;
         Assert.True(game.Parts.Children.SwitchTo(child));
         game.Step(2);

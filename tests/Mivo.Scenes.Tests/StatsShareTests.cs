@@ -19,9 +19,7 @@ public class StatsShareTests
         File.WriteAllText(Path.Combine(folder.Path, MivoDataManager.FileName), SessionFile.ToText(records));
         using var game = GameHost.Launch(folder.Path, seed: 601);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         game.Press("Statistieken");
         player.AnswerGate();
         game.UntilOpen(game.Parts.StatsList);

@@ -23,9 +23,7 @@ public class TakeUpTests
     {
         File.WriteAllText(Path.Combine(dir, MivoDataManager.FileName), SessionFile.ToText(records));
         var game = GameHost.Launch(dir, seed);
-        new Player(game).AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        new Player(game).ToHome();
         return game;
     }
 
@@ -90,9 +88,7 @@ public class TakeUpTests
         Assert.Equal((100, false), (left.SessionAmount, left.completed));
 
         using var again = GameHost.Launch(folder.Path, seed: 5);
-        new Player(again).AnswerGate();
-        if (again.Parts.Help.IsOpen) again.Press("Verder");
-        again.UntilOpen(again.Parts.Home);
+        new Player(again).ToHome();
         again.Press("Doorgaan");
         AssertFinished(again, 81, time);
         Assert.Empty(again.Problems);
@@ -134,9 +130,7 @@ public class TakeUpTests
 
         using (var game = GameHost.Launch(folder.Path, seed: 3))
         {
-            new Player(game).AnswerGate();
-            if (game.Parts.Help.IsOpen) game.Press("Verder");
-            game.UntilOpen(game.Parts.Home);
+            new Player(game).ToHome();
             game.Wait(1f);
             Assert.False(ContinueButton(game).Interactable, what);
             // A press that gets through anyway plays nothing.

@@ -44,9 +44,7 @@ public class TrialStripTests
 
         using var game = GameHost.Launch(folder.Path);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         var trials = game.Parts.Store.Trials;
         game.Press("Statistieken");
         player.AnswerGate();

@@ -16,9 +16,7 @@ public class TruthfulScreenTests
         var game = GameHost.Launch(seed: seed);
         if (!firstUseTip) Preferences.SetString(SessionManager.FirstUseSessionKey, "False");
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         return (game, player);
     }
 

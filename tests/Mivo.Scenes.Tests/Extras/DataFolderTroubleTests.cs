@@ -88,9 +88,7 @@ public class DataFolderTroubleTests
         disk.ReadOnly(true);
 
         using var game = GameHost.Launch(disk.Path);
-        new Player(game).AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        new Player(game).ToHome();
         Assert.Single(game.Parts.Holder.DataFile.Sessions);
         Assert.True(game.Parts.Home.SceneObject.GetComponentInChildren<LoadSessionButton>()!.SceneObject.GetComponent<Button>()!.Interactable);
         Assert.Contains(game.Problems, p => p.Message.Contains("No backup of the session file"));

@@ -10,9 +10,7 @@ public class ExtrasInTheGameTests
     {
         var game = GameHost.Launch(seed: 808);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         return (game, player);
     }
 

@@ -36,9 +36,7 @@ public static class KillHost
         var game = GameHost.Launch(args[1], seed);
         var player = new Player(game);
         var random = new Random(seed);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        player.ToHome();
         var sessions = game.Parts.Holder.DataFile.Sessions;
         Console.WriteLine($"ready {Total(game)} {Completed(game)} swept {swept}");
 

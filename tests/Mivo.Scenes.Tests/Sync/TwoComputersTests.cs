@@ -61,9 +61,7 @@ public class TwoComputersTests
     internal static void ToHome(GameHost game)
     {
         if (game.Parts.Message.IsOpen) game.Press("Ok");
-        new Player(game).AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(game.Parts.Home);
+        new Player(game).ToHome();
     }
 
     [Fact]

@@ -96,6 +96,9 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
             if (Reversed) Set(ref min, axis, 1f - n); else Set(ref max, axis, n);
             FillRect.AnchorMin = min;
             FillRect.AnchorMax = max;
+            // At the minimum there is nothing to fill: a fill given a length of its own (so its
+            // ends keep their shape) would still peek out beside the knob.
+            if (FillRect.SceneObject.GetComponent<Image>() is { } fill && fill.Enabled != n > 0f) fill.Enabled = n > 0f;
         }
         if (HandleRect is not null)
         {

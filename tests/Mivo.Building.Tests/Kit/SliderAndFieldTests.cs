@@ -36,6 +36,7 @@ public class SliderAndFieldTests
         var knob = slider.HandleRect!.WorldRect;
         var track = slider.Transform.Find("Track")!.SceneObject.RectTransform!.WorldRect;
         Assert.True(fill.Width >= fill.Height - 0.01f, $"the fill is {fill.Width} long and {fill.Height} high at {value}");
+        Assert.Equal(value > 0f, slider.FillRect.SceneObject.GetComponent<Image>()!.Enabled);
         Assert.InRange(fill.X + fill.Width, knob.X, knob.X + knob.Width);
         Assert.True(fill.X >= track.X && fill.X + fill.Width <= track.X + track.Width + 0.01f, "the fill pokes out of the track");
     }

@@ -95,6 +95,9 @@ public class WineCheckTests(ReleaseFiles release, ITestOutputHelper output)
             Tools.WaitFor(() => third.LogSince(before).Contains("[debug] SessionScreen is open.", StringComparison.Ordinal), TimeSpan.FromSeconds(2));
         }
         for (int i = 0; i < 4; i++) third.Judge(window, ++judged, correct: false, map);
+        // What was judged is on the disk once its write is done; under Wine the write-through replace
+        // can still be on its way when the log says "judged", so the test waits for the file first.
+        Assert.True(Tools.WaitFor(() => Read(data).Single().SessionAmount >= judged, Patience), "the judged answers never reached the file.\n" + third.Log);
         // The fifth press is not waited for: the kill lands while its save is on its way.
         third.Click(window, map.Incorrect);
         Thread.Sleep(Random.Shared.Next(0, 40));

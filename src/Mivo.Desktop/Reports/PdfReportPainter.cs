@@ -435,6 +435,7 @@ internal sealed class PdfReportPainter : IDisposable
 
     public void Dispose()
     {
+        _chart.Dispose();
         _text.Dispose();
         _fill.Dispose();
         _stroke.Dispose();

@@ -25,6 +25,11 @@ internal sealed class PdfText : IDisposable
     private readonly SKTextBlobBuilder _builder = new();
     private ushort[] _glyphs = new ushort[64];
     private float[] _advances = new float[64];
+    // The run being gathered: its font, glyphs and their places.
+    private SKFont? _runFont;
+    private ushort[] _runGlyphs = new ushort[256];
+    private SKPoint[] _runPlaces = new SKPoint[256];
+    private int _runCount;
     private int _holds;
     private bool _pending;
     private SKColor _pendingColour;
@@ -55,19 +60,38 @@ internal sealed class PdfText : IDisposable
         {
             var (font, count, width) = Lay(run, runFace, size);
             if (count == 0) continue;
-            var buffer = _builder.AllocatePositionedRun(font, count);
-            _glyphs.AsSpan(0, count).CopyTo(buffer.Glyphs);
-            var positions = buffer.Positions;
+            // Consecutive text in one font is one run of glyphs, each at its own place.
+            if (_runFont is not null && !ReferenceEquals(font, _runFont)) EndRun();
+            _runFont = font;
+            if (_runGlyphs.Length < _runCount + count)
+            {
+                Array.Resize(ref _runGlyphs, Math.Max(_runGlyphs.Length * 2, _runCount + count));
+                Array.Resize(ref _runPlaces, _runGlyphs.Length);
+            }
             float at = x;
             for (int i = 0; i < count; i++)
             {
-                positions[i] = new SKPoint(at, baseline);
+                _runGlyphs[_runCount] = _glyphs[i];
+                _runPlaces[_runCount++] = new SKPoint(at, baseline);
                 at += _advances[i];
             }
             x += width;
             _pending = true;
         }
         if (_holds == 0) Flush(canvas);
+    }
+
+    private void EndRun()
+    {
+        if (_runFont is null) return;
+        if (_runCount > 0)
+        {
+            var buffer = _builder.AllocatePositionedRun(_runFont, _runCount);
+            _runGlyphs.AsSpan(0, _runCount).CopyTo(buffer.Glyphs);
+            _runPlaces.AsSpan(0, _runCount).CopyTo(buffer.Positions);
+        }
+        _runFont = null;
+        _runCount = 0;
     }
 
     /// <summary>
@@ -90,6 +114,7 @@ internal sealed class PdfText : IDisposable
     {
         if (!_pending) return;
         _pending = false;
+        EndRun();
         using var blob = _builder.Build();
         if (blob is null) return;
         _paint.Color = _pendingColour;

@@ -21,12 +21,12 @@ public class GameStatsScaleBenchmarks
     public int Sessions;
 
     [GlobalCleanup]
-    public void Cleanup() => _scene?.Dispose();
+    public void Cleanup() => _scene.Dispose();
 
     [IterationSetup(Target = nameof(Open))]
     public void Start()
     {
-        _scene?.Dispose();
+        if (_scene is not null) _scene.Dispose();
         _scene = new GameStatsScene(Sessions, openList: false);
     }
 
@@ -47,8 +47,9 @@ public class GameStatsScaleBenchmarks
     [IterationSetup(Targets = new[] { nameof(Archive), nameof(Remove) })]
     public void Ready()
     {
+        // Archive and remove use up sessions: a scene worn down to half its sessions is made again.
         if (_scene is null || _scene.Parts.Holder.DataFile.Sessions.Count < Sessions / 2) Start();
-        if (!_scene.List.IsActiveAndEnabled)
+        if (!_scene!.List.IsActiveAndEnabled)
         {
             _scene.OpenList();
             _scene.Settle();

@@ -10,7 +10,7 @@ namespace Mivo.Game;
 // mouse's speech bubbles.
 public partial class SessionManager
 {
-    // The timer text changes once a second; it is rebuilt only then, so a steady frame allocates nothing.
+    // The timer text changes once a second; it is set only then, from texts made once (TimerText).
     [NonSerialized] private int _shownMinutes = -1;
     [NonSerialized] private int _shownSeconds = -1;
     [NonSerialized] private Text? _shownTimer;
@@ -76,6 +76,6 @@ public partial class SessionManager
         _shownMinutes = minutes;
         _shownSeconds = seconds;
         _shownTimer = TextTimer;
-        TextTimer.Content = "Tijd: " + TimeHelper.GetNiceTime(time);
+        TextTimer.Content = TimerText.For(time);
     }
 }

@@ -24,3 +24,31 @@ public class TimeHelper : Behaviour
         seconds = (int)MathF.Floor(rest);
     }
 }
+
+/// <summary>
+/// The session screen's timer text ("Tijd: 4:07") for every whole second of the first hour, made
+/// together the first time one is asked for: the text changes every second, and making it then
+/// would be the only allocation of the screen's steady frames. Later times are made as asked.
+/// </summary>
+public static class TimerText
+{
+    public const int TableMinutes = 60;
+    private static string[]? _table;
+
+    public static string For(float time)
+    {
+        TimeHelper.Split(time, out int minutes, out int seconds);
+        if (minutes < 0 || minutes >= TableMinutes || seconds < 0 || seconds >= 60) return Make(time);
+        var table = _table ??= Build();
+        return table[minutes * 60 + seconds];
+    }
+
+    private static string Make(float time) => "Tijd: " + TimeHelper.GetNiceTime(time);
+
+    private static string[] Build()
+    {
+        var table = new string[TableMinutes * 60];
+        for (int i = 0; i < table.Length; i++) table[i] = Make(i);
+        return table;
+    }
+}

@@ -201,6 +201,21 @@ public class SessionManagerTests
         Assert.Equal(text, TimeHelper.GetNiceTime(seconds));
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(59.999f)]
+    [InlineData(61f)]
+    [InlineData(1799.5f)]
+    [InlineData(3599.99f)]
+    [InlineData(3600f)]
+    [InlineData(7384.2f)]
+    public void The_timer_text_made_ahead_reads_as_the_time_made_at_once(float seconds)
+    {
+        Assert.Equal("Tijd: " + TimeHelper.GetNiceTime(seconds), TimerText.For(seconds));
+        // Within the hour the same text each time: nothing is made again.
+        if (seconds < 3600f) Assert.Same(TimerText.For(seconds), TimerText.For(seconds));
+    }
+
+    [Theory]
     [InlineData(90, 100, "Goed gedaan!", "90", 90)]
     [InlineData(89, 100, "Helaas!", "89", 89)]
     [InlineData(53, 100, "Helaas!", "53", 52)]

@@ -1,0 +1,73 @@
+using Mivo.Engine;
+
+namespace Mivo.Scenes.Tests;
+
+/// <summary>
+/// Once a screen has been open for five seconds and nothing is done on it, its frames allocate
+/// nothing: the engine step and the frame the window would draw (built and held against the
+/// last one, as the window does) make no garbage, so a long session never wakes the collector.
+/// </summary>
+public class SteadyFrameTests
+{
+    private const float FrameTime = 1f / 60f;
+
+    [Theory]
+    [InlineData("home")]
+    [InlineData("help")]
+    [InlineData("gate")]
+    [InlineData("message")]
+    [InlineData("children")]
+    [InlineData("rename")]
+    [InlineData("config")]
+    [InlineData("config2")]
+    [InlineData("config2-recording")]
+    // The session screen: its clouds drift and its timer ticks every second.
+    [InlineData("bubbles")]
+    [InlineData("firstuse-left")]
+    [InlineData("firstuse-right")]
+    [InlineData("session-klanken")]
+    [InlineData("session-lettergrepen")]
+    [InlineData("session-woorden")]
+    [InlineData("session-eigen")]
+    [InlineData("end")]
+    [InlineData("end-below")]
+    [InlineData("stats")]
+    [InlineData("chart")]
+    [InlineData("details")]
+    [InlineData("details-recordings")]
+    [InlineData("practice")]
+    [InlineData("items")]
+    [InlineData("models")]
+    [InlineData("words")]
+    public void After_five_seconds_a_screen_left_alone_allocates_nothing_in_its_frames(string screen)
+    {
+        using var host = new HeadlessHost(1920, 1080, seed: 7);
+        Assert.True(SceneCatalog.TryGet("preview-" + screen, out var build));
+        host.Load(build);
+        var gate = new RedrawGate();
+        for (int i = 0; i < 300; i++) Frame(host, gate);
+        // The chart reads the tries on a worker and draws them in the frame after; on a busy
+        // machine that can come after five seconds. Its arrival is a change, not a still frame.
+        var charts = host.Scene.FindComponents<Mivo.Game.ProgressChart>(includeInactive: true);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (charts.Any(c => c.PendingReading is not null))
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60), "the chart's reading did not end");
+            Frame(host, gate);
+            Thread.Yield();
+        }
+        Frame(host, gate);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 900; i++) Frame(host, gate);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    private static void Frame(HeadlessHost host, RedrawGate gate)
+    {
+        host.Step(FrameTime);
+        gate.Prepare(host.Runtime);
+    }
+}

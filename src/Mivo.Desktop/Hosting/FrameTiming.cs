@@ -12,6 +12,9 @@ namespace Mivo.Desktop.Hosting;
 public sealed class FrameTiming
 {
     public const int WarmUpFrames = 120;
+
+    /// <summary>Frames of a screen's first five seconds at 60 a second: from then on a steady frame allocates nothing.</summary>
+    public const int SettledFrames = 300;
     private const int Capacity = 1 << 14;
 
     private readonly long _mainStarted;
@@ -33,6 +36,8 @@ public sealed class FrameTiming
     private long _steadyAllocStart = -1;
     private long _steadyAllocEnd;
     private int _steadyAllocFrames;
+    private long _settledAllocStart = -1;
+    private int _settledFrames;
 
     public FrameTiming(long mainStartedTimestamp)
     {
@@ -59,6 +64,7 @@ public sealed class FrameTiming
             _steadyAllocStart = GC.GetAllocatedBytesForCurrentThread();
             _steadyStart = _frameStart;
         }
+        if (_frames == SettledFrames && _settledAllocStart < 0) _settledAllocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Call at the end of the update; a frame that is not going to be drawn ends here.</summary>
@@ -104,6 +110,7 @@ public sealed class FrameTiming
             _steadyCpuEnd = ThreadCpuClock.NowMilliseconds();
             _steadyEnd = Stopwatch.GetTimestamp();
             _steadyAllocFrames = _frames + 1 - WarmUpFrames;
+            if (_settledAllocStart >= 0) _settledFrames = _frames + 1 - SettledFrames;
         }
         _updateMs = 0;
         _drawMs = 0;
@@ -113,6 +120,9 @@ public sealed class FrameTiming
     public int SteadyFrames => _count;
 
     public long SteadyAllocatedBytes => _steadyAllocStart < 0 ? 0 : _steadyAllocEnd - _steadyAllocStart;
+
+    /// <summary>Bytes the frames from the sixth second on allocated (0 before that many frames ran).</summary>
+    public long SettledAllocatedBytes => _settledAllocStart < 0 ? 0 : _steadyAllocEnd - _settledAllocStart;
 
     public double AllocatedBytesPerSteadyFrame => _steadyAllocFrames <= 0 ? 0 : SteadyAllocatedBytes / (double)_steadyAllocFrames;
 
@@ -174,6 +184,8 @@ public sealed class FrameTiming
             }
             lines.Add(string.Format(c, "timing: allocated {0} bytes over {1} steady frames ({2:0.0} bytes per frame)",
                 SteadyAllocatedBytes, _steadyAllocFrames, AllocatedBytesPerSteadyFrame));
+            if (_settledFrames > 0)
+                lines.Add(string.Format(c, "timing: from 5 s on, allocated {0} bytes over {1} frames", SettledAllocatedBytes, _settledFrames));
         }
         return string.Join(Environment.NewLine, lines);
     }

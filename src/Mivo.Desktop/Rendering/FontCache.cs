@@ -16,6 +16,18 @@ public sealed class FontCache : IDisposable
 
     private int _fallbackVersion;
 
+    /// <summary>Every pair of the characters numbers are written with, each pair once.</summary>
+    internal static readonly string NumberPairs = Pairs("0123456789:/%,.-+ ");
+
+    private static string Pairs(string characters)
+    {
+        var text = new System.Text.StringBuilder(characters.Length * characters.Length * 2);
+        foreach (char a in characters)
+            foreach (char b in characters)
+                text.Append(a).Append(b);
+        return text.ToString();
+    }
+
     public DynamicSpriteFont Get(Font font, float pixelSize)
     {
         // Fonts taken for characters the game's fonts lack (the layout took them while it
@@ -48,6 +60,10 @@ public sealed class FontCache : IDisposable
         {
             sized = system.GetFont(size);
             _sizes[(system, size)] = sized;
+            // Counters and the timer show new digits long after a screen opens; each new glyph and
+            // each new pair of glyphs (its kerning) is kept by the font the first time it is drawn,
+            // which would allocate in an otherwise steady frame. Met here, with the font, instead.
+            sized.MeasureString(NumberPairs);
         }
         return sized;
     }

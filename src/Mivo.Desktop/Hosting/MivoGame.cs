@@ -294,7 +294,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         // Said once, so that whoever starts the program (a launcher, a test) can wait for the
         // window to be really on screen instead of guessing how long that takes.
         if (_timing.FramesPresented == 1)
-            Log.Info($"First frame shown at {GraphicsDevice.PresentationParameters.BackBufferWidth} x {GraphicsDevice.PresentationParameters.BackBufferHeight}.");
+            Log.Info($"First frame shown at {GraphicsDevice.PresentationParameters.BackBufferWidth} x {GraphicsDevice.PresentationParameters.BackBufferHeight} (pictures: {_renderer!.Textures.CacheHits} from the cache, {_renderer.Textures.Rasterisations} drawn).");
     }
 
     /// <summary>Target frame rate from the engine: a positive rate paces the loop; otherwise the display's refresh does.</summary>

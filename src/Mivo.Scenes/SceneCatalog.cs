@@ -18,7 +18,7 @@ public static class SceneCatalog
     static SceneCatalog()
     {
         Game.Preview.GamePreview.Register();
-        Game.Recording.RecordingPreview.Register();
+        Game.Preview.RecordingPreview.Register();
         Game.Preview.PracticePreview.Register();
     }
 

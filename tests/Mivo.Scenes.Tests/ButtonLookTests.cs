@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Mivo.Building;
 using Mivo.Engine;
+using Mivo.Game;
 using Mivo.Scenes.Game;
 
 namespace Mivo.Scenes.Tests;

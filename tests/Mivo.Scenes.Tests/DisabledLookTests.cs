@@ -1,4 +1,5 @@
 using Mivo.Engine;
+using Mivo.Game;
 using Mivo.Scenes.Game;
 
 namespace Mivo.Scenes.Tests;

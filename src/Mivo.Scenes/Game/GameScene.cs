@@ -80,7 +80,7 @@ public static class GameScene
         parts.Models = ModelsScreen.Build(models, parts);
         SessionScreen.Build(session, parts);
         parts.DetailsPanel = DetailsScreen.Build(details, parts);
-        Mivo.Scenes.Game.Parts.TargetTallyPart.Build(details, parts);
+        Mivo.Scenes.Game.Screens.TargetTallyPart.Build(details, parts);
         StatsScreen.Build(stats, parts, archived: false);
         StatsScreen.Build(archive, parts, archived: true);
         parts.ChildrenList = ChildrenScreen.Build(children, parts);

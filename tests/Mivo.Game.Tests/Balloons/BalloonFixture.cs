@@ -2,7 +2,7 @@ using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
 
-namespace Mivo.Game.Tests.Balloon;
+namespace Mivo.Game.Tests.Balloons;
 
 /// <summary>A canvas at scale 1 (screen pixels) and floating objects built the way the scene builds them.</summary>
 internal static class BalloonFixture

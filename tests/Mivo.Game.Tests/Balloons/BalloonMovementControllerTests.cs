@@ -1,8 +1,8 @@
 using System.Numerics;
 using Mivo.Engine;
-using static Mivo.Game.Tests.Balloon.BalloonFixture;
+using static Mivo.Game.Tests.Balloons.BalloonFixture;
 
-namespace Mivo.Game.Tests.Balloon;
+namespace Mivo.Game.Tests.Balloons;
 
 public class BalloonMovementControllerTests
 {

@@ -1,4 +1,4 @@
-using Mivo.Game.Tests.Managers;
+using Mivo.Game.Tests.SessionTests;
 using Session = Mivo.Game.SessionData.Session;
 
 namespace Mivo.Game.Tests.Children;

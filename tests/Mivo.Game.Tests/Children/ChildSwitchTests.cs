@@ -1,8 +1,8 @@
 using Mivo.Engine;
 using Mivo.Game;
 using Mivo.Game.Tests.Stats.Report;
-using Mivo.Game.Tests.Managers;
-using DataFolder = Mivo.Game.Tests.Managers.DataFolder;
+using Mivo.Game.Tests.SessionTests;
+using DataFolder = Mivo.Game.Tests.SessionTests.DataFolder;
 using Session = Mivo.Game.SessionData.Session;
 
 namespace Mivo.Game.Tests.Children;

@@ -1,5 +1,5 @@
 using Mivo.Engine;
-using Mivo.Game.Tests.Managers;
+using Mivo.Game.Tests.SessionTests;
 
 namespace Mivo.Game.Tests.Children;
 
@@ -109,7 +109,7 @@ public class ChildrenListTests
     [Fact]
     public void An_unreadable_list_is_told_to_the_adult_at_start_and_the_children_are_there_under_found_names()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         File.WriteAllText(folder.Path + "/data.mivo", "[]");
         Directory.CreateDirectory(folder.Path + "/children/2");
         File.WriteAllText(folder.Path + "/children.json", "{\"version\":1,");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
-using Mivo.Game.Tests.Managers;
+using Mivo.Game.Tests.SessionTests;
 using Velk.Tech.ScreenControl;
 using Session = Mivo.Game.SessionData.Session;
 

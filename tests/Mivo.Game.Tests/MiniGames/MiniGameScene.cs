@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
-using Mivo.Game.Tests.Managers;
+using Mivo.Game.Tests.SessionTests;
 using Velk.Tech.ScreenControl;
 
 namespace Mivo.Game.Tests.MiniGames;
@@ -117,7 +117,7 @@ internal sealed class MiniGameScene : IDisposable
     }
 
     public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w, float h) =>
-        Balloon.BalloonFixture.Rect(parent, name, x, y, w, h);
+        Balloons.BalloonFixture.Rect(parent, name, x, y, w, h);
 
     public void Dispose() => Session.Dispose();
 

@@ -1,7 +1,7 @@
 using Mivo.Engine;
-using Mivo.Game.Tests.Managers;
+using Mivo.Game.Tests.SessionTests;
 
-namespace Mivo.Game.Tests.Animations;
+namespace Mivo.Game.Tests.MouseTests;
 
 public class MouseAnimationTests
 {

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
-using Mivo.Game.Tests.Managers;
 using Velk.Tech.ScreenControl;
 
-namespace Mivo.Game.Tests.Extras;
+namespace Mivo.Game.Tests.SessionTests;
 
 public class KeyboardJudgeTests
 {

@@ -1,4 +1,4 @@
-namespace Mivo.Game.Tests.Managers;
+namespace Mivo.Game.Tests.SessionTests;
 
 public class SessionHandOverTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mivo.Engine;
 
-namespace Mivo.Game.Tests.Managers;
+namespace Mivo.Game.Tests.SessionTests;
 
 public class SessionManagerTests
 {

@@ -3,7 +3,7 @@ using Mivo.Engine;
 using Velk.Tech.ScreenControl;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Game.Tests.Managers;
+namespace Mivo.Game.Tests.SessionTests;
 
 /// <summary>
 /// The session screen's working parts in a headless runtime: the controller with its counter

@@ -1,11 +1,10 @@
 using Mivo.Building;
 using Mivo.Engine;
-using Mivo.Game.Tests.Managers;
 using Velk.Tech.ScreenControl;
 
-using DataFolder = Mivo.Game.Tests.Managers.DataFolder;
+using DataFolder = Mivo.Game.Tests.SessionTests.DataFolder;
 
-namespace Mivo.Game.Tests.Extras;
+namespace Mivo.Game.Tests.SessionTests;
 
 public class SoundToggleTests
 {

@@ -1,7 +1,9 @@
+using Mivo.Game.Tests.SessionTests;
+using DataFolder = Mivo.Game.Tests.SessionTests.DataFolder;
 using Mivo.Engine;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Game.Tests.Managers;
+namespace Mivo.Game.Tests.Sessions;
 
 public class MivoDataManagerTests
 {

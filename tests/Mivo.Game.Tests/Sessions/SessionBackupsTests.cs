@@ -1,9 +1,9 @@
 using Mivo.Engine;
-using Mivo.Game.Tests.Managers;
+using Mivo.Game.Tests.SessionTests;
 
-using DataFolder = Mivo.Game.Tests.Managers.DataFolder;
+using DataFolder = Mivo.Game.Tests.SessionTests.DataFolder;
 
-namespace Mivo.Game.Tests.Extras;
+namespace Mivo.Game.Tests.Sessions;
 
 public class SessionBackupsTests
 {

@@ -1,6 +1,8 @@
+using Mivo.Game.Tests.SessionTests;
+using DataFolder = Mivo.Game.Tests.SessionTests.DataFolder;
 using Mivo.Engine;
 
-namespace Mivo.Game.Tests.Managers;
+namespace Mivo.Game.Tests.Sessions;
 
 /// <summary>
 /// The test assembly run as a program ("--session-kill-host DIR"): it plays sessions through the

@@ -1,6 +1,8 @@
+using Mivo.Game.Tests.SessionTests;
+using DataFolder = Mivo.Game.Tests.SessionTests.DataFolder;
 using Mivo.Tests;
 
-namespace Mivo.Game.Tests.Managers;
+namespace Mivo.Game.Tests.Sessions;
 
 public class SessionKillTests
 {

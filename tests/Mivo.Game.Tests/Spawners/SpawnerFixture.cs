@@ -18,7 +18,7 @@ internal sealed class SpawnerFixture : IDisposable
         Host = new HeadlessHost(seed: seed);
         Host.Load(() =>
         {
-            Canvas = Balloon.BalloonFixture.Canvas();
+            Canvas = Mivo.Game.Tests.Balloons.BalloonFixture.Canvas();
             var templates = new SceneObject("Templates");
             Template = Rect(templates, "Cheese", 0f, 0f, TemplateSize, TemplateSize);
             Template.SetActive(false);
@@ -78,7 +78,7 @@ internal sealed class SpawnerFixture : IDisposable
 
     /// <summary>A rectangle centred on (x, y) of its parent's bottom-left.</summary>
     public static SceneObject Rect(SceneObject parent, string name, float x, float y, float w, float h) =>
-        Balloon.BalloonFixture.Rect(parent, name, x, y, w, h);
+        Mivo.Game.Tests.Balloons.BalloonFixture.Rect(parent, name, x, y, w, h);
 
     /// <summary>Makes the template a floating balloon: an IBalloon with its movement on a child.</summary>
     public void MakeTemplateFloat()

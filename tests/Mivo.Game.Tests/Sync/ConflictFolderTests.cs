@@ -24,7 +24,7 @@ public class ConflictFolderTests
     [Fact]
     public void Copies_of_every_tool_are_folded_into_the_file_in_its_own_format_and_then_kept_in_merged()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         var file = Path.Combine(folder.Path, "children", "2", "data.mivo");
         Write(file, S("09:00", 10));
         var times = new[] { "10:00", "11:00", "12:00", "13:00", "14:00", "15:00", "16:00" };
@@ -51,7 +51,7 @@ public class ConflictFolderTests
     [Fact]
     public void An_unreadable_copy_is_kept_aside_and_the_readable_ones_are_merged_all_the_same()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         var file = Path.Combine(folder.Path, "data.mivo");
         Write(file, S("09:00", 10));
         var bad = Path.Combine(folder.Path, "data (conflicted copy 2026-12-29 101530).mivo");
@@ -72,7 +72,7 @@ public class ConflictFolderTests
     [Fact]
     public void A_removal_on_the_other_computer_arrives_as_a_copy_of_the_removed_list_and_takes_the_session_out()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         var file = Path.Combine(folder.Path, "data.mivo");
         Write(file, S("09:00", 10, archived: true), S("11:00", 20));
         var theirs = new RemovedSessions();
@@ -91,7 +91,7 @@ public class ConflictFolderTests
     [Fact]
     public void A_child_only_the_other_computer_has_joins_the_list_and_a_child_on_both_keeps_its_name_here()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         File.WriteAllBytes(Path.Combine(folder.Path, "children.json"),
             ChildListFile.Write([new Child("1", "Sam"), new Child("2", "Noor")], 3));
         File.WriteAllBytes(Path.Combine(folder.Path, "children (Laptop's conflicted copy 2026-12-29).json"),
@@ -118,7 +118,7 @@ public class ConflictFolderTests
     [Fact]
     public void Trial_logs_merge_the_same_way_the_one_with_more_tries_kept_and_a_removed_sessions_log_not_brought_back()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         var file = Path.Combine(folder.Path, "data.mivo");
         var trials = Path.Combine(folder.Path, "trials");
         Directory.CreateDirectory(trials);

@@ -69,7 +69,7 @@ public class ConflictNamesTests
     [Fact]
     public void The_finder_lists_the_copies_beside_the_file_in_name_order_and_passes_over_links_and_other_folders()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         var names = ConflictNames.Patterns.Select(p => p.Example).ToList();
         foreach (var name in names.Concat(["data.mivo", "data.mivo.unreadable-20261224-0130", "children.json", "data (1).mivo"]))
             File.WriteAllText(Path.Combine(folder.Path, name), "[]");

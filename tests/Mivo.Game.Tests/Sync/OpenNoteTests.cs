@@ -17,7 +17,7 @@ public class OpenNoteTests
     [Fact]
     public void Only_fresh_notes_of_other_computers_count_and_a_note_that_is_not_one_is_passed_over()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         void Note(string computer, DateTime when)
         {
             var path = OpenNote.PathFor(folder.Path, computer);
@@ -49,7 +49,7 @@ public class HeldLockTests
     [InlineData("Thuis", 0, null)]
     public void A_held_lock_belongs_to_another_computer_only_when_its_fresh_note_is_there_and_none_of_this_one(string? noted, int minutesAgo, string? holder)
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         if (noted is not null)
         {
             var path = OpenNote.PathFor(folder.Path, noted);
@@ -62,7 +62,7 @@ public class HeldLockTests
     [Fact]
     public void A_fresh_note_of_this_computer_keeps_the_one_copy_rule_even_beside_another_computers()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         Directory.CreateDirectory(Path.Combine(folder.Path, OpenNote.FolderName));
         File.WriteAllBytes(OpenNote.PathFor(folder.Path, "Praktijk"), new OpenNote("Praktijk", Now).ToBytes());
         File.WriteAllBytes(OpenNote.PathFor(folder.Path, "Thuis"), new OpenNote("Thuis", Now).ToBytes());
@@ -75,7 +75,7 @@ public class SyncIgnoreFileTests
     [Fact]
     public void The_list_for_Syncthing_is_written_once_when_there_is_none_and_a_users_own_is_never_touched()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         var path = Path.Combine(folder.Path, SyncIgnoreFile.FileName);
 
         Assert.True(SyncIgnoreFile.EnsureIn(folder.Path));

@@ -8,7 +8,7 @@ public class OwnItemsMergeTests
     [Fact]
     public void Own_items_only_the_other_computer_has_join_the_list_with_their_own_picture_and_number()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         var picture = Path.Combine(folder.Path, "bal.png");
         File.WriteAllBytes(picture, Png);
         var store = new OwnItemStore(folder.Path);

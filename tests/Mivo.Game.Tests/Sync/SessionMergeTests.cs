@@ -82,7 +82,7 @@ public class SessionMergeTests
     [Fact]
     public void The_removed_list_is_a_file_of_its_own_that_reads_back_and_unites_with_another_computers()
     {
-        using var folder = new Managers.DataFolder();
+        using var folder = new SessionTests.DataFolder();
         var sessionFile = Path.Combine(folder.Path, "data.mivo");
         RemovedSessions.NoteRemoval(sessionFile, S("09:00", 10));
         var path = RemovedSessions.PathBeside(sessionFile);

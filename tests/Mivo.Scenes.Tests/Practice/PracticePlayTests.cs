@@ -1,6 +1,5 @@
 using Mivo.Engine;
 using Mivo.Game;
-using Mivo.Scenes.Game.Parts;
 
 namespace Mivo.Scenes.Tests.Practice;
 

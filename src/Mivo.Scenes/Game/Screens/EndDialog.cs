@@ -2,7 +2,6 @@ using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
-using Mivo.Scenes.Game.Parts;
 
 namespace Mivo.Scenes.Game.Screens;
 

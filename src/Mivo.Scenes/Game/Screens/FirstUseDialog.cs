@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
-using Mivo.Scenes.Game.Parts;
+using Mivo.Game;
 using Velk.Tech.ScreenControl;
 
 namespace Mivo.Scenes.Game.Screens;

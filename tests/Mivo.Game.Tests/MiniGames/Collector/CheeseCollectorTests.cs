@@ -2,7 +2,7 @@ using System.Numerics;
 using Mivo.Engine;
 using Mivo.Game.Tests.MiniGames;
 
-namespace Mivo.Game.Tests.CollectorMiniGame;
+namespace Mivo.Game.Tests.MiniGames.Collector;
 
 public class CheeseCollectorTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mivo.Engine;
 using Mivo.Game.Tests.MiniGames;
 
-namespace Mivo.Game.Tests.DragAndDropMiniGame;
+namespace Mivo.Game.Tests.MiniGames.Sort;
 
 public class ItemSlotTests
 {

@@ -1,6 +1,6 @@
 using Mivo.Engine;
 
-namespace Mivo.Scenes.Game.Parts;
+namespace Mivo.Game;
 
 /// <summary>
 /// Digit keys for a number field, so the adult answers the gate by touch alone: a tablet has no

@@ -1,6 +1,6 @@
 using Mivo.Engine;
 
-namespace Mivo.Scenes.Game;
+namespace Mivo.Game;
 
 /// <summary>
 /// A game button that cannot be pressed wears a plain face and a soft label, so that a greyed-out

@@ -2,7 +2,7 @@ using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
 
-namespace Mivo.Scenes.Game.Parts;
+namespace Mivo.Scenes.Game.Screens;
 
 /// <summary>The details' exercise panel, for a session beyond one sound: a line per target with its counts.</summary>
 public static class TargetTallyPart

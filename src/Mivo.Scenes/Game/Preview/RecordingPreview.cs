@@ -1,10 +1,9 @@
 using System.Collections;
 using Mivo.Engine;
 using Mivo.Game;
-using Mivo.Scenes.Game.Preview;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Scenes.Game.Recording;
+namespace Mivo.Scenes.Game.Preview;
 
 /// <summary>
 /// Puts the game on a recording screen, so the real window can be looked at: the session screen

@@ -2,7 +2,7 @@ using Mivo.Engine;
 using Mivo.Scenes.Game;
 using Mivo.Scenes.Tour;
 
-namespace Mivo.Scenes.Tests;
+namespace Mivo.Scenes.Tests.Tour;
 
 /// <summary>The screenshot tour, walked without a window: it must reach every picture it promises, quietly, at both window sizes.</summary>
 public class TourTests

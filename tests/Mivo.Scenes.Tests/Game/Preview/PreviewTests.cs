@@ -2,7 +2,7 @@ using Mivo.Engine;
 using Mivo.Scenes.Game.Preview;
 using Velk.Tech.ScreenControl;
 
-namespace Mivo.Scenes.Tests;
+namespace Mivo.Scenes.Tests.Game.Preview;
 
 /// <summary>The previews the window is looked at with: each puts the game on its screen without a complaint in the log.</summary>
 public class PreviewTests

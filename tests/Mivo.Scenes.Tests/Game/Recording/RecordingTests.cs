@@ -1,9 +1,10 @@
 using System.Numerics;
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Scenes.Game.Preview;
 using Mivo.Scenes.Game.Recording;
 
-namespace Mivo.Scenes.Tests;
+namespace Mivo.Scenes.Tests.Game.Recording;
 
 /// <summary>The record button in the real game, set up and used through the pointer only.</summary>
 public class RecordingTests

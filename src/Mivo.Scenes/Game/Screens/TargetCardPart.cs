@@ -2,7 +2,7 @@ using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
 
-namespace Mivo.Scenes.Game.Parts;
+namespace Mivo.Scenes.Game.Screens;
 
 /// <summary>
 /// The card the child copies from, in the free sky between the two cheese areas and between the

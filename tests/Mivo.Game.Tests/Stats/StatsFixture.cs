@@ -4,7 +4,7 @@ using Mivo.Game.Tests.Widgets;
 using Velk.Tech.ScreenControl;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Game.Tests.Stats.Screens;
+namespace Mivo.Game.Tests.Stats;
 
 /// <summary>
 /// The statistics screens: the list and the archive (one component, two flags) whose rows hang

@@ -3,7 +3,7 @@ using Mivo.Engine;
 using Mivo.Game.Tests.Widgets;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Game.Tests.Extras;
+namespace Mivo.Game.Tests.Stats.Chart;
 
 public class ProgressChartTests
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Game.Tests.Stats;
+namespace Mivo.Game.Tests.Sessions;
 
 public class SessionFileTests
 {

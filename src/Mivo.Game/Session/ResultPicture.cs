@@ -1,6 +1,6 @@
 using Mivo.Engine;
 
-namespace Mivo.Scenes.Game.Parts;
+namespace Mivo.Game;
 
 /// <summary>
 /// The result dialog's picture: a trophy when the session went well, a hug when it did not. The

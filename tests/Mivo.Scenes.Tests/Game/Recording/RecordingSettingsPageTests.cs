@@ -2,7 +2,7 @@ using Mivo.Engine;
 using Mivo.Game;
 using Mivo.Tests;
 
-namespace Mivo.Scenes.Tests;
+namespace Mivo.Scenes.Tests.Game.Recording;
 
 /// <summary>"Opnemen toestaan" on the second configuration page: it shows what was saved, and without a microphone it cannot be ticked and says why.</summary>
 public class RecordingSettingsPageTests

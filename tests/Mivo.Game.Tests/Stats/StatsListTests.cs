@@ -2,7 +2,7 @@ using System.Numerics;
 using Mivo.Engine;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Game.Tests.Stats.Screens;
+namespace Mivo.Game.Tests.Stats;
 
 public class StatsListTests
 {

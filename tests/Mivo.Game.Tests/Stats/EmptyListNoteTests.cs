@@ -1,6 +1,6 @@
 using Mivo.Engine;
 
-namespace Mivo.Game.Tests.Stats.Screens;
+namespace Mivo.Game.Tests.Stats;
 
 public class EmptyListNoteTests
 {

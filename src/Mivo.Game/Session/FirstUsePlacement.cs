@@ -1,8 +1,7 @@
 using System.Numerics;
 using Mivo.Engine;
-using Mivo.Game;
 
-namespace Mivo.Scenes.Game.Parts;
+namespace Mivo.Game;
 
 /// <summary>
 /// The first-use tip shows the tick and the cross where this session puts them: each time the

@@ -4,7 +4,7 @@ using Mivo.Game.Tests.Widgets;
 using Velk.Tech.ScreenControl;
 using Session = Mivo.Game.SessionData.Session;
 
-namespace Mivo.Game.Tests.Extras;
+namespace Mivo.Game.Tests.Stats.Export;
 
 public class SessionCsvExportTests
 {

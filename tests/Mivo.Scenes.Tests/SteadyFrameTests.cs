@@ -56,6 +56,10 @@ public class SteadyFrameTests
             Frame(host, gate);
             Thread.Yield();
         }
+        // The same for the session file's writer: a save that comes while the one before is still
+        // being written (a busy machine) takes a second snapshot of the records, once.
+        foreach (var data in host.Scene.FindComponents<Mivo.Game.MivoDataManager>(includeInactive: true))
+            Assert.True(data.WaitForSaves(TimeSpan.FromSeconds(60)), "the session file was not written");
         Frame(host, gate);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

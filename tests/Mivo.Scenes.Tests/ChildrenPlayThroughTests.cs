@@ -17,9 +17,7 @@ public class ChildrenPlayThroughTests
         using var game = GameHost.Launch(seed: 2026);
         var parts = game.Parts;
         var player = new Player(game);
-        player.AnswerGate();
-        if (parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(parts.Home);
+        player.ToHome();
         Assert.Equal("Voor: Kind 1", ForLabel(game));
 
         player.StartNewSession(mouth: 3, sound: 0, placement: 1, threshold: 10);
@@ -41,9 +39,7 @@ public class ChildrenPlayThroughTests
         player.StartNewSession(mouth: 0, sound: 1, placement: 0, threshold: 10);
         player.Judge("GGGG");
         LeaveToHome(game, player);
-        game.Press("Statistieken");
-        new Player(game).AnswerGate();
-        game.UntilOpen(parts.StatsList);
+        player.OpenStatistics();
         Assert.Equal("1", parts.StatsList.SceneObject.GetComponent<StatsDialog>()!.TextInfo!.Content);
         game.Press("Terug");
         game.UntilOpen(parts.Home);
@@ -71,10 +67,7 @@ public class ChildrenPlayThroughTests
     /// <summary>The session left with the back button, and from the configuration page back home.</summary>
     private static void LeaveToHome(GameHost game, Player player)
     {
-        player.LeaveSession();
-        game.UntilOpen(game.Parts.Config1);
-        game.Press("Terug");
-        game.UntilOpen(game.Parts.Home);
+        player.LeaveToHome();
     }
 
     private static void OpenChildrenList(GameHost game, Player player)

@@ -115,4 +115,48 @@ public class OwnItemsPlayTests
             Assert.Empty(game.Problems);
         }
     }
+
+    [Fact]
+    public void The_children_screen_opens_the_chosen_child_s_own_items_and_back_leads_where_the_list_was_opened_from()
+    {
+        using var folder = new TempFolder("own-children");
+        using var game = GameHost.Launch(folder.Path, seed: 4);
+        var parts = game.Parts;
+        var player = new Player(game);
+        player.ToHome();
+        game.Press("Wissel van kind");
+        player.AnswerGate();
+        game.UntilOpen(parts.ChildrenScreen);
+        Type(game, parts.ChildrenList.NameField!, "Noor");
+        game.Press("Toevoegen");
+        game.Until(() => parts.ChildrenList.SpawnedRows.Count(r => r.IsAlive()) == 2, 5f, "Noor's row");
+        game.Tap(parts.ChildrenList.SpawnedRows.Select(r => r.GetComponent<ChildRow>()!).Single(r => r.Child!.Name == "Noor").ChooseButton!.GetComponent<Button>()!);
+        game.UntilOpen(parts.Home);
+        game.Press("Wissel van kind");
+        player.AnswerGate();
+        game.UntilOpen(parts.ChildrenScreen);
+
+        game.Press("Eigen woorden…");
+        game.UntilOpen(parts.OwnItemsScreen);
+        Assert.Equal("Voor: Noor", parts.OwnItemsScreen.SceneObject.GetComponentInChildren<ChildNameLabel>()!.Label!.Content);
+        Add(game, "oma", "");
+        game.Until(() => parts.Practice.OwnItems.Items.Count == 1, 5f, "the word to be added");
+        // Noor's own list, in Noor's own folder; the first child's folder has none.
+        Assert.True(File.Exists(Path.Combine(parts.Children.CurrentFolder, OwnItemStore.FileName)));
+        Assert.NotEqual(Path.GetFullPath(folder.Path), Path.GetFullPath(parts.Children.CurrentFolder));
+        Assert.False(File.Exists(Path.Combine(folder.Path, OwnItemStore.FileName)));
+        game.Press("Terug");
+        game.UntilOpen(parts.ChildrenScreen);
+
+        // From the practice step the same list leads back to the step.
+        game.Press("Terug");
+        game.UntilOpen(parts.Home);
+        player.OpenPracticeStep(0, 0);
+        game.Press("Eigen woorden…");
+        game.UntilOpen(parts.OwnItemsScreen);
+        Assert.Equal("oma", parts.OwnItems.Slots[0].Written!.Content);
+        game.Press("Terug");
+        game.UntilOpen(parts.PracticeStep);
+        Assert.Empty(game.Problems);
+    }
 }

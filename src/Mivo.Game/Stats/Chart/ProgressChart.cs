@@ -10,8 +10,9 @@ namespace Mivo.Game;
 /// The progress chart of the statistics screen: one bar per session in the order they were
 /// played, its height the session's percentage, green at or above the success threshold
 /// (<see cref="SessionManager.WinThreshold"/>) and orange below it, paler when the session was
-/// not finished, with the threshold drawn as a line across. It can show every sound or one sound
-/// at a time. Only the last <see cref="MaxBars"/> sessions of the choice are drawn, so the bars
+/// not finished, with the threshold drawn as a line across. It can show every sound, one sound at
+/// a time, or one syllable, word or own item: for those it reads the sessions' trial logs, away
+/// from the frame thread, each time it is shown (never for the list beside it). Only the last <see cref="MaxBars"/> sessions of the choice are drawn, so the bars
 /// stay wide enough to read from a distance; the caption says how many there are in all.
 /// </summary>
 /// <remarks>
@@ -29,6 +30,15 @@ public class ProgressChart : Behaviour
 
     /// <summary>Names the sounds of the filter.</summary>
     public DyspraxieManager? DyspraxieManager;
+
+    /// <summary>
+    /// The session store whose trial logs name each try's target; without it the chart filters by
+    /// the records' sounds alone.
+    /// </summary>
+    public MivoDataManager? DataManager;
+
+    /// <summary>Off in tests that want the logs read within the call.</summary>
+    public bool RunInBackground = true;
 
     /// <summary>The rectangle the bars stand in: its bottom is 0%, its top 100%.</summary>
     public RectTransform? BarArea;
@@ -93,50 +103,185 @@ public class ProgressChart : Behaviour
     /// <summary>The sounds there are sessions of, as (mouth, sound), in catalogue order.</summary>
     [NonSerialized] public List<(int Mouth, int Sound)> Sounds = new();
 
-    /// <summary>The sound the chart shows; -1 for all of them.</summary>
+    /// <summary>The syllables, words and own items practised, after the sounds in the filter's order (once the logs are read).</summary>
+    [NonSerialized] public List<ChartTargets.Target> Targets = new();
+
+    /// <summary>What the chart shows: -1 for all sounds, then the index into <see cref="Sounds"/>, then past them into <see cref="Targets"/>.</summary>
     [NonSerialized] public int FilterIndex = -1;
+
+    /// <summary>The share each bar shows, by bar.</summary>
+    [NonSerialized] public List<int> ShownPercent = new();
+
+    // What the adult chose, kept by name so that it survives a new reading of the logs.
+    [NonSerialized] private (int Mouth, int Sound)? _wantedSound;
+    [NonSerialized] private string? _wantedTarget;
+
+    [NonSerialized] private ChartTargets? _index;
+    [NonSerialized] private (string File, object List, int Count, long Answers) _indexOf;
+    [NonSerialized] private Task<ChartTargets>? _reading;
+    [NonSerialized] private (string File, object List, int Count, long Answers) _readingOf;
+
+    /// <summary>The targets read from the logs for the list as it is now; null until they are read.</summary>
+    public ChartTargets? Index => _index;
+
+    /// <summary>True while the logs are being read.</summary>
+    public bool Reading => _reading is { IsCompleted: false };
+
+    /// <summary>The reading under way, if any; it is taken at the first frame after it is done.</summary>
+    public Task? PendingReading => _reading;
+
+    /// <summary>How many times the logs were read (each showing of the chart after the sessions changed).</summary>
+    [NonSerialized] public int Readings;
 
     private int Threshold => SessionManager.IsAlive() ? SessionManager.WinThreshold : WinThreshold;
 
+    private int Choices => Sounds.Count + Targets.Count;
+
     protected override void OnEnable() => Refresh();
 
-    /// <summary>Shows the next sound (after the last one: all sounds again).</summary>
+    /// <summary>Shows the next choice (after the last one: all sounds again).</summary>
     public void NextFilter()
     {
-        FindSounds();
-        FilterIndex = FilterIndex + 1 >= Sounds.Count ? -1 : FilterIndex + 1;
-        Draw();
+        FindChoices();
+        Choose(FilterIndex + 1 >= Choices ? -1 : FilterIndex + 1);
     }
 
-    /// <summary>Shows the previous sound (before the first: all sounds).</summary>
+    /// <summary>Shows the previous choice (before the first: all sounds).</summary>
     public void PreviousFilter()
     {
-        FindSounds();
-        FilterIndex = FilterIndex <= -1 ? Sounds.Count - 1 : FilterIndex - 1;
-        Draw();
+        FindChoices();
+        Choose(FilterIndex <= -1 ? Choices - 1 : FilterIndex - 1);
     }
 
     /// <summary>Shows only the sessions of one sound; a sound without sessions shows all.</summary>
     public void SetFilter(int mouth, int sound)
     {
-        FindSounds();
-        FilterIndex = Sounds.IndexOf((mouth, sound));
-        Draw();
+        FindChoices();
+        Choose(Sounds.IndexOf((mouth, sound)));
+    }
+
+    /// <summary>Shows only the sessions a syllable, word or own item was practised in (by its key); one not practised shows all.</summary>
+    public void SetTargetFilter(string key)
+    {
+        FindChoices();
+        int at = Targets.FindIndex(t => t.Key == key);
+        Choose(at < 0 ? -1 : Sounds.Count + at);
     }
 
     public void ShowAllSounds()
     {
+        _wantedSound = null;
+        _wantedTarget = null;
         FilterIndex = -1;
         Refresh();
     }
 
-    /// <summary>Reads the list again and draws it; the chosen sound stays chosen while it has sessions.</summary>
+    /// <summary>
+    /// Reads the list again and draws it; the chosen sound or target stays chosen while it has
+    /// sessions. When the sessions changed since the logs were last read, they are read again.
+    /// </summary>
     public void Refresh()
     {
-        (int, int)? chosen = FilterIndex >= 0 && FilterIndex < Sounds.Count ? Sounds[FilterIndex] : null;
-        FindSounds();
-        FilterIndex = chosen is { } c ? Sounds.IndexOf(c) : -1;
+        ReadLogs();
+        FindChoices();
+        FilterIndex = _wantedTarget is { } key ? Find(key) : _wantedSound is { } sound ? Sounds.IndexOf(sound) : -1;
         Draw();
+    }
+
+    private void Choose(int index)
+    {
+        FilterIndex = index;
+        _wantedSound = index >= 0 && index < Sounds.Count ? Sounds[index] : null;
+        _wantedTarget = index >= Sounds.Count && index < Choices ? Targets[index - Sounds.Count].Key : null;
+        Draw();
+    }
+
+    private int Find(string key)
+    {
+        int at = Targets.FindIndex(t => t.Key == key);
+        return at < 0 ? -1 : Sounds.Count + at;
+    }
+
+    // ---- the trial logs ----
+
+    private TrialStore? Trials => DataManager.IsAlive() ? DataManager.Trials : null;
+
+    private (string, object, int, long) StateOf(List<Session> sessions)
+    {
+        long answers = 0;
+        foreach (var s in sessions)
+            if (s is not null) answers += s.SessionAmount;
+        return (Trials?.SessionFile ?? "", sessions, sessions.Count, answers);
+    }
+
+    /// <summary>Starts reading the logs when the chart is shown and the list is not the one last read.</summary>
+    private void ReadLogs()
+    {
+        var trials = Trials;
+        if (trials is null || !SceneObject.ActiveInHierarchy) return;
+        var live = Sessions();
+        var state = StateOf(live);
+        if (_index is not null && _indexOf.Equals(state)) return;
+        // The bars of an index made for another list would point at the wrong sessions.
+        _index = null;
+        if (_reading is not null && _readingOf.Equals(state)) return;
+
+        // The worker reads a copy with a store of its own; the tries held in memory (the session
+        // in play, a sample) are taken here, on the frame thread.
+        var copy = SessionCopy.Of(live);
+        var inMemory = new TrialReading?[copy.Count];
+        for (int i = 0; i < live.Count; i++)
+            if (live[i] is { } s) inMemory[i] = trials.ReadInMemory(s);
+        var file = trials.SessionFile;
+        ChartTargets Read()
+        {
+            var own = new TrialStore(file);
+            var keys = SessionKey.ForAll(copy!);
+            var readings = new TrialReading?[copy.Count];
+            for (int i = 0; i < copy.Count; i++)
+                readings[i] = inMemory[i] ?? (copy[i] is null ? null : own.Read(copy!, keys, i));
+            return ChartTargets.Build(copy, readings);
+        }
+
+        Readings++;
+        _readingOf = state;
+        if (!RunInBackground)
+        {
+            _reading = null;
+            Take(Read(), state);
+            return;
+        }
+        var runtime = Runtime;
+        var task = _reading = Task.Run(() =>
+        {
+            using var entered = runtime.Enter();
+            return Read();
+        });
+        StartCoroutine(TakeWhenRead(task, state));
+    }
+
+    private System.Collections.IEnumerator TakeWhenRead(Task<ChartTargets> task, (string, object, int, long) state)
+    {
+        yield return new WaitUntil(() => task.IsCompleted);
+        if (!ReferenceEquals(_reading, task)) yield break;
+        _reading = null;
+        if (!task.IsCompletedSuccessfully)
+        {
+            Log.Warning($"The trial logs could not be read for the chart; it shows the sessions' sounds alone. {task.Exception?.GetBaseException().Message}", this);
+            yield break;
+        }
+        // The list changed while the logs were read: the next showing reads them again.
+        if (!StateOf(Sessions()).Equals(state)) yield break;
+        Take(task.Result, state);
+        FindChoices();
+        FilterIndex = _wantedTarget is { } key ? Find(key) : _wantedSound is { } sound ? Sounds.IndexOf(sound) : -1;
+        Draw();
+    }
+
+    private void Take(ChartTargets index, (string, object, int, long) state)
+    {
+        _index = index;
+        _indexOf = state;
     }
 
     private List<Session> Sessions()
@@ -147,35 +292,69 @@ public class ProgressChart : Behaviour
 
     private bool Counts(Session? s) => s is not null && (IncludeArchived || !s.archived);
 
-    private void FindSounds()
+    /// <summary>The sounds (and, once the logs are read, the targets) that counted sessions were practised on.</summary>
+    private void FindChoices()
     {
         Sounds.Clear();
+        Targets.Clear();
         var sessions = Sessions();
-        foreach (var s in sessions)
-            if (Counts(s) && !Sounds.Contains((s.SelectedMouth, s.SelectedDyspraxie))) Sounds.Add((s.SelectedMouth, s.SelectedDyspraxie));
-        Sounds.Sort();
-        if (FilterIndex >= Sounds.Count) FilterIndex = -1;
+        if (_index is { } index)
+        {
+            foreach (var sound in index.Sounds)
+                if (AnyCounted(index.Of(sound), sessions)) Sounds.Add(sound);
+            foreach (var target in index.Targets)
+                if (AnyCounted(index.Of(target.Key), sessions)) Targets.Add(target);
+        }
+        else
+        {
+            foreach (var s in sessions)
+                if (Counts(s) && !Sounds.Contains((s.SelectedMouth, s.SelectedDyspraxie))) Sounds.Add((s.SelectedMouth, s.SelectedDyspraxie));
+            Sounds.Sort();
+        }
+        if (FilterIndex >= Choices) FilterIndex = -1;
+    }
+
+    private bool AnyCounted(IReadOnlyList<ChartTargets.Point> points, List<Session> sessions)
+    {
+        foreach (var p in points)
+            if (p.Session < sessions.Count && Counts(sessions[p.Session])) return true;
+        return false;
     }
 
     private void Draw()
     {
         var sessions = Sessions();
-        (int Mouth, int Sound)? filter = FilterIndex >= 0 ? Sounds[FilterIndex] : null;
+        (int Mouth, int Sound)? sound = FilterIndex >= 0 && FilterIndex < Sounds.Count ? Sounds[FilterIndex] : null;
+        var target = FilterIndex >= Sounds.Count && FilterIndex < Choices ? Targets[FilterIndex - Sounds.Count] : null;
         Shown.Clear();
-        int total = 0;
-        for (int i = 0; i < sessions.Count; i++)
+        ShownPercent.Clear();
+        if (_index is { } index && (sound is not null || target is not null))
         {
-            var s = sessions[i];
-            if (!Counts(s) || (filter is { } f && (s.SelectedMouth != f.Mouth || s.SelectedDyspraxie != f.Sound))) continue;
-            total++;
-            Shown.Add(i);
+            foreach (var p in target is not null ? index.Of(target.Key) : index.Of(sound!.Value))
+                if (p.Session < sessions.Count && Counts(sessions[p.Session])) Show(p.Session, p.Percent);
         }
+        else
+        {
+            for (int i = 0; i < sessions.Count; i++)
+            {
+                var s = sessions[i];
+                if (!Counts(s) || (sound is { } f && (s.SelectedMouth != f.Mouth || s.SelectedDyspraxie != f.Sound))) continue;
+                // Correct out of answered: an unfinished session's stored percentage counts out of the whole length.
+                Show(i, SessionShare.Percent(s));
+            }
+        }
+        int total = Shown.Count;
         int max = Math.Max(1, MaxBars);
-        if (Shown.Count > max) Shown.RemoveRange(0, Shown.Count - max);
+        if (Shown.Count > max)
+        {
+            Shown.RemoveRange(0, Shown.Count - max);
+            ShownPercent.RemoveRange(0, ShownPercent.Count - max);
+        }
 
         DrawBars(sessions);
         DrawThreshold();
-        if (FilterLabel.IsAlive()) FilterLabel.Content = filter is { } chosen ? SoundName(chosen.Mouth, chosen.Sound) : "Alle klanken";
+        if (FilterLabel.IsAlive())
+            FilterLabel.Content = target is not null ? target.Written : sound is { } chosen ? SoundName(chosen.Mouth, chosen.Sound) : "Alle klanken";
         if (Caption.IsAlive())
         {
             var count = total.ToString(CultureInfo.InvariantCulture);
@@ -201,8 +380,7 @@ public class ProgressChart : Behaviour
             if (bar.SceneObject.ActiveSelf != shown) bar.SceneObject.SetActive(shown);
             if (!shown) continue;
             var s = sessions[Shown[i]];
-            // Correct out of answered: an unfinished session's stored percentage counts out of the whole length.
-            int percent = SessionShare.Percent(s);
+            int percent = ShownPercent[i];
             float share = percent / 100f;
             var rt = bar.RectTransform!;
             rt.AnchorMin = new Vector2(i * slot + gap, 0f);
@@ -290,6 +468,12 @@ public class ProgressChart : Behaviour
                 rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, 0f);
             }
         }
+    }
+
+    private void Show(int session, int percent)
+    {
+        Shown.Add(session);
+        ShownPercent.Add(percent);
     }
 
     private string SoundName(int mouth, int sound)

@@ -74,7 +74,7 @@ public class ReportButton : Behaviour
         var catalog = DyspraxieManager.IsAlive() ? ReportSoundCatalog.From(DyspraxieManager) : ReportSoundCatalog.Empty;
         // The worker reads a copy: the list may change under it (an archive, a removal) while it draws.
         var live = SessionDataHolder?.DataFile.Sessions;
-        var copy = Snapshot(live);
+        var copy = SessionCopy.Of(live);
         // The tries held in memory (the session in play) are copied here; the rest are read from
         // the logs by the worker, with a store of its own.
         var store = DataManager.IsAlive() ? DataManager : SessionManager.instance?.DataManager;
@@ -126,24 +126,5 @@ public class ReportButton : Behaviour
                 new ScreenDialogOption(ReportMaker.CloseCaption));
         else
             ScreenDialog.OpenDialog(result.Header, result.Body);
-    }
-
-    private static List<Session?> Snapshot(List<Session>? sessions)
-    {
-        var copy = new List<Session?>(sessions?.Count ?? 0);
-        if (sessions is null) return copy;
-        foreach (var s in sessions)
-        {
-            // A missing record keeps its place, so every session keeps the number the screens give it.
-            if (s is null)
-            {
-                copy.Add(null);
-                continue;
-            }
-            var c = new Session(0f, 0, null, null);
-            c.CopyFrom(s);
-            copy.Add(c);
-        }
-        return copy;
     }
 }

@@ -8,7 +8,8 @@ namespace Mivo.Scenes.Game.Screens;
 /// <summary>
 /// "Kinderen", behind "Wissel van kind" and the gate: one row per child (its name, "Gekozen" on
 /// the current one or "Kiezen" on the others, "Naam wijzigen", "Verwijderen") in a list that
-/// scrolls, and below it the name field that adds a child or saves a new name.
+/// scrolls, and below it the name field that adds a child or saves a new name. "Eigen woorden…"
+/// in the top corner opens the chosen child's own items.
 /// </summary>
 public static class ChildrenScreen
 {
@@ -20,6 +21,10 @@ public static class ChildrenScreen
         s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
          .With("Title", t => t.Anchor(Anchors.Top).At(0, -30).Size(1200, 110).Title("Kinderen", 80))
          .With("Uitleg", t => t.Anchor(Anchors.Top).At(0, -145).Size(1400, 60).Body("Voor wie is de sessie? Kies een kind, of voeg er een toe.", 38, color: GameTheme.SoftInk));
+
+        // In the top corner, beside the title: the row along the bottom is the name field's.
+        s.With("EigenWoorden", b => b.Anchor(Anchors.TopRight).At(-40, -30).Size(420, GameWidgets.ButtonHeight)
+            .GameButton(parts, "Eigen woorden…", "purple", out var own).OpensScreen(own, parts.OwnItemsScreen));
 
         var row = Row(parts);
         Node content = null!;

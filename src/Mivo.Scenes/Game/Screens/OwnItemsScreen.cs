@@ -1,13 +1,15 @@
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
+using Velk.Tech.ScreenControl;
 
 namespace Mivo.Scenes.Game.Screens;
 
 /// <summary>
-/// "Eigen woorden", reached from the practice step: the current child's own items in twelve
-/// places (picture, word, "Wijzigen", "Weg"), and below them the word and the picture file that
-/// add an item or save the one being changed. "Terug" goes back to the practice step.
+/// "Eigen woorden", reached from the practice step and from the children screen: the current
+/// child's own items in twelve places (picture, word, "Wijzigen", "Weg"), and below them the word
+/// and the picture file that add an item or save the one being changed. "Terug" goes back to the
+/// screen it came from.
 /// </summary>
 public static class OwnItemsScreen
 {
@@ -20,6 +22,14 @@ public static class OwnItemsScreen
         var theme = parts.Canvas.Theme;
         s.With("Background", b => b.Stretch().Solid(GameTheme.Cream).Set<Image>(i => i.RaycastTarget = true))
          .With("Title", t => t.Anchor(Anchors.Top).At(0, -20).Size(1200, 100).Title("Eigen woorden", 68))
+         // Whose words these are: the screen is reached from the children list too.
+         .With("Voor", l => l.Anchor(Anchors.TopLeft).At(60, -40).Size(300, 70)
+            .BestFitText("", theme.Heavy, 22, 36, GameTheme.SoftInk, TextAnchor.MiddleLeft)
+            .Add<ChildNameLabel>(x =>
+            {
+                x.Children = parts.Children;
+                x.Label = l.Get<Text>();
+            }))
          .With("Uitleg", t => t.Anchor(Anchors.Top).At(0, -120).Size(1700, 50)
             .Body("Woorden voor dit kind, elk met een plaatje als je wilt. Kies daarna het niveau \"Eigen woorden\".", 32, color: GameTheme.SoftInk));
 
@@ -62,7 +72,8 @@ public static class OwnItemsScreen
         list.PictureField = picture;
 
         s.With("Terug", b => b.Anchor(Anchors.BottomLeft).Pivot(0f, 0f).At(60, 30).Size(360, GameWidgets.ButtonHeight)
-                .GameButton(parts, "Terug", "purple", out var back).OpensScreen(back, parts.PracticeStep).Do(t => t.BackKey(t.Get<Button>())))
+                .GameButton(parts, "Terug", "purple", out var back).BackKey(back)
+                .Add<ScreenButton>().Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.previous))
          .With("Annuleren", out var cancel, b => b.Anchor(Anchors.BottomRight).Pivot(1f, 0f).At(-440, 30).Size(340, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Annuleren", "purple", list, nameof(OwnItemList.CancelEdit)).Inactive())
          .With("Toevoegen", b => b.Anchor(Anchors.BottomRight).Pivot(1f, 0f).At(-60, 30).Size(360, GameWidgets.ButtonHeight)

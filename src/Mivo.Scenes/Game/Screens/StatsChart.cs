@@ -33,6 +33,7 @@ public static class StatsChart
                 c.SessionDataHolder = parts.Holder;
                 c.SessionManager = parts.Session;
                 c.DyspraxieManager = parts.Exercises;
+                c.DataManager = parts.Store;
                 c.AboveColor = Above;
                 c.BelowColor = Below;
                 c.MaxBars = 30;

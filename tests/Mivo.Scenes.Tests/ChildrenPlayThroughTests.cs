@@ -22,7 +22,7 @@ public class ChildrenPlayThroughTests
 
         player.StartNewSession(mouth: 3, sound: 0, placement: 1, threshold: 10);
         player.Judge("GGFGF");
-        LeaveToHome(game, player);
+        player.LeaveToHome();
 
         OpenChildrenList(game, player);
         game.Tap(parts.ChildrenList.NameField!);
@@ -38,7 +38,7 @@ public class ChildrenPlayThroughTests
 
         player.StartNewSession(mouth: 0, sound: 1, placement: 0, threshold: 10);
         player.Judge("GGGG");
-        LeaveToHome(game, player);
+        player.LeaveToHome();
         player.OpenStatistics();
         Assert.Equal("1", parts.StatsList.SceneObject.GetComponent<StatsDialog>()!.TextInfo!.Content);
         game.Press("Terug");
@@ -52,7 +52,7 @@ public class ChildrenPlayThroughTests
         Assert.Equal(5, game.Current.SessionAmount);
         Assert.Equal((3, 2), (game.Current.TotalCorrectCount, game.Current.TotalIncorrectCount));
         player.Judge("G");
-        LeaveToHome(game, player);
+        player.LeaveToHome();
         player.Quit();
         game.Quit();
         Assert.Empty(game.Problems);
@@ -62,12 +62,6 @@ public class ChildrenPlayThroughTests
         Assert.Equal((6, 3), (Assert.Single(first).SessionAmount, first[0].SelectedMouth));
         Assert.Equal((4, 0, 1), (Assert.Single(noor).SessionAmount, noor[0].SelectedMouth, noor[0].SelectedDyspraxie));
         Assert.Contains("\"name\": \"Noor\"", File.ReadAllText(Path.Combine(game.DataDirectory, "children.json")));
-    }
-
-    /// <summary>The session left with the back button, and from the configuration page back home.</summary>
-    private static void LeaveToHome(GameHost game, Player player)
-    {
-        player.LeaveToHome();
     }
 
     private static void OpenChildrenList(GameHost game, Player player)

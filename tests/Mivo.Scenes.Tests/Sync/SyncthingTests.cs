@@ -113,14 +113,14 @@ public class SyncthingTests
                     On(b, () => pb.Judge(i == 1 ? "F" : "G"));
                 }
                 On(a, () => pa.Judge("F"));
-                On(a, () => LeaveToHome(a));
-                On(b, () => LeaveToHome(b));
+                On(a, () => new Player(a).LeaveToHome());
+                On(b, () => new Player(b).LeaveToHome());
                 On(a, () =>
                 {
                     if (a.Parts.Message.IsOpen) a.Press("Ok");
                     pa.StartNewSession(mouth: 2, sound: 0, placement: 0, threshold: 10);
                     pa.Judge("GG");
-                    LeaveToHome(a);
+                    new Player(a).LeaveToHome();
                     a.Quit();
                 });
                 On(b, b.Quit);
@@ -138,14 +138,14 @@ public class SyncthingTests
                 Assert.Equal("m0:4 m1:3 m2:2", Describe(a.Parts.Holder.DataFile.Sessions));
                 pa.Continue();
                 pa.Judge("GG");
-                LeaveToHome(a);
+                new Player(a).LeaveToHome();
                 var list = a.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
                 list.ArchiveSession(IndexOf(a, 0));
                 var archive = a.Parts.Archive.SceneObject.GetComponent<StatsDialog>()!;
                 archive.RemoveSession(IndexOf(a, 0));
                 pa.StartNewSession(mouth: 4, sound: 0, placement: 0, threshold: 10);
                 pa.Judge("G");
-                LeaveToHome(a);
+                new Player(a).LeaveToHome();
                 a.Quit();
             }
             // At home the same session is continued further, another one archived, a new one played.
@@ -157,11 +157,11 @@ public class SyncthingTests
                     ToHome(b);
                     pb.Continue();
                     pb.Judge("GGFGG");
-                    LeaveToHome(b);
+                    new Player(b).LeaveToHome();
                     b.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!.ArchiveSession(IndexOf(b, 1));
                     pb.StartNewSession(mouth: 5, sound: 0, placement: 0, threshold: 10);
                     pb.Judge("GF");
-                    LeaveToHome(b);
+                    new Player(b).LeaveToHome();
                     b.Quit();
                 });
             }

@@ -69,7 +69,9 @@ public sealed class SessionStore
         var path = FilePath;
         SessionBackups.BackUp(path, DateTime.Now);
         _earlyPath = path;
-        _early = Task.Run(() => FileContents.Read(path));
+        // A thread of its own: a pool thread not yet started would be run inline by the first
+        // reading's wait, on the frame thread after all.
+        _early = Task.Factory.StartNew(() => FileContents.Read(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>

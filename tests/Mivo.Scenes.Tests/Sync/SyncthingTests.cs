@@ -61,6 +61,18 @@ public class SyncthingTests
         }
     }
 
+    /// <summary>What a side holds when its merged list is not the expected one: its files, each copy's sessions and the sync tool's complaints.</summary>
+    private static string Explain(string expected, GameHost game, string folder, string syncOutput)
+    {
+        var files = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(folder, p).Replace('\\', '/'))
+            .Select(p => p.Contains("data.", StringComparison.Ordinal) && p.EndsWith(".mivo", StringComparison.Ordinal)
+                ? $"{p} [{Describe(SessionFile.Read(File.ReadAllBytes(Path.Combine(folder, p))) ?? [])}]" : p);
+        var problems = syncOutput.Split('\n').Where(l => l.Contains("WARN", StringComparison.Ordinal) || l.Contains("onflict", StringComparison.Ordinal)).Take(20);
+        return $"Expected {expected}, the game holds {Describe(game.Parts.Holder.DataFile.Sessions)}.\nFiles: {string.Join(", ", files)}\n"
+            + $"Notice: {game.Parts.Sync.LastNotice}\nSync tool:\n{string.Join("\n", problems)}";
+    }
+
     private static string Tail(string text) => text.Length <= 3000 ? text : text[^3000..];
 
     /// <summary>Files beside a data file that a sync tool made as a conflict copy, anywhere but merged/.</summary>
@@ -180,13 +192,13 @@ public class SyncthingTests
                 On(a, () =>
                 {
                     ToHome(a);
-                    Assert.Equal(expected, Describe(a.Parts.Holder.DataFile.Sessions));
+                    Assert.True(expected == Describe(a.Parts.Holder.DataFile.Sessions), Explain(expected, a, praktijkData, praktijk.Output));
                     a.Quit();
                 });
                 On(b, () =>
                 {
                     ToHome(b);
-                    Assert.Equal(expected, Describe(b.Parts.Holder.DataFile.Sessions));
+                    Assert.True(expected == Describe(b.Parts.Holder.DataFile.Sessions), Explain(expected, b, thuisData, thuis.Output));
                     b.Quit();
                 });
             }

@@ -73,12 +73,7 @@ public sealed class SpriteTextures : IDisposable
         _unread.Clear();
         foreach (var (sprite, _, _) in wanted)
             if (sprite.Path is not null && !_sources.ContainsKey(sprite) && !_unread.Contains(sprite)) _unread.Add(sprite);
-        if (_unread.Count > 1)
-        {
-            var made = new Source[_unread.Count];
-            Parallel.For(0, made.Length, i => made[i] = NewSource(_unread[i], _cache));
-            for (int i = 0; i < made.Length; i++) _sources[_unread[i]] = made[i];
-        }
+        if (_unread.Count > 1) MakeSources(_cache);
         _reads.Clear();
         foreach (var (sprite, width, height) in wanted)
         {
@@ -90,13 +85,26 @@ public sealed class SpriteTextures : IDisposable
             if (_textures.ContainsKey(key) || _ready.ContainsKey(key) || Reading(key)) continue;
             _reads.Add((key, source.Content, w, h));
         }
-        if (_reads.Count < 2) return;
+        if (_reads.Count >= 2) ReadPixels(_cache);
+    }
+
+    // The workers' lambdas live in methods of their own: a closure shared with Prefetch's body would
+    // be made at every call, in every drawn frame, even when there is nothing to read.
+    private void MakeSources(RasterCache cache)
+    {
+        var made = new Source[_unread.Count];
+        Parallel.For(0, made.Length, i => made[i] = NewSource(_unread[i], cache));
+        for (int i = 0; i < made.Length; i++) _sources[_unread[i]] = made[i];
+    }
+
+    private void ReadPixels(RasterCache cache)
+    {
         var pixels = new byte[_reads.Count][];
         Parallel.For(0, pixels.Length, i =>
         {
             var (_, content, w, h) = _reads[i];
             var buffer = ArrayPool<byte>.Shared.Rent(w * h * 4);
-            if (_cache.TryLoad(content, w, h, buffer)) pixels[i] = buffer;
+            if (cache.TryLoad(content, w, h, buffer)) pixels[i] = buffer;
             else ArrayPool<byte>.Shared.Return(buffer);
         });
         for (int i = 0; i < pixels.Length; i++)

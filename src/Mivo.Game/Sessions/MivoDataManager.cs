@@ -63,6 +63,9 @@ public class MivoDataManager : Behaviour
 
     public string FilePath => filePath;
 
+    /// <summary>Whether the file has been read in this run: the list in memory is then the working copy.</summary>
+    public bool HasReadFile => _fileRead;
+
     /// <summary>
     /// Notes beside the session file that the adult removed <paramref name="session"/>, so that a
     /// copy of the list from another computer does not bring it back. Call it as it leaves the list.

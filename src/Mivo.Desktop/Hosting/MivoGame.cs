@@ -34,7 +34,6 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private readonly ScenePreparation _preparation;
     // Made on a worker (from the picture cache, or drawn): the first frame does not wait for it.
     private Task<byte[]?>? _icon;
-    private readonly RasterCache _pictures = new(RasterCache.DefaultFolder());
     private readonly WindowInput _input;
     private readonly RedrawGate _redraw = new();
     private int _noticeVersion = -1;
@@ -58,7 +57,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     public MivoGame(LaunchOptions options, Runtime runtime, ShutdownSignals signals, FrameTiming timing, ScenePreparation preparation)
     {
         _preparation = preparation;
-        _icon = Task.Run(() => AppIcon.WindowIcon(AppIcon.DefaultPath, _pictures));
+        _icon = Task.Run(() => AppIcon.WindowIcon(AppIcon.DefaultPath, preparation.Pictures));
         _options = options;
         _runtime = runtime;
         _signals = signals;
@@ -111,13 +110,14 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _capture = new BackBufferCapture(GraphicsDevice);
-        Task.Run(_pictures.Prune);
-        _renderer = new SceneRenderer(GraphicsDevice, _pictures);
+        Task.Run(_preparation.Pictures.Prune);
+        _renderer = new SceneRenderer(GraphicsDevice, _preparation.Pictures);
         _renderer.PrepareSurface();
         _timing.Mark("renderer");
         // From here on the runtime is this thread's.
         _preparation.Wait();
         _timing.Mark("scene");
+        if (_preparation.FirstPictures is { } first) _renderer.Textures.Adopt(first);
         _runtime.App.ScreenCapture = _capture;
         _notice = new SaveFailureOverlay(GraphicsDevice, _renderer.Fonts);
         _sound = _preparation.Sound;

@@ -177,4 +177,32 @@ public class PlayAreaTests
         Assert.Same(home, fruit.Transform.Parent);
         Assert.Equal(from, GameHost.Centre(fruit));
     }
+
+    public static TheoryData<int> Screens => new() { 0, 1, 2, 3, 4 };
+
+    private static bool Shown(Transform title, CanvasGroup group) =>
+        title.SceneObject.ActiveInHierarchy && group.Alpha > 0f && title.LocalScale.X > 0f;
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_goal_reached_while_the_start_title_shows_never_shows_it_under_the_end_banner(int screen)
+    {
+        using var game = Launch(1920);
+        var mini = Open(game, screen, 0);
+        var start = mini.AnimationTitleStart!.Transform;
+        var end = mini.AnimationTitleEnd!.Transform;
+        game.Wait(1f);
+        Assert.True(Shown(start, mini.AnimationCanvasGroupTitleStart!), "The start title shows a second after the opening.");
+
+        mini.Close();
+        bool banner = false;
+        for (float t = 0f; t < 1.9f; t += GameHost.Frame)
+        {
+            game.Step();
+            bool both = Shown(start, mini.AnimationCanvasGroupTitleStart!) && Shown(end, mini.AnimationCanvasGroupTitleEnd!);
+            Assert.False(both, $"The start title shows under \"Goed gedaan!\" {t:0.00} s after the goal.");
+            banner |= Shown(end, mini.AnimationCanvasGroupTitleEnd!);
+        }
+        Assert.True(banner);
+    }
 }

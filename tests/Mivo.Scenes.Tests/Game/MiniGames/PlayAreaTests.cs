@@ -107,7 +107,7 @@ public class PlayAreaTests
         Assert.False(mini.AnimationTitleStart.SceneObject.ActiveInHierarchy);
         game.Wait(0.7f);
         var banner = ((RectTransform)mini.AnimationTitleEnd!.Transform).WorldRect;
-        Assert.True(banner.Width > 0f && mini.AnimationCanvasGroupTitleEnd!.Alpha > 0f, $"{kind}: the end banner at {Describe(banner)}, alpha {mini.AnimationCanvasGroupTitleEnd!.Alpha}, counter {mini.CorrectCounter?.Content}. {game.Describe()}");
+        Assert.True(banner.Width > 0f && mini.AnimationCanvasGroupTitleEnd!.Alpha > 0f, $"{kind}: the end banner at {Describe(banner)}, alpha {mini.AnimationCanvasGroupTitleEnd!.Alpha}, counter {mini.CorrectCounter?.Content}.");
         Watch(1.2f, banner, "\"Goed gedaan!\"");
     }
 
@@ -204,5 +204,27 @@ public class PlayAreaTests
             banner |= Shown(end, mini.AnimationCanvasGroupTitleEnd!);
         }
         Assert.True(banner);
+    }
+
+    [Theory]
+    [InlineData(2, 1920)]
+    [InlineData(3, 1920)]
+    [InlineData(2, 1280)]
+    [InlineData(3, 1280)]
+    public void The_fruit_waiting_to_be_sorted_never_lies_on_other_fruit(int screen, int width)
+    {
+        using var game = Launch(width);
+        var mini = (DragAndDropMiniGame)Open(game, screen, 0);
+        game.Until(() => mini.spawnedApples == mini.BinAmount && mini.spawnedBananas == mini.BinAmount, 600f, "every piece of fruit");
+        game.Wait(0.5f);
+        var fruit = Toys(mini).ToList();
+        Assert.Equal(2 * mini.BinAmount, fruit.Count);
+        for (int i = 0; i < fruit.Count; i++)
+        for (int j = i + 1; j < fruit.Count; j++)
+        {
+            var a = Seen(fruit[i])!.Value;
+            var b = Seen(fruit[j])!.Value;
+            Assert.False(a.Overlaps(b), $"{fruit[i].Name} at {Describe(a)} lies on {fruit[j].Name} at {Describe(b)}.");
+        }
     }
 }

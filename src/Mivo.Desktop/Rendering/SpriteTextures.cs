@@ -74,12 +74,7 @@ public sealed class SpriteTextures : IDisposable
         _unread.Clear();
         foreach (var (sprite, _, _) in wanted)
             if (sprite.Path is not null && !_sources.ContainsKey(sprite) && !_unread.Contains(sprite)) _unread.Add(sprite);
-        if (_unread.Count > 1)
-        {
-            var made = new Source[_unread.Count];
-            Parallel.For(0, made.Length, i => made[i] = NewSource(_unread[i], _cache));
-            for (int i = 0; i < made.Length; i++) _sources[_unread[i]] = made[i];
-        }
+        if (_unread.Count > 1) MakeSources(_cache);
         _reads.Clear();
         foreach (var (sprite, width, height) in wanted)
         {
@@ -93,6 +88,15 @@ public sealed class SpriteTextures : IDisposable
         }
         if (_reads.Count < 2) return;
         foreach (var (key, ready) in ReadAll(_reads, _cache)) _ready[key] = ready;
+    }
+
+    // The workers' lambda lives in a method of its own: written in Prefetch, its closure was made at
+    // every call (in every drawn frame), even when there was nothing to read.
+    private void MakeSources(RasterCache cache)
+    {
+        var made = new Source[_unread.Count];
+        Parallel.For(0, made.Length, i => made[i] = NewSource(_unread[i], cache));
+        for (int i = 0; i < made.Length; i++) _sources[_unread[i]] = made[i];
     }
 
     /// <summary>The cached pixels of each entry asked for, read side by side; the ones not in the cache are left out.</summary>

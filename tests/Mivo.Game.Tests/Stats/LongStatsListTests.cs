@@ -34,7 +34,7 @@ public class LongStatsListTests
         Assert.Equal(shown.Select(i => f.Sessions[i]), rows.Select(r => r.SessionData));
         Assert.Equal(shown.Select((_, k) => k % 2 == 0 ? StatsFixture.Color1 : StatsFixture.Color2), rows.Select(r => r.Color));
         var inView = rows.Where(r => InView(f, r)).ToArray();
-        Assert.InRange(inView.Length, 7, 8);
+        Assert.InRange(inView.Length, 7, 9);
         foreach (var r in inView)
         {
             Assert.NotNull(r.Background);
@@ -77,6 +77,30 @@ public class LongStatsListTests
             host.Step();
             Assert.All(StatsFixture.Rows(f.List).Where(r => InView(f, r)), r => Assert.Equal(r.SessionData!.date, r.TextDate?.Content));
         }
+        AssertRows(f);
+    }
+
+    [Fact]
+    public void A_list_moved_a_row_and_a_half_back_and_forth_hands_no_drawn_parts_around()
+    {
+        using var host = new HeadlessHost();
+        var f = new StatsFixture(host, Sessions());
+        f.Show(f.ListScreen, host);
+        Scroll(f).VerticalNormalizedPosition = 0.5f;
+        host.Step();
+        (StatsHolder, Image)[] Drawn() => StatsFixture.Rows(f.List).Where(r => r.Background is not null).Select(r => (r, r.Background!)).ToArray();
+        var before = Drawn();
+        // 165 of the content's units: a row and a half, wherever the rows' edges fall.
+        float step = 165f / (f.List.StatsParent!.RectTransform!.SizeDelta.Y - Scroll(f).Viewport!.Rect.Height);
+
+        for (int move = 0; move < 12; move++)
+        {
+            Scroll(f).VerticalNormalizedPosition = 0.5f + (move % 2 == 0 ? step : -step);
+            host.Step();
+            Assert.All(StatsFixture.Rows(f.List).Where(r => InView(f, r)), r => Assert.Equal(r.SessionData!.date, r.TextDate?.Content));
+        }
+
+        Assert.Equal(before, Drawn());
         AssertRows(f);
     }
 

@@ -34,6 +34,8 @@ public sealed class GameParts
     public PracticeSetup PracticeSetup = null!;
     public ScreenBase PracticeStep = null!;
     public ScreenBase OwnItemsScreen = null!;
+    public ScreenBase PictureChooserScreen = null!;
+    public PictureChooser PictureChooser = null!;
     public OwnItemList OwnItems = null!;
     public ScreenBase ModelsScreen = null!;
     public ModelRecorder Models = null!;

@@ -56,7 +56,7 @@ public class ChartTargetTests
             ("/s/", [0], [75]),
         };
         foreach (var target in chart.Targets)
-            expected.Add((target.Written, [1], [Share(plan, t => t.Key == target.Key)]));
+            expected.Add((target.Written + " (lettergreep)", [1], [Share(plan, t => t.Key == target.Key)]));
         expected.Add(("Alle klanken", [0, 1], [75, SessionShare.Percent(game.Parts.Holder.DataFile.Sessions[1])]));
         foreach (var (label, shown, percent) in expected)
         {
@@ -74,7 +74,7 @@ public class ChartTargetTests
         game.Press("Grafiek");
         game.Step(2);
         Assert.Equal(1, chart.Readings);
-        Assert.Equal(chart.Targets[0].Written, chart.FilterLabel!.Content);
+        Assert.Equal(chart.Targets[0].Written + " (lettergreep)", chart.FilterLabel!.Content);
         Assert.DoesNotContain(game.Problems, p => p.Level >= LogLevel.Warning);
     }
 

@@ -354,7 +354,7 @@ public class ProgressChart : Behaviour
         DrawBars(sessions);
         DrawThreshold();
         if (FilterLabel.IsAlive())
-            FilterLabel.Content = target is not null ? target.Written : sound is { } chosen ? SoundName(chosen.Mouth, chosen.Sound) : "Alle klanken";
+            FilterLabel.Content = target is not null ? TargetName(target) : sound is { } chosen ? SoundName(chosen.Mouth, chosen.Sound) : "Alle klanken";
         if (Caption.IsAlive())
         {
             var count = total.ToString(CultureInfo.InvariantCulture);
@@ -475,6 +475,15 @@ public class ProgressChart : Behaviour
         Shown.Add(session);
         ShownPercent.Add(percent);
     }
+
+    /// <summary>"pa (lettergreep)": the kind said too, as a word and an own item may be written alike.</summary>
+    public static string TargetName(ChartTargets.Target target) => target.Written + target.Level switch
+    {
+        PracticeLevel.Lettergrepen => " (lettergreep)",
+        PracticeLevel.Woorden => " (woord)",
+        PracticeLevel.EigenWoorden => " (eigen woord)",
+        _ => "",
+    };
 
     private string SoundName(int mouth, int sound)
     {

@@ -14,13 +14,14 @@ internal sealed class GameStatsScene : IDisposable
     public readonly DrawList Draw = new();
     public GameParts Parts = null!;
 
-    public GameStatsScene(int sessions)
+    public GameStatsScene(int sessions, bool openList = true)
     {
         Host = new HeadlessHost(1920, 1080);
         Log.ToStandardError = false;
         Host.Load(() => Parts = GameScene.Make());
         Parts.Holder.DataFile.Sessions.AddRange(StatsScene.Records(sessions));
         Settle();
+        if (!openList) return;
         OpenList();
         Settle();
         if (List.SpawnedStatHolders.Count != sessions)

@@ -123,22 +123,22 @@ public class MivoDataManager : Behaviour
         {
             if (_writer is not null) return _writer;
             _writer = new SessionFileWriter(filePath);
-            if (_seen is { } seen) _writer.Saw(seen.Bytes);
+            if (_seen is { } seen) _writer.Saw(seen.Content);
             return _writer;
         }
     }
 
-    [NonSerialized] private byte[]? _lastRead;
+    [NonSerialized] private FileDigest? _lastRead;
 
     // What the file held at the last read, for a writer made after it.
-    [NonSerialized] private (byte[]? Bytes, string Path)? _seenAt;
+    [NonSerialized] private (FileDigest? Content, string Path)? _seenAt;
 
-    private (byte[]? Bytes, string Path)? _seen => _seenAt is { } s && s.Path == filePath ? s : null;
+    private (FileDigest? Content, string Path)? _seen => _seenAt is { } s && s.Path == filePath ? s : null;
 
-    private void Seen(byte[]? bytes)
+    private void Seen(FileDigest? content)
     {
-        _seenAt = (bytes, filePath);
-        _writer?.Saw(bytes);
+        _seenAt = (content, filePath);
+        _writer?.Saw(content);
     }
 
     /// <summary>The trial logs of the sessions in this file, written in the same saves as the file.</summary>
@@ -247,21 +247,19 @@ public class MivoDataManager : Behaviour
             Seen(null);
             return null;
         }
-        byte[] bytes;
+        List<Session>? parsed;
+        FileDigest content;
         try
         {
-            bytes = File.ReadAllBytes(filePath);
+            // Read a piece at a time: the file's bytes are never all in memory beside its records.
+            using var file = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            parsed = SessionFile.Read(file, out content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             UnreadableFile.Remember(filePath);
             NoteUnreadable();
             throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
-        }
-        List<Session>? parsed;
-        try
-        {
-            parsed = SessionFile.Read(bytes);
         }
         catch (InvalidDataException e)
         {
@@ -271,8 +269,8 @@ public class MivoDataManager : Behaviour
             throw new InvalidDataException($"The session file {filePath} cannot be read: {e.Message}", e);
         }
         UnreadableFile.Forget(filePath);
-        _lastRead = bytes;
-        if (_writer is not { } w || w.Knows(bytes)) Seen(bytes);
+        _lastRead = content;
+        if (_writer is not { } w || w.Knows(content)) Seen(content);
         return parsed;
     }
 

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Velk.Utility.DataPersistence_LightWeight;
@@ -138,6 +139,9 @@ public static class SessionFile
 
     // ---- reading ----
 
+    /// <summary>Bytes read from a file at a time; a record is about 330.</summary>
+    private const int ReadChunk = 64 * 1024;
+
     /// <summary>
     /// The records of a session file's text (UTF-8, a leading byte-order mark allowed); null when
     /// the text holds no list (empty, white space, or the literal null). Anything else that is not
@@ -147,26 +151,103 @@ public static class SessionFile
     {
         if (utf8.StartsWith(Encoding.UTF8.Preamble)) utf8 = utf8[3..];
         if (IsBlank(utf8)) return null;
-        try
+        var parse = new Parse();
+        var reader = new Utf8JsonReader(utf8, isFinalBlock: true, new JsonReaderState(ReaderOptions));
+        Guarded(ref parse, ref reader, origin: 0);
+        return parse.List;
+    }
+
+    /// <summary>Reads a text (for tests and tools); see <see cref="Read(ReadOnlySpan{byte})"/>.</summary>
+    public static List<Session>? Read(string text) => Read(Utf8NoBom.GetBytes(text));
+
+    /// <summary>
+    /// Reads the records from a stream as <see cref="Read(ReadOnlySpan{byte})"/> does, a piece at a
+    /// time, so reading a long list costs its records and one piece of the file rather than the
+    /// whole file's bytes besides. <paramref name="digest"/> tells what the stream held.
+    /// Failures of the stream itself are thrown as they come.
+    /// </summary>
+    public static List<Session>? Read(Stream stream, out FileDigest digest) => Read(stream, out digest, ReadChunk);
+
+    internal static List<Session>? Read(Stream stream, out FileDigest digest, int chunk)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var window = new Window(stream, hash, chunk);
+        do window.Fill();
+        while (window.Text.Length < Encoding.UTF8.Preamble.Length && !window.Final);
+        var parse = new Parse();
+        if (window.Text.StartsWith(Encoding.UTF8.Preamble)) window.Consume(3, countsInText: false);
+        // Blank so far: dropped, so that a piece always begins with something to read.
+        while (IsBlank(window.Text) && !window.Final)
         {
-            var reader = new Utf8JsonReader(utf8, isFinalBlock: true, new JsonReaderState(ReaderOptions));
-            reader.Read();
-            if (reader.TokenType == JsonTokenType.Null)
-            {
-                End(ref reader);
-                return null;
-            }
-            if (reader.TokenType != JsonTokenType.StartArray) throw Fail("the file is not a JSON array", reader);
-            var list = new List<Session>();
+            window.Consume(window.Text.Length);
+            window.Fill();
+        }
+        if (!IsBlank(window.Text))
+        {
+            var state = new JsonReaderState(ReaderOptions);
             while (true)
             {
-                reader.Read();
-                if (reader.TokenType == JsonTokenType.EndArray) break;
-                if (reader.TokenType != JsonTokenType.StartObject) throw Fail("an element of the list is not an object", reader);
-                list.Add(ReadSession(ref reader));
+                var reader = new Utf8JsonReader(window.Text, window.Final, state);
+                if (Guarded(ref parse, ref reader, window.Origin)) break;
+                state = reader.CurrentState;
+                window.Consume((int)reader.BytesConsumed);
+                window.Fill();
             }
-            End(ref reader);
-            return list;
+        }
+        // The rest of a stream after the list was read to its end by the parse (it must be blank).
+        digest = FileDigest.Of(hash, window.Length);
+        return parse.List;
+    }
+
+    /// <summary>The part of a stream not parsed yet, in one buffer that grows only for a record longer than it.</summary>
+    private sealed class Window(Stream stream, IncrementalHash hash, int chunk)
+    {
+        private byte[] _buffer = new byte[chunk];
+        private int _start, _end;
+        private long _textStart;
+
+        public bool Final { get; private set; }
+        public long Length { get; private set; }
+        /// <summary>Where <see cref="Text"/> begins in the file's text (after a byte-order mark).</summary>
+        public long Origin => _textStart;
+        public ReadOnlySpan<byte> Text => _buffer.AsSpan(_start, _end - _start);
+
+        public void Consume(int count, bool countsInText = true)
+        {
+            _start += count;
+            if (countsInText) _textStart += count;
+        }
+
+        public void Fill()
+        {
+            if (Final) return;
+            int left = _end - _start;
+            if (left == _buffer.Length) Array.Resize(ref _buffer, _buffer.Length * 2);
+            else if (_start > 0) _buffer.AsSpan(_start, left).CopyTo(_buffer);
+            _start = 0;
+            _end = left;
+            int read = stream.ReadAtLeast(_buffer.AsSpan(_end), _buffer.Length - _end, throwOnEndOfStream: false);
+            hash.AppendData(_buffer.AsSpan(_end, read));
+            Length += read;
+            _end += read;
+            Final = _end < _buffer.Length;
+        }
+    }
+
+    /// <summary>How far a parse has come: it can stop between any two steps and go on with more text.</summary>
+    private struct Parse
+    {
+        public int Step;
+        public List<Session>? List;
+    }
+
+    private const int BeforeList = 0, InList = 1, AfterList = 2, Done = 3;
+
+    private static bool Guarded(ref Parse parse, ref Utf8JsonReader reader, long origin)
+    {
+        try
+        {
+            return Continue(ref parse, ref reader, origin);
         }
         catch (JsonException e)
         {
@@ -179,16 +260,50 @@ public static class SessionFile
         }
     }
 
-    /// <summary>Reads a text (for tests and tools); see <see cref="Read(ReadOnlySpan{byte})"/>.</summary>
-    public static List<Session>? Read(string text) => Read(Utf8NoBom.GetBytes(text));
-
-    private static void End(ref Utf8JsonReader reader)
+    /// <summary>
+    /// Reads as far as the text goes; true when the parse is done. Each step first looks ahead on a
+    /// copy of the reader, so a step is taken only when all of it is in the text (a whole record, say);
+    /// in the final piece every step is taken and an incomplete one fails as JSON.
+    /// </summary>
+    private static bool Continue(ref Parse parse, ref Utf8JsonReader reader, long origin)
     {
-        // Anything after the root value makes the reader throw: a file with two lists is not a list.
-        if (reader.Read()) throw Fail("there is more after the list", reader);
+        bool final = reader.IsFinalBlock;
+        while (true)
+        {
+            var ahead = reader;
+            switch (parse.Step)
+            {
+                case BeforeList:
+                    if (!ahead.Read() && !final) return false;
+                    reader.Read();
+                    if (reader.TokenType == JsonTokenType.Null) parse.Step = AfterList;
+                    else if (reader.TokenType != JsonTokenType.StartArray) throw Fail("the file is not a JSON array", reader, origin);
+                    else
+                    {
+                        parse.List = new List<Session>();
+                        parse.Step = InList;
+                    }
+                    break;
+                case InList:
+                    if (!final && (!ahead.Read() || ahead.TokenType == JsonTokenType.StartObject && !ahead.TrySkip())) return false;
+                    reader.Read();
+                    if (reader.TokenType == JsonTokenType.EndArray) parse.Step = AfterList;
+                    else if (reader.TokenType != JsonTokenType.StartObject) throw Fail("an element of the list is not an object", reader, origin);
+                    else parse.List!.Add(ReadSession(ref reader, origin));
+                    break;
+                case AfterList:
+                    // Anything after the root value makes the reader throw: a file with two lists is not a list.
+                    if (ahead.Read()) throw Fail("there is more after the list", ahead, origin);
+                    if (!final) return false;
+                    parse.Step = Done;
+                    break;
+                default:
+                    return true;
+            }
+        }
     }
 
-    private static Session ReadSession(ref Utf8JsonReader reader)
+    private static Session ReadSession(ref Utf8JsonReader reader, long origin)
     {
         var session = new Session(0f, 0, null, null);
         int exact = 0;
@@ -216,7 +331,7 @@ public static class SessionFile
                 reader.Skip();
                 continue;
             }
-            ReadMember(ref reader, session, member);
+            ReadMember(ref reader, session, member, origin);
         }
     }
 
@@ -237,49 +352,49 @@ public static class SessionFile
         return -1;
     }
 
-    private static void ReadMember(ref Utf8JsonReader reader, Session s, int member)
+    private static void ReadMember(ref Utf8JsonReader reader, Session s, int member, long origin)
     {
         switch (member)
         {
-            case Archived: s.archived = ReadBool(ref reader, member); break;
-            case Time: s.time = ReadTime(ref reader); break;
-            case Date: s.date = ReadString(ref reader, member); break;
-            case DateTime: s.dateTime = ReadString(ref reader, member); break;
-            case Percentage: s.percentage = ReadInt(ref reader, member); break;
-            case SessionAmount: s.SessionAmount = ReadInt(ref reader, member); break;
-            case TotalCorrectCount: s.TotalCorrectCount = ReadInt(ref reader, member); break;
-            case TotalIncorrectCount: s.TotalIncorrectCount = ReadInt(ref reader, member); break;
-            case CorrectAmountForMiniGame: s.CorrectAmountForMiniGame = ReadInt(ref reader, member); break;
-            case CorrectCount: s.CorrectCount = ReadInt(ref reader, member); break;
-            case IncorrectCount: s.IncorrectCount = ReadInt(ref reader, member); break;
-            case BalloonPlopedCount: s.BalloonPlopedCount = ReadInt(ref reader, member); break;
-            case BalloonsSpawnedCount: s.BalloonsSpawnedCount = ReadInt(ref reader, member); break;
-            case AnimationList: s.AnimationList = ReadInt(ref reader, member); break;
-            case AnimationListRepetition: s.AnimationListRepetition = ReadInt(ref reader, member); break;
-            case ButtonPlacement: s.ButtonPlacement = ReadInt(ref reader, member); break;
-            case SelectedMouth: s.SelectedMouth = ReadInt(ref reader, member); break;
-            case SelectedDyspraxie: s.SelectedDyspraxie = ReadInt(ref reader, member); break;
-            default: s.completed = ReadBool(ref reader, member); break;
+            case Archived: s.archived = ReadBool(ref reader, member, origin); break;
+            case Time: s.time = ReadTime(ref reader, origin); break;
+            case Date: s.date = ReadString(ref reader, member, origin); break;
+            case DateTime: s.dateTime = ReadString(ref reader, member, origin); break;
+            case Percentage: s.percentage = ReadInt(ref reader, member, origin); break;
+            case SessionAmount: s.SessionAmount = ReadInt(ref reader, member, origin); break;
+            case TotalCorrectCount: s.TotalCorrectCount = ReadInt(ref reader, member, origin); break;
+            case TotalIncorrectCount: s.TotalIncorrectCount = ReadInt(ref reader, member, origin); break;
+            case CorrectAmountForMiniGame: s.CorrectAmountForMiniGame = ReadInt(ref reader, member, origin); break;
+            case CorrectCount: s.CorrectCount = ReadInt(ref reader, member, origin); break;
+            case IncorrectCount: s.IncorrectCount = ReadInt(ref reader, member, origin); break;
+            case BalloonPlopedCount: s.BalloonPlopedCount = ReadInt(ref reader, member, origin); break;
+            case BalloonsSpawnedCount: s.BalloonsSpawnedCount = ReadInt(ref reader, member, origin); break;
+            case AnimationList: s.AnimationList = ReadInt(ref reader, member, origin); break;
+            case AnimationListRepetition: s.AnimationListRepetition = ReadInt(ref reader, member, origin); break;
+            case ButtonPlacement: s.ButtonPlacement = ReadInt(ref reader, member, origin); break;
+            case SelectedMouth: s.SelectedMouth = ReadInt(ref reader, member, origin); break;
+            case SelectedDyspraxie: s.SelectedDyspraxie = ReadInt(ref reader, member, origin); break;
+            default: s.completed = ReadBool(ref reader, member, origin); break;
         }
     }
 
     // Values of another JSON kind are not converted: a file that says "12" or 1 where a number or
     // a truth value belongs was not written by this program, and guessing could corrupt a record.
 
-    private static bool ReadBool(ref Utf8JsonReader reader, int member) => reader.TokenType switch
+    private static bool ReadBool(ref Utf8JsonReader reader, int member, long origin) => reader.TokenType switch
     {
         JsonTokenType.True => true,
         JsonTokenType.False => false,
-        _ => throw Fail($"\"{Names[member]}\" is not true or false", reader),
+        _ => throw Fail($"\"{Names[member]}\" is not true or false", reader, origin),
     };
 
-    private static int ReadInt(ref Utf8JsonReader reader, int member)
+    private static int ReadInt(ref Utf8JsonReader reader, int member, long origin)
     {
         if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value)) return value;
-        throw Fail($"\"{Names[member]}\" is not a whole number in range", reader);
+        throw Fail($"\"{Names[member]}\" is not a whole number in range", reader, origin);
     }
 
-    private static float ReadTime(ref Utf8JsonReader reader)
+    private static float ReadTime(ref Utf8JsonReader reader, long origin)
     {
         if (reader.TokenType == JsonTokenType.Number)
         {
@@ -288,18 +403,18 @@ public static class SessionFile
             if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
                 return value;
         }
-        throw Fail("\"time\" is not a finite number", reader);
+        throw Fail("\"time\" is not a finite number", reader, origin);
     }
 
-    private static string? ReadString(ref Utf8JsonReader reader, int member) => reader.TokenType switch
+    private static string? ReadString(ref Utf8JsonReader reader, int member, long origin) => reader.TokenType switch
     {
         JsonTokenType.String => reader.GetString(),
         JsonTokenType.Null => null,
-        _ => throw Fail($"\"{Names[member]}\" is not a text", reader),
+        _ => throw Fail($"\"{Names[member]}\" is not a text", reader, origin),
     };
 
-    private static InvalidDataException Fail(string what, in Utf8JsonReader reader) =>
-        new($"The session list cannot be read: {what} (at byte {reader.TokenStartIndex}).");
+    private static InvalidDataException Fail(string what, in Utf8JsonReader reader, long origin) =>
+        new($"The session list cannot be read: {what} (at byte {origin + reader.TokenStartIndex}).");
 
     private static bool IsBlank(ReadOnlySpan<byte> utf8)
     {

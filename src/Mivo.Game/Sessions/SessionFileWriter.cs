@@ -80,7 +80,7 @@ internal sealed class SessionFileWriter
     // is known at all. A file that holds anything else was changed by another program since (a sync
     // tool bringing another computer's list, a second Mivo on a shared folder): it is kept as a
     // copy for the merge before it is written over.
-    private byte[]? _known;
+    private FileDigest? _known;
     private bool _knownSet;
 
     public SessionFileWriter(string path)
@@ -96,23 +96,18 @@ internal sealed class SessionFileWriter
     /// <summary>Where the last version changed by another program was kept; null when none was.</summary>
     public string? OutsideCopyPath { get; private set; }
 
-    /// <summary>True when <paramref name="bytes"/> are what this writer last wrote or was told of (or it knows nothing yet).</summary>
-    public bool Knows(byte[]? bytes)
+    /// <summary>True when <paramref name="content"/> is what this writer last wrote or was told of (or it knows nothing yet); null: no file.</summary>
+    public bool Knows(FileDigest? content)
     {
-        lock (_gate)
-        {
-            if (!_knownSet) return true;
-            if (_known is null || bytes is null) return _known is null && bytes is null;
-            return _known.AsSpan().SequenceEqual(bytes);
-        }
+        lock (_gate) return !_knownSet || _known == content;
     }
 
     /// <summary>Tells the writer what the file holds now, as just read (null: there is no file).</summary>
-    public void Saw(byte[]? bytes)
+    public void Saw(FileDigest? content)
     {
         lock (_gate)
         {
-            _known = bytes;
+            _known = content;
             _knownSet = true;
         }
     }
@@ -188,7 +183,7 @@ internal sealed class SessionFileWriter
         lock (_gate)
         {
             if (!_knownSet) return false;
-            return _known is null || !disk.AsSpan().SequenceEqual(_known);
+            return _known != FileDigest.Of(disk);
         }
     }
 
@@ -257,7 +252,7 @@ internal sealed class SessionFileWriter
                 }
                 lock (_gate)
                 {
-                    _known = bytes.ToArray();
+                    _known = FileDigest.Of(bytes);
                     _knownSet = true;
                 }
                 Interlocked.Exchange(ref _written, snapshot.Number);

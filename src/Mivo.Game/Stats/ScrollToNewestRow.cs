@@ -30,5 +30,7 @@ public class ScrollToNewestRow : Behaviour
         _newestShown = newest;
         Scroll.Velocity = System.Numerics.Vector2.Zero;
         Scroll.VerticalNormalizedPosition = 0f;
+        // The rows now in view get their drawn parts before this frame is drawn.
+        List.ShowRowsInView();
     }
 }

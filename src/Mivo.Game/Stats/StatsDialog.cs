@@ -13,12 +13,19 @@ namespace Mivo.Game;
 /// per session shown, oldest first, in alternating colours.
 /// </summary>
 /// <remarks>
+/// A row is the template's root: its name, rectangle, tag and layer, and a <see cref="StatsHolder"/>
+/// that holds the session, its index and its colour. What the template draws (its background and
+/// texts) is copied only for the rows in and around the view and handed from row to row as the
+/// list scrolls (<see cref="ShowRowsInView"/>), so a list of ten thousand sessions costs ten
+/// thousand small rows and a screenful of drawn ones.
+/// </remarks>
+/// <remarks>
 /// The rows hang one under the other from the top of <see cref="StatsParent"/>: laid out by its
 /// vertical layout group when it has one (spacing <see cref="PrefabSpacing"/>), otherwise placed
 /// here, once, when they are made. Either way no row moves afterwards, so a list of thousands
 /// costs no layout work per frame and the rows outside the scroll view's mask can be skipped.
 /// </remarks>
-public class StatsDialog : Behaviour
+public partial class StatsDialog : Behaviour
 {
     public ScreenBase? StatsDetailsScreen;
     public StatsDetails? StatsDetails;
@@ -52,6 +59,8 @@ public class StatsDialog : Behaviour
         // than at the end of the frame: the parent then holds only the new rows when it is laid out,
         // so even the first frame of a long list lays out and draws only the rows in view, and no
         // row about to go is woken when the list is shown again.
+        // The drawn parts stay for the next rows; only the rows go.
+        PutAwayLooks();
         foreach (var row in SpawnedStatHolders)
             if (row.IsAlive()) DestroyImmediate(row);
         SpawnedStatHolders.Clear();
@@ -64,21 +73,21 @@ public class StatsDialog : Behaviour
         if (!StatsPrefab.IsAlive()) throw new InvalidOperationException($"The statistics list {Name} has no row template.");
         var parent = StatsParent.IsAlive() ? StatsParent.Transform : null;
         bool placeRows = StatsParent.IsAlive() && StatsParent.GetComponent<HorizontalOrVerticalLayoutGroup>() is null;
+        StatsHolder? template = null;
         int count = 0;
-        // The copies wake together once all of them are filled in.
+        // The rows wake together once all of them are filled in.
         using (Runtime.Batch())
         {
             for (int i = 0; i < sessions.Count; i++)
             {
                 var r = sessions[i];
                 if (r is null || r.archived != ShowArchivedStats) continue;
-                var color = count % 2 == 0 ? Color1 : Color2;
-                var row = Instantiate(StatsPrefab, parent);
-                var holder = row.GetComponent<StatsHolder>()
+                template ??= StatsPrefab.GetComponent<StatsHolder>()
                     ?? throw new InvalidOperationException($"The row template {StatsPrefab.Name} carries no StatsHolder.");
-                holder.SetData(r, i, this, color);
+                var color = count % 2 == 0 ? Color1 : Color2;
+                var row = MakeRow(StatsPrefab, template, parent);
+                row.GetComponent<StatsHolder>()!.SetData(r, i, this, color);
                 if (placeRows) Place(row, count);
-                row.SetActive(true);
                 SpawnedStatHolders.Add(row);
                 count++;
             }
@@ -89,6 +98,7 @@ public class StatsDialog : Behaviour
             int n = SpawnedStatHolders.Count;
             rt.SizeDelta = new Vector2(rt.SizeDelta.X, PrefabSize * n + PrefabSpacing * n);
         }
+        ShowRowsInView();
         RowsChanged?.Invoke();
     }
 

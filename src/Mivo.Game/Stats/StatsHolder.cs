@@ -10,6 +10,12 @@ namespace Mivo.Game;
 /// drag of the list) opens the session's details. The row needs no button widget, so a list of
 /// thousands of rows has nothing to do per frame.
 /// </summary>
+/// <remarks>
+/// In the list every session has its row and holder, but only the rows in and around the view
+/// carry drawn parts (<see cref="StatsRowLook"/>): the texts and background fields point at the
+/// parts while the row has them and are empty otherwise. The row's session, index and colour are
+/// always there, and the parts show them as soon as they are given to the row.
+/// </remarks>
 public class StatsHolder : Behaviour, IPointerClickHandler
 {
     public StatsDialog? StatsManager;
@@ -25,12 +31,48 @@ public class StatsHolder : Behaviour, IPointerClickHandler
     /// <summary>The catalogue that names the sound.</summary>
     public DyspraxieManager? DyspraxieManager;
 
+    [NonSerialized] private Color _color = Color.White;
+    [NonSerialized] internal StatsRowLook? Look;
+
+    /// <summary>The row's background colour, whether or not it has its drawn parts now.</summary>
+    public Color Color => _color;
+
     public void SetData(Session data, int id, StatsDialog manager, Color color)
     {
         StatsManager = manager;
         SessionData = data;
         SessionId = id;
-        if (Background.IsAlive()) Background.Color = color;
+        _color = color;
+        Fill();
+    }
+
+    /// <summary>The row takes these drawn parts and shows its session on them.</summary>
+    internal void Show(StatsRowLook look)
+    {
+        Look = look;
+        Background = look.Background;
+        TextTimer = look.Timer;
+        TextDate = look.Date;
+        TextDateTime = look.Clock;
+        TextSound = look.Sound;
+        TextShare = look.Share;
+        Fill();
+    }
+
+    /// <summary>The row gives up its drawn parts (it left the view); returns them.</summary>
+    internal StatsRowLook? Hide()
+    {
+        var look = Look;
+        Look = null;
+        Background = null;
+        TextTimer = TextDate = TextDateTime = TextSound = TextShare = null;
+        return look;
+    }
+
+    private void Fill()
+    {
+        if (SessionData is not { } data) return;
+        if (Background.IsAlive()) Background.Color = _color;
         if (TextTimer.IsAlive()) TextTimer.Content = TimeHelper.GetNiceTime(data.time);
         if (TextDate.IsAlive()) TextDate.Content = data.date ?? "";
         if (TextDateTime.IsAlive()) TextDateTime.Content = data.dateTime ?? "";

@@ -141,4 +141,87 @@ public class SessionFileTests
         var bytes = Encoding.UTF8.GetBytes(before).Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.UTF8.GetBytes(after)).ToArray();
         Assert.Throws<InvalidDataException>(() => SessionFile.Read(bytes));
     }
+
+    private static readonly int[] Pieces = [1, 2, 7, 64, 4096];
+
+    private static List<Session> Fifty() => Enumerable.Range(0, 50).Select(i => new Session(i * 37.3331f, i, "0" + (i % 9 + 1) + "-03-2024", i % 7 == 0 ? null : "09:0" + i % 10)
+    {
+        archived = i % 3 == 0, SessionAmount = i, TotalCorrectCount = i / 2, CorrectAmountForMiniGame = 1 + i % 20, completed = i % 2 == 0,
+    }).ToList();
+
+    private static List<Session>? ReadInPieces(byte[] bytes, int piece, out FileDigest digest)
+    {
+        using var stream = new MemoryStream(bytes);
+        return SessionFile.Read(stream, out digest, piece);
+    }
+
+    public static TheoryData<string, int> ListsInPieces()
+    {
+        var data = new TheoryData<string, int>();
+        var text = SessionFile.ToText(Fifty());
+        foreach (var piece in Pieces)
+        {
+            data.Add(text, piece);
+            data.Add("\uFEFF \r\n" + text + "\n\n  ", piece);
+            data.Add("[ " + NewRecord + " , {\"extra\":{\"a\":[1,2,{\"b\":\"]\"}]},\"SessionAmount\":3} ]", piece);
+            data.Add("[]", piece);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ListsInPieces))]
+    public void A_file_read_a_piece_at_a_time_gives_what_the_whole_text_gives_and_the_digest_of_its_bytes(string text, int piece)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        var whole = SessionFile.Read(bytes)!;
+        var read = ReadInPieces(bytes, piece, out var digest);
+        Assert.NotNull(read);
+        Assert.Equal(SessionFile.ToText(whole), SessionFile.ToText(read));
+        Assert.Equal(FileDigest.Of(bytes), digest);
+        Assert.NotEqual(FileDigest.Of(bytes.Append((byte)' ').ToArray()), digest);
+    }
+
+    public static TheoryData<string, int> NoListInPieces()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var piece in Pieces)
+            foreach (var text in new[] { "", " \r\n\t ", "null", " null ", "\uFEFF", "\uFEFF" + new string(' ', 300) + "null" + new string('\n', 300) })
+                data.Add(text, piece);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NoListInPieces))]
+    public void A_file_without_a_list_read_a_piece_at_a_time_gives_no_list(string text, int piece)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        Assert.Null(ReadInPieces(bytes, piece, out var digest));
+        Assert.Equal(FileDigest.Of(bytes), digest);
+    }
+
+    public static TheoryData<string, int> BrokenInPieces()
+    {
+        var data = new TheoryData<string, int>();
+        var good = SessionFile.ToText(Fifty());
+        string[] broken =
+        [
+            "[", "{}", "12", "[1]", "[{}, null]", "[]]", "[] []", "[{\"SessionAmount\":1.5}]", "[{\"archived\":1}]",
+            "[{\"SessionAmount\":1,}]", good[..^1], good + "x", good[..^40] + "]", good.Replace("\"date\":\"05", "\"date\":05"),
+        ];
+        foreach (var piece in Pieces)
+            foreach (var text in broken) data.Add(text, piece);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenInPieces))]
+    public void A_file_that_is_not_a_list_of_well_typed_records_fails_as_a_whole_when_read_a_piece_at_a_time(string text, int piece)
+    {
+        Assert.Throws<InvalidDataException>(() => SessionFile.Read(text));
+        var e = Assert.Throws<InvalidDataException>(() => ReadInPieces(Encoding.UTF8.GetBytes(text), piece, out _));
+        // The place named is in the whole file, not in the piece being read.
+        if (e.Message.Contains("at byte", StringComparison.Ordinal))
+            Assert.Contains(Assert.Throws<InvalidDataException>(() => SessionFile.Read(text)).Message[^20..], e.Message);
+    }
 }

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Mivo.Engine;
+
+namespace Mivo.Game;
+
+public partial class StatsDialog
+{
+    // The drawn parts not given to a row, kept on an inactive shelf under the list.
+    [NonSerialized] private readonly Stack<StatsRowLook> _looks = new();
+    [NonSerialized] private SceneObject? _shelf;
+    // The rows that have drawn parts now: indexes into SpawnedStatHolders, first to last.
+    [NonSerialized] private int _shownFirst;
+    [NonSerialized] private int _shownLast = -1;
+    [NonSerialized] private ScrollRect? _scroll;
+    [NonSerialized] private SceneObject? _scrollOf;
+
+    /// <summary>A row of the template's root alone: where it sits and its holder, nothing drawn yet.</summary>
+    private static SceneObject MakeRow(SceneObject template, StatsHolder templateHolder, Transform? parent)
+    {
+        var row = new SceneObject(template.Name + "(Clone)", parent, rect: template.Transform is RectTransform)
+        {
+            Tag = template.Tag,
+            Layer = template.Layer,
+        };
+        if (row.RectTransform is { } rt && template.RectTransform is { } from)
+        {
+            rt.AnchorMin = from.AnchorMin;
+            rt.AnchorMax = from.AnchorMax;
+            rt.Pivot = from.Pivot;
+            rt.SizeDelta = from.SizeDelta;
+            rt.AnchoredPosition3D = from.AnchoredPosition3D;
+        }
+        row.Transform.LocalScale = template.Transform.LocalScale;
+        row.Transform.LocalRotation = template.Transform.LocalRotation;
+        var holder = row.AddComponent<StatsHolder>();
+        holder.DyspraxieManager = templateHolder.DyspraxieManager;
+        return row;
+    }
+
+    protected override void LateUpdate() => ShowRowsInView();
+
+    /// <summary>
+    /// Gives drawn parts to the rows in the view and a view's height above and below it, and takes
+    /// them from the rows that left that band. Done every frame after the scrolling, at the cost
+    /// of the rows that came or went; a still list does nothing.
+    /// </summary>
+    public void ShowRowsInView()
+    {
+        var rows = SpawnedStatHolders;
+        if (!Band(rows.Count, out int first, out int last)) return;
+        if (first == _shownFirst && last == _shownLast) return;
+        for (int k = _shownFirst; k <= _shownLast; k++)
+            if (k < first || k > last) PutAway(rows[k]);
+        for (int k = first; k <= last; k++)
+            if (k < _shownFirst || k > _shownLast) GiveLook(rows[k]);
+        _shownFirst = first;
+        _shownLast = last;
+    }
+
+    /// <summary>The rows whose slots reach into the view widened by its height on both sides; false when the view cannot be told.</summary>
+    private bool Band(int count, out int first, out int last)
+    {
+        first = 0;
+        last = count - 1;
+        if (count == 0 || !StatsParent.IsAlive() || StatsParent.RectTransform is not { } content) return true;
+        var view = View(StatsParent);
+        // Without a scroll view every row can be seen.
+        if (view is null) return true;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        view.GetWorldCorners(corners);
+        var toContent = content.WorldToLocalMatrix;
+        float top = float.MinValue, bottom = float.MaxValue;
+        foreach (var corner in corners)
+        {
+            float y = Vector3.Transform(corner, toContent).Y;
+            top = MathF.Max(top, y);
+            bottom = MathF.Min(bottom, y);
+        }
+        // How far below the content's top edge the view begins and ends, in the rows' units.
+        float yMax = content.Rect.YMax;
+        float from = yMax - top, to = yMax - bottom;
+        var group = StatsParent.GetComponent<HorizontalOrVerticalLayoutGroup>();
+        float lead = group is null ? 0f : group.Padding.Top;
+        float pitch = PrefabSize + (group is null ? PrefabSpacing : group.Spacing);
+        if (!float.IsFinite(from) || !float.IsFinite(to) || pitch <= 0f) return false;
+        float margin = to - from;
+        first = (int)Math.Clamp(MathF.Floor((from - margin - lead - PrefabSize) / pitch), 0f, count);
+        last = (int)Math.Clamp(MathF.Floor((to + margin - lead) / pitch), -1f, count - 1);
+        if (last < first) (first, last) = (0, -1);
+        return true;
+    }
+
+    private RectTransform? View(SceneObject content)
+    {
+        if (!ReferenceEquals(_scrollOf, content) || !_scroll.IsAlive())
+        {
+            _scrollOf = content;
+            _scroll = content.GetComponentInParent<ScrollRect>(includeInactive: true);
+        }
+        if (!_scroll.IsAlive()) return null;
+        return _scroll.Viewport.IsAlive() ? _scroll.Viewport : _scroll.SceneObject.RectTransform;
+    }
+
+    private void GiveLook(SceneObject row)
+    {
+        if (!row.IsAlive() || row.GetComponent<StatsHolder>() is not { Look: null } holder) return;
+        StatsRowLook? look = null;
+        while (_looks.Count > 0 && look is null)
+        {
+            look = _looks.Pop();
+            if (!look.Root.IsAlive()) look = null;
+        }
+        look ??= StatsRowLook.Make(StatsPrefab!, Shelf().Transform);
+        look.Root.Transform.SetParent(row.Transform, false);
+        holder.Show(look);
+    }
+
+    private void PutAway(SceneObject row)
+    {
+        if (!row.IsAlive() || row.GetComponent<StatsHolder>()?.Hide() is not { } look) return;
+        if (!look.Root.IsAlive()) return;
+        look.Root.Transform.SetParent(Shelf().Transform, false);
+        _looks.Push(look);
+    }
+
+    /// <summary>Every row's drawn parts back on the shelf, before the rows go.</summary>
+    private void PutAwayLooks()
+    {
+        var rows = SpawnedStatHolders;
+        for (int k = Math.Max(_shownFirst, 0); k <= _shownLast && k < rows.Count; k++) PutAway(rows[k]);
+        _shownFirst = 0;
+        _shownLast = -1;
+    }
+
+    private SceneObject Shelf()
+    {
+        if (_shelf.IsAlive()) return _shelf;
+        _shelf = new SceneObject("RowLooks", Transform, rect: true);
+        _shelf.SetActive(false);
+        return _shelf;
+    }
+}

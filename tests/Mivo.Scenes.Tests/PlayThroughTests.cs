@@ -14,7 +14,7 @@ namespace Mivo.Scenes.Tests;
 public class PlayThroughTests
 {
     // A seed under which the ten mini-games drawn hold every kind at least twice.
-    public const int Seed = 2;
+    public const int Seed = 5;
 
     [Fact]
     public void A_whole_session_played_by_pointer_leaves_its_record_which_the_statistics_show_archive_and_remove()

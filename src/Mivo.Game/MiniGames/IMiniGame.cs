@@ -77,6 +77,8 @@ public class IMiniGame : Behaviour
     /// </summary>
     public virtual void Close()
     {
+        // Both titles stand in the same place: the start title, still growing or fading, goes.
+        if (AnimationTitleStart.IsAlive()) AnimationTitleStart.SceneObject.SetActive(false);
         if (AnimationCanvasGroupTitleEnd.IsAlive()) AnimationCanvasGroupTitleEnd.Alpha = 1f;
         if (AnimationTitleEnd.IsAlive())
         {

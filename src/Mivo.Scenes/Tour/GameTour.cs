@@ -15,7 +15,7 @@ namespace Mivo.Scenes.Tour;
 public sealed class GameTour
 {
     /// <summary>The seed the tour's host gives the runtime, so every tour takes the same way.</summary>
-    public const int Seed = 2026;
+    public const int Seed = 2027;
 
     /// <summary>Correct answers for a mini-game in the tour's session.</summary>
     public const int Threshold = 10;

@@ -15,7 +15,14 @@ public class DropMiniGame : IMiniGame
     public float StartOffset = 3f;
     public Text? CounterBin1;
     public Text? CounterBin2;
+    /// <summary>
+    /// Where the balloons float with their crates: under the titles, above the bins' counters.
+    /// With it a balloon comes only where it and its crate fit whole and touch no other, and every
+    /// balloon of one opening rides the same wind, so no two ever drift into each other.
+    /// </summary>
+    public RectTransform? PlayArea;
     private bool isDone;
+    private float wind;
 
     internal bool IsDone => isDone;
 
@@ -46,6 +53,7 @@ public class DropMiniGame : IMiniGame
         AmountDropedInArea2 = 0;
         Spawner?.Clear();
         isDone = false;
+        wind = 0f;
         base.Reset();
     }
 
@@ -58,6 +66,39 @@ public class DropMiniGame : IMiniGame
     protected override void Update()
     {
         if (ConsumeStartOffset(ref StartOffset)) return;
-        if (SpawnChance(6, 0.1f, "Balloon")) SpawnFromConfiguration(null);
+        if (!SpawnChance(6, 0.1f, "Balloon")) return;
+        int before = Spawner.IsAlive() ? Spawner.GetSpawnedCount() : 0;
+        SpawnFromConfiguration(null);
+        if (PlayArea.IsAlive() && Spawner.IsAlive() && Spawner.GetSpawnedCount() > before) Place(Spawner.SpawnedObjects[^1]);
+    }
+
+    /// <summary>
+    /// A new balloon has come whole inside the play area (<see cref="PlayAreaToy.FitInside"/>); it is
+    /// taken back at once when it would touch a balloon already floating there: the chance to
+    /// come is the game's, the room to come in is the screen's.
+    /// </summary>
+    private void Place(SceneObject copy)
+    {
+        var toy = copy.GetComponent<PlayAreaToy>();
+        if (toy is null) return;
+        toy.FitInside();
+        var b = toy.Bounds;
+        // A little air between two balloons, so crates never seem to touch.
+        float gap = b.Width * 0.15f;
+        var room = Rect.MinMax(b.XMin - gap, b.YMin, b.XMax + gap, b.YMax);
+        var spawned = Spawner!.SpawnedObjects;
+        for (int k = 0; k < spawned.Count - 1; k++)
+        {
+            var other = spawned[k];
+            if (!other.IsAlive() || !other.ActiveInHierarchy) continue;
+            var floating = other.GetComponent<PlayAreaToy>();
+            if (floating is null || !floating.Floating || !floating.Bounds.Overlaps(room)) continue;
+            copy.SetActive(false);
+            Destroy(copy);
+            return;
+        }
+        if (toy.Mover is not { } mover) return;
+        if (wind <= 0f) wind = mover.fallSpeed;
+        else mover.fallSpeed = wind;
     }
 }

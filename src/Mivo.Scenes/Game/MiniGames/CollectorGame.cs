@@ -24,11 +24,13 @@ public static class CollectorGame
             g.directions = [MovementDirection.Down];
         });
 
-        var warm = Balloons.FallingCheese(parts.Templates, "CheeseWarm", ["red", "yellow"]);
-        var cool = Balloons.FallingCheese(parts.Templates, "CheeseCool", ["blue", "green", "purple"]);
+        // The cheese appears just under the title band, whole (its middle at 680), and is gone at the bottom.
+        var play = MiniGameFrame.PlayArea(s);
+        var warm = Balloons.FallingCheese(parts.Templates, "CheeseWarm", ["red", "yellow"], play);
+        var cool = Balloons.FallingCheese(parts.Templates, "CheeseCool", ["blue", "green", "purple"], play);
         RectTransform wide = null!, middle = null!;
-        s.With("Top", a => wide = a.Area(160, 1080, 1600, 60).Rect)
-         .With("TopMiddle", a => middle = a.Area(480, 1080, 960, 60).Rect)
+        s.With("Top", a => wide = a.Area(160, 553, 1600, 254).Rect)
+         .With("TopMiddle", a => middle = a.Area(480, 553, 960, 254).Rect)
          // The spawner measures its copy when it wakes, so it must know one before the first game.
          .Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.9f, 1.1f); x.Prefab = warm; });
         game.Spawner = spawner;

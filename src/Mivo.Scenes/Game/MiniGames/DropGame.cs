@@ -8,8 +8,8 @@ namespace Mivo.Scenes.Game.MiniGames;
 
 /// <summary>
 /// "Laat het vallen!": balloons carrying crate 1 or 2 cross the top of the screen; a tap lets the
-/// crate fall, and each bin counts the crates with its own number, five each. One configuration
-/// sends both kinds from both sides along one line, the other gives each crate its own side first.
+/// crate fall, and each bin counts the crates with its own number, five each. The balloons ride one
+/// wind in a line under the title band, from the left in one configuration, from the right in the other.
 /// </summary>
 public static class DropGame
 {
@@ -23,41 +23,32 @@ public static class DropGame
             g.StartOffset = 3f;
         });
 
-        var one = Balloons.CrateBalloon(parts.Templates, 1, "blue");
-        var two = Balloons.CrateBalloon(parts.Templates, 2, "red");
-        RectTransform leftLow = null!, rightLow = null!, leftHigh = null!, rightHigh = null!;
-        s.With("LeftLow", a => leftLow = a.Area(-80, 700, 100, 90).Rect)
-         .With("RightLow", a => rightLow = a.Area(1900, 700, 100, 90).Rect)
-         .With("LeftHigh", a => leftHigh = a.Area(-80, 780, 100, 90).Rect)
-         .With("RightHigh", a => rightHigh = a.Area(1900, 780, 100, 90).Rect)
-         // The spawner measures its copy when it wakes, so it must know one before the first game.
-         .Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.95f, 1.05f); x.Prefab = one; });
+        // The balloons float between the title band and the bins' counters (their tops at 362). A
+        // balloon comes in at one side of it, whole: the strips there are where its middle may be.
+        RectTransform fromLeft = null!, fromRight = null!;
+        var play = MiniGameFrame.PlayArea(s, bottom: 380f, p => p
+            .With("FromLeft", a => fromLeft = a.Anchor(Anchors.LeftStretch).At(0, 0).Size(150, 0).Rect)
+            .With("FromRight", a => fromRight = a.Anchor(Anchors.RightStretch).At(0, 0).Size(150, 0).Rect));
+        game.PlayArea = play;
+        var one = Balloons.CrateBalloon(parts.Templates, 1, "blue", play);
+        var two = Balloons.CrateBalloon(parts.Templates, 2, "red", play);
+        // The spawner measures its copy when it wakes, so it must know one before the first game.
+        s.Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.95f, 1.05f); x.Prefab = one; });
         game.Spawner = spawner;
 
-        List<MovementDirection> across = [MovementDirection.Right, MovementDirection.Left, MovementDirection.Left];
+        // One wind for every balloon of a game: from the left in one configuration, from the right
+        // in the other; both crates come in both.
         game.MiniGameDatas.Add(new MiniGameData
         {
             limit = 2150f,
-            Areas =
-            {
-                new AreaHandler { Area = leftLow, Direction = MovementDirection.Right },
-                new AreaHandler { Area = rightLow, Direction = MovementDirection.Left },
-            },
-            Prefabs = { new MiniGamePrefab { Direction = across, Prefabs = [one, two] } },
+            Areas = { new AreaHandler { Area = fromLeft, Direction = MovementDirection.Right } },
+            Prefabs = { new MiniGamePrefab { Direction = [MovementDirection.Right], Prefabs = [one, two] } },
         });
         game.MiniGameDatas.Add(new MiniGameData
         {
             limit = 2150f,
-            Areas =
-            {
-                new AreaHandler { Area = leftHigh, Direction = MovementDirection.Right },
-                new AreaHandler { Area = rightHigh, Direction = MovementDirection.Left },
-            },
-            Prefabs =
-            {
-                new MiniGamePrefab { Direction = across, Prefabs = [one] },
-                new MiniGamePrefab { Direction = [MovementDirection.Left, MovementDirection.Right, MovementDirection.Right], Prefabs = [two] },
-            },
+            Areas = { new AreaHandler { Area = fromRight, Direction = MovementDirection.Left } },
+            Prefabs = { new MiniGamePrefab { Direction = [MovementDirection.Left], Prefabs = [one, two] } },
         });
 
         game.CounterBin1 = Bin(s, parts, game, 1, 300);

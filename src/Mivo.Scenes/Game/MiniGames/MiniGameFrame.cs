@@ -15,6 +15,25 @@ public static class MiniGameFrame
     public const string EndTitle = "Goed gedaan!";
 
     /// <summary>
+    /// The band across the top of a game screen that belongs to the titles (between the back
+    /// arrow and the counter): what the child plays with stays below it, so nothing ever passes
+    /// behind the start title or "Goed gedaan!".
+    /// </summary>
+    public const float TitleBand = 260f;
+
+    /// <summary>Where the game's toys float: the whole screen under the title band, down to <paramref name="bottom"/>.</summary>
+    public static RectTransform PlayArea(Node s, float bottom = 0f, Action<Node>? inside = null)
+    {
+        RectTransform area = null!;
+        s.With("PlayArea", a =>
+        {
+            area = a.Stretch(0f, bottom, 0f, TitleBand).Rect;
+            inside?.Invoke(a);
+        });
+        return area;
+    }
+
+    /// <summary>
     /// Adds the game's own component with its editor values, then the frame around it; the
     /// game's pieces and, last, its <see cref="Titles"/> follow.
     /// </summary>
@@ -75,7 +94,8 @@ public static class MiniGameFrame
         CanvasGroup group = null!;
         s.With(name, t =>
         {
-            t.Anchor(Anchors.Center).At(x, 200).Size(1100, 240).Scale(0, 0)
+            // In the middle of the title band, growing from its centre.
+            t.Anchor(Anchors.Top).Pivot(0.5f, 0.5f).At(x, -TitleBand / 2f).Size(1100, 240).Scale(0, 0)
                 .Picture("game/ui/title_ribbon", Color.White)
                 .Add(out group, g =>
                 {

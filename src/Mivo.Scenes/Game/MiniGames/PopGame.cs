@@ -22,7 +22,9 @@ public static class PopGame
             g.StartOffset = 3f;
         });
 
-        var balloon = Balloons.PopBalloon(parts.Templates);
+        // The balloons are gone before they reach the title band; from the sides they stay under it.
+        var play = MiniGameFrame.PlayArea(s);
+        var balloon = Balloons.PopBalloon(parts.Templates, playArea: play);
         RectTransform bottom = null!, left = null!, right = null!;
         s.With("Bottom", a => bottom = a.Area(200, -40, 1520, 120).Rect)
          .With("Left", a => left = a.Area(-60, 220, 120, 560).Rect)

@@ -27,7 +27,8 @@ public static class SortGame
         float fruitX = fruitOnLeft ? 140 : 1080, basketX = fruitOnLeft ? 1380 : 220;
 
         // The game's names are its own: the "banana" spawner brings the apples, the "grape" one the bananas.
-        game.BananaSpawner = Spawner(s, "Apple", apple, fruitX, 560);
+        // The apples' strip ends under the title band, so no apple shows behind the title.
+        game.BananaSpawner = Spawner(s, "Apple", apple, fruitX, 500);
         game.GrapeSpawner = Spawner(s, "Banana", banana, fruitX, 170);
 
         game.Bin1 = Basket(s, parts, game, "AppleBasket", "game/minigames/basket_apple", basketX, 560, 0);

@@ -30,8 +30,8 @@ public static class Balloons
         return made.Object;
     }
 
-    /// <summary>A balloon in one of five colours that the child pops with a tap.</summary>
-    public static SceneObject PopBalloon(Node templates, string name = "PopBalloon")
+    /// <summary>A balloon in one of five colours that the child pops with a tap; with a play area it stays inside it.</summary>
+    public static SceneObject PopBalloon(Node templates, string name = "PopBalloon", RectTransform? playArea = null)
     {
         Node made = null!;
         templates.With(name, n =>
@@ -54,13 +54,14 @@ public static class Balloons
                     b.BalloonMovementController = move;
                     b.Animator = animator;
                 });
+            KeepIn(n, playArea, move);
             Popped(animator);
         });
         return made.Object;
     }
 
     /// <summary>A cheese balloon that floats down; the cheese below it is what the collector touches.</summary>
-    public static SceneObject FallingCheese(Node templates, string name, string[] colours)
+    public static SceneObject FallingCheese(Node templates, string name, string[] colours, RectTransform? playArea = null)
     {
         Node made = null!;
         templates.With(name, n =>
@@ -74,6 +75,7 @@ public static class Balloons
                 })
                 .Add<BalloonMovementController>(out var move, m => m.active = true)
                 .Add<CheeseBalloon>(out var balloon, b => b.BalloonMovementController = move);
+            KeepIn(n, playArea, move);
             // The cheese is drawn in the balloon's picture; this box over it is what can be caught.
             n.With("Cheese", c =>
             {
@@ -88,7 +90,7 @@ public static class Balloons
     }
 
     /// <summary>A balloon with crate 1 or 2 hanging below it; popped, it lets the crate fall straight down.</summary>
-    public static SceneObject CrateBalloon(Node templates, int crate, string colour)
+    public static SceneObject CrateBalloon(Node templates, int crate, string colour, RectTransform? playArea = null)
     {
         Node made = null!;
         templates.With("CrateBalloon" + crate, n =>
@@ -128,6 +130,7 @@ public static class Balloons
                         f.objectSelf = n.Object;
                     });
                 drop.FallDownController = fall;
+                KeepIn(n, playArea, move, c.Rect);
             });
         });
         return made.Object;
@@ -142,6 +145,20 @@ public static class Balloons
             .Add<CanvasGroup>()
             .Add<ItemDragHandler>(d => d.ID = id));
         return made.Object;
+    }
+
+    /// <summary>Keeps the toy inside its game's play area (the balloon and what hangs from it).</summary>
+    private static void KeepIn(Node toy, RectTransform? playArea, BalloonMovementController move, RectTransform? hanging = null)
+    {
+        if (playArea is null) return;
+        toy.Add<PlayAreaToy>(k =>
+        {
+            k.Area = playArea;
+            k.Mover = move;
+            if (hanging is null) return;
+            k.Pieces.Add(toy.Rect);
+            k.Pieces.Add(hanging);
+        });
     }
 
     /// <summary>A crate's balloon bursts: it is gone at once, the crate falls on alone.</summary>

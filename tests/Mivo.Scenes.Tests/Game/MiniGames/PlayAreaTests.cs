@@ -1,0 +1,143 @@
+using Mivo.Engine;
+using Mivo.Game;
+
+namespace Mivo.Scenes.Tests.Game.MiniGames;
+
+/// <summary>
+/// The mini-games of the real scene left alone for a minute, frame by frame: what the child
+/// plays with never passes behind the start title or "Goed gedaan!", and the drop game's idle
+/// balloons keep their crates whole on the screen, each clear of the others.
+/// </summary>
+public class PlayAreaTests
+{
+    private const float Idle = 60f;
+
+    // The game screens in the scene's order: pop, collector, sorting (fruit left, right), drop.
+    public static TheoryData<string, int, int, int> Games => new()
+    {
+        { "pop", 0, 0, 1920 }, { "pop", 0, 1, 1920 }, { "collector", 1, 0, 1920 }, { "collector", 1, 1, 1920 },
+        { "sort", 2, 0, 1920 }, { "sort", 3, 0, 1920 }, { "drop", 4, 0, 1920 }, { "drop", 4, 1, 1920 },
+        { "pop", 0, 0, 1280 }, { "collector", 1, 0, 1280 }, { "sort", 2, 0, 1280 }, { "drop", 4, 1, 1280 },
+    };
+
+    public static TheoryData<int, int> DropGames => new() { { 0, 1920 }, { 1, 1920 }, { 0, 1280 }, { 1, 1280 } };
+
+    private static GameHost Launch(int width)
+    {
+        var game = GameHost.Launch();
+        if (width != 1920) game.Host.Resize(width, width * 9 / 16);
+        game.Step();
+        return game;
+    }
+
+    /// <summary>Opens one game of the scene in one of its configurations, in a session as the dream would.</summary>
+    private static IMiniGame Open(GameHost game, int screen, int configuration)
+    {
+        var p = game.Parts;
+        p.GateScreen.Close();
+        p.Session.StartSession(10, 0, 0, 3, isNewSession: true);
+        p.SessionScreen.Open();
+        game.Wait(0.5f);
+        var mini = p.GameScreens[screen].SceneObject.GetComponent<IMiniGame>()!;
+        // Left alone, the collector would catch what falls on it and end its game within the minute.
+        foreach (var collector in mini.SceneObject.GetComponentsInChildren<CheeseCollector>(includeInactive: true))
+            collector.GetComponent<BoxCollider2D>()!.Enabled = false;
+        MiniGameManager.instance!.CurrentMiniGame = mini;
+        mini.Open();
+        if (mini.MiniGameDatas.Count > 0)
+        {
+            mini.MiniGameId = configuration;
+            mini.Spawner!.InstallAreas(mini.MiniGameDatas[configuration].Areas);
+        }
+        return mini;
+    }
+
+    /// <summary>Where a toy can be seen: every graphic of it that is shown and not wholly faded.</summary>
+    private static Rect? Seen(SceneObject toy)
+    {
+        Rect? r = null;
+        foreach (var g in toy.GetComponentsInChildren<Graphic>())
+        {
+            if (g.Color.A <= 0f || g.Transform is not RectTransform rt) continue;
+            var w = rt.WorldRect;
+            r = r is { } a ? Rect.MinMax(MathF.Min(a.XMin, w.XMin), MathF.Min(a.YMin, w.YMin), MathF.Max(a.XMax, w.XMax), MathF.Max(a.YMax, w.YMax)) : w;
+        }
+        return r;
+    }
+
+    private static IEnumerable<SceneObject> Toys(IMiniGame mini) =>
+        (mini is DragAndDropMiniGame
+            ? Component.FindObjectsOfType<ItemDragHandler>().Select(i => i.SceneObject)
+            : Component.FindObjectsOfType<IBalloon>().Select(b => b.SceneObject))
+        .Where(o => o.ActiveInHierarchy && o.GetComponentInParent<IMiniGame>() == mini);
+
+    private static string Describe(Rect r) => $"({r.XMin:0},{r.YMin:0})-({r.XMax:0},{r.YMax:0})";
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Nothing_the_child_plays_with_passes_behind_the_start_title_or_the_end_banner(string kind, int screen, int configuration, int width)
+    {
+        using var game = Launch(width);
+        var mini = Open(game, screen, configuration);
+        game.Wait(0.7f);
+        var title = ((RectTransform)mini.AnimationTitleStart!.Transform).WorldRect;
+        var seen = new HashSet<SceneObject>();
+
+        void Watch(float seconds, Rect band, string what)
+        {
+            for (float t = 0f; t < seconds; t += GameHost.Frame)
+            {
+                game.Step();
+                foreach (var toy in Toys(mini))
+                {
+                    if (Seen(toy) is not { } r) continue;
+                    seen.Add(toy);
+                    Assert.False(r.Overlaps(band), $"{kind}: {toy.Name} at {Describe(r)} is behind {what} at {Describe(band)} after {game.Played:0.00} s.");
+                }
+            }
+        }
+
+        Watch(Idle, title, "the start title");
+        Assert.True(seen.Count >= 5, $"{kind}: only {seen.Count} toys came in a minute.");
+        mini.Close();
+        // The start title goes when the end banner comes: the two stand in one place.
+        Assert.False(mini.AnimationTitleStart.SceneObject.ActiveInHierarchy);
+        game.Wait(0.7f);
+        var banner = ((RectTransform)mini.AnimationTitleEnd!.Transform).WorldRect;
+        Assert.True(banner.Width > 0f && mini.AnimationCanvasGroupTitleEnd!.Alpha > 0f, $"{kind}: the end banner at {Describe(banner)}, alpha {mini.AnimationCanvasGroupTitleEnd!.Alpha}, counter {mini.CorrectCounter?.Content}. {game.Describe()}");
+        Watch(1.2f, banner, "\"Goed gedaan!\"");
+    }
+
+    [Theory]
+    [MemberData(nameof(DropGames))]
+    public void The_drop_game_s_idle_balloons_keep_their_crates_whole_on_the_screen_and_apart(int configuration, int width)
+    {
+        using var game = Launch(width);
+        var mini = (DropMiniGame)Open(game, 4, configuration);
+        var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        var seen = new HashSet<BalloonDrop>();
+        int most = 0;
+        for (float t = 0f; t < Idle; t += GameHost.Frame)
+        {
+            game.Step();
+            var floating = Toys(mini).Select(o => o.GetComponent<BalloonDrop>()!).Where(b => Seen(b.SceneObject) is not null).ToList();
+            most = Math.Max(most, floating.Count);
+            foreach (var b in floating)
+            {
+                seen.Add(b);
+                var whole = Seen(b.SceneObject)!.Value;
+                Assert.True(whole.XMin >= screen.XMin && whole.XMax <= screen.XMax && whole.YMin >= screen.YMin && whole.YMax <= screen.YMax,
+                    $"{b.Name} with its crate at {Describe(whole)} is not whole on the {Describe(screen)} screen after {game.Played:0.00} s.");
+            }
+            for (int i = 0; i < floating.Count; i++)
+            for (int j = i + 1; j < floating.Count; j++)
+            {
+                var a = Seen(floating[i].SceneObject)!.Value;
+                var c = Seen(floating[j].SceneObject)!.Value;
+                Assert.False(a.Overlaps(c), $"{floating[i].Name} at {Describe(a)} and {floating[j].Name} at {Describe(c)} overlap after {game.Played:0.00} s.");
+            }
+        }
+        // A minute of idling is a sky with balloons in it, not an empty one.
+        Assert.True(seen.Count >= 20 && most >= 4, $"{seen.Count} balloons came in a minute, at most {most} at once.");
+    }
+}

@@ -14,6 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         long started = Stopwatch.GetTimestamp();
+        var timing = new FrameTiming(started);
         var options = LaunchOptionsParser.Parse(args, out var error);
         if (options is null)
         {
@@ -92,6 +93,7 @@ public static class Program
             return ExitCodes.Refused;
         }
 
+        timing.Mark("data folder");
         var runtime = Runtime.Reset(new RuntimeOptions
         {
             ScreenWidth = options.Width,
@@ -121,7 +123,7 @@ public static class Program
             Log.CloseFile();
         };
 
-        var timing = new FrameTiming(started);
+        timing.Mark("runtime");
         using var signals = new ShutdownSignals();
         int screenshotFailures = 0;
         bool tourFailed = false;
@@ -148,6 +150,7 @@ public static class Program
             return exitCode;
         }
 
+        ScenePreparation? preparation = null;
         int exitCode = GuardedRun.Run(runtime, () =>
         {
             MivoGame? running = null;
@@ -156,6 +159,8 @@ public static class Program
             // end here instead, with the code that says how the records fared.
             void EndNow()
             {
+                // A scene still being made is let finish first: the quit notification must find it whole.
+                preparation?.Settle();
                 GuardedRun.SendQuit(runtime);
                 try { runtime.Shutdown(); }
                 catch (Exception e) { Log.Exception(e, null, "shutdown"); }
@@ -171,15 +176,21 @@ public static class Program
                 Log.Warning("The connection to the display was lost; the program ends.");
                 EndNow();
             });
-            using var game = new MivoGame(options, runtime, signals, timing);
-            running = game;
-            game.WindowDestroyed = EndNow;
-            try { game.Run(); }
-            finally
+            // The scene is made on a worker while this thread opens the window.
+            preparation = ScenePreparation.Start(options, runtime);
+            try
             {
-                screenshotFailures = game.ScreenshotFailures;
-                tourFailed = game.TourFailed;
+                using var game = new MivoGame(options, runtime, signals, timing, preparation);
+                running = game;
+                game.WindowDestroyed = EndNow;
+                try { game.Run(); }
+                finally
+                {
+                    screenshotFailures = game.ScreenshotFailures;
+                    tourFailed = game.TourFailed;
+                }
             }
+            finally { preparation.Settle(); }
         });
         return Finish(exitCode);
     }

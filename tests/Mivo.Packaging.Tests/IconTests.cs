@@ -111,7 +111,7 @@ public class IconTests
         {
             var window = display.WaitForWindow("Mivo", TimeSpan.FromSeconds(90));
             string icon = "";
-            // The icon is set while the window is being made; look until it is there.
+            // The icon is drawn on a worker and set a few frames after the window opens; look until it is there.
             Assert.True(Tools.WaitFor(() => (icon = Tools.Run("xprop", ["-id", window, "_NET_WM_ICON"], TimeSpan.FromSeconds(30), display.Environment()).Output).Contains("Icon (64 x 64)", StringComparison.Ordinal),
                 TimeSpan.FromSeconds(60)), $"The window has no 64 x 64 icon: {icon[..Math.Min(icon.Length, 300)]}\n{Tools.Text(errors)}");
         }

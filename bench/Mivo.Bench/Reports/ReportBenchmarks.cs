@@ -7,9 +7,9 @@ using Session = Mivo.Game.SessionData.Session;
 namespace Mivo.Bench.Reports;
 
 /// <summary>
-/// Making a child's printable report: the model alone, the model and the A4 PDF (the goal is
-/// under 300 ms for 40 sessions over 3 sounds), and the whole "Rapport maken" with the file
-/// written into a data folder by the whole-file writer.
+/// Making a child's printable report: the model alone, the model and the A4 PDF (the aim: 5,000
+/// sessions under 300 ms, and 40 sessions over 3 sounds no slower than they were), and the whole
+/// "Rapport maken" with the file written into a data folder by the whole-file writer.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]

@@ -101,23 +101,35 @@ public static class AppIcon
         }
     }
 
-    /// <summary>
-    /// Gives the window its icon. On Windows the window library already shows the executable's;
-    /// elsewhere the window has none until it is given one. False when it could not be set.
-    /// </summary>
-    public static bool SetWindowIcon(IntPtr sdlWindow, string svgPath)
+    /// <summary>The window's icon drawn from the picture, or null (and a warning) when it cannot be; any thread.</summary>
+    public static SKBitmap? RenderWindowIcon(string svgPath)
     {
-        if (sdlWindow == IntPtr.Zero || !File.Exists(svgPath)) return false;
+        if (!File.Exists(svgPath)) return null;
+        try { return Render(svgPath, 64); }
+        catch (Exception e) when (e is IOException or InvalidDataException or System.Xml.XmlException or DllNotFoundException or UnauthorizedAccessException)
+        {
+            Mivo.Engine.Log.Warning($"The window's icon could not be drawn: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Gives the window its icon, drawn beforehand (on the window's thread: the window library
+    /// asks it). On Windows the window library already shows the executable's; elsewhere the
+    /// window has none until it is given one. False when it could not be set.
+    /// </summary>
+    public static bool SetWindowIcon(IntPtr sdlWindow, SKBitmap bitmap)
+    {
+        if (sdlWindow == IntPtr.Zero) return false;
         try
         {
-            using var bitmap = Render(svgPath, 64);
             var surface = CreateSurfaceFrom(bitmap.GetPixels(), bitmap.Width, bitmap.Height, 32, bitmap.RowBytes, PixelFormatAbgr8888);
             if (surface == IntPtr.Zero) return false;
             try { SetIcon(sdlWindow, surface); }
             finally { FreeSurface(surface); }
             return true;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or InvalidDataException or System.Xml.XmlException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             Mivo.Engine.Log.Warning($"The window's icon could not be set: {e.Message}");
             return false;

@@ -41,6 +41,17 @@ public sealed class FrameTiming
         ThreadCpuClock.NowMilliseconds();
     }
 
+    private readonly List<(string Stage, long At)> _stages = new();
+
+    /// <summary>
+    /// Notes that a stage of the start-up has ended; <c>--timing</c> lists each stage's share of
+    /// the time to the first frame. Only the stages before the first frame are kept.
+    /// </summary>
+    public void Mark(string stage)
+    {
+        if (FirstFrameAfterMain is null) _stages.Add((stage, Stopwatch.GetTimestamp()));
+    }
+
     public TimeSpan? FirstFrameAfterMain { get; private set; }
     public TimeSpan? FirstFrameAfterProcessStart { get; private set; }
 
@@ -80,6 +91,7 @@ public sealed class FrameTiming
         FramesPresented++;
         if (FirstFrameAfterMain is null)
         {
+            Mark("present");
             FirstFrameAfterMain = Stopwatch.GetElapsedTime(_mainStarted);
             try
             {
@@ -154,6 +166,17 @@ public sealed class FrameTiming
             string.Format(c, "timing: first frame presented {0:0} ms after process start ({1:0} ms after Main)",
                 FirstFrameAfterProcessStart?.TotalMilliseconds ?? -1, FirstFrameAfterMain?.TotalMilliseconds ?? -1),
         };
+        if (_stages.Count > 0)
+        {
+            var parts = new List<string>();
+            long from = _mainStarted;
+            foreach (var (stage, at) in _stages)
+            {
+                parts.Add(string.Format(c, "{0} {1:0}", stage, Stopwatch.GetElapsedTime(from, at).TotalMilliseconds));
+                from = at;
+            }
+            lines.Add("timing: start-up after Main, ms: " + string.Join(", ", parts));
+        }
         if (_count == 0)
         {
             lines.Add($"timing: fewer than {WarmUpFrames + 1} frames ran; no steady-frame figures");

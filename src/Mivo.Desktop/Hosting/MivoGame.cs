@@ -31,6 +31,9 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private readonly Runtime _runtime;
     private readonly ShutdownSignals _signals;
     private readonly FrameTiming _timing;
+    private readonly ScenePreparation _preparation;
+    // Drawn on a worker: parsing the picture would hold up the first frame; the icon follows it.
+    private Task<SkiaSharp.SKBitmap?>? _icon;
     private readonly WindowInput _input;
     private readonly RedrawGate _redraw = new();
     private int _noticeVersion = -1;
@@ -51,8 +54,10 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private int _windowedHeight;
     private int _appliedFrameRate = int.MinValue;
 
-    public MivoGame(LaunchOptions options, Runtime runtime, ShutdownSignals signals, FrameTiming timing)
+    public MivoGame(LaunchOptions options, Runtime runtime, ShutdownSignals signals, FrameTiming timing, ScenePreparation preparation)
     {
+        _preparation = preparation;
+        _icon = Task.Run(() => AppIcon.RenderWindowIcon(AppIcon.DefaultPath));
         _options = options;
         _runtime = runtime;
         _signals = signals;
@@ -85,10 +90,12 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         Window.Title = "Mivo";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
+        _timing.Mark("window");
     }
 
     protected override void Initialize()
     {
+        _timing.Mark("device");
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += (_, e) => _input.OnCharacter(e.Character);
@@ -97,46 +104,33 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         _input.MouseEventsWatched = SdlMouseEvents.Install(_input);
         SdlWindowEvents.Install();
         WindowClosedFromOutside.Install(() => GuardedRun.SendQuit(_runtime), Window.Handle);
-        AppIcon.SetWindowIcon(Window.Handle, AppIcon.DefaultPath);
         SyncScreenSize();
     }
 
     protected override void LoadContent()
     {
         _capture = new BackBufferCapture(GraphicsDevice);
-        _runtime.App.ScreenCapture = _capture;
         var pictures = new RasterCache(RasterCache.DefaultFolder());
         Task.Run(pictures.Prune);
         _renderer = new SceneRenderer(GraphicsDevice, pictures);
         _renderer.PrepareSurface();
+        _timing.Mark("renderer");
+        // From here on the runtime is this thread's.
+        _preparation.Wait();
+        _timing.Mark("scene");
+        _runtime.App.ScreenCapture = _capture;
         _notice = new SaveFailureOverlay(GraphicsDevice, _renderer.Fonts);
-        // Without a device the engine keeps its silent backend: sounds keep time, nobody hears them.
-        if (AudioDevice.TryOpen())
-        {
-            _sound = new SoundEffectBackend();
-            _runtime.AudioBackend = _sound;
-        }
-        AudioCapture.Install(_runtime, SimulatedMicrophone.Requested() ? new SimulatedMicrophone() : MicrophoneCaptureSource.Open());
-        LoadScene();
+        _sound = _preparation.Sound;
+        if (_options.TourDirectory is { } tour) _tour = new TourRunner(tour, _preparation.TourParts!, _runtime);
     }
 
-    private void LoadScene()
+    /// <summary>The window's icon, once the worker has drawn it.</summary>
+    private void SetIconWhenDrawn()
     {
-        if (_options.TourDirectory is { } tour)
-        {
-            Mivo.Scenes.Game.GameParts? parts = null;
-            _runtime.LoadScene(() => parts = Mivo.Scenes.Game.GameScene.Make(), Mivo.Scenes.Game.GameScene.Name);
-            _tour = new TourRunner(tour, parts!, _runtime);
-            return;
-        }
-        var name = _options.SceneName ?? SceneCatalog.Default;
-        if (!SceneCatalog.TryGet(name, out var build))
-        {
-            Log.Error($"There is no scene called '{name}'; known scenes: {string.Join(", ", SceneCatalog.Names)}.");
-            if (!SceneCatalog.TryGet(SceneCatalog.Default, out build)) return;
-            name = SceneCatalog.Default;
-        }
-        _runtime.LoadScene(build, name);
+        if (_icon is not { IsCompleted: true } drawn) return;
+        _icon = null;
+        using var bitmap = drawn.IsCompletedSuccessfully ? drawn.Result : null;
+        if (bitmap is not null) AppIcon.SetWindowIcon(Window.Handle, bitmap);
     }
 
     private void OnKeyDown(Keys key)
@@ -166,6 +160,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         }
         long updateStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         _timing.BeginUpdate();
+        SetIconWhenDrawn();
         if (WindowClosedFromOutside.Happened && WindowDestroyed is { } destroyed)
         {
             destroyed();
@@ -206,10 +201,12 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
 
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Step(Math.Clamp(dt, 0f, MaxFrameTime));
+        _timing.Mark("step");
         // Catching up, the loop may update twice before it draws once: what one update found
         // changed is drawn even when the next finds nothing new.
         _drawPending |= MustDraw();
         bool draw = _drawPending;
+        _timing.Mark("draw list");
         if (!draw) SuppressDraw();
         _timing.EndUpdate(draw);
         base.Update(gameTime);
@@ -257,6 +254,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         _timing.BeginDraw();
         _drawPending = false;
         _renderer!.Draw(_redraw.Shown);
+        _timing.Mark("draw");
         // Above everything the scene draws, and in a screenshot too: the adult must see it.
         _notice!.Draw(_runtime.App.SaveFailures);
         _timing.EndDraw();
@@ -296,7 +294,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         // Said once, so that whoever starts the program (a launcher, a test) can wait for the
         // window to be really on screen instead of guessing how long that takes.
         if (_timing.FramesPresented == 1)
-            Log.Info($"First frame shown at {GraphicsDevice.PresentationParameters.BackBufferWidth} x {GraphicsDevice.PresentationParameters.BackBufferHeight}.");
+            Log.Info($"First frame shown at {GraphicsDevice.PresentationParameters.BackBufferWidth} x {GraphicsDevice.PresentationParameters.BackBufferHeight} (pictures: {_renderer!.Textures.CacheHits} from the cache, {_renderer.Textures.Rasterisations} drawn).");
     }
 
     /// <summary>Target frame rate from the engine: a positive rate paces the loop; otherwise the display's refresh does.</summary>

@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly RasterizerState _clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly RasterizerState _unclipped = new() { ScissorTestEnable = false, CullMode = CullMode.None };
     private readonly List<RenderTarget2D> _layerTargets = new();
+    private readonly List<(Sprite Sprite, float Width, float Height)> _wanted = new();
     private int _height;
     private Rect _visible;
     private float _alphaScale = 1f;
@@ -61,6 +62,11 @@ public sealed class SceneRenderer : IDisposable
         Textures.BeginFrame();
         var screen = new Rect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         var commands = _list.Commands;
+        // A new screen's pictures are read side by side before it is drawn, not one by one as drawn.
+        _wanted.Clear();
+        foreach (ref readonly var c in commands)
+            if (c.Kind == DrawCommandKind.Image && c.Sprite is not null && Shows(c, screen, out float w, out float h)) _wanted.Add((c.Sprite, w, h));
+        Textures.Prefetch(_wanted);
         var layers = _list.Layers;
 
         // A part that fades as one (a screen fading in or out) is drawn whole into a picture of
@@ -172,22 +178,33 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Inside a layer's picture a piece has its alpha within the layer, not on the screen.</summary>
     private EngineColor Scaled(EngineColor c) => _alphaScale == 1f ? c : c with { A = MathF.Min(1f, c.A * _alphaScale) };
 
+    /// <summary>
+    /// The size in pixels a picture command is drawn at, and whether it shows inside
+    /// <paramref name="visible"/> at all: rows scrolled out of a list and pictures off screen cost nothing.
+    /// </summary>
+    private bool Shows(in DrawCommand c, Rect visible, out float width, out float height)
+    {
+        width = height = 0f;
+        if (c.Color.A <= 0f) return false;
+        var origin = Flip(c.TopLeft);
+        width = (Flip(c.TopRight) - origin).Length();
+        height = (Flip(c.BottomLeft) - origin).Length();
+        if (width < 0.01f || height < 0.01f) return false;
+        float minX = MathF.Min(MathF.Min(c.BottomLeft.X, c.TopLeft.X), MathF.Min(c.TopRight.X, c.BottomRight.X));
+        float maxX = MathF.Max(MathF.Max(c.BottomLeft.X, c.TopLeft.X), MathF.Max(c.TopRight.X, c.BottomRight.X));
+        float minY = MathF.Min(MathF.Min(c.BottomLeft.Y, c.TopLeft.Y), MathF.Min(c.TopRight.Y, c.BottomRight.Y));
+        float maxY = MathF.Max(MathF.Max(c.BottomLeft.Y, c.TopLeft.Y), MathF.Max(c.TopRight.Y, c.BottomRight.Y));
+        return visible.Overlaps(Rect.MinMax(minX, minY, maxX, maxY));
+    }
+
     private void DrawQuad(in DrawCommand c)
     {
-        if (c.Color.A <= 0f) return;
+        if (!Shows(c, _visible, out float w, out float h)) return;
         // In window space the picture's top-left goes to the quad's top-left corner; its x axis
         // runs to the top-right corner and its y axis down to the bottom-left one.
         var origin = Flip(c.TopLeft);
         var xAxis = Flip(c.TopRight) - origin;
         var yAxis = Flip(c.BottomLeft) - origin;
-        float w = xAxis.Length(), h = yAxis.Length();
-        if (w < 0.01f || h < 0.01f) return;
-        // Rows scrolled out of a list and pictures off screen cost nothing.
-        float minX = MathF.Min(MathF.Min(c.BottomLeft.X, c.TopLeft.X), MathF.Min(c.TopRight.X, c.BottomRight.X));
-        float maxX = MathF.Max(MathF.Max(c.BottomLeft.X, c.TopLeft.X), MathF.Max(c.TopRight.X, c.BottomRight.X));
-        float minY = MathF.Min(MathF.Min(c.BottomLeft.Y, c.TopLeft.Y), MathF.Min(c.TopRight.Y, c.BottomRight.Y));
-        float maxY = MathF.Max(MathF.Max(c.BottomLeft.Y, c.TopLeft.Y), MathF.Max(c.TopRight.Y, c.BottomRight.Y));
-        if (!_visible.Overlaps(Rect.MinMax(minX, minY, maxX, maxY))) return;
         var texture = Textures.Get(c.Sprite, w, h);
         float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
         // A mirrored quad (negative scale on one axis) has its y axis on the other side of x.

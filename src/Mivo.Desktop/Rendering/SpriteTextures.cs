@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.Xna.Framework.Graphics;
 using Mivo.Engine;
 using SkiaSharp;
@@ -26,6 +27,10 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, Source> _sources = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Key, Entry> _textures = new();
     private readonly List<Key> _evict = new();
+    // Pixels read ahead from the disk cache for textures this frame makes; what is not taken is let go at the next frame.
+    private readonly Dictionary<Key, Ready> _ready = new();
+    private readonly List<Sprite> _unread = new();
+    private readonly List<(Key Key, byte[] Content, int Width, int Height)> _reads = new();
     private long _bytes;
     private long _frame;
 
@@ -48,7 +53,62 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>Vector pictures read back from the disk cache instead of being rasterised.</summary>
     public int CacheHits { get; private set; }
 
-    public void BeginFrame() => _frame++;
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_ready.Count == 0) return;
+        foreach (var ready in _ready.Values) ArrayPool<byte>.Shared.Return(ready.Pixels);
+        _ready.Clear();
+    }
+
+    /// <summary>
+    /// Reads side by side, on workers, what the pictures about to be drawn need from the disk: the
+    /// files of pictures not seen before (their content names their cache entries) and the cached
+    /// pixels of every size that has no texture yet. The textures are still made one by one as
+    /// they are drawn, from what was read here; a frame with nothing new reads nothing.
+    /// </summary>
+    public void Prefetch(List<(Sprite Sprite, float Width, float Height)> wanted)
+    {
+        if (_cache is null) return;
+        _unread.Clear();
+        foreach (var (sprite, _, _) in wanted)
+            if (sprite.Path is not null && !_sources.ContainsKey(sprite) && !_unread.Contains(sprite)) _unread.Add(sprite);
+        if (_unread.Count > 1)
+        {
+            var made = new Source[_unread.Count];
+            Parallel.For(0, made.Length, i => made[i] = NewSource(_unread[i], _cache));
+            for (int i = 0; i < made.Length; i++) _sources[_unread[i]] = made[i];
+        }
+        _reads.Clear();
+        foreach (var (sprite, width, height) in wanted)
+        {
+            if (sprite.Path is null) continue;
+            var source = GetSource(sprite);
+            if (source.Failed || source.Content is null) continue;
+            int w = Quantise(width), h = Quantise(height);
+            var key = new Key(sprite, Step(w), Step(h));
+            if (_textures.ContainsKey(key) || _ready.ContainsKey(key) || Reading(key)) continue;
+            _reads.Add((key, source.Content, w, h));
+        }
+        if (_reads.Count < 2) return;
+        var pixels = new byte[_reads.Count][];
+        Parallel.For(0, pixels.Length, i =>
+        {
+            var (_, content, w, h) = _reads[i];
+            var buffer = ArrayPool<byte>.Shared.Rent(w * h * 4);
+            if (_cache.TryLoad(content, w, h, buffer)) pixels[i] = buffer;
+            else ArrayPool<byte>.Shared.Return(buffer);
+        });
+        for (int i = 0; i < pixels.Length; i++)
+            if (pixels[i] is { } read) _ready[_reads[i].Key] = new Ready(read, _reads[i].Width, _reads[i].Height);
+    }
+
+    private bool Reading(Key key)
+    {
+        foreach (var read in _reads)
+            if (read.Key.Equals(key)) return true;
+        return false;
+    }
 
     /// <summary>The sprite's texture for drawing at about this many pixels.</summary>
     public Texture2D Get(Sprite? sprite, float width, float height)
@@ -63,12 +123,25 @@ public sealed class SpriteTextures : IDisposable
         }
         int w = Quantise(width), h = Quantise(height);
         var key = new Key(sprite, Step(w), Step(h));
-        return Touch(key) ?? (Make(sprite, source, w, h) is { } made ? Store(key, made) : White);
+        return Touch(key) ?? (Make(key, source, w, h) is { } made ? Store(key, made) : White);
     }
 
     /// <summary>The vector picture at this size: from the disk cache when it holds it, else rasterised (and kept there).</summary>
-    private Texture2D? Make(Sprite sprite, Source source, int w, int h)
+    private Texture2D? Make(Key key, Source source, int w, int h)
     {
+        if (_ready.Remove(key, out var ready))
+        {
+            try
+            {
+                // Read ahead for this size exactly; another size in the same step is read as ever.
+                if (ready.Width == w && ready.Height == h)
+                {
+                    CacheHits++;
+                    return NewTexture(ready.Pixels, w, h);
+                }
+            }
+            finally { ArrayPool<byte>.Shared.Return(ready.Pixels); }
+        }
         if (_cache is not null && source.Content is { } content)
         {
             int length = w * h * 4;
@@ -76,13 +149,18 @@ public sealed class SpriteTextures : IDisposable
             if (_cache.TryLoad(content, w, h, pixels))
             {
                 CacheHits++;
-                var texture = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
-                texture.SetData(pixels, 0, length);
-                return texture;
+                return NewTexture(pixels, w, h);
             }
         }
-        if (source.Picture is null && !Parse(sprite, source)) return null;
+        if (source.Picture is null && !Parse(key.Sprite, source)) return null;
         return Rasterise(source, w, h);
+    }
+
+    private Texture2D NewTexture(byte[] pixels, int w, int h)
+    {
+        var texture = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+        texture.SetData(pixels, 0, w * h * 4);
+        return texture;
     }
 
     private byte[] Pixels(int length)
@@ -112,14 +190,22 @@ public sealed class SpriteTextures : IDisposable
     private Source GetSource(Sprite sprite)
     {
         if (_sources.TryGetValue(sprite, out var s)) return s;
-        s = new Source();
+        s = NewSource(sprite, _cache);
+        _sources[sprite] = s;
+        return s;
+    }
+
+    /// <summary>What a picture is drawn from: touches nothing shared, so pictures can be read side by side.</summary>
+    private static Source NewSource(Sprite sprite, RasterCache? cache)
+    {
+        var s = new Source();
         try
         {
             var path = sprite.Path!;
             if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
             {
                 // Parsed only when a size of it is not in the disk cache.
-                if (_cache is not null) s.Content = RasterCache.ContentKey(path);
+                if (cache is not null) s.Content = RasterCache.ContentKey(path);
                 else Parse(sprite, s);
             }
             else
@@ -135,7 +221,6 @@ public sealed class SpriteTextures : IDisposable
             s.Failed = true;
             Log.Error($"The picture '{sprite.Name}' ({sprite.Path}) could not be loaded: {e.Message}");
         }
-        _sources[sprite] = s;
         return s;
     }
 
@@ -228,6 +313,8 @@ public sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
+        foreach (var ready in _ready.Values) ArrayPool<byte>.Shared.Return(ready.Pixels);
+        _ready.Clear();
         foreach (var e in _textures.Values) e.Texture.Dispose();
         _textures.Clear();
         foreach (var s in _sources.Values)
@@ -244,6 +331,8 @@ public sealed class SpriteTextures : IDisposable
         public bool Equals(Key other) => ReferenceEquals(Sprite, other.Sprite) && Width == other.Width && Height == other.Height;
         public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Sprite), Width, Height);
     }
+
+    private readonly record struct Ready(byte[] Pixels, int Width, int Height);
 
     private sealed class Entry
     {

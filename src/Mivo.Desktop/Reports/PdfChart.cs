@@ -8,7 +8,7 @@ namespace Mivo.Desktop.Reports;
 /// a dashed line. Sounds differ in colour, marker shape and line pattern, so the chart still
 /// reads when printed in grey; an unfinished session is an open marker.
 /// </summary>
-internal sealed class PdfChart
+internal sealed class PdfChart : IDisposable
 {
     private const int LinesUpTo = 100;
 
@@ -199,44 +199,63 @@ internal sealed class PdfChart
         }
     }
 
-    // One pair of paints for every marker of a chart, coloured for each, instead of two new ones each.
-    [ThreadStatic] private static SKPaint? _markerFill;
-    [ThreadStatic] private static SKPaint? _markerEdge;
+    // One pair of paints for every marker of a chart, coloured for each, and each marker's shape made
+    // once at the origin and drawn where it goes: thousands of sessions are thousands of markers.
+    private readonly SKPaint _markerFill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly SKPaint _markerEdge = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
+    private readonly Dictionary<(PdfMarker Shape, float Radius), SKPath> _shapes = new();
 
-    private static void Marker(SKCanvas canvas, float x, float y, float r, int k, bool completed, bool grey = false)
+    private void Marker(SKCanvas canvas, float x, float y, float r, int k, bool completed, bool grey = false)
     {
         var colour = grey ? PdfPalette.SoftInk : Colour(k);
+        var path = Shape((PdfMarker)(k % 4), r);
+        canvas.Save();
+        canvas.Translate(x, y);
+        _markerFill.Color = completed ? colour : PdfPalette.Paper;
+        canvas.DrawPath(path, _markerFill);
+        _markerEdge.Color = completed ? PdfPalette.Paper : colour;
+        _markerEdge.StrokeWidth = completed ? 0.6f : 1f;
+        canvas.DrawPath(path, _markerEdge);
+        canvas.Restore();
+    }
+
+    private SKPath Shape(PdfMarker shape, float r)
+    {
+        if (_shapes.TryGetValue((shape, r), out var path)) return path;
         using var builder = new SKPathBuilder();
-        switch ((PdfMarker)(k % 4))
+        switch (shape)
         {
             case PdfMarker.Circle:
-                builder.AddCircle(x, y, r);
+                builder.AddCircle(0f, 0f, r);
                 break;
             case PdfMarker.Square:
-                builder.AddRect(new SKRect(x - r * 0.9f, y - r * 0.9f, x + r * 0.9f, y + r * 0.9f));
+                builder.AddRect(new SKRect(-r * 0.9f, -r * 0.9f, r * 0.9f, r * 0.9f));
                 break;
             case PdfMarker.Triangle:
-                builder.MoveTo(x, y - r * 1.15f);
-                builder.LineTo(x + r * 1.1f, y + r * 0.8f);
-                builder.LineTo(x - r * 1.1f, y + r * 0.8f);
+                builder.MoveTo(0f, -r * 1.15f);
+                builder.LineTo(r * 1.1f, r * 0.8f);
+                builder.LineTo(-r * 1.1f, r * 0.8f);
                 builder.Close();
                 break;
             default:
-                builder.MoveTo(x, y - r * 1.2f);
-                builder.LineTo(x + r * 1.05f, y);
-                builder.LineTo(x, y + r * 1.2f);
-                builder.LineTo(x - r * 1.05f, y);
+                builder.MoveTo(0f, -r * 1.2f);
+                builder.LineTo(r * 1.05f, 0f);
+                builder.LineTo(0f, r * 1.2f);
+                builder.LineTo(-r * 1.05f, 0f);
                 builder.Close();
                 break;
         }
-        using var path = builder.Detach();
-        var fill = _markerFill ??= new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
-        fill.Color = completed ? colour : PdfPalette.Paper;
-        canvas.DrawPath(path, fill);
-        var edge = _markerEdge ??= new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke };
-        edge.Color = completed ? PdfPalette.Paper : colour;
-        edge.StrokeWidth = completed ? 0.6f : 1f;
-        canvas.DrawPath(path, edge);
+        path = builder.Detach();
+        _shapes[(shape, r)] = path;
+        return path;
+    }
+
+    public void Dispose()
+    {
+        foreach (var path in _shapes.Values) path.Dispose();
+        _shapes.Clear();
+        _markerFill.Dispose();
+        _markerEdge.Dispose();
     }
 
     private static SKColor Colour(int k) => PdfPalette.Series[k % PdfPalette.Series.Length];

@@ -200,6 +200,8 @@ internal sealed class PdfReportPainter : IDisposable
     private float SoundTable(SKCanvas canvas, ReportPage page, float y)
     {
         var cap = PdfReportRenderer.Capacity;
+        // The table's text lies over its row bands and beside the pictures and trend arrows, never under them.
+        using var held = _text.Hold(canvas);
         SectionTitle(canvas, page.SoundsContinued ? "Per klank (vervolg)" : "Per klank", y);
         float head = y + 40f;
         Head(canvas, "Mondbeeld", Left + SoundColumns[0], head, SKTextAlign.Left);
@@ -308,6 +310,8 @@ internal sealed class PdfReportPainter : IDisposable
     private float SessionList(SKCanvas canvas, ReportPage page, float y)
     {
         var cap = PdfReportRenderer.Capacity;
+        // The list's text lies over its row bands and above the strips, never under them.
+        using var held = _text.Hold(canvas);
         SectionTitle(canvas, page.SessionsContinued ? "Alle sessies (vervolg)" : "Alle sessies", y);
         var count = ReportText.Number(_report.Sessions.Count) + (_report.Sessions.Count == 1 ? " sessie" : " sessies")
             + (_report.Options.IncludeArchived ? ", met archief" : "");
@@ -377,6 +381,7 @@ internal sealed class PdfReportPainter : IDisposable
 
     private void TopBand(SKCanvas canvas)
     {
+        using var held = _text.Hold(canvas);
         var left = _report.ChildName.Length > 0 ? $"{ReportText.Title} · {_report.ChildName}" : ReportText.Title;
         var period = ReportText.Period(_report.Period);
         float periodWidth = _text.Measure(period, _fonts.Regular, 9f);
@@ -387,6 +392,7 @@ internal sealed class PdfReportPainter : IDisposable
 
     private void Footer(SKCanvas canvas, ReportPage page)
     {
+        using var held = _text.Hold(canvas);
         Line(canvas, Left, FooterRule, Right, PdfPalette.Rule, 0.8f);
         _text.Draw(canvas, "Mivo · " + ReportText.Made(_report.Options.MadeAt), Left, FooterRule + 14f, _fonts.Regular, 8f, PdfPalette.SoftInk);
         _text.Draw(canvas, ReportText.PageNumber(page.Number, _pages.Count), Right, FooterRule + 14f, _fonts.Bold, 8.5f, PdfPalette.Ink, SKTextAlign.Right);
@@ -429,6 +435,7 @@ internal sealed class PdfReportPainter : IDisposable
 
     public void Dispose()
     {
+        _chart.Dispose();
         _text.Dispose();
         _fill.Dispose();
         _stroke.Dispose();

@@ -1,0 +1,67 @@
+using Mivo.Desktop.Audio;
+using Mivo.Engine;
+using Mivo.Scenes;
+
+namespace Mivo.Desktop.Hosting;
+
+/// <summary>
+/// What the first frame needs besides the window, made on a worker while the main thread opens
+/// the window and its graphics device (the two take about as long): the sound device probed, the
+/// microphone looked for, the scene built and started. The main thread touches nothing of the
+/// runtime until it has waited for this, and the worker nothing once it is done, so the runtime
+/// is still used by one thread at a time.
+/// </summary>
+public sealed class ScenePreparation
+{
+    private readonly Task _work;
+
+    private ScenePreparation(LaunchOptions options, Runtime runtime)
+    {
+        _work = Task.Run(() => Prepare(options, runtime));
+    }
+
+    /// <summary>Starts the preparation of the scene the options ask for.</summary>
+    public static ScenePreparation Start(LaunchOptions options, Runtime runtime) => new(options, runtime);
+
+    /// <summary>The sound device's backend, or null when there is none (the engine keeps its silent one).</summary>
+    public SoundEffectBackend? Sound { get; private set; }
+
+    /// <summary>The game's parts, when the tour was asked for (it plays them).</summary>
+    public Mivo.Scenes.Game.GameParts? TourParts { get; private set; }
+
+    /// <summary>Waits until the scene is ready; a failure while it was made is thrown here, on the caller's thread.</summary>
+    public void Wait() => _work.GetAwaiter().GetResult();
+
+    /// <summary>Waits for the worker to leave the runtime alone, whatever it came to (the program is ending early).</summary>
+    public void Settle()
+    {
+        try { _work.Wait(); }
+        catch (AggregateException) { }
+    }
+
+    private void Prepare(LaunchOptions options, Runtime runtime)
+    {
+        // Without a device the engine keeps its silent backend: sounds keep time, nobody hears them.
+        if (AudioDevice.TryOpen())
+        {
+            Sound = new SoundEffectBackend();
+            runtime.AudioBackend = Sound;
+        }
+        AudioCapture.Install(runtime, SimulatedMicrophone.Requested() ? new SimulatedMicrophone() : MicrophoneCaptureSource.Open());
+        if (options.TourDirectory is not null)
+        {
+            Mivo.Scenes.Game.GameParts? parts = null;
+            runtime.LoadScene(() => parts = Mivo.Scenes.Game.GameScene.Make(), Mivo.Scenes.Game.GameScene.Name);
+            TourParts = parts;
+            return;
+        }
+        var name = options.SceneName ?? SceneCatalog.Default;
+        if (!SceneCatalog.TryGet(name, out var build))
+        {
+            Log.Error($"There is no scene called '{name}'; known scenes: {string.Join(", ", SceneCatalog.Names)}.");
+            if (!SceneCatalog.TryGet(SceneCatalog.Default, out build)) return;
+            name = SceneCatalog.Default;
+        }
+        runtime.LoadScene(build, name);
+    }
+}

@@ -16,7 +16,7 @@ namespace Mivo.Game;
 /// has not checked. Hidden files and folders (a name starting with a dot, or marked hidden) are
 /// left out, as a file manager leaves them out.
 /// </remarks>
-public class PictureChooser : Behaviour
+public class PictureChooser : Behaviour, IChoiceList
 {
     public const string EmptyNote = "In deze map staan geen mappen of plaatjes.";
     public const string UnreadableNote = "Deze map kan niet worden geopend. Kies een andere.";
@@ -33,14 +33,14 @@ public class PictureChooser : Behaviour
 
     public readonly record struct Entry(string Name, string Path, bool IsFolder);
 
-    /// <summary>The row template (inactive, carrying a <see cref="PictureChooserRow"/>) and the list's content the rows hang in.</summary>
+    /// <summary>The row template (inactive, carrying a <see cref="ChoiceRow"/>) and the list's content the rows hang in.</summary>
     public SceneObject? RowTemplate;
     public SceneObject? RowParent;
     public float RowHeight = 92f;
     public float RowSpacing = 6f;
 
     /// <summary>The rows made so far, reused for every folder; the spare ones are hidden.</summary>
-    [NonSerialized] public readonly List<PictureChooserRow> Rows = new();
+    [NonSerialized] public readonly List<ChoiceRow> Rows = new();
     public Text? FolderLabel;
     public Text? Note;
     public Button? UpButton;
@@ -144,38 +144,12 @@ public class PictureChooser : Behaviour
         Mark();
     }
 
-    private void ShowRows()
-    {
-        if (!RowTemplate.IsAlive() || !RowParent.IsAlive()) return;
-        using (Runtime.Current.Batch())
-        {
-            while (Rows.Count < Entries.Count)
-            {
-                var row = Instantiate(RowTemplate, RowParent.Transform);
-                RowStack.Place(row, Rows.Count, RowHeight, RowSpacing);
-                Rows.Add(row.GetComponent<PictureChooserRow>()
-                    ?? throw new InvalidOperationException($"The row template {RowTemplate.Name} carries no PictureChooserRow."));
-            }
-            for (int i = 0; i < Rows.Count; i++)
-            {
-                bool shown = i < Entries.Count;
-                if (Rows[i].SceneObject.ActiveSelf != shown) Rows[i].SceneObject.SetActive(shown);
-                if (shown) FillRow(Rows[i], i);
-            }
-        }
-        if (RowParent.RectTransform is { } rt)
-        {
-            rt.SizeDelta = new System.Numerics.Vector2(rt.SizeDelta.X, (RowHeight + RowSpacing) * Entries.Count);
-            // Each folder is read from its top.
-            rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, 0f);
-        }
-    }
+    private void ShowRows() => ChoiceRows.Show(Rows, Entries.Count, RowTemplate, RowParent, RowHeight, RowSpacing, FillRow);
 
-    private void FillRow(PictureChooserRow holder, int index)
+    private void FillRow(ChoiceRow holder, int index)
     {
         var entry = Entries[index];
-        holder.Index = index;
-        holder.Chooser = this;
+        holder.List = this;
         if (holder.Label.IsAlive()) holder.Label.Content = entry.Name;
         if (holder.Icon.IsAlive()) holder.Icon.Sprite = entry.IsFolder ? FolderIcon : PictureIcon;
         if (holder.Background.IsAlive()) holder.Background.Color = ColourOf(index);

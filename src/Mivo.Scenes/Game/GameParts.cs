@@ -35,6 +35,7 @@ public sealed class GameParts
     public ScreenBase PracticeStep = null!;
     public ScreenBase OwnItemsScreen = null!;
     public ScreenBase PictureChooserScreen = null!;
+    public ScreenBase ChartFilterScreen = null!;
     public PictureChooser PictureChooser = null!;
     public OwnItemList OwnItems = null!;
     public ScreenBase ModelsScreen = null!;

@@ -66,6 +66,7 @@ public static class GameScene
         var quit = Shell(canvas, "QuitQuestion", DialogLayer, out parts.QuitQuestion, fade: false);
         Shell(canvas, "RecordingsDialog", DialogLayer, out parts.RecordingsDialog, fade: false);
         var chooser = Shell(canvas, "PictureChooser", DialogLayer, out parts.PictureChooserScreen, fade: false);
+        Shell(canvas, "ChartFilter", DialogLayer, out parts.ChartFilterScreen, fade: false);
         var gate = Shell(canvas, "SumDialog", GateLayer, out parts.GateScreen, fade: false);
         // The answers are the game's own green buttons, not the white one tinted green, which
         // darkens its outline and hides its shine.

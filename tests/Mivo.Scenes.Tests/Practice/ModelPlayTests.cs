@@ -15,8 +15,7 @@ public class ModelPlayTests
     public void A_model_kept_with_Bewaar_plays_when_the_card_is_tapped_and_one_not_kept_is_forgotten()
     {
         using var folder = new TempFolder("models");
-        using var game = GameHost.Launch(folder.Path, seed: 6);
-        AudioCapture.Install(game.Host.Runtime, new ToneMicrophone());
+        using var game = WithMicrophone(folder, seed: 6);
         var player = new Player(game);
         var parts = game.Parts;
         player.AnswerGate();
@@ -66,18 +65,10 @@ public class ModelPlayTests
         Assert.False(File.Exists(parts.Practice.Models.PathOf("woord/pop")));
         Assert.Equal(["woord-poes.wav"], Directory.GetFiles(Path.Combine(folder.Path, ModelLibrary.FolderName)).Select(Path.GetFileName));
 
-        game.Press("Klaar");
-        game.UntilOpen(parts.Config2);
-        game.Tap(parts.Config.ButtonPlacementButtons[0]);
-        game.Press("Start");
-        game.UntilOpen(parts.SessionScreen);
-        if (parts.FirstUse.IsOpen) game.Press("Begrepen");
-        game.Until(() => !parts.FirstUse.IsOpen, 5f, "the first-use dialog to close");
+        StartFromStep(game);
         var card = parts.TargetCard;
         Assert.Equal("poes", card.Shown!.Written);
-        // The first-use tip fades out over the card before the card can be tapped.
-        game.Until(() => GameHost.Touched(GameHost.Centre(card)) is { } touched && touched.Transform.IsChildOf(card.Transform), 5f, "the card to be tappable");
-        game.Tap(GameHost.Centre(card));
+        TapCard(game);
         Assert.True(card.Voice!.IsPlaying);
         Assert.Equal(File.ReadAllBytes(kept), WavWriter.Encode16(card.Voice.Clip!));
         card.Voice.Stop();
@@ -95,8 +86,7 @@ public class ModelPlayTests
     public void The_own_items_list_records_a_model_for_each_own_word_and_the_session_plays_it()
     {
         using var folder = new TempFolder("own-models");
-        using var game = GameHost.Launch(folder.Path, seed: 7);
-        AudioCapture.Install(game.Host.Runtime, new ToneMicrophone());
+        using var game = WithMicrophone(folder, seed: 7);
         var player = new Player(game);
         var parts = game.Parts;
         player.ToHome();
@@ -160,6 +150,28 @@ public class ModelPlayTests
         game.UntilOpen(parts.PracticeStep);
         game.Tap(parts.PracticeSetup.LevelButtons[(int)PracticeLevel.EigenWoorden]);
 
+        StartFromStep(game);
+        var card = parts.TargetCard;
+        player.Judge("GGGGG");
+        game.Until(() => !card.Sliding, 2f, "the target to slide in");
+        Assert.Equal("opa", card.Shown!.Written);
+        TapCard(game);
+        Assert.True(card.Voice!.IsPlaying);
+        Assert.Equal(File.ReadAllBytes(kept), WavWriter.Encode16(card.Voice.Clip!));
+        Assert.Empty(game.Problems);
+    }
+
+    private static GameHost WithMicrophone(TempFolder folder, int seed)
+    {
+        var game = GameHost.Launch(folder.Path, seed);
+        AudioCapture.Install(game.Host.Runtime, new ToneMicrophone());
+        return game;
+    }
+
+    /// <summary>From the practice step through the second page into the session.</summary>
+    private static void StartFromStep(GameHost game)
+    {
+        var parts = game.Parts;
         game.Press("Klaar");
         game.UntilOpen(parts.Config2);
         game.Tap(parts.Config.ButtonPlacementButtons[0]);
@@ -167,14 +179,13 @@ public class ModelPlayTests
         game.UntilOpen(parts.SessionScreen);
         if (parts.FirstUse.IsOpen) game.Press("Begrepen");
         game.Until(() => !parts.FirstUse.IsOpen, 5f, "the first-use dialog to close");
-        var card = parts.TargetCard;
-        player.Judge("GGGGG");
-        game.Until(() => !card.Sliding, 2f, "the target to slide in");
-        Assert.Equal("opa", card.Shown!.Written);
+    }
+
+    /// <summary>The card tapped once nothing lies over it (the first-use tip fades out over it first).</summary>
+    private static void TapCard(GameHost game)
+    {
+        var card = game.Parts.TargetCard;
         game.Until(() => GameHost.Touched(GameHost.Centre(card)) is { } touched && touched.Transform.IsChildOf(card.Transform), 5f, "the card to be tappable");
         game.Tap(GameHost.Centre(card));
-        Assert.True(card.Voice!.IsPlaying);
-        Assert.Equal(File.ReadAllBytes(kept), WavWriter.Encode16(card.Voice.Clip!));
-        Assert.Empty(game.Problems);
     }
 }

@@ -11,7 +11,7 @@ namespace Mivo.Scenes.Tests.Practice;
 /// </summary>
 public class PictureChooserPlayTests
 {
-    private static PictureChooserRow Row(GameHost game, string name) =>
+    private static ChoiceRow Row(GameHost game, string name) =>
         game.Parts.PictureChooser.Rows.Single(r => r.SceneObject.ActiveSelf && r.Label!.Content == name);
 
     [Fact]

@@ -28,6 +28,8 @@ public class ProgressChart : Behaviour
     public SessionManager? SessionManager;
     public int WinThreshold = 90;
 
+    public const string AllSounds = "Alle klanken";
+
     /// <summary>Names the sounds of the filter.</summary>
     public DyspraxieManager? DyspraxieManager;
 
@@ -188,6 +190,22 @@ public class ProgressChart : Behaviour
         Draw();
     }
 
+    /// <summary>How many choices the filter has besides all sounds: the sounds, then the targets.</summary>
+    public int ChoiceCount => Choices;
+
+    /// <summary>The name of a choice as the filter shows it; -1 is "Alle klanken".</summary>
+    public string ChoiceName(int index) =>
+        index >= 0 && index < Sounds.Count ? SoundName(Sounds[index].Mouth, Sounds[index].Sound)
+        : index >= Sounds.Count && index < Choices ? TargetName(Targets[index - Sounds.Count])
+        : AllSounds;
+
+    /// <summary>Shows one choice of the filter (as <see cref="FilterIndex"/> counts them); one out of range shows all.</summary>
+    public void ShowChoice(int index)
+    {
+        FindChoices();
+        Choose(index >= 0 && index < Choices ? index : -1);
+    }
+
     private void Choose(int index)
     {
         FilterIndex = index;
@@ -224,7 +242,12 @@ public class ProgressChart : Behaviour
         if (_index is not null && _indexOf.Equals(state)) return;
         // The bars of an index made for another list would point at the wrong sessions.
         _index = null;
-        if (_reading is not null && _readingOf.Equals(state)) return;
+        if (_reading is { } pending && _readingOf.Equals(state))
+        {
+            // Hidden while it read, the routine waiting for it stopped with the chart: wait again.
+            StartCoroutine(TakeWhenRead(pending, state));
+            return;
+        }
 
         // The worker reads a copy with a store of its own; the tries held in memory (the session
         // in play, a sample) are taken here, on the frame thread.
@@ -354,7 +377,7 @@ public class ProgressChart : Behaviour
         DrawBars(sessions);
         DrawThreshold();
         if (FilterLabel.IsAlive())
-            FilterLabel.Content = target is not null ? TargetName(target) : sound is { } chosen ? SoundName(chosen.Mouth, chosen.Sound) : "Alle klanken";
+            FilterLabel.Content = ChoiceName(FilterIndex);
         if (Caption.IsAlive())
         {
             var count = total.ToString(CultureInfo.InvariantCulture);

@@ -12,7 +12,7 @@ namespace Mivo.Scenes.Game.Preview;
 public sealed class PracticePreview : Behaviour
 {
     public static readonly string[] Screens = ["words", "practice", "items", "models", "session-eigen", "session-klanken", "session-lettergrepen", "session-woorden",
-        "chooser", "models-eigen", "chart-target", "children-eigen"];
+        "chooser", "models-eigen", "chart-target", "chart-choices", "children-eigen"];
 
     public string Screen = "practice";
 
@@ -103,7 +103,7 @@ public sealed class PracticePreview : Behaviour
             ContactSheet(p);
             yield break;
         }
-        if (Screen == "chart-target")
+        if (Screen is "chart-target" or "chart-choices")
         {
             SyllableSessions(p);
             p.StatsList.Open();
@@ -112,6 +112,7 @@ public sealed class PracticePreview : Behaviour
             var chart = p.StatsList.SceneObject.GetComponentInChildren<ProgressChart>()!;
             yield return new WaitUntil(() => chart.Index is not null);
             chart.SetTargetFilter("lettergreep/pa");
+            if (Screen == "chart-choices") p.ChartFilterScreen.Open();
             yield break;
         }
         if (Screen == "children-eigen")

@@ -18,7 +18,7 @@ public static class PictureChooserDialog
     {
         var theme = parts.Canvas.Theme;
         PictureChooser chooser = null!;
-        var row = Row(parts);
+        var row = ChoiceRowTemplate.Build(parts, "PictureRow", RowHeight, icon: true, textSize: 38);
         dialog.Add(out chooser, c =>
         {
             c.Screen = parts.PictureChooserScreen;
@@ -54,28 +54,5 @@ public static class PictureChooserDialog
                 .GameButton(parts, "Kiezen", "green", out var choose).Do(_ => chooser.ChooseButton = choose)
                 .Wire(choose.OnClick, chooser, nameof(PictureChooser.HandleClickChoose))));
         return chooser;
-    }
-
-    /// <summary>The row template: one folder or picture, its icon and its name, the whole row a button.</summary>
-    private static SceneObject Row(GameParts parts)
-    {
-        var theme = parts.Canvas.Theme;
-        Node made = null!;
-        parts.Templates.With("PictureRow", r =>
-        {
-            made = r.Anchor(new Vector2(0, 1), new Vector2(1, 1)).Pivot(0.5f, 1f).Size(-20, RowHeight);
-            r.Picture(out var background, "row", GameTheme.RowA, raycastTarget: true)
-             .Add(out PictureChooserRow holder, h => h.Background = background)
-             .Add<Button>(out var button, b => b.TargetGraphic = background)
-             .Wire(button.OnClick, holder, nameof(PictureChooserRow.HandleClick))
-             .Wire(button.OnClick, parts.Sounds, nameof(AudioSource.Play))
-             .With("Icon", i => i.Anchor(Anchors.Left).Pivot(0f, 0.5f).At(20, 0).Size(70, 70)
-                 .Image(out var icon, null, Color.White, preserveAspect: true, raycastTarget: false).Do(_ => holder.Icon = icon))
-             .With("Name", n => n.Stretch(110, 0, 24, 0)
-                 .Text(out var name, "", theme.Bold, 38, GameTheme.Ink, TextAnchor.MiddleLeft)
-                 .Set<Text>(t => { t.BestFit = true; t.BestFitMinSize = 22; t.BestFitMaxSize = 38; t.Wrap = false; })
-                 .Do(_ => holder.Label = name));
-        });
-        return made.Object;
     }
 }

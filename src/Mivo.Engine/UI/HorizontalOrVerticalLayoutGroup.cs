@@ -272,7 +272,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         for (int i = 0; i < _children.Count; i++)
         {
             var child = _children[i];
-            ChildSizes(child, axis, out float m, out float p, out float f); //TMP
+            float m = _childMin[i], p = _childPreferred[i], f = _childFlexible[i];
             float s = sumPref > available ? m + (p - m) * shrink : p;
             if (extra > 0f) s += extra * f / sumFlex;
             float at = Place(child, axis, pos, s, controls, out float placed);

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Mivo.Engine;
 using Session = Mivo.Game.SessionData.Session;
@@ -172,18 +173,39 @@ internal sealed class SessionFileWriter
     /// <summary>Number of the newest snapshot that reached the disk.</summary>
     public long Written => Interlocked.Read(ref _written);
 
-    private byte[]? ReadDisk()
+    // The worker's own: the file on the disk is read through them before each write.
+    private readonly byte[] _diskPiece = new byte[64 * 1024];
+    private readonly IncrementalHash _diskHash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+
+    /// <summary>What the file on the disk holds now, read a piece at a time; null when there is none or it cannot be read.</summary>
+    private FileDigest? DiskContent()
     {
-        try { return File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        long length = 0;
+        try
+        {
+            if (!File.Exists(FilePath)) return null;
+            using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            int read;
+            while ((read = file.Read(_diskPiece)) > 0)
+            {
+                _diskHash.AppendData(_diskPiece, 0, read);
+                length += read;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FileDigest.Of(_diskHash, length);
+            return null;
+        }
+        return FileDigest.Of(_diskHash, length);
     }
 
-    private bool ChangedElsewhere(byte[] disk)
+    private bool ChangedElsewhere(FileDigest disk)
     {
         lock (_gate)
         {
             if (!_knownSet) return false;
-            return _known != FileDigest.Of(disk);
+            return _known != disk;
         }
     }
 
@@ -243,16 +265,16 @@ internal sealed class SessionFileWriter
                 _json.Reset(_buffer);
                 SessionFile.Write(_json, snapshot.Records);
                 var bytes = _buffer.WrittenSpan;
-                var disk = ReadDisk();
-                bool unchanged = disk is not null && disk.AsSpan().SequenceEqual(bytes);
-                if (!unchanged)
+                var content = FileDigest.Of(bytes);
+                var disk = DiskContent();
+                if (disk != content)
                 {
-                    if (disk is not null && ChangedElsewhere(disk)) KeepOutsideVersion();
+                    if (disk is { } other && ChangedElsewhere(other)) KeepOutsideVersion();
                     AtomicFile.WriteAllBytes(FilePath, bytes);
                 }
                 lock (_gate)
                 {
-                    _known = FileDigest.Of(bytes);
+                    _known = content;
                     _knownSet = true;
                 }
                 Interlocked.Exchange(ref _written, snapshot.Number);

@@ -70,10 +70,10 @@ public static class SessionKey
     public static int SameMinute(IReadOnlyList<Session> sessions, int index)
     {
         ArgumentNullException.ThrowIfNull(sessions);
-        var name = BaseName(sessions[index]);
+        long minute = MinuteOf(sessions[index]);
         int count = 0;
         for (int i = 0; i < sessions.Count; i++)
-            if (sessions[i] is { } s && (i == index || BaseName(s) == name)) count++;
+            if (sessions[i] is { } s && (i == index || MinuteOf(s) == minute)) count++;
         return count;
     }
 
@@ -87,11 +87,35 @@ public static class SessionKey
         ArgumentNullException.ThrowIfNull(sessions);
         if (index < 0 || index >= sessions.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There is no session {index}; the list holds {sessions.Count}.");
-        var baseName = BaseName(sessions[index]);
-        int later = 0;
-        for (int i = index + 1; i < sessions.Count; i++)
-            if (sessions[i] is { } s && BaseName(s) == baseName) later++;
-        return (baseName, OrdinalOf(sessions, index, baseName), later);
+        // A removal asks this of a list of thousands on the frame: the minutes are compared as
+        // numbers, no name made for each session.
+        long minute = MinuteOf(sessions[index]);
+        int ordinal = 1, later = 0;
+        for (int i = 0; i < sessions.Count; i++)
+        {
+            if (i == index || sessions[i] is not { } s || MinuteOf(s) != minute) continue;
+            if (i < index) ordinal++;
+            else later++;
+        }
+        return (BaseName(sessions[index]), ordinal, later);
+    }
+
+    /// <summary>A number that two sessions share exactly when their <see cref="BaseName"/>s are the same, found without making the name.</summary>
+    internal static long MinuteOf(Session session)
+    {
+        var date = (session.date ?? "").AsSpan().Trim();
+        var time = (session.dateTime ?? "").AsSpan().Trim();
+        int length = date.Length + 1 + time.Length;
+        // A record's own texts fit; an odd long one is joined as the name would join it.
+        Span<char> text = length <= 32 ? stackalloc char[32] : new char[length];
+        date.CopyTo(text);
+        text[date.Length] = ' ';
+        time.CopyTo(text[(date.Length + 1)..]);
+        if (DateTime.TryParseExact(text[..length], "dd-MM-yyyy HH:mm", Invariant, DateTimeStyles.None, out var when))
+            return when.Ticks / TimeSpan.TicksPerMinute * 4 + 1;
+        if (DateTime.TryParseExact(date, "dd-MM-yyyy", Invariant, DateTimeStyles.None, out var day))
+            return day.Ticks / TimeSpan.TicksPerDay * 4 + 2;
+        return 3;
     }
 
     /// <summary>1 for the first session of the list with this base name, 2 for the second...</summary>

@@ -89,6 +89,41 @@ public class MivoDataManagerTests
         Assert.Equal(new[] { 5, 2 }, scene.FileRecords().Select(s => s.SessionAmount));
     }
 
+    private static string[] OutsideCopies(SessionScene scene) =>
+        Directory.GetFiles(scene.DataDirectory, "data.outside-*.mivo");
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_another_program_changed_since_it_was_read_or_saved_is_kept_beside_it_and_one_left_alone_is_not(bool changedAfterASave)
+    {
+        using var scene = SessionScene.Create();
+        var theirs = SessionFile.ToText(new List<Session> { Record(7), Record(8) });
+        File.WriteAllText(scene.FilePath, SessionFile.ToText(new List<Session> { Record(1) }));
+        scene.Store.LoadData();
+        scene.Sessions.Add(Record(2));
+        if (changedAfterASave)
+        {
+            scene.Store.SaveData();
+            scene.Sessions.Add(Record(3));
+            scene.Store.SaveData();
+            Assert.Empty(OutsideCopies(scene));
+        }
+
+        // A sync tool brings another computer's list.
+        File.WriteAllText(scene.FilePath, theirs);
+        scene.Sessions.Add(Record(4));
+        scene.Store.SaveData();
+
+        var copy = Assert.Single(OutsideCopies(scene));
+        Assert.Equal(theirs, File.ReadAllText(copy));
+        Assert.Equal(scene.Sessions.Select(s => s.SessionAmount), scene.FileRecords().Select(s => s.SessionAmount));
+        // What was just written is known: saving again keeps no second copy.
+        scene.Sessions.Add(Record(5));
+        scene.Store.SaveData();
+        Assert.Single(OutsideCopies(scene));
+    }
+
     [Fact]
     public void The_first_save_of_a_run_keeps_the_records_of_a_file_not_yet_read()
     {

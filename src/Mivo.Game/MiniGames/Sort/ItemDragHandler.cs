@@ -6,7 +6,8 @@ namespace Mivo.Game;
 /// <summary>
 /// A piece of fruit the child drags onto a bin. While it is dragged it follows the pointer and
 /// lets the pointer through, so that the bin underneath receives the drop; afterwards it always
-/// jumps back to where the drag began. A bin that accepts it destroys it.
+/// jumps back to where the drag began. A bin that accepts it destroys it. While it is dragged it is
+/// drawn over everything of its game, the titles included, so the child never pulls it behind one.
 /// </summary>
 public class ItemDragHandler : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -14,6 +15,8 @@ public class ItemDragHandler : Behaviour, IBeginDragHandler, IDragHandler, IEndD
 
     private Vector3 originalPosition;
     private Vector3 dropPosition;
+    private Transform? home;
+    private int homeIndex;
 
     internal Vector3 OriginalPosition => originalPosition;
 
@@ -23,6 +26,7 @@ public class ItemDragHandler : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     {
         originalPosition = Transform.Position;
         SetBlocksRaycasts(false);
+        Lift();
     }
 
     public void OnDrag(PointerEventData eventData) =>
@@ -31,8 +35,31 @@ public class ItemDragHandler : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     public void OnEndDrag(PointerEventData eventData)
     {
         dropPosition = Transform.Position;
+        PutBack();
         Transform.Position = originalPosition;
         SetBlocksRaycasts(true);
+    }
+
+    /// <summary>Moves the item to the top of its game's screen, keeping where it stands.</summary>
+    private void Lift()
+    {
+        var game = GetComponentInParent<IMiniGame>();
+        var parent = Transform.Parent;
+        if (game is null || parent is null || ReferenceEquals(parent, game.Transform)) return;
+        home = parent;
+        homeIndex = Transform.GetSiblingIndex();
+        Transform.SetParent(game.Transform, worldPositionStays: true);
+        Transform.SetAsLastSibling();
+    }
+
+    private void PutBack()
+    {
+        if (home is null) return;
+        var back = home;
+        home = null;
+        if (!back.SceneObject.IsAlive()) return;
+        Transform.SetParent(back, worldPositionStays: true);
+        Transform.SetSiblingIndex(homeIndex);
     }
 
     private void SetBlocksRaycasts(bool blocks)

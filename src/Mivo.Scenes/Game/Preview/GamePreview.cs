@@ -58,7 +58,8 @@ public sealed class GamePreview : Behaviour
             case "session" or "firstuse" or "leave" or "dream":
                 Start(p, Screen == "dream" ? 1 : 10);
                 yield return new WaitForSeconds(0.6f);
-                Judge(p, Screen == "dream" ? "G" : "GGFGGGF");
+                // The tip comes before the first answer of a child's first session.
+                if (Screen != "firstuse") Judge(p, Screen == "dream" ? "G" : "GGFGGGF");
                 if (Screen == "leave") p.LeaveSession.Open();
                 break;
             case "bubbles":
@@ -68,12 +69,14 @@ public sealed class GamePreview : Behaviour
                 break;
             case "end" or "end-below":
                 Start(p, 10);
-                // Below the threshold the adult chose ("Goed gedaan! vanaf" 90%); without one, praise.
-                if (Screen == "end-below") p.Session.WinThreshold = 90;
+                // The same 83% below the threshold the adult chose ("Goed gedaan! vanaf" 90%) and above one (80%).
+                p.Session.WinThreshold = Screen == "end-below" ? 90 : 80;
                 p.Session.CurrentSession.TotalCorrectCount = 83;
                 p.Session.CurrentSession.TotalIncorrectCount = 17;
                 p.Session.CurrentSession.SessionAmount = 100;
                 p.Session.CurrentSession.time = 754f;
+                // The top bar behind the result tells the same session.
+                p.Session.UpdateCounters();
                 p.Session.ShowSessionResult();
                 break;
             case "stats" or "details" or "chart":

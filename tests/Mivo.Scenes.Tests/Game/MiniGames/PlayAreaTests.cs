@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mivo.Engine;
 using Mivo.Game;
 
@@ -35,6 +36,8 @@ public class PlayAreaTests
     {
         var p = game.Parts;
         p.GateScreen.Close();
+        // Not the child's first session: no tip over the game.
+        Preferences.SetString(SessionManager.FirstUseSessionKey, "False");
         p.Session.StartSession(10, 0, 0, 3, isNewSession: true);
         p.SessionScreen.Open();
         game.Wait(0.5f);
@@ -139,5 +142,39 @@ public class PlayAreaTests
         }
         // A minute of idling is a sky with balloons in it, not an empty one.
         Assert.True(seen.Count >= 20 && most >= 4, $"{seen.Count} balloons came in a minute, at most {most} at once.");
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_fruit_dragged_up_to_the_start_title_is_drawn_over_it_and_goes_back_in_its_strip(int screen)
+    {
+        using var game = Launch(1920);
+        var mini = Open(game, screen, 0);
+        ItemDragHandler? fruit = null;
+        game.Until(() => (fruit = Component.FindObjectsOfType<ItemDragHandler>().FirstOrDefault(i => i.GetComponentInParent<IMiniGame>() == mini)) is not null, 3f, "a fruit");
+        var title = mini.AnimationTitleStart!.Transform;
+        Assert.True(title.SceneObject.ActiveInHierarchy && mini.AnimationCanvasGroupTitleStart!.Alpha > 0f, "The start title is still shown.");
+        var home = fruit!.Transform.Parent;
+        var from = GameHost.Centre(fruit);
+        var to = GameHost.Centre(title);
+
+        game.Host.PointerMove(from);
+        game.Host.PointerDown(from);
+        game.Step();
+        for (int k = 1; k <= 6; k++)
+        {
+            game.Host.PointerMove(Vector2.Lerp(from, to, k / 6f));
+            game.Step();
+        }
+        // Over the title: drawn after it, as a later child of the same screen.
+        Assert.Same(title.Parent, fruit.Transform.Parent);
+        Assert.True(fruit.Transform.GetSiblingIndex() > title.GetSiblingIndex());
+        Assert.Equal(to, GameHost.Centre(fruit));
+
+        game.Host.PointerUp(to);
+        game.Step();
+        Assert.Same(home, fruit.Transform.Parent);
+        Assert.Equal(from, GameHost.Centre(fruit));
     }
 }

@@ -256,15 +256,7 @@ public class ProgressChart : Behaviour
         for (int i = 0; i < live.Count; i++)
             if (live[i] is { } s) inMemory[i] = trials.ReadInMemory(s);
         var file = trials.SessionFile;
-        ChartTargets Read()
-        {
-            var own = new TrialStore(file);
-            var keys = SessionKey.ForAll(copy!);
-            var readings = new TrialReading?[copy.Count];
-            for (int i = 0; i < copy.Count; i++)
-                readings[i] = inMemory[i] ?? (copy[i] is null ? null : own.Read(copy!, keys, i));
-            return ChartTargets.Build(copy, readings);
-        }
+        ChartTargets Read() => ReadTargets(file, copy, inMemory);
 
         Readings++;
         _readingOf = state;
@@ -281,6 +273,20 @@ public class ProgressChart : Behaviour
             return Read();
         });
         StartCoroutine(TakeWhenRead(task, state));
+    }
+
+    /// <summary>
+    /// What the worker does: every record's log read with a store of its own (the tries held in
+    /// memory taken as given), and the targets made of them.
+    /// </summary>
+    public static ChartTargets ReadTargets(string sessionFile, List<Session?> copy, IReadOnlyList<TrialReading?>? inMemory = null)
+    {
+        var own = new TrialStore(sessionFile);
+        var keys = SessionKey.ForAll(copy!);
+        var readings = new TrialReading?[copy.Count];
+        for (int i = 0; i < copy.Count; i++)
+            readings[i] = (inMemory is not null && i < inMemory.Count ? inMemory[i] : null) ?? (copy[i] is null ? null : own.Read(copy!, keys, i));
+        return ChartTargets.Build(copy, readings);
     }
 
     private System.Collections.IEnumerator TakeWhenRead(Task<ChartTargets> task, (string, object, int, long) state)

@@ -22,16 +22,11 @@ public class ArchiveSavedTests
 
             using var game = GameHost.Launch(dir, seed: 5);
             var parts = game.Parts;
-            new Player(game).AnswerGate();
-            if (parts.Help.IsOpen) game.Press("Verder");
-            game.UntilOpen(parts.Home);
-            game.Press("Statistieken");
-            new Player(game).AnswerGate();
-            game.UntilOpen(parts.StatsList);
-            var list = parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
+            var player = new Player(game);
+            player.ToHome();
+            var list = player.OpenStatistics();
 
-            game.Tap(GameHost.Centre(list.SpawnedStatHolders[0].GetComponent<StatsHolder>()!));
-            game.UntilOpen(parts.Details);
+            player.OpenDetails(list);
             game.Press("Archiveren");
             game.UntilOpen(parts.ConfirmArchive);
             game.Press("Ja");
@@ -40,9 +35,7 @@ public class ArchiveSavedTests
             var onDisk = SessionFile.Read(File.ReadAllText(game.FilePath))!;
             Assert.Equal([true, false], onDisk.Select(r => r.archived));
 
-            game.Press("Archief");
-            game.UntilOpen(parts.Archive);
-            var archive = parts.Archive.SceneObject.GetComponent<StatsDialog>()!;
+            var archive = player.OpenArchive();
             game.Tap(GameHost.Centre(Assert.Single(archive.SpawnedStatHolders).GetComponent<StatsHolder>()!));
             game.UntilOpen(parts.Details);
             game.Press("Verwijderen");

@@ -17,14 +17,12 @@ public class ChildrenPlayThroughTests
         using var game = GameHost.Launch(seed: 2026);
         var parts = game.Parts;
         var player = new Player(game);
-        player.AnswerGate();
-        if (parts.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(parts.Home);
+        player.ToHome();
         Assert.Equal("Voor: Kind 1", ForLabel(game));
 
         player.StartNewSession(mouth: 3, sound: 0, placement: 1, threshold: 10);
         player.Judge("GGFGF");
-        LeaveToHome(game, player);
+        player.LeaveToHome();
 
         OpenChildrenList(game, player);
         game.Tap(parts.ChildrenList.NameField!);
@@ -40,10 +38,8 @@ public class ChildrenPlayThroughTests
 
         player.StartNewSession(mouth: 0, sound: 1, placement: 0, threshold: 10);
         player.Judge("GGGG");
-        LeaveToHome(game, player);
-        game.Press("Statistieken");
-        new Player(game).AnswerGate();
-        game.UntilOpen(parts.StatsList);
+        player.LeaveToHome();
+        player.OpenStatistics();
         Assert.Equal("1", parts.StatsList.SceneObject.GetComponent<StatsDialog>()!.TextInfo!.Content);
         game.Press("Terug");
         game.UntilOpen(parts.Home);
@@ -56,7 +52,7 @@ public class ChildrenPlayThroughTests
         Assert.Equal(5, game.Current.SessionAmount);
         Assert.Equal((3, 2), (game.Current.TotalCorrectCount, game.Current.TotalIncorrectCount));
         player.Judge("G");
-        LeaveToHome(game, player);
+        player.LeaveToHome();
         player.Quit();
         game.Quit();
         Assert.Empty(game.Problems);
@@ -66,15 +62,6 @@ public class ChildrenPlayThroughTests
         Assert.Equal((6, 3), (Assert.Single(first).SessionAmount, first[0].SelectedMouth));
         Assert.Equal((4, 0, 1), (Assert.Single(noor).SessionAmount, noor[0].SelectedMouth, noor[0].SelectedDyspraxie));
         Assert.Contains("\"name\": \"Noor\"", File.ReadAllText(Path.Combine(game.DataDirectory, "children.json")));
-    }
-
-    /// <summary>The session left with the back button, and from the configuration page back home.</summary>
-    private static void LeaveToHome(GameHost game, Player player)
-    {
-        player.LeaveSession();
-        game.UntilOpen(game.Parts.Config1);
-        game.Press("Terug");
-        game.UntilOpen(game.Parts.Home);
     }
 
     private static void OpenChildrenList(GameHost game, Player player)

@@ -22,23 +22,18 @@ public class DamagedRecordTests
         using var game = GameHost.Launch(dir, seed: 8);
         var player = new Player(game);
         player.ToHome();
-        game.Press("Statistieken");
-        new Player(game).AnswerGate();
-        game.UntilOpen(game.Parts.StatsList);
+        player.OpenStatistics();
 
         // First the archived session, whose details offer removal.
-        game.Press("Archief");
-        game.UntilOpen(game.Parts.Archive);
-        game.Tap(GameHost.Centre(game.Parts.Archive.SceneObject.GetComponent<StatsDialog>()!.SpawnedStatHolders[0].GetComponent<StatsHolder>()!));
-        game.UntilOpen(game.Parts.Details);
+        player.OpenArchive();
+        player.OpenDetails(game.Parts.Archive.SceneObject.GetComponent<StatsDialog>()!);
         Assert.NotNull(game.Labelled("Verwijderen"));
         game.Press("Terug");
         game.UntilOpen(game.Parts.Archive);
         game.Press("Terug");
         game.UntilOpen(game.Parts.StatsList);
 
-        game.Tap(GameHost.Centre(game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!.SpawnedStatHolders[0].GetComponent<StatsHolder>()!));
-        game.UntilOpen(game.Parts.Details);
+        player.OpenDetails(game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!);
         var details = game.Parts.DetailsPanel;
         Assert.Equal("/?/", details.DyspraxieText!.Content);
         Assert.Null(details.Mouth!.Sprite);
@@ -65,8 +60,7 @@ public class DamagedRecordTests
         File.WriteAllText(Path.Combine(dir, MivoDataManager.FileName), SessionFile.ToText([unfinished]));
         using var game = GameHost.Launch(dir, seed: 9);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        player.ToHome();
         player.Continue();
 
         var label = game.Parts.SessionScreen.SceneObject.GetComponent<SetMouthImage>()!.dyspraxieLabels[0].Content;

@@ -17,8 +17,7 @@ public class FullDiskPlayTests
     {
         using var game = GameHost.Launch(seed: 31);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        player.ToHome();
         player.StartNewSession(mouth: 3, sound: 0, placement: 0, threshold: 10);
         player.Judge("GF");
         Assert.Equal(2, OnDisk(game).SessionAmount);

@@ -14,8 +14,7 @@ public class JudgeGuardTests
         var game = GameHost.Launch(seed: seed);
         Preferences.SetString(Mivo.Game.SessionManager.FirstUseSessionKey, "False");
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        player.ToHome();
         player.StartNewSession(mouth: 3, sound: 0, placement: 0, threshold: threshold);
         game.Wait(1.2f);
         return (game, player);

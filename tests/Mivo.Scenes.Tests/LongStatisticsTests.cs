@@ -55,9 +55,7 @@ public class LongStatisticsTests
             using var game = GameHost.Launch(dir, seed: 3);
             var player = new Player(game);
             player.ToHome();
-            game.Press("Statistieken");
-            new Player(game).AnswerGate();
-            game.UntilOpen(game.Parts.StatsList);
+            player.OpenStatistics();
             game.Step(3);
 
             var list = game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;

@@ -24,8 +24,7 @@ public static class PlayHost
         Log.ToStandardError = false;
         var game = GameHost.Launch(args[1], seed: 777);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        player.ToHome();
         player.StartNewSession(mouth: 3, sound: 0, placement: 1, threshold: Plans.Threshold);
         player.Judge(Plans.Session()[..answers]);
         player.LeaveSession();

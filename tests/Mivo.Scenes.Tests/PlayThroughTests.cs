@@ -97,10 +97,7 @@ public class PlayThroughTests
                 Assert.False(parts.Help.IsOpen);
                 player.AnswerGate();
 
-                game.Press("Statistieken");
-                new Player(game).AnswerGate();
-                game.UntilOpen(parts.StatsList);
-                var list = parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
+                var list = player.OpenStatistics();
                 Assert.Equal("1", list.TextInfo!.Content);
                 var row = Assert.Single(list.SpawnedStatHolders).GetComponent<StatsHolder>()!;
                 Assert.Equal((date, only.dateTime, TimeHelper.GetNiceTime(only.time)), (row.TextDate!.Content, row.TextDateTime!.Content, row.TextTimer!.Content));
@@ -133,9 +130,7 @@ public class PlayThroughTests
                 Assert.Single(Directory.GetFiles(Path.Combine(dir, TrialStore.FolderName)));
                 Assert.Equal(100, parts.Store.Trials.Read(parts.Holder.DataFile.Sessions, 0).Tries.Count);
 
-                game.Press("Archief");
-                game.UntilOpen(parts.Archive);
-                var archive = parts.Archive.SceneObject.GetComponent<StatsDialog>()!;
+                var archive = player.OpenArchive();
                 Assert.Equal("1", archive.TextInfo!.Content);
                 game.Tap(GameHost.Centre(Assert.Single(archive.SpawnedStatHolders).GetComponent<StatsHolder>()!));
                 game.UntilOpen(parts.Details);

@@ -77,14 +77,9 @@ public class QuickTapTests
         using var game = GameHost.Launch(dir, seed: 23);
         var player = new Player(game);
         player.ToHome();
-        game.Press("Statistieken");
-        new Player(game).AnswerGate();
-        game.UntilOpen(game.Parts.StatsList);
-        game.Press("Archief");
-        game.UntilOpen(game.Parts.Archive);
-        var archive = game.Parts.Archive.SceneObject.GetComponent<StatsDialog>()!;
-        game.Tap(GameHost.Centre(archive.SpawnedStatHolders[1].GetComponent<StatsHolder>()!));
-        game.UntilOpen(game.Parts.Details);
+        player.OpenStatistics();
+        var archive = player.OpenArchive();
+        player.OpenDetails(archive, 1);
         game.Press("Verwijderen");
         game.UntilOpen(game.Parts.ConfirmRemove);
 

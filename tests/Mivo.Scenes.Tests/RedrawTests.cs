@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mivo.Engine;
-using Mivo.Scenes.Tour;
+using Mivo.Game;
 
 namespace Mivo.Scenes.Tests;
 
@@ -61,8 +61,8 @@ public class RedrawTests
         Assert.Equal(0, Run(host, gate, 1f));
 
         // A press lights the button up at once, and its release shows too.
-        var button = Pointing.Labelled("Uitleg")!;
-        host.PointerDown(Pointing.Centre(button));
+        var button = PointerDriver.Labelled("Uitleg")!;
+        host.PointerDown(PointerDriver.Centre(button));
         host.Step(Frame);
         Assert.True(gate.Prepare(host.Runtime), "The pressed button was not drawn.");
         host.PointerUp(new Vector2(5, 5));

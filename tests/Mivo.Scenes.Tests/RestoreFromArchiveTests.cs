@@ -20,17 +20,10 @@ public class RestoreFromArchiveTests
         using var game = GameHost.Launch(folder.Path, seed: 951);
         var p = game.Parts;
         var player = new Player(game);
-        player.AnswerGate();
-        if (p.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(p.Home);
-        game.Press("Statistieken");
-        player.AnswerGate();
-        game.UntilOpen(p.StatsList);
-        game.Press("Archief");
-        game.UntilOpen(p.Archive);
-        var archive = p.Archive.SceneObject.GetComponent<StatsDialog>()!;
-        game.Tap(GameHost.Centre(archive.SpawnedStatHolders[0].GetComponent<StatsHolder>()!));
-        game.UntilOpen(p.Details);
+        player.ToHome();
+        player.OpenStatistics();
+        var archive = player.OpenArchive();
+        player.OpenDetails(archive);
         Assert.False(p.DetailsPanel.ButtonArchive!.SceneObject.ActiveSelf);
 
         // "Nee" leaves it where it is.

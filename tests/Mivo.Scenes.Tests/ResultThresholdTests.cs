@@ -22,17 +22,6 @@ public class ResultThresholdTests
         return s.ComputeSessionResult().Header;
     }
 
-    private static void OpenSecondPage(GameHost game)
-    {
-        var p = game.Parts;
-        game.UntilOpen(p.Home);
-        game.Press("Nieuwe sessie");
-        game.UntilOpen(p.Config1);
-        game.Tap(p.Config.DyspraxieButtons[0].Button!);
-        game.Press("Volgende");
-        game.UntilOpen(p.Config2);
-    }
-
     private static Button Step(GameHost game, string name) =>
         game.Parts.Config2.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == name);
 
@@ -55,9 +44,8 @@ public class ResultThresholdTests
         using (var game = GameHost.Launch(folder.Path, seed: 402))
         {
             var player = new Player(game);
-            player.AnswerGate();
-            if (game.Parts.Help.IsOpen) game.Press("Verder");
-            OpenSecondPage(game);
+            player.ToHome();
+            player.ToSecondPage();
             var value = game.Parts.WinThreshold.ValueText!;
             Assert.Equal("0%", value.Content);
             game.Tap(Step(game, "WinMinus"));
@@ -89,7 +77,7 @@ public class ResultThresholdTests
             Assert.True(game.Parts.Children.SwitchTo(noor));
             Assert.Equal(0, game.Session.WinThreshold);
             Assert.Equal("Goed gedaan!", HeaderFor(game, 10));
-            OpenSecondPage(game);
+            new Player(game).ToSecondPage();
             Assert.Equal("0%", game.Parts.WinThreshold.ValueText!.Content);
             Assert.Equal(0f, game.Parts.WinThreshold.Slider!.Value);
 

@@ -20,7 +20,7 @@ public class ScreensTests
     [Fact]
     public void Every_screen_opens_from_home_and_leads_back_there()
     {
-        var (game, _) = AtHome();
+        var (game, player) = AtHome();
         using var _game = game;
         var p = game.Parts;
 
@@ -30,18 +30,15 @@ public class ScreensTests
         foreach (var (button, screen) in new[] { ("Uitleg", p.Help), ("Statistieken", p.StatsList), ("Nieuwe sessie", p.Config1) })
         {
             game.Press(button);
-            if (screen == p.StatsList) new Player(game).AnswerGate();
+            if (screen == p.StatsList) player.AnswerGate();
             game.UntilOpen(screen);
             Assert.False(p.Home.IsOpen);
             game.Press(screen == p.Help ? "Verder" : "Terug");
             game.UntilOpen(p.Home);
         }
 
-        game.Press("Statistieken");
-        new Player(game).AnswerGate();
-        game.UntilOpen(p.StatsList);
-        game.Press("Archief");
-        game.UntilOpen(p.Archive);
+        player.OpenStatistics();
+        player.OpenArchive();
         game.Press("Terug");
         game.UntilOpen(p.StatsList);
         game.Press("Terug");
@@ -79,11 +76,11 @@ public class ScreensTests
         game.Press("Oke");
         game.Until(() => !p.Message.IsOpen, 5f, "the message to close");
         Assert.Empty(game.Urls);
-        new Player(game).AnswerGate();
+        player.AnswerGate();
         Assert.Equal(new[] { GameScene.MoreInfoUrl }, game.Urls);
         Assert.True(p.Home.IsOpen);
 
-        new Player(game).Quit();
+        player.Quit();
         Assert.Empty(game.Problems);
     }
 

@@ -33,9 +33,7 @@ public class SmallThingsTests
     {
         using var game = GameHost.Launch(seed: 962);
         var p = game.Parts;
-        new Player(game).AnswerGate();
-        if (p.Help.IsOpen) game.Press("Verder");
-        game.UntilOpen(p.Home);
+        new Player(game).ToHome();
         game.Press("Nieuwe sessie");
         game.UntilOpen(p.Config1);
         game.Tap(p.Config.DyspraxieButtons[0].Button!);

@@ -20,11 +20,7 @@ public class StatsShareTests
         using var game = GameHost.Launch(folder.Path, seed: 601);
         var player = new Player(game);
         player.ToHome();
-        game.Press("Statistieken");
-        player.AnswerGate();
-        game.UntilOpen(game.Parts.StatsList);
-
-        var list = game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
+        var list = player.OpenStatistics();
         var rows = list.SpawnedStatHolders.Select(r => r.GetComponent<StatsHolder>()!).ToArray();
         Assert.Equal(new[] { ("05-03-2026", "09:05", "/s/", "1:35", "2 van 4 goed, 50%"), ("06-03-2026", "10:30", "/b/", "12:34", "nog geen antwoorden") },
             rows.Select(r => (r.TextDate!.Content, r.TextDateTime!.Content, r.TextSound!.Content, r.TextTimer!.Content, r.TextShare!.Content)));

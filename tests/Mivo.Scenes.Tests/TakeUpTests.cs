@@ -77,8 +77,9 @@ public class TakeUpTests
         float time;
         using (var game = LaunchAtHome(folder.Path, [Unfinished(99, 80, threshold: 10, cycleCorrect: 4)]))
         {
-            new Player(game).Continue();
-            new Player(game).Judge("G", playGames: false);
+            var player = new Player(game);
+            player.Continue();
+            player.Judge("G", playGames: false);
             Assert.Equal(100, game.Current.SessionAmount);
             game.Wait(0.3f);
             game.Quit();
@@ -130,7 +131,8 @@ public class TakeUpTests
 
         using (var game = GameHost.Launch(folder.Path, seed: 3))
         {
-            new Player(game).ToHome();
+            var player = new Player(game);
+            player.ToHome();
             game.Wait(1f);
             Assert.False(ContinueButton(game).Interactable, what);
             // A press that gets through anyway plays nothing.
@@ -138,9 +140,7 @@ public class TakeUpTests
             game.Wait(1f);
             Assert.False(game.Parts.SessionScreen.IsOpen);
 
-            game.Press("Statistieken");
-            new Player(game).AnswerGate();
-            game.UntilOpen(game.Parts.StatsList);
+            player.OpenStatistics();
             Assert.Equal(2, game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!.SpawnedStatHolders.Count);
             game.Press("Terug");
             game.UntilOpen(game.Parts.Home);
@@ -160,8 +160,8 @@ public class TakeUpTests
         var garbage = "[{\"archived\":false,\"time\":"u8.ToArray();
         File.WriteAllBytes(folder.File(MivoDataManager.FileName), garbage);
         using var game = GameHost.Launch(folder.Path, seed: 4);
-        new Player(game).AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        var player = new Player(game);
+        player.ToHome();
         // Told as soon as the home screen is there.
         game.Until(() => game.Parts.Message.IsOpen, 10f, "the notice");
         var aside = Assert.Single(Directory.GetFiles(folder.Path, MivoDataManager.FileName + ".unreadable*"));
@@ -176,9 +176,7 @@ public class TakeUpTests
         Assert.False(ContinueButton(game).Interactable);
 
         // Home shown again: not told a second time, and nothing thrown by the buttons.
-        game.Press("Statistieken");
-        new Player(game).AnswerGate();
-        game.UntilOpen(game.Parts.StatsList);
+        player.OpenStatistics();
         game.Press("Terug");
         game.UntilOpen(game.Parts.Home);
         game.Wait(1f);

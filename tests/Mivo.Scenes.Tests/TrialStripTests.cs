@@ -46,10 +46,7 @@ public class TrialStripTests
         var player = new Player(game);
         player.ToHome();
         var trials = game.Parts.Store.Trials;
-        game.Press("Statistieken");
-        player.AnswerGate();
-        game.UntilOpen(game.Parts.StatsList);
-        var list = game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
+        var list = player.OpenStatistics();
         Assert.Equal(60, list.SpawnedStatHolders.Count);
         Assert.Equal(0, trials.LogsRead);
 

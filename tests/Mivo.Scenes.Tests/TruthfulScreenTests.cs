@@ -94,10 +94,7 @@ public class TruthfulScreenTests
         player.Judge("G");
         // The next cycle greets with both bubbles; the adult leaves while they show.
         game.Until(() => bubble2.LocalScale.X > 0.9f, 10f, "the second speech bubble");
-        player.LeaveSession();
-        game.UntilOpen(p.Config1);
-        game.Press("Terug");
-        game.UntilOpen(p.Home);
+        player.LeaveToHome();
 
         player.StartNewSession(mouth: 0, sound: 0, placement: 1, threshold: 3);
         for (int frame = 0; frame < 150; frame++)

@@ -12,8 +12,7 @@ public class WrongAnswerTests
         using var game = GameHost.Launch(seed: 971);
         Preferences.SetString(SessionManager.FirstUseSessionKey, "False");
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        player.ToHome();
         player.StartNewSession(mouth: 3, sound: 0, placement: 0, threshold: 10);
         var cross = game.Parts.Placement.CurrentHolder!.Buttons[1];
         var thud = cross.GetComponent<AudioSource>()!;

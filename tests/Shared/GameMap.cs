@@ -30,7 +30,7 @@ public sealed class GameMap
         }
         Vector2 Press(Selectable widget)
         {
-            var at = Mivo.Scenes.Tour.Pointing.Centre(widget);
+            var at = Mivo.Game.PointerDriver.Centre(widget);
             for (int i = 0; i < 500 && !ReferenceEquals(EventSystem.Current.RaycastAt(at).SceneObject?.GetComponentInParent<Selectable>(), widget); i++)
                 host.Step(0.02f);
             host.Click(at, frameTime: 0.02f);
@@ -38,7 +38,7 @@ public sealed class GameMap
         }
         Vector2 Spot(Component widget)
         {
-            var at = Mivo.Scenes.Tour.Pointing.Centre(widget);
+            var at = Mivo.Game.PointerDriver.Centre(widget);
             return new Vector2(at.X, height - at.Y);
         }
         Button Labelled(string label) => Component.FindObjectsOfType<Button>()

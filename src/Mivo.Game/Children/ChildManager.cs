@@ -33,8 +33,8 @@ public class ChildManager : Behaviour, IRecordingChild
     public const string SwitchFailedHeader = "Wisselen lukt niet";
     public const string SaveFailedHeader = "Opslaan mislukt";
 
-    /// <summary>The session store, which follows the current child.</summary>
-    public MivoDataManager? DataManager;
+    /// <summary>The session file's store, told which child's file is the current one.</summary>
+    public SessionStore? Store;
 
     /// <summary>
     /// The screens switching is offered from (the home screen and the children list): a switch is
@@ -93,6 +93,8 @@ public class ChildManager : Behaviour, IRecordingChild
     {
         instance = this;
         if (_roster is null) Open();
+        // The store opens the current child's file, not the data folder's own.
+        Store?.UseFile(CurrentSessionFile);
     }
 
     protected override void Start() => ShowOpenProblems();
@@ -153,18 +155,18 @@ public class ChildManager : Behaviour, IRecordingChild
             return false;
         }
         var previous = _current!;
-        if (DataManager.IsAlive())
+        if (Store is not null)
         {
             try
             {
-                DataManager.UseFile(Roster.SessionFileOf(child));
+                Store.UseFile(Roster.SessionFileOf(child));
             }
             catch (InvalidDataException e)
             {
                 // The switch is made; the unreadable file is kept aside at the store's next save. This
                 // message is the adult's notice of it, so the home screen does not give a second one.
                 Log.Error($"The sessions of {child} could not be read: {e.Message}", this);
-                DataManager.TakeUnreadableToTell();
+                Store.TakeUnreadableToTell();
                 ScreenDialog.OpenDialog("Let op!",
                     $"De sessies van {child.Name} konden niet worden gelezen. Mivo bewaart het bestand apart en begint voor {child.Name} een nieuwe lijst.");
             }

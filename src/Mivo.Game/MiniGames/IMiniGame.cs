@@ -96,21 +96,16 @@ public class IMiniGame : Behaviour
         }
         // The record is completed, its percentage kept and the timer stopped right away; the
         // child sees the end title for a moment before the result.
-        var result = session.ComputeSessionResult();
-        StartCoroutine(DelayEndGameDialog(2.5f, result.Header, result.Body));
+        StartCoroutine(DelayEndGameDialog(2.5f, session.ComputeSessionResult()));
     }
 
     public virtual void UpdateCounter() { }
 
-    private IEnumerator DelayEndGameDialog(float delay, string title, string text)
+    private IEnumerator DelayEndGameDialog(float delay, SessionResult result)
     {
         yield return new WaitForSeconds(delay);
         var session = SessionManager.instance;
-        if (!session.IsAlive()) yield break;
-        if (session.EndDialogHeader.IsAlive()) session.EndDialogHeader.Content = title;
-        if (session.EndDialogText.IsAlive()) session.EndDialogText.Content = text;
-        session.IsSessionEnd = true;
-        if (session.EndDialog.IsAlive()) session.EndDialog.Open();
+        if (session.IsAlive()) session.ShowResult(result);
     }
 
     /// <summary>Places the configuration's start objects, each in its own area, a moment after the game opened.</summary>

@@ -29,6 +29,9 @@ public class DreamAnimation : Behaviour
     /// <summary>The kind the cloud shows now; None before a dream.</summary>
     [NonSerialized] public MiniGameType DreamingOf = MiniGameType.None;
 
+    // The falling asleep under way, so that a reset ends it instead of letting it go on over the reset.
+    [NonSerialized] private Coroutine? _playing;
+
     /// <summary>Shows <paramref name="kind"/> in the cloud; a kind without a picture leaves the picture out rather than show another game.</summary>
     public void ShowDreamOf(MiniGameType kind)
     {
@@ -42,10 +45,19 @@ public class DreamAnimation : Behaviour
 
     protected override void OnEnable()
     {
-        if (AutoPlay) StartCoroutine(StartAnimation());
+        if (AutoPlay) Play();
     }
 
-    public IEnumerator StartAnimation()
+    protected override void OnDisable() => _playing = null;
+
+    /// <summary>Falls asleep picture by picture, then dreams; a dream already under way begins again.</summary>
+    public void Play()
+    {
+        StopPlaying();
+        _playing = StartCoroutine(StartAnimation());
+    }
+
+    private IEnumerator StartAnimation()
     {
         yield return new WaitForSeconds(SleepAnimationWaitTime);
         foreach (var sprite in SleepAnimation)
@@ -55,6 +67,14 @@ public class DreamAnimation : Behaviour
         }
         foreach (var tween in DreamAnimations)
             if (tween.IsAlive()) tween.Play();
+        _playing = null;
+    }
+
+    private void StopPlaying()
+    {
+        if (_playing is null) return;
+        StopCoroutine(_playing);
+        _playing = null;
     }
 
     public IEnumerator RewindAnimation()
@@ -69,8 +89,10 @@ public class DreamAnimation : Behaviour
         }
     }
 
+    /// <summary>Awake again: the default picture, the dream's tweens at their start, and no falling asleep left to come.</summary>
     public void Reset()
     {
+        StopPlaying();
         Show(DefaultSprite);
         foreach (var tween in DreamAnimations)
         {

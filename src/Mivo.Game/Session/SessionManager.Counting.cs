@@ -102,9 +102,11 @@ public partial class SessionManager
     }
 
     /// <summary>Computes the result, shows it in the result dialog and opens the dialog at once.</summary>
-    public void ShowSessionResult()
+    public void ShowSessionResult() => ShowResult(ComputeSessionResult());
+
+    /// <summary>Puts a result computed earlier (<see cref="ComputeSessionResult"/>) in the result dialog and opens it.</summary>
+    public void ShowResult(SessionResult result)
     {
-        var result = ComputeSessionResult();
         if (EndDialogHeader.IsAlive()) EndDialogHeader.Content = result.Header;
         if (EndDialogText.IsAlive()) EndDialogText.Content = result.Body;
         IsSessionEnd = true;

@@ -31,7 +31,7 @@ public partial class SessionManager
         if (_dreamOf is null) _dreamKind = MiniGameType.None;
         if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.ShowDreamOf(_dreamKind);
         _waitForDream = StartCoroutine(WaitForDreamAnimation());
-        if (MouseDreamAnimation.IsAlive()) StartCoroutine(MouseDreamAnimation.StartAnimation());
+        if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.Play();
     }
 
     public void RewindDreaming()

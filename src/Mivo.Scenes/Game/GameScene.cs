@@ -134,11 +134,7 @@ public static class GameScene
         canvas.With("Managers", m => m
             .Add<DataManager>()
             .Add(out parts.Children, x => x.NameFont = GameTheme.Theme.Bold)
-            .Add(out parts.Store, x =>
-            {
-                x.DataFileHolder = parts.Holder;
-                x.Children = parts.Children;
-            })
+            .Add(out parts.Store, x => x.DataFileHolder = parts.Holder)
             .Add(out parts.Sync, x =>
             {
                 x.Store = parts.Store;
@@ -192,7 +188,7 @@ public static class GameScene
         s.screenOpenOnStart = parts.StartScreens;
         s.SwitchControl = parts.Control;
         s.MoreInfoURL = MoreInfoUrl;
-        parts.Children.DataManager = parts.Store;
+        parts.Children.Store = parts.Store.FileStore;
         parts.Children.SwitchScreens.AddRange([parts.Home, parts.ChildrenScreen]);
         parts.MiniGames.SessionManager = s;
         parts.MiniGames.SessionScreen = parts.SessionScreen;

@@ -1,5 +1,6 @@
 using Mivo.Engine;
 using Mivo.Game;
+using Mivo.Scenes.Driver;
 using Mivo.Scenes.Game;
 using Velk.Tech.ScreenControl;
 
@@ -35,13 +36,15 @@ public sealed class GameTour
     ];
 
     private readonly GameParts _parts;
-    private readonly TourHands _hands;
+    private readonly PointerDriver _hands;
+    private readonly GamePlayer _player;
     private readonly HashSet<string> _kindsPlayed = new();
 
     public GameTour(GameParts parts, Runtime runtime)
     {
         _parts = parts;
-        _hands = new TourHands(runtime);
+        _hands = new PointerDriver(runtime, what => new TourFailedException(what));
+        _player = new GamePlayer(_hands, parts);
         // The tour asks for more information once; no browser is opened for it.
         runtime.App.UrlOpener = new NoBrowser();
     }
@@ -53,13 +56,14 @@ public sealed class GameTour
     {
         var p = _parts;
         var h = _hands;
+        var a = _player;
         h.Wait(0.2f);
 
         // First launch: the gate, then the help in place of the home screen.
         h.UntilOpen(p.GateScreen);
         h.Wait(0.4f);
         yield return "gate";
-        AnswerGate();
+        a.AnswerGate();
         h.UntilOpen(p.Help);
         h.Wait(0.4f);
         yield return "help";
@@ -68,9 +72,7 @@ public sealed class GameTour
         h.Wait(0.6f);
         yield return "home";
 
-        h.Press("Statistieken");
-        AnswerGate();
-        h.UntilOpen(p.StatsList);
+        a.OpenStatistics();
         h.Wait(0.3f);
         yield return "stats-empty";
         h.Press("Terug");
@@ -78,8 +80,7 @@ public sealed class GameTour
 
         // "Meer informatie" asks the gate again before it leads anywhere.
         h.Press("Meer informatie");
-        h.UntilOpen(p.GateScreen);
-        AnswerGate();
+        a.AnswerGate();
 
         h.Press("Nieuwe sessie");
         h.UntilOpen(p.Config1);
@@ -91,19 +92,13 @@ public sealed class GameTour
         yield return "message";
         h.Press("Ok");
         h.Until(() => !p.Message.IsOpen, 5f, "the message to close");
-        var choice = p.Config.DyspraxieButtons.Single(b => b.MouthId == 3 && b.DyspraxyId == 0);
-        h.Tap(choice.Button!);
+        a.ChooseSound(mouth: 3, sound: 0);
         h.Wait(0.3f);
         yield return "config-chosen";
         h.Press("Volgende");
         h.UntilOpen(p.Config2);
-        h.Tap(p.Config.ButtonPlacementButtons[1]);
-        var slider = p.Config.SliderCorrectAmount!;
-        while ((int)slider.Value != Threshold)
-        {
-            var side = (int)slider.Value < Threshold ? "Plus" : "Minus";
-            h.Tap(Child(p.Config2.SceneObject, side).GetComponent<Button>()!);
-        }
+        a.ChoosePlacement(1);
+        a.SetThreshold(Threshold);
         h.Wait(0.3f);
         yield return "config2";
         h.Press("Start");
@@ -119,7 +114,7 @@ public sealed class GameTour
         h.Wait(0.5f);
         yield return "session";
 
-        Judge('G');
+        a.JudgeOnce(correct: true);
         h.Wait(0.5f);
         yield return "session-cheese";
         h.Wait(1.5f);
@@ -144,13 +139,13 @@ public sealed class GameTour
                 left = true;
                 foreach (var picture in LeaveAndContinue()) yield return picture;
             }
-            Judge(n % 5 == 4 ? 'F' : 'G');
+            a.JudgeOnce(correct: n % 5 != 4);
             h.Wait(0.3f);
-            if (JudgeButton(true).Interactable) continue;
+            if (a.JudgeButton(true).Interactable) continue;
             foreach (var picture in MiniGame()) yield return picture;
         }
         var missing = Kinds.Where(k => !_kindsPlayed.Contains(k)).ToList();
-        if (missing.Count > 0) throw new TourFailedException($"The session ended before these mini-games came up: {string.Join(", ", missing)}.");
+        if (missing.Count > 0) throw h.Failure($"The session ended before these mini-games came up: {string.Join(", ", missing)}.");
 
         h.UntilOpen(p.End, 20f);
         h.Wait(0.6f);
@@ -158,9 +153,7 @@ public sealed class GameTour
         h.Press("Naar het begin");
         h.UntilOpen(p.Home);
 
-        h.Press("Statistieken");
-        AnswerGate();
-        h.UntilOpen(p.StatsList);
+        var list = a.OpenStatistics();
         h.Wait(0.4f);
         yield return "stats";
         h.Press("Grafiek");
@@ -173,8 +166,7 @@ public sealed class GameTour
         yield return "export-message";
         h.Press("Ok");
         h.Until(() => !p.Message.IsOpen, 5f, "the message to close");
-        OpenFirstRow(p.StatsList);
-        h.UntilOpen(p.Details);
+        a.OpenDetails(list);
         h.Wait(0.4f);
         yield return "details";
         h.Press("Archiveren");
@@ -184,12 +176,10 @@ public sealed class GameTour
         h.Press("Ja");
         h.Until(() => !p.ConfirmArchive.IsOpen && !p.Details.IsOpen, 10f, "the details to close after archiving");
         h.UntilOpen(p.StatsList);
-        h.Press("Archief");
-        h.UntilOpen(p.Archive);
+        var archive = a.OpenArchive();
         h.Wait(0.4f);
         yield return "archive";
-        OpenFirstRow(p.Archive);
-        h.UntilOpen(p.Details);
+        a.OpenDetails(archive);
         h.Wait(0.4f);
         yield return "details-archived";
         h.Press("Verwijderen");
@@ -208,8 +198,7 @@ public sealed class GameTour
 
         // Another child is chosen behind the gate too.
         h.Press("Wissel van kind");
-        h.UntilOpen(p.GateScreen);
-        AnswerGate();
+        a.AnswerGate();
         h.UntilOpen(p.ChildrenScreen);
         h.Wait(0.4f);
         yield return "children";
@@ -219,19 +208,10 @@ public sealed class GameTour
 
     private IEnumerable<string> LeaveAndContinue()
     {
-        var p = _parts;
-        var h = _hands;
-        h.Tap(p.Placement.SessionBackButton!);
-        h.UntilOpen(p.LeaveSession);
-        h.Press("Ja");
-        h.UntilOpen(p.Config1);
-        h.Press("Terug");
-        h.UntilOpen(p.Home);
-        h.Wait(0.4f);
+        _player.LeaveToHome();
+        _hands.Wait(0.4f);
         yield return "home-continue";
-        h.Press("Doorgaan");
-        h.UntilOpen(p.SessionScreen);
-        h.Wait(0.8f);
+        _player.Continue(settle: 0.8f);
         yield return "session-continued";
     }
 
@@ -252,9 +232,9 @@ public sealed class GameTour
             h.Wait(0.2f);
             yield return "dream-cloud";
         }
-        h.Until(() => p.GameScreens.Any(s => s.IsOpen), 90f, "a mini-game to open");
-        var game = MiniGameManager.instance!.CurrentMiniGame!;
-        var kind = TourChild.KindOf(game);
+        var game = _player.WaitForMiniGame();
+        var child = new MiniGameChild(h, game);
+        var kind = child.Kind;
         bool pictures = _kindsPlayed.Add(kind);
         if (pictures)
         {
@@ -274,8 +254,7 @@ public sealed class GameTour
             h.Until(() => !p.LeaveGame.IsOpen, 5f, "the question to close");
         }
 
-        var child = new TourChild(h, game);
-        float until = h.Played + 240f;
+        float until = h.Played + MiniGameChild.Allowed;
         bool endShot = !pictures;
         if (pictures)
         {
@@ -284,9 +263,9 @@ public sealed class GameTour
             yield return kind + "-play";
         }
         var endTitle = game.AnimationTitleEnd!;
-        while (!p.SessionScreen.IsOpen && !p.End.IsOpen)
+        while (!_player.HandedBack())
         {
-            if (h.Played > until) throw new TourFailedException($"The {kind} game was not finished in time. Open: {TourHands.OpenScreens()}.");
+            if (h.Played > until) throw h.Failure($"The {kind} game was not finished in time.");
             if (!endShot && endTitle.SceneObject.ActiveInHierarchy && endTitle.Transform.LocalScale.X > 0.99f)
             {
                 endShot = true;
@@ -303,7 +282,7 @@ public sealed class GameTour
             child.Turn();
         }
         child.LetGo();
-        if (!endShot) throw new TourFailedException($"The {kind} game ended before its pictures were taken.");
+        if (!endShot) throw h.Failure($"The {kind} game ended before its pictures were taken.");
         if (p.SessionScreen.IsOpen && first)
         {
             h.UntilOpen(p.SessionScreen);
@@ -311,41 +290,6 @@ public sealed class GameTour
             h.Until(() => words.Alpha > 0.99f, 10f, "the mouse's second speech bubble");
             yield return "session-next-cycle";
         }
-    }
-
-    private void AnswerGate()
-    {
-        var gate = _parts.Gate;
-        int sum = int.Parse(gate.TextNumber1!.Content, System.Globalization.CultureInfo.InvariantCulture)
-            + int.Parse(gate.TextNumber2!.Content, System.Globalization.CultureInfo.InvariantCulture);
-        foreach (char digit in sum.ToString(System.Globalization.CultureInfo.InvariantCulture)) _hands.Press(digit.ToString());
-        _hands.Press("Controleer");
-        _hands.Until(() => !_parts.GateScreen.IsOpen, 5f, "the gate to close");
-    }
-
-    private Button JudgeButton(bool correct) => _parts.Placement.CurrentHolder!.Buttons[correct ? 0 : 1];
-
-    private void Judge(char answer)
-    {
-        int before = _parts.Session.CurrentSession.SessionAmount;
-        _hands.Tap(JudgeButton(answer == 'G'), seconds: 10f);
-        if (_parts.Session.CurrentSession.SessionAmount != before + 1)
-            throw new TourFailedException($"A judging button was pressed but the answer was not counted ({before}).");
-    }
-
-    private void OpenFirstRow(ScreenBase list)
-    {
-        var row = list.SceneObject.GetComponentsInChildren<StatsHolder>().FirstOrDefault(r => r.SceneObject.ActiveInHierarchy)
-            ?? throw new TourFailedException($"{list.Name} shows no session.");
-        _hands.Until(() => TourHands.Touched(TourHands.Centre(row))?.GetComponentInParent<StatsHolder>() == row, 5f, "the row to be tappable");
-        _hands.Tap(TourHands.Centre(row));
-    }
-
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        for (int i = 0; i < parent.Transform.ChildCount; i++)
-            if (parent.Transform.GetChild(i).SceneObject.Name == name) return parent.Transform.GetChild(i).SceneObject;
-        throw new TourFailedException($"{parent.Name} has no child {name}.");
     }
 
     private sealed class NoBrowser : IUrlOpener

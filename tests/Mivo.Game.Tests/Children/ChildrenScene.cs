@@ -126,7 +126,7 @@ internal sealed class ChildrenScene : IDisposable
         root.With("Managers", m => m
             .Add(out Children, c =>
             {
-                c.DataManager = s.Store;
+                c.Store = s.Store.FileStore;
                 c.SwitchScreens.Add(s.Home);
             })
             .Add(out Gate, g =>
@@ -134,7 +134,6 @@ internal sealed class ChildrenScene : IDisposable
                 g.number1Range = new Vector2(1, 2);
                 g.number2Range = new Vector2(1, 2);
             }));
-        s.Store.Children = Children;
 
         root.With("SumDialog", n => n.Screen(2, out GateScreen, fade: false)
             .With("Number1", t => t.Add<Text>(x => Gate.TextNumber1 = x))

@@ -163,6 +163,40 @@ public class MouseAnimationTests
         });
     }
 
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.6f)]
+    public void A_dream_reset_while_the_mouse_falls_asleep_stays_reset(float after)
+    {
+        using var scene = SessionScene.Create();
+        scene.Manager.StartDreaming();
+        scene.RunSeconds(after);
+
+        scene.Dream.Reset();
+        scene.RunSeconds(3f);
+
+        // The falling asleep ended with the reset: no later picture, no cloud growing over the awake mouse.
+        Assert.Same(scene.DreamDefault, scene.Dream.AnimationImage!.Sprite);
+        Assert.All(scene.DreamTweens, t => Assert.False(t.IsPlaying));
+    }
+
+    [Fact]
+    public void A_new_dream_begins_from_the_first_picture_after_a_reset()
+    {
+        using var scene = SessionScene.Create();
+        scene.Manager.StartDreaming();
+        scene.RunSeconds(1.1f);
+        scene.Dream.Reset();
+
+        scene.Dream.Play();
+        scene.RunSeconds(0.6f);
+
+        Assert.Equal("sleep0", scene.Dream.AnimationImage!.Sprite!.Name);
+        Assert.All(scene.DreamTweens, t => Assert.False(t.IsPlaying));
+        scene.RunSeconds(1.5f);
+        Assert.All(scene.DreamTweens, t => Assert.True(t.IsPlaying));
+    }
+
     [Fact]
     public void Hiding_the_mouse_mid_sequence_eats_that_piece_again_when_it_shows_again()
     {

@@ -223,4 +223,38 @@ public class MivoDataManagerTests
         Assert.False(Application.SaveFailures.HasFailures);
         Assert.NotEqual(before, File.ReadAllText(scene.FilePath));
     }
+
+    [Fact]
+    public void The_first_save_of_a_run_keeps_the_files_records_and_reads_them_off_the_frame_thread()
+    {
+        using var folder = new DataFolder();
+        var path = Path.Combine(folder.Path, MivoDataManager.FileName);
+        File.WriteAllText(path, SessionFile.ToText([Record(7), Record(8)]));
+        using var scene = SessionScene.Create(folder.Path);
+        // A record made in this run before the list was ever read.
+        scene.Sessions.Add(Record(2));
+
+        scene.Store.RequestSave();
+
+        Assert.True(scene.Store.WaitForSaves(TimeSpan.FromSeconds(60)));
+        Assert.Equal(new[] { 7, 8, 2 }, SessionFile.Read(File.ReadAllBytes(path))!.Select(s => s.SessionAmount));
+        Assert.Equal(new[] { 7, 8, 2 }, scene.Sessions.Select(s => s.SessionAmount));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, scene.Store.FileStore.LastReadThread);
+    }
+
+    [Fact]
+    public void A_file_written_after_the_start_is_what_the_first_reading_takes()
+    {
+        using var folder = new DataFolder();
+        var path = Path.Combine(folder.Path, MivoDataManager.FileName);
+        File.WriteAllText(path, SessionFile.ToText([Record(7)]));
+        using var scene = SessionScene.Create(folder.Path);
+        // Another program (a sync tool) brings a longer list between the start and the first reading.
+        File.WriteAllText(path, SessionFile.ToText([Record(7), Record(9)]));
+
+        scene.Store.LoadData();
+
+        Assert.Equal(new[] { 7, 9 }, scene.Sessions.Select(s => s.SessionAmount));
+        Assert.Equal(Environment.CurrentManagedThreadId, scene.Store.FileStore.LastReadThread);
+    }
 }

@@ -105,9 +105,10 @@ public class CrashSafetyTests(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         for (int kill = 0; kill <= kills; kill++)
         {
+            // Read before the host starts: once it is ready it may already have finished (and saved) what was left.
+            bool wasLeft = File.Exists(file) && SessionFile.Read(File.ReadAllBytes(file)) is [.., { completed: false, SessionAmount: 100 }];
             using var process = HostProcess.Start(typeof(KillHost), KillHost.Switch, dir, (kill + 1).ToString(CultureInfo.InvariantCulture), KillHost.EndMode);
             process.WaitForLine("ready ", Within);
-            bool wasLeft = File.Exists(file) && SessionFile.Read(File.ReadAllBytes(file)) is [.., { completed: false, SessionAmount: 100 }];
             // The last start only finishes what the last kill left.
             string awaited = kill == kills ? (wasLeft ? "finished-left " : "ready ") : "last ";
             // A session that can be neither continued nor finished ends the host with a "dead" line, which fails here.

@@ -17,8 +17,7 @@ public class DataFolderTroubleTests
     {
         var game = GameHost.Launch(disk.Path);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        player.ToHome();
         player.StartNewSession(mouth: 3, sound: 0, placement: 0, threshold: 10);
         player.Judge("GGFG");
         Assert.True(game.Parts.Store.WaitForSaves(TimeSpan.FromSeconds(60)));

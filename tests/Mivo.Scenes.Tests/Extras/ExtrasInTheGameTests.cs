@@ -93,14 +93,9 @@ public class ExtrasInTheGameTests
         using var _ = game;
         player.StartNewSession(mouth: 3, sound: 0, placement: 0, threshold: 10);
         player.Judge("GGFG");
-        player.LeaveSession();
-        game.UntilOpen(game.Parts.Config1);
-        game.Press("Terug");
-        game.UntilOpen(game.Parts.Home);
+        player.LeaveToHome();
 
-        game.Press("Statistieken");
-        new Player(game).AnswerGate();
-        game.UntilOpen(game.Parts.StatsList);
+        new Player(game).OpenStatistics();
         game.Press("Exporteren");
         game.UntilOpen(game.Parts.Message);
         Assert.Equal("Exporteren gelukt", game.Parts.Message.TextHeader!.Content);

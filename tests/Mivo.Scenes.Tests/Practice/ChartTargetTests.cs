@@ -20,15 +20,13 @@ public class ChartTargetTests
         player.ToHome();
         player.StartNewSession(mouth: 3, sound: 0, placement: 0, threshold: 10);
         player.Judge("GGFG");
-        LeaveToHome(game, player);
+        player.LeaveToHome();
         player.StartPracticeSession(0, 0, [(2, 0)], PracticeLevel.Lettergrepen, PracticeOrder.DoorElkaar);
         player.Judge(Mixed);
         var plan = game.Parts.PracticeSession.CurrentPlan!;
-        LeaveToHome(game, player);
+        player.LeaveToHome();
 
-        game.Press("Statistieken");
-        player.AnswerGate();
-        game.UntilOpen(game.Parts.StatsList);
+        player.OpenStatistics();
         var chart = game.Parts.StatsList.SceneObject.GetComponentInChildren<ProgressChart>(includeInactive: true)!;
         game.Step(3);
         // The list beside the chart reads no log, however many sessions there are.
@@ -116,13 +114,5 @@ public class ChartTargetTests
     {
         var panel = game.Parts.StatsList.SceneObject.GetComponentInChildren<ProgressChart>(includeInactive: true)!.SceneObject;
         return panel.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == name);
-    }
-
-    private static void LeaveToHome(GameHost game, Player player)
-    {
-        player.LeaveSession();
-        game.UntilOpen(game.Parts.Config1);
-        game.Press("Terug");
-        game.UntilOpen(game.Parts.Home);
     }
 }

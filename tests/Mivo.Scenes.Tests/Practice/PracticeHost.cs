@@ -23,8 +23,7 @@ public static class PracticeHost
         Log.ToStandardError = false;
         var game = GameHost.Launch(args[1], seed: 31);
         var player = new Player(game);
-        player.AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        player.ToHome();
         player.StartPracticeSession(0, 0, [(2, 0), (3, 0)], PracticeLevel.Lettergrepen, PracticeOrder.DoorElkaar);
         player.Judge(PracticeContinueTests.Answers[..answers]);
         var plan = game.Parts.PracticeSession.CurrentPlan!;

@@ -95,14 +95,8 @@ public class PracticePlayTests
         const string answers = "GGFGGFGFGGGF";
         player.Judge(answers);
         var plan = game.Parts.PracticeSession.CurrentPlan!;
-        player.LeaveSession();
-        game.UntilOpen(game.Parts.Config1);
-        game.Press("Terug");
-        game.UntilOpen(game.Parts.Home);
-        game.Press("Statistieken");
-        player.AnswerGate();
-        game.UntilOpen(game.Parts.StatsList);
-        var list = game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
+        player.LeaveToHome();
+        var list = player.OpenStatistics();
         list.OpenDetailsDialog(game.Parts.Holder.DataFile.Sessions[^1], game.Parts.Holder.DataFile.Sessions.Count - 1);
         game.UntilOpen(game.Parts.Details);
         game.Step(2);

@@ -61,6 +61,18 @@ public class SyncthingTests
         }
     }
 
+    /// <summary>What a side holds when its merged list is not the expected one: its files, each copy's sessions and the sync tool's complaints.</summary>
+    private static string Explain(string expected, GameHost game, string folder, string syncOutput)
+    {
+        var files = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(folder, p).Replace('\\', '/'))
+            .Select(p => p.Contains("data.", StringComparison.Ordinal) && p.EndsWith(".mivo", StringComparison.Ordinal)
+                ? $"{p} [{Describe(SessionFile.Read(File.ReadAllBytes(Path.Combine(folder, p))) ?? [])}]" : p);
+        var problems = syncOutput.Split('\n').Where(l => l.Contains("WARN", StringComparison.Ordinal) || l.Contains("onflict", StringComparison.Ordinal)).Take(20);
+        return $"Expected {expected}, the game holds {Describe(game.Parts.Holder.DataFile.Sessions)}.\nFiles: {string.Join(", ", files)}\n"
+            + $"Notice: {game.Parts.Sync.LastNotice}\nSync tool:\n{string.Join("\n", problems)}";
+    }
+
     private static string Tail(string text) => text.Length <= 3000 ? text : text[^3000..];
 
     /// <summary>Files beside a data file that a sync tool made as a conflict copy, anywhere but merged/.</summary>
@@ -113,14 +125,14 @@ public class SyncthingTests
                     On(b, () => pb.Judge(i == 1 ? "F" : "G"));
                 }
                 On(a, () => pa.Judge("F"));
-                On(a, () => LeaveToHome(a));
-                On(b, () => LeaveToHome(b));
+                On(a, () => new Player(a).LeaveToHome());
+                On(b, () => new Player(b).LeaveToHome());
                 On(a, () =>
                 {
                     if (a.Parts.Message.IsOpen) a.Press("Ok");
                     pa.StartNewSession(mouth: 2, sound: 0, placement: 0, threshold: 10);
                     pa.Judge("GG");
-                    LeaveToHome(a);
+                    new Player(a).LeaveToHome();
                     a.Quit();
                 });
                 On(b, b.Quit);
@@ -138,14 +150,14 @@ public class SyncthingTests
                 Assert.Equal("m0:4 m1:3 m2:2", Describe(a.Parts.Holder.DataFile.Sessions));
                 pa.Continue();
                 pa.Judge("GG");
-                LeaveToHome(a);
+                new Player(a).LeaveToHome();
                 var list = a.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
                 list.ArchiveSession(IndexOf(a, 0));
                 var archive = a.Parts.Archive.SceneObject.GetComponent<StatsDialog>()!;
                 archive.RemoveSession(IndexOf(a, 0));
                 pa.StartNewSession(mouth: 4, sound: 0, placement: 0, threshold: 10);
                 pa.Judge("G");
-                LeaveToHome(a);
+                new Player(a).LeaveToHome();
                 a.Quit();
             }
             // At home the same session is continued further, another one archived, a new one played.
@@ -157,11 +169,11 @@ public class SyncthingTests
                     ToHome(b);
                     pb.Continue();
                     pb.Judge("GGFGG");
-                    LeaveToHome(b);
+                    new Player(b).LeaveToHome();
                     b.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!.ArchiveSession(IndexOf(b, 1));
                     pb.StartNewSession(mouth: 5, sound: 0, placement: 0, threshold: 10);
                     pb.Judge("GF");
-                    LeaveToHome(b);
+                    new Player(b).LeaveToHome();
                     b.Quit();
                 });
             }
@@ -180,13 +192,13 @@ public class SyncthingTests
                 On(a, () =>
                 {
                     ToHome(a);
-                    Assert.Equal(expected, Describe(a.Parts.Holder.DataFile.Sessions));
+                    Assert.True(expected == Describe(a.Parts.Holder.DataFile.Sessions), Explain(expected, a, praktijkData, praktijk.Output));
                     a.Quit();
                 });
                 On(b, () =>
                 {
                     ToHome(b);
-                    Assert.Equal(expected, Describe(b.Parts.Holder.DataFile.Sessions));
+                    Assert.True(expected == Describe(b.Parts.Holder.DataFile.Sessions), Explain(expected, b, thuisData, thuis.Output));
                     b.Quit();
                 });
             }

@@ -48,15 +48,6 @@ public class TwoComputersTests
         return made!;
     }
 
-    /// <summary>The session left with the back button, and from the configuration page back home.</summary>
-    internal static void LeaveToHome(GameHost game)
-    {
-        new Player(game).LeaveSession();
-        game.UntilOpen(game.Parts.Config1);
-        game.Press("Terug");
-        game.UntilOpen(game.Parts.Home);
-    }
-
     /// <summary>The message on top closed, then the gate answered and the home screen open.</summary>
     internal static void ToHome(GameHost game)
     {
@@ -95,7 +86,7 @@ public class TwoComputersTests
 
                 // A copy that arrives while Mivo runs is merged when the home screen shows again.
                 File.WriteAllText(Path.Combine(folder, "data-LAPTOP.mivo"), SessionFile.ToText([S("08:00", 7)]));
-                LeaveToHome(game);
+                new Player(game).LeaveToHome();
                 game.Until(() => game.Parts.Message.IsOpen, 5f, "the notice of the merge");
                 Assert.Contains("1 nieuwe sessie", game.Parts.Message.TextBody!.Content, StringComparison.Ordinal);
                 Assert.Equal("08:00:7 09:00:30 10:00:5", Show(game.Parts.Holder.DataFile.Sessions));
@@ -170,13 +161,13 @@ public class TwoComputersTests
                     // Back home, the other's note is seen too, and what the other saved is merged in.
                     AtPraktijk(() =>
                     {
-                        LeaveToHome(praktijk);
+                        new Player(praktijk).LeaveToHome();
                         praktijk.Until(() => praktijk.Parts.Message.IsOpen, 5f, "the notice");
                         Assert.Equal("Mivo is ook open op Thuis", praktijk.Parts.Message.TextHeader!.Content);
                     });
                     AtHome(() =>
                     {
-                        LeaveToHome(thuis);
+                        new Player(thuis).LeaveToHome();
                         thuis.Quit();
                     });
                 }

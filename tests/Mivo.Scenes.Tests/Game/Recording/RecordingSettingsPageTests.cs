@@ -18,14 +18,8 @@ public class RecordingSettingsPageTests
 
     private static RecordingToggles OpenSecondPage(GameHost game)
     {
-        var p = game.Parts;
-        game.UntilOpen(p.Home);
-        game.Press("Nieuwe sessie");
-        game.UntilOpen(p.Config1);
-        game.Tap(p.Config.DyspraxieButtons[0].Button!);
-        game.Press("Volgende");
-        game.UntilOpen(p.Config2);
-        return p.Config2.SceneObject.GetComponentInChildren<RecordingToggles>()!;
+        new Player(game).ToSecondPage();
+        return game.Parts.Config2.SceneObject.GetComponentInChildren<RecordingToggles>()!;
     }
 
     private static void BackHome(GameHost game)
@@ -43,8 +37,7 @@ public class RecordingSettingsPageTests
         using (var game = GameHost.Launch(folder.Path, seed: 901))
         {
             AudioCapture.Install(game.Host.Runtime, new Microphone());
-            new Player(game).AnswerGate();
-            if (game.Parts.Help.IsOpen) game.Press("Verder");
+            new Player(game).ToHome();
             var toggles = OpenSecondPage(game);
             Assert.False(toggles.AllowCheck!.ActiveSelf);
             game.Tap(toggles.AllowButton!);
@@ -73,8 +66,7 @@ public class RecordingSettingsPageTests
     {
         using var game = GameHost.Launch(seed: 903);
         AudioCapture.Install(game.Host.Runtime, new Microphone { State = state });
-        new Player(game).AnswerGate();
-        if (game.Parts.Help.IsOpen) game.Press("Verder");
+        new Player(game).ToHome();
         var toggles = OpenSecondPage(game);
         Assert.StartsWith("Geen microfoon gevonden", toggles.Note!.Content);
         Assert.False(toggles.AllowButton!.Interactable);

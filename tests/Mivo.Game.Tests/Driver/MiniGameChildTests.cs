@@ -2,22 +2,29 @@ using System.Numerics;
 using Mivo.Engine;
 using Mivo.Game.Tests.MiniGames;
 
-namespace Mivo.Game.Tests.ScriptedChild;
+namespace Mivo.Game.Tests.Driver;
 
 /// <summary>
-/// Each mini-game played to its end by a child through the pointer only, from the opening by the
-/// catalogue to the hand-back to the session screen: every game can be finished by a person.
+/// Each mini-game played to its end by the game's own child through the pointer only, from the
+/// opening by the catalogue to the hand-back to the session screen: every game can be finished by
+/// a person, and the child the tour and the scene tests use knows how.
 /// </summary>
-public class ScriptedChildTests
+public class MiniGameChildTests
 {
     private static readonly List<MovementDirection> Upwards = new() { MovementDirection.Up };
     private static readonly List<MovementDirection> Downwards = new() { MovementDirection.Down };
     // The last entry of a longer list is never drawn: this list yields Right and Left.
     private static readonly List<MovementDirection> Across = new() { MovementDirection.Right, MovementDirection.Left, MovementDirection.Left };
 
-    private static void AssertEndedAtItsGoal(MiniGameStage stage, bool played, string counter)
+    /// <summary>The child plays until the game hands back; the driver fails the test when the time runs out first.</summary>
+    private static void Play(MiniGameStage stage, float seconds)
     {
-        Assert.True(played, "the child could not finish the game in time");
+        var hands = new PointerDriver(stage.Host.Runtime, what => new Xunit.Sdk.XunitException(what));
+        new MiniGameChild(hands, stage.Game).PlayUntil(() => stage.HandedBack, seconds);
+    }
+
+    private static void AssertEndedAtItsGoal(MiniGameStage stage, string counter)
+    {
         Assert.True(stage.HandedBack);
         Assert.Equal(counter, stage.Counter.Content);
         Assert.True(stage.Session.SessionActive);
@@ -34,17 +41,14 @@ public class ScriptedChildTests
             game.MiniGameDatas.Add(MiniGameStage.Configuration(1300f, Upwards, new[] { template }, bottom));
         });
         stage.Start();
-        var child = new Child(stage);
+        Play(stage, 120f);
 
-        bool played = child.PopBalloons(120f);
-
-        AssertEndedAtItsGoal(stage, played, "15 / 15");
+        AssertEndedAtItsGoal(stage, "15 / 15");
     }
 
     [Fact]
     public void A_child_finishes_the_collector_game_by_steering_with_a_held_finger()
     {
-        CheeseCollector collector = null!;
         using var stage = MiniGameStage.Create<Mivo.Game.CollectorMiniGame>(MiniGameType.Collector, (s, game) =>
         {
             var template = GameTemplates.CheeseBalloon(s.Templates).SceneObject;
@@ -58,7 +62,7 @@ public class ScriptedChildTests
             rect.AnchoredPosition = new Vector2(0, -420);
             figure.AddComponent<BoxCollider2D>();
             figure.AddComponent<AudioSource>();
-            collector = figure.AddComponent<CheeseCollector>();
+            var collector = figure.AddComponent<CheeseCollector>();
             collector.moveObejct = figure;
             collector.canvasRect = s.Canvas.RectTransform;
             collector.ObjectImage = figure.GetComponent<Image>();
@@ -67,9 +71,9 @@ public class ScriptedChildTests
         });
         stage.Start();
 
-        bool played = new Child(stage).CatchCheese(collector, 120f);
+        Play(stage, 120f);
 
-        AssertEndedAtItsGoal(stage, played, "15 / 15");
+        AssertEndedAtItsGoal(stage, "15 / 15");
     }
 
     [Fact]
@@ -92,9 +96,8 @@ public class ScriptedChildTests
         });
         stage.Start();
 
-        bool played = new Child(stage).SortFruit(bins, 180f);
+        Play(stage, 180f);
 
-        Assert.True(played, "the child could not finish the game in time");
         Assert.True(stage.HandedBack);
         // The closing sequence empties the bins for the next game.
         Assert.Equal("0 / 5", bins[0].textDroppedCounter!.Content);
@@ -104,29 +107,26 @@ public class ScriptedChildTests
     [Fact]
     public void A_child_finishes_the_drag_and_drop_variant_by_filling_its_drop_places()
     {
-        AreaSpawner places = null!;
         using var stage = MiniGameStage.Create<DragAndDropMiniGame_New>(MiniGameType.DragDrop, (s, game) =>
         {
             game.SpawnDropAreas = true;
             game.DragArea = s.Spawner("Items", s.Area("ItemArea", 450, 540, 700, 900, MovementDirection.Up));
             game.DragArea.Prefab = GameTemplates.Fruit(s.Templates, "Balloon", 0).SceneObject;
-            places = s.Spawner("Places", s.Area("PlaceArea", 1450, 540, 700, 900, MovementDirection.Up));
+            var places = s.Spawner("Places", s.Area("PlaceArea", 1450, 540, 700, 900, MovementDirection.Up));
             var place = GameTemplates.Slot(s.Templates, "DropPlace", 0, 0, 150, 0);
             places.Prefab = place.SceneObject;
             game.DropArea = places;
         });
         stage.Start();
 
-        bool played = new Child(stage).FillDropPlaces(
-            () => places.SpawnedObjects.Where(o => o.IsAlive()).Select(o => o.GetComponent<ItemSlot>()!).ToList(), 120f);
+        Play(stage, 120f);
 
-        AssertEndedAtItsGoal(stage, played, "15 / 15");
+        AssertEndedAtItsGoal(stage, "15 / 15");
     }
 
     [Fact]
     public void A_child_finishes_the_drop_game_by_tapping_balloons_above_the_right_bin()
     {
-        var bins = new List<BinController>();
         using var stage = MiniGameStage.Create<Mivo.Game.DropMiniGame>(MiniGameType.Drop, (s, game) =>
         {
             var one = GameTemplates.DropBalloon(s.Templates, 1).SceneObject;
@@ -145,14 +145,12 @@ public class ScriptedChildTests
                 var bin = o.AddComponent<BinController>();
                 bin.AreaId = id;
                 bin.DropMiniGame = game;
-                bins.Add(bin);
             }
         });
         stage.Start();
 
-        bool played = new Child(stage).DropIntoBins(bins, 180f);
+        Play(stage, 180f);
 
-        Assert.True(played, "the child could not finish the game in time");
         Assert.True(stage.HandedBack);
         var game = (Mivo.Game.DropMiniGame)stage.Game;
         Assert.Matches(@"^[5-9] / 5$", game.CounterBin1!.Content);

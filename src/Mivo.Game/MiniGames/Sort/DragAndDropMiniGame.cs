@@ -40,12 +40,70 @@ public class DragAndDropMiniGame : IMiniGame
         {
             spawnedBananas += 1;
             GrapeSpawner?.SpawnObject(true);
+            Settle(GrapeSpawner);
         }
         if (spawnedApples < BinAmount && SpawnChance(6, 0.05f, "Apple"))
         {
             spawnedApples += 1;
             BananaSpawner?.SpawnObject(true);
+            Settle(BananaSpawner);
         }
+    }
+
+    /// <summary>
+    /// The piece just brought takes the free place of its strip nearest to where it came: the
+    /// strip is cut into places that each hold a piece of the largest size, so pieces never lie
+    /// on each other (the spawner's own check lets them half cover each other) and the child
+    /// takes the one it means. A piece being dragged keeps its place for its way back.
+    /// </summary>
+    private static void Settle(AreaSpawner? spawner)
+    {
+        var pieces = spawner?.SpawnedObjects;
+        if (pieces is not { Count: > 0 }) return;
+        var piece = pieces[^1];
+        if (!piece.IsAlive() || piece.Transform is not RectTransform rect || piece.Transform.Parent is not RectTransform strip) return;
+        var r = rect.WorldRect;
+        float scale = piece.Transform.LocalScale.X;
+        if (scale <= 0f) return;
+        // The largest piece, with a little air around it.
+        float largest = spawner!.ScaleRange.Y / scale * 1.05f;
+        var area = strip.WorldRect;
+        int columns = Math.Max(1, (int)(area.Width / (r.Width * largest)));
+        int rows = Math.Max(1, (int)(area.Height / (r.Height * largest)));
+        float w = area.Width / columns, h = area.Height / rows;
+        float bestDistance = float.PositiveInfinity;
+        var best = r;
+        for (int row = 0; row < rows; row++)
+        for (int column = 0; column < columns; column++)
+        {
+            var place = new Rect(area.XMin + column * w, area.YMin + row * h, w, h);
+            // Where it came, as far as the place allows, a pixel inside it so neighbours never touch.
+            float x = Math.Clamp(r.XMin, place.XMin + 1f, MathF.Max(place.XMin + 1f, place.XMax - 1f - r.Width));
+            float y = Math.Clamp(r.YMin, place.YMin + 1f, MathF.Max(place.YMin + 1f, place.YMax - 1f - r.Height));
+            var at = new Rect(x, y, r.Width, r.Height);
+            float d = System.Numerics.Vector2.DistanceSquared(at.Center, r.Center);
+            if (d >= bestDistance || !Free(place, pieces, piece)) continue;
+            bestDistance = d;
+            best = at;
+        }
+        // A strip too full to have a free place keeps the piece where it came.
+        piece.Transform.Position += new System.Numerics.Vector3(best.XMin - r.XMin, best.YMin - r.YMin, 0f);
+    }
+
+    private static bool Free(Rect place, IReadOnlyList<SceneObject> pieces, SceneObject piece)
+    {
+        foreach (var other in pieces)
+        {
+            if (ReferenceEquals(other, piece) || !other.IsAlive() || !other.ActiveInHierarchy || other.Transform is not RectTransform o) continue;
+            var resting = o.WorldRect;
+            if (other.GetComponent<ItemDragHandler>() is { Dragged: true } dragged)
+            {
+                var back = dragged.OriginalPosition - o.Position;
+                resting = new Rect(resting.X + back.X, resting.Y + back.Y, resting.Width, resting.Height);
+            }
+            if (resting.Overlaps(place)) return false;
+        }
+        return true;
     }
 
     /// <summary>

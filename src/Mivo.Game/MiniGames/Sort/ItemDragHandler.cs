@@ -18,13 +18,17 @@ public class ItemDragHandler : Behaviour, IBeginDragHandler, IDragHandler, IEndD
     private Transform? home;
     private int homeIndex;
 
-    internal Vector3 OriginalPosition => originalPosition;
+    public Vector3 OriginalPosition => originalPosition;
 
     internal Vector3 DropPosition => dropPosition;
+
+    /// <summary>Held by the child now; it goes back to <see cref="OriginalPosition"/> unless a bin takes it.</summary>
+    public bool Dragged { get; private set; }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
         originalPosition = Transform.Position;
+        Dragged = true;
         SetBlocksRaycasts(false);
         Lift();
     }
@@ -37,6 +41,7 @@ public class ItemDragHandler : Behaviour, IBeginDragHandler, IDragHandler, IEndD
         dropPosition = Transform.Position;
         PutBack();
         Transform.Position = originalPosition;
+        Dragged = false;
         SetBlocksRaycasts(true);
     }
 

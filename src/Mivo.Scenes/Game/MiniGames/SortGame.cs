@@ -27,9 +27,9 @@ public static class SortGame
         float fruitX = fruitOnLeft ? 140 : 1080, basketX = fruitOnLeft ? 1380 : 220;
 
         // The game's names are its own: the "banana" spawner brings the apples, the "grape" one the bananas.
-        // The apples' strip ends under the title band, so no apple shows behind the title.
-        game.BananaSpawner = Spawner(s, "Apple", apple, fruitX, 500);
-        game.GrapeSpawner = Spawner(s, "Banana", banana, fruitX, 170);
+        // Each strip holds two rows of fruit; the apples' ends under the title band.
+        game.BananaSpawner = Spawner(s, "Apple", apple, fruitX, 460);
+        game.GrapeSpawner = Spawner(s, "Banana", banana, fruitX, 100);
 
         game.Bin1 = Basket(s, parts, game, "AppleBasket", "game/minigames/basket_apple", basketX, 560, 0);
         game.Bin2 = Basket(s, parts, game, "BananaBasket", "game/minigames/basket_banana", basketX, 150, 1);
@@ -45,7 +45,7 @@ public static class SortGame
         {
             n.Stretch();
             RectTransform area = null!;
-            n.With(fruit + "Area", a => area = a.Area(x, y, 700, 300).Rect);
+            n.With(fruit + "Area", a => area = a.Area(x, y, 700, 350).Rect);
             n.Add(out spawner, p =>
             {
                 p.Prefab = prefab;

@@ -107,7 +107,7 @@ public class PlayAreaTests
         Assert.False(mini.AnimationTitleStart.SceneObject.ActiveInHierarchy);
         game.Wait(0.7f);
         var banner = ((RectTransform)mini.AnimationTitleEnd!.Transform).WorldRect;
-        Assert.True(banner.Width > 0f && mini.AnimationCanvasGroupTitleEnd!.Alpha > 0f, $"{kind}: the end banner at {Describe(banner)}, alpha {mini.AnimationCanvasGroupTitleEnd!.Alpha}, counter {mini.CorrectCounter?.Content}. {game.Describe()}");
+        Assert.True(banner.Width > 0f && mini.AnimationCanvasGroupTitleEnd!.Alpha > 0f, $"{kind}: the end banner at {Describe(banner)}, alpha {mini.AnimationCanvasGroupTitleEnd!.Alpha}, counter {mini.CorrectCounter?.Content}.");
         Watch(1.2f, banner, "\"Goed gedaan!\"");
     }
 
@@ -176,5 +176,55 @@ public class PlayAreaTests
         game.Step();
         Assert.Same(home, fruit.Transform.Parent);
         Assert.Equal(from, GameHost.Centre(fruit));
+    }
+
+    public static TheoryData<int> Screens => new() { 0, 1, 2, 3, 4 };
+
+    private static bool Shown(Transform title, CanvasGroup group) =>
+        title.SceneObject.ActiveInHierarchy && group.Alpha > 0f && title.LocalScale.X > 0f;
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_goal_reached_while_the_start_title_shows_never_shows_it_under_the_end_banner(int screen)
+    {
+        using var game = Launch(1920);
+        var mini = Open(game, screen, 0);
+        var start = mini.AnimationTitleStart!.Transform;
+        var end = mini.AnimationTitleEnd!.Transform;
+        game.Wait(1f);
+        Assert.True(Shown(start, mini.AnimationCanvasGroupTitleStart!), "The start title shows a second after the opening.");
+
+        mini.Close();
+        bool banner = false;
+        for (float t = 0f; t < 1.9f; t += GameHost.Frame)
+        {
+            game.Step();
+            bool both = Shown(start, mini.AnimationCanvasGroupTitleStart!) && Shown(end, mini.AnimationCanvasGroupTitleEnd!);
+            Assert.False(both, $"The start title shows under \"Goed gedaan!\" {t:0.00} s after the goal.");
+            banner |= Shown(end, mini.AnimationCanvasGroupTitleEnd!);
+        }
+        Assert.True(banner);
+    }
+
+    [Theory]
+    [InlineData(2, 1920)]
+    [InlineData(3, 1920)]
+    [InlineData(2, 1280)]
+    [InlineData(3, 1280)]
+    public void The_fruit_waiting_to_be_sorted_never_lies_on_other_fruit(int screen, int width)
+    {
+        using var game = Launch(width);
+        var mini = (DragAndDropMiniGame)Open(game, screen, 0);
+        game.Until(() => mini.spawnedApples == mini.BinAmount && mini.spawnedBananas == mini.BinAmount, 600f, "every piece of fruit");
+        game.Wait(0.5f);
+        var fruit = Toys(mini).ToList();
+        Assert.Equal(2 * mini.BinAmount, fruit.Count);
+        for (int i = 0; i < fruit.Count; i++)
+        for (int j = i + 1; j < fruit.Count; j++)
+        {
+            var a = Seen(fruit[i])!.Value;
+            var b = Seen(fruit[j])!.Value;
+            Assert.False(a.Overlaps(b), $"{fruit[i].Name} at {Describe(a)} lies on {fruit[j].Name} at {Describe(b)}.");
+        }
     }
 }

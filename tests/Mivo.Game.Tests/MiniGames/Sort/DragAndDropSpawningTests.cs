@@ -200,20 +200,15 @@ public class DragAndDropSpawningTests
     public void A_piece_comes_to_a_free_place_of_its_strip_and_never_to_the_place_of_a_piece_being_dragged()
     {
         using var host = new HeadlessHost();
-        CountingDragAndDrop game = null!;
-        host.Load(() =>
+        Streams(host, g =>
         {
-            var canvas = GameUi.Canvas();
-            var templates = GameUi.Rect(canvas, "Templates", 0, 0, 10, 10);
-            game = canvas.AddComponent<CountingDragAndDrop>();
-            game.StartOffset = 0f;
-            game.BinAmount = 2;
-            var apples = Spawner(canvas, "Apples", Fruit(templates, "Apple", 0));
-            // Room for two pieces side by side: x 190 to 410, y 245 to 355.
-            var strip = apples.Areas[0].Area!;
+            g.StartOffset = 0f;
+            g.BinAmount = 2;
+            // No bananas; the apples' strip has room for two side by side: x 190 to 410, y 245 to 355.
+            g.GrapeSpawner = null;
+            var strip = g.BananaSpawner!.Areas[0].Area!;
             strip.AnchoredPosition = new Vector2(300f, 300f);
             strip.SizeDelta = new Vector2(220f, 110f);
-            game.BananaSpawner = apples;
         });
         host.Step(CertainFrame);
         var first = Assert.Single(Component.FindObjectsOfType<ItemDragHandler>());

@@ -12,7 +12,8 @@ namespace Mivo.Building;
 /// </summary>
 public static class AssetLibrary
 {
-    private static readonly ConcurrentDictionary<string, (float Width, float Height)> SpriteSizes = new(StringComparer.Ordinal);
+    // Lazy: a size asked for while a worker is reading it is waited for, not read twice.
+    private static readonly ConcurrentDictionary<string, Lazy<(float Width, float Height)>> SpriteSizes = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, byte[]> FontFiles = new(StringComparer.Ordinal);
     private static readonly RuntimeLocal<Dictionary<string, Sprite>> Sprites = new(() => new Dictionary<string, Sprite>(StringComparer.Ordinal));
     private static readonly RuntimeLocal<Dictionary<string, Font>> Fonts = new(() => new Dictionary<string, Font>(StringComparer.Ordinal));
@@ -39,11 +40,42 @@ public static class AssetLibrary
         var svg = Path.Combine(Root, "sprites", name + ".svg");
         var path = File.Exists(svg) ? svg : Path.Combine(Root, "sprites", name + ".png");
         if (!File.Exists(path)) throw new FileNotFoundException($"There is no picture called '{name}' in {Path.Combine(Root, "sprites")}.", svg);
-        var (w, h) = SpriteSizes.GetOrAdd(path, static p => Engine.Sprite.ReadSize(p));
+        var (w, h) = SizeOf(path);
         s = Engine.Sprite.FromFile(path, w, h, name);
         made[name] = s;
         Resources.Register(name, s);
         return s;
+    }
+
+    private static (float Width, float Height) SizeOf(string path) =>
+        SpriteSizes.GetOrAdd(Path.GetFullPath(path), static p => new Lazy<(float, float)>(() => Engine.Sprite.ReadSize(p))).Value;
+
+    /// <summary>
+    /// Reads, side by side, the size of every picture and the bytes of every font in the folder:
+    /// a start runs it on a worker while the window opens, so building the scene finds them read
+    /// instead of opening each file as it goes. A picture that cannot be read is left for the
+    /// scene to report as ever. Any thread.
+    /// </summary>
+    public static void Prepare()
+    {
+        try
+        {
+            var sprites = Path.Combine(Root, "sprites");
+            var fonts = Path.Combine(Root, "fonts");
+            if (Directory.Exists(fonts))
+                foreach (var font in Directory.EnumerateFiles(fonts, "*.ttf")) FontFiles.GetOrAdd(font, File.ReadAllBytes);
+            if (!Directory.Exists(sprites)) return;
+            Parallel.ForEach(Directory.EnumerateFiles(sprites, "*.*", SearchOption.AllDirectories), path =>
+            {
+                if (!path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return;
+                try { SizeOf(path); }
+                catch (Exception e) when (e is IOException or InvalidDataException or System.Xml.XmlException or UnauthorizedAccessException) { }
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing lost: the scene reads each file itself, as it would without this.
+        }
     }
 
     /// <summary>A scene may clear the registry; the asset made in this runtime is registered again.</summary>

@@ -101,11 +101,28 @@ public static class AppIcon
         }
     }
 
-    /// <summary>The window's icon drawn from the picture, or null (and a warning) when it cannot be; any thread.</summary>
-    public static SKBitmap? RenderWindowIcon(string svgPath)
+    /// <summary>The window icon's side in pixels.</summary>
+    public const int WindowIconSize = 64;
+
+    /// <summary>
+    /// The window's icon, straight RGBA of <see cref="WindowIconSize"/> pixels square: read from the
+    /// picture cache when it holds it (so a start parses no picture for it), else drawn from the
+    /// picture and kept there. Null (and a warning) when it cannot be had; any thread.
+    /// </summary>
+    public static byte[]? WindowIcon(string svgPath, Mivo.Desktop.Rendering.RasterCache? cache)
     {
         if (!File.Exists(svgPath)) return null;
-        try { return Render(svgPath, 64); }
+        try
+        {
+            const int size = WindowIconSize;
+            var key = cache is null ? null : WindowIconKey(svgPath);
+            var pixels = new byte[size * size * 4];
+            if (key is not null && cache!.TryLoad(key, size, size, pixels)) return pixels;
+            using var drawn = Render(svgPath, size);
+            drawn.GetPixelSpan()[..pixels.Length].CopyTo(pixels);
+            if (key is not null) cache!.Store(key, size, size, pixels);
+            return pixels;
+        }
         catch (Exception e) when (e is IOException or InvalidDataException or System.Xml.XmlException or DllNotFoundException or UnauthorizedAccessException)
         {
             Mivo.Engine.Log.Warning($"The window's icon could not be drawn: {e.Message}");
@@ -114,19 +131,40 @@ public static class AppIcon
     }
 
     /// <summary>
-    /// Gives the window its icon, drawn beforehand (on the window's thread: the window library
-    /// asks it). On Windows the window library already shows the executable's; elsewhere the
-    /// window has none until it is given one. False when it could not be set.
+    /// What the window icon's cache entry is made from: the picture's bytes behind a prefix of its
+    /// own, since the entry holds straight alpha and a sprite's of the same file and size holds
+    /// premultiplied.
     /// </summary>
-    public static bool SetWindowIcon(IntPtr sdlWindow, SKBitmap bitmap)
+    internal static byte[] WindowIconKey(string svgPath)
     {
-        if (sdlWindow == IntPtr.Zero) return false;
+        var prefix = "window icon, straight alpha\n"u8;
+        var bytes = File.ReadAllBytes(svgPath);
+        var all = new byte[prefix.Length + bytes.Length];
+        prefix.CopyTo(all);
+        bytes.CopyTo(all, prefix.Length);
+        return System.Security.Cryptography.SHA256.HashData(all);
+    }
+
+    /// <summary>
+    /// Gives the window its icon (straight RGBA, <see cref="WindowIconSize"/> square), on the
+    /// window's thread: the window library asks it. On Windows the window library already shows
+    /// the executable's; elsewhere the window has none until it is given one. False when it could
+    /// not be set.
+    /// </summary>
+    public static unsafe bool SetWindowIcon(IntPtr sdlWindow, byte[] pixels)
+    {
+        const int size = WindowIconSize;
+        if (sdlWindow == IntPtr.Zero || pixels.Length < size * size * 4) return false;
         try
         {
-            var surface = CreateSurfaceFrom(bitmap.GetPixels(), bitmap.Width, bitmap.Height, 32, bitmap.RowBytes, PixelFormatAbgr8888);
-            if (surface == IntPtr.Zero) return false;
-            try { SetIcon(sdlWindow, surface); }
-            finally { FreeSurface(surface); }
+            fixed (byte* p = pixels)
+            {
+                var surface = CreateSurfaceFrom((IntPtr)p, size, size, 32, size * 4, PixelFormatAbgr8888);
+                if (surface == IntPtr.Zero) return false;
+                // The window library copies the pixels: they need not outlive the call.
+                try { SetIcon(sdlWindow, surface); }
+                finally { FreeSurface(surface); }
+            }
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

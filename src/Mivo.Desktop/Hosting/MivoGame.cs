@@ -32,8 +32,8 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private readonly ShutdownSignals _signals;
     private readonly FrameTiming _timing;
     private readonly ScenePreparation _preparation;
-    // Drawn on a worker: parsing the picture would hold up the first frame; the icon follows it.
-    private Task<SkiaSharp.SKBitmap?>? _icon;
+    // Made on a worker (from the picture cache, or drawn): the first frame does not wait for it.
+    private Task<byte[]?>? _icon;
     private readonly WindowInput _input;
     private readonly RedrawGate _redraw = new();
     private int _noticeVersion = -1;
@@ -57,7 +57,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     public MivoGame(LaunchOptions options, Runtime runtime, ShutdownSignals signals, FrameTiming timing, ScenePreparation preparation)
     {
         _preparation = preparation;
-        _icon = Task.Run(() => AppIcon.RenderWindowIcon(AppIcon.DefaultPath));
+        _icon = Task.Run(() => AppIcon.WindowIcon(AppIcon.DefaultPath, preparation.Pictures));
         _options = options;
         _runtime = runtime;
         _signals = signals;
@@ -110,14 +110,14 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _capture = new BackBufferCapture(GraphicsDevice);
-        var pictures = new RasterCache(RasterCache.DefaultFolder());
-        Task.Run(pictures.Prune);
-        _renderer = new SceneRenderer(GraphicsDevice, pictures);
+        Task.Run(_preparation.Pictures.Prune);
+        _renderer = new SceneRenderer(GraphicsDevice, _preparation.Pictures);
         _renderer.PrepareSurface();
         _timing.Mark("renderer");
         // From here on the runtime is this thread's.
         _preparation.Wait();
         _timing.Mark("scene");
+        if (_preparation.FirstPictures is { } first) _renderer.Textures.Adopt(first);
         _runtime.App.ScreenCapture = _capture;
         _notice = new SaveFailureOverlay(GraphicsDevice, _renderer.Fonts);
         _sound = _preparation.Sound;
@@ -129,8 +129,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     {
         if (_icon is not { IsCompleted: true } drawn) return;
         _icon = null;
-        using var bitmap = drawn.IsCompletedSuccessfully ? drawn.Result : null;
-        if (bitmap is not null) AppIcon.SetWindowIcon(Window.Handle, bitmap);
+        if (drawn.IsCompletedSuccessfully && drawn.Result is { } pixels) AppIcon.SetWindowIcon(Window.Handle, pixels);
     }
 
     private void OnKeyDown(Keys key)

@@ -1,4 +1,5 @@
 using Mivo.Desktop.Audio;
+using Mivo.Desktop.Rendering;
 using Mivo.Engine;
 using Mivo.Scenes;
 
@@ -17,11 +18,24 @@ public sealed class ScenePreparation
 
     private ScenePreparation(LaunchOptions options, Runtime runtime)
     {
+        // What every scene reads or makes and no runtime owns (the pictures' sizes, the fonts, the
+        // synthesised sounds), on workers of their own: the scene finds them ready.
+        _ = Task.Run(Mivo.Building.AssetLibrary.Prepare);
+        _ = Task.Run(Mivo.Scenes.Game.GameSounds.Prepare);
         _work = Task.Run(() => Prepare(options, runtime));
     }
 
     /// <summary>Starts the preparation of the scene the options ask for.</summary>
     public static ScenePreparation Start(LaunchOptions options, Runtime runtime) => new(options, runtime);
+
+    /// <summary>The pictures kept between starts, for the window's textures and icon.</summary>
+    public RasterCache Pictures { get; } = new(RasterCache.DefaultFolder());
+
+    /// <summary>
+    /// The first frame's pictures, read from the cache on workers once the scene is built, while
+    /// the window may still be opening; null until the scene is ready.
+    /// </summary>
+    public Task<SpriteTextures.EarlyPictures>? FirstPictures { get; private set; }
 
     /// <summary>The sound device's backend, or null when there is none (the engine keeps its silent one).</summary>
     public SoundEffectBackend? Sound { get; private set; }
@@ -63,5 +77,18 @@ public sealed class ScenePreparation
             name = SceneCatalog.Default;
         }
         runtime.LoadScene(build, name);
+        ReadFirstPictures(options, runtime);
+    }
+
+    /// <summary>Which pictures the first frame draws is known once the scene stands; they are read while the window opens.</summary>
+    private void ReadFirstPictures(LaunchOptions options, Runtime runtime)
+    {
+        // A full screen's size is the display's, known only once the window is made.
+        if (options.Fullscreen) return;
+        var list = new DrawList();
+        using (runtime.Enter()) list.Build(runtime);
+        var wanted = new List<(Sprite Sprite, float Width, float Height)>();
+        SceneRenderer.Wanted(list, runtime.ScreenWidth, runtime.ScreenHeight, wanted);
+        FirstPictures = Task.Run(() => SpriteTextures.ReadEarly(wanted, Pictures));
     }
 }

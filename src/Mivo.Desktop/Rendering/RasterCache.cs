@@ -60,25 +60,36 @@ public sealed class RasterCache
     {
         int length = checked(width * height * 4);
         if (pixels.Length < length) throw new ArgumentException("The pixel buffer is too small.", nameof(pixels));
+        var path = EntryPath(content, width, height);
         try
         {
-            using var file = new FileStream(EntryPath(content, width, height), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (file.Length != HeaderBytes + length) return false;
-            Span<byte> header = stackalloc byte[HeaderBytes];
-            file.ReadExactly(header);
-            if (BinaryPrimitives.ReadUInt64LittleEndian(header) != Magic
-                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height
-                || !header.Slice(16, 32).SequenceEqual(content))
-                return false;
-            ulong sum = BinaryPrimitives.ReadUInt64LittleEndian(header[48..]);
-            file.ReadExactly(pixels, 0, length);
-            return Checksum(pixels.AsSpan(0, length)) == sum;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (!Read(file, content, width, height, pixels, length)) return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return false;
         }
+        // The folder is pruned oldest first: an entry in use is marked as new, or the pictures
+        // every start draws would be the first to go. A folder that cannot be marked still serves.
+        try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return true;
+    }
+
+    private static bool Read(FileStream file, ReadOnlySpan<byte> content, int width, int height, byte[] pixels, int length)
+    {
+        if (file.Length != HeaderBytes + length) return false;
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        file.ReadExactly(header);
+        if (BinaryPrimitives.ReadUInt64LittleEndian(header) != Magic
+            || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != width
+            || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != height
+            || !header.Slice(16, 32).SequenceEqual(content))
+            return false;
+        ulong sum = BinaryPrimitives.ReadUInt64LittleEndian(header[48..]);
+        file.ReadExactly(pixels, 0, length);
+        return Checksum(pixels.AsSpan(0, length)) == sum;
     }
 
     /// <summary>Keeps the pixels for this content and size; written on a worker, whole or not at all.</summary>
@@ -115,8 +126,13 @@ public sealed class RasterCache
         }
     }
 
-    /// <summary>Lets the oldest entries go when the folder has grown past its budget (window sizes come and go).</summary>
-    public void Prune()
+    /// <summary>
+    /// Lets the entries used longest ago go when the folder has grown past its budget (window
+    /// sizes come and go); an entry read back counts as used then.
+    /// </summary>
+    public void Prune() => Prune(MaxBytes, PruneToBytes);
+
+    internal void Prune(long maxBytes, long pruneToBytes)
     {
         try
         {
@@ -124,11 +140,11 @@ public sealed class RasterCache
             var files = new DirectoryInfo(_folder).GetFiles("*.px");
             long total = 0;
             foreach (var f in files) total += f.Length;
-            if (total <= MaxBytes) return;
+            if (total <= maxBytes) return;
             Array.Sort(files, (a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
             foreach (var f in files)
             {
-                if (total <= PruneToBytes) break;
+                if (total <= pruneToBytes) break;
                 total -= f.Length;
                 f.Delete();
             }

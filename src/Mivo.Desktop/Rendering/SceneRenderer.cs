@@ -63,9 +63,7 @@ public sealed class SceneRenderer : IDisposable
         var screen = new Rect(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         var commands = _list.Commands;
         // A new screen's pictures are read side by side before it is drawn, not one by one as drawn.
-        _wanted.Clear();
-        foreach (ref readonly var c in commands)
-            if (c.Kind == DrawCommandKind.Image && c.Sprite is not null && Shows(c, screen, out float w, out float h)) _wanted.Add((c.Sprite, w, h));
+        Wanted(_list, pp.BackBufferWidth, pp.BackBufferHeight, _wanted);
         Textures.Prefetch(_wanted);
         var layers = _list.Layers;
 
@@ -173,22 +171,25 @@ public sealed class SceneRenderer : IDisposable
         return new XnaColor(Byte(c.R * a), Byte(c.G * a), Byte(c.B * a), Byte(a));
     }
 
-    private Vector2 Flip(NVector2 p) => new(p.X, _height - p.Y);
+    private Vector2 Flip(NVector2 p) => Flip(p, _height);
+
+    private static Vector2 Flip(NVector2 p, float height) => new(p.X, height - p.Y);
 
     /// <summary>Inside a layer's picture a piece has its alpha within the layer, not on the screen.</summary>
     private EngineColor Scaled(EngineColor c) => _alphaScale == 1f ? c : c with { A = MathF.Min(1f, c.A * _alphaScale) };
 
     /// <summary>
-    /// The size in pixels a picture command is drawn at, and whether it shows inside
-    /// <paramref name="visible"/> at all: rows scrolled out of a list and pictures off screen cost nothing.
+    /// The size in pixels a picture command is drawn at on a screen of that height, and whether it
+    /// shows inside <paramref name="visible"/> at all: rows scrolled out of a list and pictures off
+    /// screen cost nothing.
     /// </summary>
-    private bool Shows(in DrawCommand c, Rect visible, out float width, out float height)
+    private static bool Shows(in DrawCommand c, Rect visible, float screenHeight, out float width, out float height)
     {
         width = height = 0f;
         if (c.Color.A <= 0f) return false;
-        var origin = Flip(c.TopLeft);
-        width = (Flip(c.TopRight) - origin).Length();
-        height = (Flip(c.BottomLeft) - origin).Length();
+        var origin = Flip(c.TopLeft, screenHeight);
+        width = (Flip(c.TopRight, screenHeight) - origin).Length();
+        height = (Flip(c.BottomLeft, screenHeight) - origin).Length();
         if (width < 0.01f || height < 0.01f) return false;
         float minX = MathF.Min(MathF.Min(c.BottomLeft.X, c.TopLeft.X), MathF.Min(c.TopRight.X, c.BottomRight.X));
         float maxX = MathF.Max(MathF.Max(c.BottomLeft.X, c.TopLeft.X), MathF.Max(c.TopRight.X, c.BottomRight.X));
@@ -196,6 +197,17 @@ public sealed class SceneRenderer : IDisposable
         float maxY = MathF.Max(MathF.Max(c.BottomLeft.Y, c.TopLeft.Y), MathF.Max(c.TopRight.Y, c.BottomRight.Y));
         return visible.Overlaps(Rect.MinMax(minX, minY, maxX, maxY));
     }
+
+    /// <summary>The pictures a frame's list draws on its screen, at the sizes it draws them (into <paramref name="wanted"/>).</summary>
+    public static void Wanted(DrawList list, int screenWidth, int screenHeight, List<(Sprite Sprite, float Width, float Height)> wanted)
+    {
+        wanted.Clear();
+        var screen = new Rect(0, 0, screenWidth, screenHeight);
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawCommandKind.Image && c.Sprite is not null && Shows(c, screen, screenHeight, out float w, out float h)) wanted.Add((c.Sprite, w, h));
+    }
+
+    private bool Shows(in DrawCommand c, Rect visible, out float width, out float height) => Shows(c, visible, _height, out width, out height);
 
     private void DrawQuad(in DrawCommand c)
     {

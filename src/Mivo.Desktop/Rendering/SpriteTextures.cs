@@ -70,6 +70,7 @@ public sealed class SpriteTextures : IDisposable
     public void Prefetch(List<(Sprite Sprite, float Width, float Height)> wanted)
     {
         if (_cache is null) return;
+        AdoptEarly();
         _unread.Clear();
         foreach (var (sprite, _, _) in wanted)
             if (sprite.Path is not null && !_sources.ContainsKey(sprite) && !_unread.Contains(sprite)) _unread.Add(sprite);
@@ -91,16 +92,77 @@ public sealed class SpriteTextures : IDisposable
             _reads.Add((key, source.Content, w, h));
         }
         if (_reads.Count < 2) return;
-        var pixels = new byte[_reads.Count][];
+        foreach (var (key, ready) in ReadAll(_reads, _cache)) _ready[key] = ready;
+    }
+
+    /// <summary>The cached pixels of each entry asked for, read side by side; the ones not in the cache are left out.</summary>
+    private static List<(Key Key, Ready Ready)> ReadAll(List<(Key Key, byte[] Content, int Width, int Height)> reads, RasterCache cache)
+    {
+        var pixels = new byte[reads.Count][];
         Parallel.For(0, pixels.Length, i =>
         {
-            var (_, content, w, h) = _reads[i];
+            var (_, content, w, h) = reads[i];
             var buffer = ArrayPool<byte>.Shared.Rent(w * h * 4);
-            if (_cache.TryLoad(content, w, h, buffer)) pixels[i] = buffer;
+            if (cache.TryLoad(content, w, h, buffer)) pixels[i] = buffer;
             else ArrayPool<byte>.Shared.Return(buffer);
         });
+        var read = new List<(Key, Ready)>(pixels.Length);
         for (int i = 0; i < pixels.Length; i++)
-            if (pixels[i] is { } read) _ready[_reads[i].Key] = new Ready(read, _reads[i].Width, _reads[i].Height);
+            if (pixels[i] is { } p) read.Add((reads[i].Key, new Ready(p, reads[i].Width, reads[i].Height)));
+        return read;
+    }
+
+    /// <summary>
+    /// Reads what the first frame's pictures need from the disk before there is a window to draw
+    /// them in: the worker that built the scene knows them while the window is still being made.
+    /// Needs no graphics device; hand the result to <see cref="Adopt"/>.
+    /// </summary>
+    public static EarlyPictures ReadEarly(List<(Sprite Sprite, float Width, float Height)> wanted, RasterCache cache)
+    {
+        var early = new EarlyPictures();
+        var sprites = new List<Sprite>();
+        foreach (var (sprite, _, _) in wanted)
+            if (sprite.Path is not null && !sprites.Contains(sprite)) sprites.Add(sprite);
+        var made = new Source[sprites.Count];
+        Parallel.For(0, made.Length, i => made[i] = NewSource(sprites[i], cache));
+        var reads = new List<(Key Key, byte[] Content, int Width, int Height)>();
+        foreach (var (sprite, width, height) in wanted)
+        {
+            var source = made[sprites.IndexOf(sprite)];
+            early.Sources.Add((sprite, source));
+            if (source.Failed || source.Content is null) continue;
+            int w = Quantise(width), h = Quantise(height);
+            var key = new Key(sprite, Step(w), Step(h));
+            if (!reads.Exists(r => r.Key.Equals(key))) reads.Add((key, source.Content, w, h));
+        }
+        early.Pixels.AddRange(ReadAll(reads, cache));
+        return early;
+    }
+
+    /// <summary>Takes in pictures read early (see <see cref="ReadEarly"/>); the first frame drawn uses them.</summary>
+    public void Adopt(Task<EarlyPictures> early) => _early = early;
+
+    private Task<EarlyPictures>? _early;
+
+    private void AdoptEarly()
+    {
+        if (_early is not { } pending) return;
+        _early = null;
+        // Still reading: what it reads is what this frame needs, so waiting costs no more than reading here.
+        if (!pending.Wait(TimeSpan.FromSeconds(5)) || !pending.IsCompletedSuccessfully) return;
+        var early = pending.Result;
+        foreach (var (sprite, source) in early.Sources) _sources.TryAdd(sprite, source);
+        foreach (var (key, ready) in early.Pixels)
+        {
+            if (_textures.ContainsKey(key) || !_ready.TryAdd(key, ready)) ArrayPool<byte>.Shared.Return(ready.Pixels);
+        }
+    }
+
+    /// <summary>What <see cref="ReadEarly"/> read: the pictures' sources and the cached pixels of their sizes.</summary>
+    public sealed class EarlyPictures
+    {
+        internal readonly List<(Sprite Sprite, Source Source)> Sources = new();
+        internal readonly List<(Key Key, Ready Ready)> Pixels = new();
     }
 
     private bool Reading(Key key)
@@ -326,13 +388,13 @@ public sealed class SpriteTextures : IDisposable
         White.Dispose();
     }
 
-    private readonly record struct Key(Sprite Sprite, int Width, int Height)
+    internal readonly record struct Key(Sprite Sprite, int Width, int Height)
     {
         public bool Equals(Key other) => ReferenceEquals(Sprite, other.Sprite) && Width == other.Width && Height == other.Height;
         public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Sprite), Width, Height);
     }
 
-    private readonly record struct Ready(byte[] Pixels, int Width, int Height);
+    internal readonly record struct Ready(byte[] Pixels, int Width, int Height);
 
     private sealed class Entry
     {
@@ -341,7 +403,7 @@ public sealed class SpriteTextures : IDisposable
         public long Bytes;
     }
 
-    private sealed class Source
+    internal sealed class Source
     {
         public SKSvg? Svg;
         public SKPicture? Picture;

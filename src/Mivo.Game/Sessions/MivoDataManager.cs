@@ -44,6 +44,9 @@ public class MivoDataManager : Behaviour
     /// <inheritdoc cref="SessionStore.Trials"/>
     public TrialStore Trials => FileStore.Trials;
 
+    /// <inheritdoc cref="SessionStore.HasReadFile"/>
+    public bool HasReadFile => FileStore.HasReadFile;
+
     /// <inheritdoc cref="SessionStore.LoadData"/>
     public void LoadData() => FileStore.LoadData();
 

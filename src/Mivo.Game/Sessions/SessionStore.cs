@@ -55,6 +55,9 @@ public sealed class SessionStore
         }
     }
 
+    /// <summary>Whether the file has been read in this run: the list in memory is then the working copy.</summary>
+    public bool HasReadFile => _fileRead;
+
     /// <summary>The thread the file was last read on (for the tests: not the frame's at a start).</summary>
     internal int LastReadThread { get; private set; }
 

@@ -46,6 +46,7 @@ public class SyncWatcher : Behaviour
     [NonSerialized] private readonly HashSet<string> _told = new(StringComparer.OrdinalIgnoreCase);
     [NonSerialized] private Task _noteWrite = Task.CompletedTask;
     [NonSerialized] private bool _started;
+    [NonSerialized] private bool _checked;
     [NonSerialized] private volatile bool _noteFailed;
 
     /// <summary>What the last check told the adult (header, body); null when it told nothing.</summary>
@@ -132,6 +133,7 @@ public class SyncWatcher : Behaviour
             // What could not be written stays as it is, copies included, and is merged next time.
             Log.Error($"The copies of another computer could not all be merged: {e.Message}", this);
         }
+        _checked = true;
 
         var others = OpenNote.FreshOthers(DataFolder, ComputerName, Clock());
         var fresh = others.Select(n => n.Computer).ToList();
@@ -189,7 +191,10 @@ public class SyncWatcher : Behaviour
 
         var holder = store.DataFileHolder;
         if (!holder.IsAlive()) return null;
-        try { store.LoadData(); }
+        try
+        {
+            if (!JustRead(store, file)) store.LoadData();
+        }
         catch (InvalidDataException)
         {
             // The store keeps the unreadable file aside at its next save; the copies wait for that.
@@ -206,6 +211,18 @@ public class SyncWatcher : Behaviour
         }
         merge.MoveCopies();
         return merge;
+    }
+
+    /// <summary>
+    /// At the start the store has read its file moments before: with no copy of it to fold in,
+    /// reading it again (after saving the list, as every reload does) would only repeat that. The
+    /// later checks, when a sync tool may have changed the file meanwhile, always read it again.
+    /// </summary>
+    private bool JustRead(MivoDataManager store, string file)
+    {
+        if (_checked || !store.HasReadFile) return false;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        return ConflictNames.Find(folder, MivoDataManager.FileName).Count == 0;
     }
 
     private static bool SamePath(string a, string b) =>

@@ -10,7 +10,11 @@ namespace Mivo.Scenes.Game;
 /// </summary>
 public static class GameSounds
 {
-    private static readonly ConcurrentDictionary<string, (float[] Samples, int Channels, int Frequency)> Made = new(StringComparer.Ordinal);
+    // Lazy: a sound asked for while a worker is making it is waited for, not made twice.
+    private static readonly ConcurrentDictionary<string, Lazy<(float[] Samples, int Channels, int Frequency)>> Made = new(StringComparer.Ordinal);
+
+    /// <summary>The names of the game's sounds.</summary>
+    public static readonly IReadOnlyList<string> Names = ["pop", "munch", "yawn", "whoosh", "fanfare", "thud", "click", "sparkle", "music"];
     private static readonly RuntimeLocal<Dictionary<string, AudioClip>> Clips = new(() => new Dictionary<string, AudioClip>(StringComparer.Ordinal));
 
     public static AudioClip Pop => Get("pop");
@@ -23,15 +27,24 @@ public static class GameSounds
     public static AudioClip Sparkle => Get("sparkle");
     public static AudioClip Music => Get("music");
 
+    /// <summary>
+    /// Makes the samples of every sound (the music bed takes the longest), side by side: a start
+    /// runs it on a worker while the window opens, so building the scene finds them made. Any thread.
+    /// </summary>
+    public static void Prepare() => Parallel.ForEach(Names, name => Samples(name));
+
+    private static (float[] Samples, int Channels, int Frequency) Samples(string name) =>
+        Made.GetOrAdd(name, static n => new Lazy<(float[], int, int)>(() =>
+        {
+            var c = SoundSynth.Make(n);
+            return (c.Samples, c.Channels, c.Frequency);
+        })).Value;
+
     public static AudioClip Get(string name)
     {
         var clips = Clips.Value;
         if (clips.TryGetValue(name, out var clip)) return clip;
-        var (samples, channels, frequency) = Made.GetOrAdd(name, static n =>
-        {
-            var c = SoundSynth.Make(n);
-            return (c.Samples, c.Channels, c.Frequency);
-        });
+        var (samples, channels, frequency) = Samples(name);
         clip = AudioClip.Create(name, samples, channels, frequency);
         clips[name] = clip;
         Resources.Register(name, clip);

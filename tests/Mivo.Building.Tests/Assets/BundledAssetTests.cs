@@ -30,6 +30,21 @@ public class BundledAssetTests
     }
 
     [Fact]
+    public void Sizes_read_ahead_on_workers_are_the_sizes_each_picture_gives()
+    {
+        // Every picture of the folder read side by side, as a start does while its window opens.
+        AssetLibrary.Prepare();
+        using var host = new HeadlessHost();
+        var sprites = Path.Combine(AssetLibrary.Root, "sprites");
+        foreach (var file in Directory.GetFiles(sprites, "*.svg", SearchOption.AllDirectories))
+        {
+            var name = Path.GetRelativePath(sprites, file)[..^4].Replace('\\', '/');
+            var sprite = AssetLibrary.Sprite(name);
+            Assert.Equal(Sprite.ReadSize(file), (sprite.Width, sprite.Height));
+        }
+    }
+
+    [Fact]
     public void Every_sprite_is_a_picture_with_a_size()
     {
         using var host = new HeadlessHost();

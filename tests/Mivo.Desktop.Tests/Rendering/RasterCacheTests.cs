@@ -29,6 +29,35 @@ public sealed class RasterCacheTests : IDisposable
     private string EntryFile() => Assert.Single(Directory.GetFiles(_folder, "*.px"));
 
     [Fact]
+    public async Task Pruning_lets_the_entries_used_longest_ago_go_and_keeps_one_read_back_at_this_start()
+    {
+        var cache = new RasterCache(_folder);
+        var used = Content("<svg>home</svg>");
+        var unused = Content("<svg>old window size</svg>");
+        var fresh = Content("<svg>made just now</svg>");
+        cache.Store(used, 40, 40, Pixels(40, 40, 1));
+        await cache.Pending;
+        var first = EntryFile();
+        cache.Store(unused, 40, 40, Pixels(40, 40, 2));
+        await cache.Pending;
+        // Both were made long ago, the one this start reads back the earlier.
+        foreach (var file in Directory.GetFiles(_folder, "*.px"))
+            File.SetLastWriteTimeUtc(file, file == first ? new DateTime(2024, 5, 1, 0, 0, 0, DateTimeKind.Utc) : new DateTime(2024, 6, 1, 0, 0, 0, DateTimeKind.Utc));
+        cache.Store(fresh, 40, 40, Pixels(40, 40, 3));
+        await cache.Pending;
+        Assert.True(cache.TryLoad(used, 40, 40, new byte[40 * 40 * 4]));
+
+        long entry = new FileInfo(Directory.GetFiles(_folder, "*.px")[0]).Length;
+        cache.Prune(maxBytes: 2 * entry, pruneToBytes: 2 * entry);
+
+        var back = new byte[40 * 40 * 4];
+        Assert.True(cache.TryLoad(used, 40, 40, back));
+        Assert.Equal(Pixels(40, 40, 1), back);
+        Assert.True(cache.TryLoad(fresh, 40, 40, back));
+        Assert.False(cache.TryLoad(unused, 40, 40, back));
+    }
+
+    [Fact]
     public async Task Pixels_kept_for_a_content_and_size_come_back_exactly_and_nothing_is_found_for_another()
     {
         var cache = new RasterCache(_folder);

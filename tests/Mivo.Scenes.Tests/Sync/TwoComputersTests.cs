@@ -112,6 +112,38 @@ public class TwoComputersTests
     }
 
     [Fact]
+    public void A_start_without_copies_leaves_the_session_file_as_it_was_and_a_file_changed_later_is_read_again()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "mivo-sync-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var file = Path.Combine(folder, MivoDataManager.FileName);
+            File.WriteAllText(file, SessionFile.ToText([S("09:00", 12), S("10:00", 5)]));
+            var before = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+            File.SetLastWriteTimeUtc(file, before);
+
+            using var game = Launch(folder, "Praktijk");
+            game.Step();
+            // The home screen read the list; the start's check had nothing to fold in and wrote nothing.
+            Assert.Equal("09:00:12 10:00:5", Show(game.Parts.Holder.DataFile.Sessions));
+            Assert.Equal(before, File.GetLastWriteTimeUtc(file));
+            Assert.Null(game.Parts.Sync.LastNotice);
+
+            // A sync tool that replaces the file itself (no copy beside it): the checks after the
+            // start's read it again and take the other computer's session in.
+            File.WriteAllText(file, SessionFile.ToText([S("08:00", 7), S("09:00", 12), S("10:00", 5)]));
+            game.Parts.Sync.Check();
+            Assert.Contains("08:00:7", Show(game.Parts.Holder.DataFile.Sessions), StringComparison.Ordinal);
+            game.Quit();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Two_computers_open_on_one_folder_each_say_so_neither_refuses_and_no_answer_is_lost()
     {
         var folder = Path.Combine(Path.GetTempPath(), "mivo-sync-" + Guid.NewGuid().ToString("N"));

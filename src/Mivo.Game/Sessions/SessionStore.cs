@@ -114,16 +114,13 @@ public sealed class SessionStore
 
     /// <summary>
     /// Notes beside the session file that the adult removed <paramref name="session"/>, so that a
-    /// copy of the list from another computer does not bring it back. Call it as it leaves the list.
+    /// copy of the list from another computer does not bring it back. Call it as it leaves the list;
+    /// the note is written by the next save, on its worker and before the session file.
     /// </summary>
-    public void NoteRemoved(Session session)
-    {
-        try { RemovedSessions.NoteRemoval(FilePath, session); }
-        catch (IOException e)
-        {
-            Log.Error($"The removal of the session of {session.date} {session.dateTime} could not be noted beside {FilePath}; a copy from another computer may bring it back. {e.Message}", _owner);
-        }
-    }
+    public void NoteRemoved(Session session) => _removed.Add((SessionIdentity.KeyOf(session), session.SessionAmount));
+
+    // Removals noted since the last save, handed to the writer with it.
+    private readonly List<(string Key, int Answers)> _removed = new();
 
     /// <summary>Where the last unreadable session file was kept; null when none was.</summary>
     public string? KeptAsidePath => _keptAside ?? _writer?.KeptAsidePath;
@@ -242,7 +239,7 @@ public sealed class SessionStore
         var sessions = SessionsToSave();
         if (sessions is null) return;
         var writer = Writer;
-        long number = writer.Save(sessions, Trials);
+        long number = writer.Save(sessions, Trials, _removed);
         if (!writer.Flush(SaveWait))
         {
             var timeout = new IOException($"The session file {FilePath} was not written within {SaveWait.TotalSeconds:0} seconds.");
@@ -264,7 +261,7 @@ public sealed class SessionStore
     {
         var sessions = SessionsToSave();
         if (sessions is null) return;
-        Writer.Save(sessions, Trials);
+        Writer.Save(sessions, Trials, _removed);
     }
 
     /// <summary>Waits for the saves asked for so far (tests and tools); true when they are done.</summary>

@@ -70,13 +70,17 @@ public sealed class ScenePreparation
             return;
         }
         var name = options.SceneName ?? SceneCatalog.Default;
+        // The game's list of sessions (the first child's, the data folder's own file) is parsed
+        // while the scene is built; the store that opens it takes it.
+        if (name == SceneCatalog.Default) Mivo.Game.SessionStore.ReadAhead(runtime.App.PersistentDataPath + "/" + Mivo.Game.SessionStore.FileName);
         if (!SceneCatalog.TryGet(name, out var build))
         {
             Log.Error($"There is no scene called '{name}'; known scenes: {string.Join(", ", SceneCatalog.Names)}.");
             if (!SceneCatalog.TryGet(SceneCatalog.Default, out build)) return;
             name = SceneCatalog.Default;
         }
-        runtime.LoadScene(build, name);
+        try { runtime.LoadScene(build, name); }
+        finally { Mivo.Game.SessionStore.ForgetReadAhead(); }
         ReadFirstPictures(options, runtime);
     }
 

@@ -36,8 +36,8 @@ public class ArchiveSavedTests
             Assert.Equal([true, false], onDisk.Select(r => r.archived));
 
             var archive = player.OpenArchive();
-            game.Tap(GameHost.Centre(Assert.Single(archive.SpawnedStatHolders).GetComponent<StatsHolder>()!));
-            game.UntilOpen(parts.Details);
+            Assert.Single(archive.SpawnedStatHolders);
+            player.OpenDetails(archive);
             game.Press("Verwijderen");
             game.UntilOpen(parts.ConfirmRemove);
             game.Press("Ja");

@@ -132,8 +132,8 @@ public class PlayThroughTests
 
                 var archive = player.OpenArchive();
                 Assert.Equal("1", archive.TextInfo!.Content);
-                game.Tap(GameHost.Centre(Assert.Single(archive.SpawnedStatHolders).GetComponent<StatsHolder>()!));
-                game.UntilOpen(parts.Details);
+                Assert.Single(archive.SpawnedStatHolders);
+                player.OpenDetails(archive);
                 Assert.False(details.ButtonArchive!.SceneObject.ActiveSelf);
                 game.Press("Verwijderen");
                 game.UntilOpen(parts.ConfirmRemove);

@@ -41,14 +41,17 @@ public partial class StatsDialog
 
     /// <summary>
     /// Gives drawn parts to the rows in the view and a view's height above and below it, and takes
-    /// them from the rows that left that band. Done every frame after the scrolling, at the cost
-    /// of the rows that came or went; a still list does nothing.
+    /// them from the rows that left that band. Done every frame after the scrolling; while the
+    /// view with a quarter of its height around it stays within the rows that have parts, nothing
+    /// changes, so a list scrolled a little back and forth, or standing still, does nothing.
     /// </summary>
     public void ShowRowsInView()
     {
         var rows = SpawnedStatHolders;
-        if (!Band(rows.Count, out int first, out int last)) return;
-        if (first == _shownFirst && last == _shownLast) return;
+        if (!Band(rows.Count, 0.25f, out int needFirst, out int needLast)) return;
+        bool covered = needLast < needFirst || (_shownFirst <= needFirst && needLast <= _shownLast);
+        if (covered && _shownLast < rows.Count) return;
+        if (!Band(rows.Count, 1f, out int first, out int last)) return;
         for (int k = _shownFirst; k <= _shownLast; k++)
             if (k < first || k > last) PutAway(rows[k]);
         for (int k = first; k <= last; k++)
@@ -57,8 +60,8 @@ public partial class StatsDialog
         _shownLast = last;
     }
 
-    /// <summary>The rows whose slots reach into the view widened by its height on both sides; false when the view cannot be told.</summary>
-    private bool Band(int count, out int first, out int last)
+    /// <summary>The rows whose slots reach into the view widened by <paramref name="widen"/> times its height on both sides; false when the view cannot be told.</summary>
+    private bool Band(int count, float widen, out int first, out int last)
     {
         first = 0;
         last = count - 1;
@@ -83,7 +86,7 @@ public partial class StatsDialog
         float lead = group is null ? 0f : group.Padding.Top;
         float pitch = PrefabSize + (group is null ? PrefabSpacing : group.Spacing);
         if (!float.IsFinite(from) || !float.IsFinite(to) || pitch <= 0f) return false;
-        float margin = to - from;
+        float margin = (to - from) * widen;
         first = (int)Math.Clamp(MathF.Floor((from - margin - lead - PrefabSize) / pitch), 0f, count);
         last = (int)Math.Clamp(MathF.Floor((to + margin - lead) / pitch), -1f, count - 1);
         if (last < first) (first, last) = (0, -1);

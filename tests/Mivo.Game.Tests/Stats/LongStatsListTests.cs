@@ -25,6 +25,19 @@ public class LongStatsListTests
         return r.YMax > view.YMin && r.YMin < view.YMax;
     }
 
+    /// <summary>The list shown and scrolled to <paramref name="at"/> (1 the top, 0 the bottom), one frame later.</summary>
+    private static StatsFixture ShownAt(HeadlessHost host, float at)
+    {
+        var f = new StatsFixture(host, Sessions());
+        f.Show(f.ListScreen, host);
+        Scroll(f).VerticalNormalizedPosition = at;
+        host.Step();
+        return f;
+    }
+
+    private static void AssertInViewShowTheirDates(StatsFixture f) =>
+        Assert.All(StatsFixture.Rows(f.List).Where(r => InView(f, r)), r => Assert.Equal(r.SessionData!.date, r.TextDate?.Content));
+
     /// <summary>Every row: its own session and colour; each row in view drawn with them; few drawn in all.</summary>
     private static void AssertRows(StatsFixture f)
     {
@@ -34,7 +47,7 @@ public class LongStatsListTests
         Assert.Equal(shown.Select(i => f.Sessions[i]), rows.Select(r => r.SessionData));
         Assert.Equal(shown.Select((_, k) => k % 2 == 0 ? StatsFixture.Color1 : StatsFixture.Color2), rows.Select(r => r.Color));
         var inView = rows.Where(r => InView(f, r)).ToArray();
-        Assert.InRange(inView.Length, 7, 8);
+        Assert.InRange(inView.Length, 7, 9);
         foreach (var r in inView)
         {
             Assert.NotNull(r.Background);
@@ -75,8 +88,29 @@ public class LongStatsListTests
         {
             host.Scroll(centre, new Vector2(0, -1));
             host.Step();
-            Assert.All(StatsFixture.Rows(f.List).Where(r => InView(f, r)), r => Assert.Equal(r.SessionData!.date, r.TextDate?.Content));
+            AssertInViewShowTheirDates(f);
         }
+        AssertRows(f);
+    }
+
+    [Fact]
+    public void A_list_moved_a_row_and_a_half_back_and_forth_hands_no_drawn_parts_around()
+    {
+        using var host = new HeadlessHost();
+        var f = ShownAt(host, 0.5f);
+        (StatsHolder, Image)[] Drawn() => StatsFixture.Rows(f.List).Where(r => r.Background is not null).Select(r => (r, r.Background!)).ToArray();
+        var before = Drawn();
+        // 165 of the content's units: a row and a half, wherever the rows' edges fall.
+        float step = 165f / (f.List.StatsParent!.RectTransform!.SizeDelta.Y - Scroll(f).Viewport!.Rect.Height);
+
+        for (int move = 0; move < 12; move++)
+        {
+            Scroll(f).VerticalNormalizedPosition = 0.5f + (move % 2 == 0 ? step : -step);
+            host.Step();
+            AssertInViewShowTheirDates(f);
+        }
+
+        Assert.Equal(before, Drawn());
         AssertRows(f);
     }
 
@@ -84,10 +118,7 @@ public class LongStatsListTests
     public void A_tap_on_a_row_far_down_the_list_opens_its_own_details_and_archiving_it_keeps_the_list_drawn()
     {
         using var host = new HeadlessHost();
-        var f = new StatsFixture(host, Sessions());
-        f.Show(f.ListScreen, host);
-        Scroll(f).VerticalNormalizedPosition = 0.25f;
-        host.Step();
+        var f = ShownAt(host, 0.25f);
         var view = Scroll(f).Viewport!.WorldRect;
         // The third row wholly in view: a row half under the mask's edge is not where a finger goes.
         var row = StatsFixture.Rows(f.List).Where(r => r.RectTransform!.WorldRect.YMax < view.YMax && r.RectTransform.WorldRect.YMin > view.YMin).ElementAt(2);

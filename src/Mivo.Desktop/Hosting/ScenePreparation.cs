@@ -6,11 +6,12 @@ using Mivo.Scenes;
 namespace Mivo.Desktop.Hosting;
 
 /// <summary>
-/// What the first frame needs besides the window, made on a worker while the main thread opens
-/// the window and its graphics device (the two take about as long): the sound device probed, the
-/// microphone looked for, the scene built and started. The main thread touches nothing of the
-/// runtime until it has waited for this, and the worker nothing once it is done, so the runtime
-/// is still used by one thread at a time.
+/// What the first frame needs besides the window, made on workers while the main thread opens
+/// the window and its graphics device: the sound device probed, the microphone looked for, the
+/// scene built and started (with the session file parsed beside it), then the first frame's
+/// pictures read from the cache. The main thread touches nothing of the runtime until it has
+/// waited for this, and the worker nothing once it is done, so the runtime is still used by one
+/// thread at a time.
 /// </summary>
 public sealed class ScenePreparation
 {

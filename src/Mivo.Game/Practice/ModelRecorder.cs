@@ -3,15 +3,16 @@ using Mivo.Engine;
 namespace Mivo.Game;
 
 /// <summary>
-/// "Voorbeelden": the adult records a spoken model for each target the practice step has set, by
-/// the same microphone and the same permission ("Opnemen toestaan") as the tries. A recording
+/// "Voorbeelden": the adult records a spoken model for each target the practice step has set (or,
+/// opened from the own items' list, for each of the child's own words), by the same microphone and the same permission ("Opnemen toestaan") as the tries. A recording
 /// plays back at once and stays in memory; only "Bewaar" keeps it, as the target's model, which the
 /// session plays when the child taps the card.
 /// </summary>
 public class ModelRecorder : Behaviour
 {
     public const float MaxSeconds = 5f;
-    public const string NotAllowedNotice = "Zet eerst \"Opnemen toestaan\" aan op de pagina hiervoor; dan kun je hier voorbeelden opnemen.";
+    public const string NotAllowedNotice = "Zet eerst \"Opnemen toestaan\" aan, op de tweede pagina van \"Nieuwe sessie\"; dan kun je hier voorbeelden opnemen.";
+    public const string NoOwnItemsNotice = "Er zijn nog geen eigen woorden. Voeg eerst een woord toe.";
     public const string NoMicrophoneNotice = "Er is geen microfoon gevonden: opnemen kan hier niet.";
     public const string ReadyNotice = "Neem een voorbeeld op, luister, en bewaar het als het goed is. Tikt het kind straks op de kaart, dan hoort het dit voorbeeld.";
     public const string KeptStatus = "Voorbeeld bewaard";
@@ -33,6 +34,7 @@ public class ModelRecorder : Behaviour
     [NonSerialized] private int _recording = -1;
     [NonSerialized] private AudioClip? _fresh;
     [NonSerialized] private int _freshSlot = -1;
+    [NonSerialized] private bool _ownItems;
 
     public IReadOnlyList<PracticeTarget> Targets => _targets;
 
@@ -44,11 +46,21 @@ public class ModelRecorder : Behaviour
 
     private bool MicrophoneWorks => Source.State is CaptureState.Ready or CaptureState.Capturing;
 
+    /// <summary>True while the screen shows the child's own words rather than the step's targets.</summary>
+    public bool ShowsOwnItems => _ownItems;
+
+    /// <summary>The next opening lists the child's own words (the own items' list opens it so).</summary>
+    public void ShowOwnItems() => _ownItems = true;
+
     protected override void OnEnable()
     {
-        _targets = Setup.IsAlive() ? Setup.TargetsForModels() : new List<PracticeTarget>();
+        _targets = _ownItems ? OwnTargets() : Setup.IsAlive() ? Setup.TargetsForModels() : new List<PracticeTarget>();
         Refresh();
     }
+
+    // A model is kept by the target's key alone, so the sound an own word is shown with does not matter here.
+    private List<PracticeTarget> OwnTargets() =>
+        Catalogue.IsAlive() ? Catalogue.TargetsOf(0, 0, PracticeLevel.EigenWoorden) : new List<PracticeTarget>();
 
     protected override void OnDisable()
     {
@@ -57,12 +69,14 @@ public class ModelRecorder : Behaviour
         if (Playback.IsAlive()) Playback.Stop();
         // Not kept means not kept: leaving the screen forgets it.
         Forget();
+        _ownItems = false;
     }
 
     public void Refresh()
     {
         bool allowed = Allowed, microphone = MicrophoneWorks;
-        if (Notice.IsAlive()) Notice.Content = !allowed ? NotAllowedNotice : !microphone ? NoMicrophoneNotice : ReadyNotice;
+        if (Notice.IsAlive())
+            Notice.Content = !allowed ? NotAllowedNotice : !microphone ? NoMicrophoneNotice : _ownItems && _targets.Count == 0 ? NoOwnItemsNotice : ReadyNotice;
         var models = Catalogue.IsAlive() ? Catalogue.Models : null;
         for (int i = 0; i < Slots.Count; i++)
         {

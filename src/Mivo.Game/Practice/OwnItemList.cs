@@ -5,8 +5,10 @@ namespace Mivo.Game;
 
 /// <summary>
 /// "Eigen woorden": the current child's own items, twelve places, each with "Wijzigen" and "Weg",
-/// and below them the word and the picture file to add an item or save the one being changed.
-/// Anything refused is said in a message; removal asks first.
+/// and below them the word and the picture file to add an item or save the one being changed. The
+/// file is typed or pasted, or chosen in the picture chooser, which puts its path in the field;
+/// either way the store checks it on saving. Anything refused is said in a message; removal asks
+/// first. While an item is changed, "Plaatje weghalen" takes its picture away (to <c>removed/</c>).
 /// </summary>
 public class OwnItemList : Behaviour
 {
@@ -25,6 +27,9 @@ public class OwnItemList : Behaviour
     public Text? Caption;
     public Text? SubmitLabel;
     public SceneObject? CancelButton;
+
+    /// <summary>Shown while an item with a picture is being changed.</summary>
+    public SceneObject? DropPictureButton;
 
     [NonSerialized] private OwnItem? _editing;
 
@@ -87,6 +92,32 @@ public class OwnItemList : Behaviour
         Refresh();
     }
 
+    /// <summary>A file chosen in the picture chooser: its path in the picture field, saved with the item.</summary>
+    public void TakePicture(string path)
+    {
+        if (PictureField.IsAlive()) PictureField.Text = path ?? "";
+    }
+
+    /// <summary>"Plaatje weghalen": the changed item keeps its word and loses its picture, which moves to <c>removed/</c>.</summary>
+    public void DropPicture()
+    {
+        var store = Store;
+        if (store is null || _editing is not { } item || item.Picture.Length == 0) return;
+        try
+        {
+            store.Edit(item, item.Written, null, dropPicture: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OwnItemRefusedException)
+        {
+            ScreenDialog.OpenDialog("Opslaan mislukt", "Het plaatje kon niet worden weggehaald: " + e.Message);
+            Log.Error($"The picture of an own item could not be taken away in {store.Folder}: {e.Message}", this);
+            return;
+        }
+        if (PictureField.IsAlive()) PictureField.Text = "";
+        ShowDropButton();
+        Refresh();
+    }
+
     public void BeginEdit(int slot)
     {
         var items = Store?.Items;
@@ -138,5 +169,11 @@ public class OwnItemList : Behaviour
         if (Caption.IsAlive()) Caption.Content = caption;
         if (SubmitLabel.IsAlive()) SubmitLabel.Content = button;
         if (CancelButton.IsAlive()) CancelButton.SetActive(editing);
+        ShowDropButton();
+    }
+
+    private void ShowDropButton()
+    {
+        if (DropPictureButton.IsAlive()) DropPictureButton.SetActive(_editing is { Picture.Length: > 0 });
     }
 }

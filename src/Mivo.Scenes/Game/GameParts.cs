@@ -34,6 +34,9 @@ public sealed class GameParts
     public PracticeSetup PracticeSetup = null!;
     public ScreenBase PracticeStep = null!;
     public ScreenBase OwnItemsScreen = null!;
+    public ScreenBase PictureChooserScreen = null!;
+    public ScreenBase ChartFilterScreen = null!;
+    public PictureChooser PictureChooser = null!;
     public OwnItemList OwnItems = null!;
     public ScreenBase ModelsScreen = null!;
     public ModelRecorder Models = null!;

@@ -65,6 +65,8 @@ public static class GameScene
         var confirmRestore = Shell(canvas, "RestoreQuestion", DialogLayer, out parts.ConfirmRestore, fade: false);
         var quit = Shell(canvas, "QuitQuestion", DialogLayer, out parts.QuitQuestion, fade: false);
         Shell(canvas, "RecordingsDialog", DialogLayer, out parts.RecordingsDialog, fade: false);
+        var chooser = Shell(canvas, "PictureChooser", DialogLayer, out parts.PictureChooserScreen, fade: false);
+        Shell(canvas, "ChartFilter", DialogLayer, out parts.ChartFilterScreen, fade: false);
         var gate = Shell(canvas, "SumDialog", GateLayer, out parts.GateScreen, fade: false);
         // The answers are the game's own green buttons, not the white one tinted green, which
         // darkens its outline and hides its shine.
@@ -76,8 +78,10 @@ public static class GameScene
         ConfigScreen.Build(config1, parts);
         ScreenConfig2.Build(config2, parts);
         PracticeStep.Build(practiceStep, parts);
-        parts.OwnItems = OwnItemsScreen.Build(ownItems, parts);
+        // The spoken models first: the own items' list opens them for its own words.
         parts.Models = ModelsScreen.Build(models, parts);
+        parts.OwnItems = OwnItemsScreen.Build(ownItems, parts);
+        parts.PictureChooser = PictureChooserDialog.Build(chooser, parts, parts.OwnItems);
         SessionScreen.Build(session, parts);
         parts.DetailsPanel = DetailsScreen.Build(details, parts);
         Mivo.Scenes.Game.Screens.TargetTallyPart.Build(details, parts);

@@ -33,7 +33,13 @@ public class ChartTargetTests
         Assert.Equal(0, chart.Readings);
 
         game.Press("Grafiek");
+        // Back to the list before the reading is taken: it is taken when the chart shows again, not read twice.
+        var toggle = game.Parts.StatsList.SceneObject.GetComponentInChildren<StatsViewToggle>()!;
+        toggle.Show(chart: false);
         await chart.PendingReading!.WaitAsync(TimeSpan.FromSeconds(60));
+        game.Step(2);
+        Assert.Null(chart.Index);
+        game.Press("Grafiek");
         game.Until(() => chart.Index is not null, 1f, "the chart to take what it read");
         Assert.Equal(1, chart.Readings);
         Assert.Equal([(0, 0), (2, 0), (3, 0)], chart.Sounds);
@@ -54,7 +60,7 @@ public class ChartTargetTests
             ("/s/", [0], [75]),
         };
         foreach (var target in chart.Targets)
-            expected.Add((target.Written, [1], [Share(plan, t => t.Key == target.Key)]));
+            expected.Add((target.Written + " (lettergreep)", [1], [Share(plan, t => t.Key == target.Key)]));
         expected.Add(("Alle klanken", [0, 1], [75, SessionShare.Percent(game.Parts.Holder.DataFile.Sessions[1])]));
         foreach (var (label, shown, percent) in expected)
         {
@@ -65,6 +71,21 @@ public class ChartTargetTests
             Assert.Equal(shown.Length, chart.Bars.Count(b => b.SceneObject.ActiveSelf));
         }
 
+        // The name between the arrows opens every choice at once; a tap on one shows it.
+        game.Tap(chart.FilterLabel!.SceneObject.Transform.Parent!.SceneObject.GetComponent<Button>()!);
+        game.UntilOpen(game.Parts.ChartFilterScreen);
+        var choices = game.Parts.ChartFilterScreen.SceneObject.GetComponent<ChartFilterList>()!;
+        Assert.Equal(expected.Select(e => e.Label).Prepend("Alle klanken").Distinct(), choices.Names);
+        var rows = choices.Rows.Where(r => r.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(choices.Names, rows.Select(r => r.Label!.Content));
+        // The first syllable: in view without scrolling, below "Alle klanken" and the three sounds.
+        var last = expected[3];
+        game.Tap(rows.Single(r => r.Label!.Content == last.Label).GetComponent<Button>()!);
+        game.Until(() => !game.Parts.ChartFilterScreen.IsOpen, 5f, "the list of choices to close");
+        Assert.Equal(last.Label, chart.FilterLabel!.Content);
+        Assert.Equal(last.Shown, chart.Shown);
+        Assert.Equal(last.Percent, chart.ShownPercent);
+
         // Back to the list and to the chart again: nothing changed, so the logs are not read again,
         // and the syllable chosen stays chosen.
         chart.SetTargetFilter(chart.Targets[0].Key);
@@ -72,7 +93,7 @@ public class ChartTargetTests
         game.Press("Grafiek");
         game.Step(2);
         Assert.Equal(1, chart.Readings);
-        Assert.Equal(chart.Targets[0].Written, chart.FilterLabel!.Content);
+        Assert.Equal(chart.Targets[0].Written + " (lettergreep)", chart.FilterLabel!.Content);
         Assert.DoesNotContain(game.Problems, p => p.Level >= LogLevel.Warning);
     }
 

@@ -15,12 +15,16 @@ public class PracticePlayTests
     [InlineData(PracticeLevel.Klank, PracticeOrder.Blok, new[] { "/p/", "/t/" })]
     [InlineData(PracticeLevel.Lettergrepen, PracticeOrder.DoorElkaar, new[] { "pa", "ta", "aap", "aat", "poe", "toe", "oep", "oet", "pie", "tie", "iep", "iet" })]
     [InlineData(PracticeLevel.Woorden, PracticeOrder.Blok, new[] { "poes" })]
+    [InlineData(PracticeLevel.EigenWoorden, PracticeOrder.DoorElkaar, new[] { "oma", "opa", "fiets" })]
     public void A_session_at_each_level_shows_every_try_target_as_the_plan_names_it(PracticeLevel level, PracticeOrder order, string[] firstTargets)
     {
         using var game = GameHost.Launch(seed: 5);
         var player = new Player(game);
         player.AnswerGate();
         game.Press("Verder");
+        // The child's own words are there before the session (their list is played by pointer elsewhere).
+        if (level == PracticeLevel.EigenWoorden)
+            foreach (var word in firstTargets) game.Parts.Practice.OwnItems.Add(word, null);
         player.StartPracticeSession(0, 0, [(2, 0)], level, order);
 
         var parts = game.Parts;
@@ -43,6 +47,15 @@ public class PracticePlayTests
             Assert.Equal(card.Shown.Written, (card.Shown.Level == PracticeLevel.Lettergrepen ? card.BigWritten : card.Written)!.Content);
             seen.Add(card.Shown.Key);
             player.Judge(i % 4 == 3 ? "F" : "G");
+        }
+        // Every try in the session's log names the target the plan gave it, with that target's own sound.
+        var log = parts.Store.Trials.Active!;
+        Assert.Equal(seen.Count, log.Tries.Count);
+        for (int i = 0; i < log.Tries.Count; i++)
+        {
+            var named = PracticeJson.ReadTarget(log.Tries[i].Target)!;
+            Assert.Equal(plan.TargetAt(i, 100).Key, named.Key);
+            Assert.Equal((named.Mouth, named.Sound), (log.Tries[i].Mouth, log.Tries[i].Sound));
         }
         if (order == PracticeOrder.Blok)
             Assert.Equal(Enumerable.Range(0, seen.Count).Select(i => plan.Targets[i / PracticePlan.DefaultBlockSize % plan.Targets.Count].Key), seen);

@@ -28,6 +28,8 @@ public class ProgressChart : Behaviour
     public SessionManager? SessionManager;
     public int WinThreshold = 90;
 
+    public const string AllSounds = "Alle klanken";
+
     /// <summary>Names the sounds of the filter.</summary>
     public DyspraxieManager? DyspraxieManager;
 
@@ -188,6 +190,22 @@ public class ProgressChart : Behaviour
         Draw();
     }
 
+    /// <summary>How many choices the filter has besides all sounds: the sounds, then the targets.</summary>
+    public int ChoiceCount => Choices;
+
+    /// <summary>The name of a choice as the filter shows it; -1 is "Alle klanken".</summary>
+    public string ChoiceName(int index) =>
+        index >= 0 && index < Sounds.Count ? SoundName(Sounds[index].Mouth, Sounds[index].Sound)
+        : index >= Sounds.Count && index < Choices ? TargetName(Targets[index - Sounds.Count])
+        : AllSounds;
+
+    /// <summary>Shows one choice of the filter (as <see cref="FilterIndex"/> counts them); one out of range shows all.</summary>
+    public void ShowChoice(int index)
+    {
+        FindChoices();
+        Choose(index >= 0 && index < Choices ? index : -1);
+    }
+
     private void Choose(int index)
     {
         FilterIndex = index;
@@ -224,7 +242,12 @@ public class ProgressChart : Behaviour
         if (_index is not null && _indexOf.Equals(state)) return;
         // The bars of an index made for another list would point at the wrong sessions.
         _index = null;
-        if (_reading is not null && _readingOf.Equals(state)) return;
+        if (_reading is { } pending && _readingOf.Equals(state))
+        {
+            // Hidden while it read, the routine waiting for it stopped with the chart: wait again.
+            StartCoroutine(TakeWhenRead(pending, state));
+            return;
+        }
 
         // The worker reads a copy with a store of its own; the tries held in memory (the session
         // in play, a sample) are taken here, on the frame thread.
@@ -233,15 +256,7 @@ public class ProgressChart : Behaviour
         for (int i = 0; i < live.Count; i++)
             if (live[i] is { } s) inMemory[i] = trials.ReadInMemory(s);
         var file = trials.SessionFile;
-        ChartTargets Read()
-        {
-            var own = new TrialStore(file);
-            var keys = SessionKey.ForAll(copy!);
-            var readings = new TrialReading?[copy.Count];
-            for (int i = 0; i < copy.Count; i++)
-                readings[i] = inMemory[i] ?? (copy[i] is null ? null : own.Read(copy!, keys, i));
-            return ChartTargets.Build(copy, readings);
-        }
+        ChartTargets Read() => ReadTargets(file, copy, inMemory);
 
         Readings++;
         _readingOf = state;
@@ -258,6 +273,20 @@ public class ProgressChart : Behaviour
             return Read();
         });
         StartCoroutine(TakeWhenRead(task, state));
+    }
+
+    /// <summary>
+    /// What the worker does: every record's log read with a store of its own (the tries held in
+    /// memory taken as given), and the targets made of them.
+    /// </summary>
+    public static ChartTargets ReadTargets(string sessionFile, List<Session?> copy, IReadOnlyList<TrialReading?>? inMemory = null)
+    {
+        var own = new TrialStore(sessionFile);
+        var keys = SessionKey.ForAll(copy!);
+        var readings = new TrialReading?[copy.Count];
+        for (int i = 0; i < copy.Count; i++)
+            readings[i] = (inMemory is not null && i < inMemory.Count ? inMemory[i] : null) ?? (copy[i] is null ? null : own.Read(copy!, keys, i));
+        return ChartTargets.Build(copy, readings);
     }
 
     private System.Collections.IEnumerator TakeWhenRead(Task<ChartTargets> task, (string, object, int, long) state)
@@ -354,7 +383,7 @@ public class ProgressChart : Behaviour
         DrawBars(sessions);
         DrawThreshold();
         if (FilterLabel.IsAlive())
-            FilterLabel.Content = target is not null ? target.Written : sound is { } chosen ? SoundName(chosen.Mouth, chosen.Sound) : "Alle klanken";
+            FilterLabel.Content = ChoiceName(FilterIndex);
         if (Caption.IsAlive())
         {
             var count = total.ToString(CultureInfo.InvariantCulture);
@@ -475,6 +504,15 @@ public class ProgressChart : Behaviour
         Shown.Add(session);
         ShownPercent.Add(percent);
     }
+
+    /// <summary>"pa (lettergreep)": the kind said too, as a word and an own item may be written alike.</summary>
+    public static string TargetName(ChartTargets.Target target) => target.Written + target.Level switch
+    {
+        PracticeLevel.Lettergrepen => " (lettergreep)",
+        PracticeLevel.Woorden => " (woord)",
+        PracticeLevel.EigenWoorden => " (eigen woord)",
+        _ => "",
+    };
 
     private string SoundName(int mouth, int sound)
     {

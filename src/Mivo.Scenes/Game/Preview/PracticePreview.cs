@@ -11,7 +11,8 @@ namespace Mivo.Scenes.Game.Preview;
 /// </summary>
 public sealed class PracticePreview : Behaviour
 {
-    public static readonly string[] Screens = ["words", "practice", "items", "models", "session-eigen", "session-klanken", "session-lettergrepen", "session-woorden"];
+    public static readonly string[] Screens = ["words", "practice", "items", "models", "session-eigen", "session-klanken", "session-lettergrepen", "session-woorden",
+        "chooser", "models-eigen", "chart-target", "chart-choices", "children-eigen"];
 
     public string Screen = "practice";
 
@@ -38,6 +39,40 @@ public sealed class PracticePreview : Behaviour
         store.Add("mama", null);
         store.Add("poes Minou", Path.Combine(sprites, "sounds", "sound_p_poes.svg"));
         store.Add("appelsap", Path.Combine(sprites, "minigames", "apple.svg"));
+    }
+
+    /// <summary>
+    /// Five weekly sessions of /p/ and /t/ syllables, their tries shown as samples (never written),
+    /// the child getting better at "pa" from one week to the next.
+    /// </summary>
+    private static void SyllableSessions(GameParts p)
+    {
+        var targets = p.Practice.TargetsOf(0, 0, PracticeLevel.Lettergrepen).Take(4)
+            .Concat(p.Practice.TargetsOf(2, 0, PracticeLevel.Lettergrepen).Take(4)).ToList();
+        var random = new Random(17);
+        for (int week = 0; week < 5; week++)
+        {
+            var log = new TrialLog { Key = "voorbeeld" };
+            int correct = 0;
+            for (int n = 1; n <= 100; n++)
+            {
+                var target = targets[(n - 1) / 5 % targets.Count];
+                bool good = random.NextDouble() < (target.Key == "lettergreep/pa" ? 0.45 + week * 0.12 : 0.7 + week * 0.04);
+                if (good) correct++;
+                log.Tries.Add(new Trial(n, n * 6f, target.Mouth, target.Sound, good, 0) { Target = PracticeJson.Target(target) });
+            }
+            var session = new SessionData.Session(600f, correct, $"{1 + week * 7:00}-12-2026", "10:00")
+            {
+                SessionAmount = 100,
+                TotalCorrectCount = correct,
+                TotalIncorrectCount = 100 - correct,
+                CorrectAmountForMiniGame = 10,
+                completed = true,
+            };
+            (log.Date, log.DateTime, log.Record) = (session.date, session.dateTime, TrialRecordState.Of(session));
+            p.Holder.DataFile.Sessions.Add(session);
+            p.Store.Trials.ShowSample(session, log);
+        }
     }
 
     /// <summary>Every picture word of the catalogue on one sheet, with its written form, in catalogue order.</summary>
@@ -68,6 +103,23 @@ public sealed class PracticePreview : Behaviour
             ContactSheet(p);
             yield break;
         }
+        if (Screen is "chart-target" or "chart-choices")
+        {
+            SyllableSessions(p);
+            p.StatsList.Open();
+            yield return new WaitForSeconds(0.5f);
+            p.StatsList.SceneObject.GetComponentInChildren<StatsViewToggle>()!.Show(true);
+            var chart = p.StatsList.SceneObject.GetComponentInChildren<ProgressChart>()!;
+            yield return new WaitUntil(() => chart.Index is not null);
+            chart.SetTargetFilter("lettergreep/pa");
+            if (Screen == "chart-choices") p.ChartFilterScreen.Open();
+            yield break;
+        }
+        if (Screen == "children-eigen")
+        {
+            p.ChildrenScreen.Open();
+            yield break;
+        }
         // /p/ on the first page, /t/ (and for the step, /s/ too) beside it.
         p.Config1.Open();
         yield return null;
@@ -75,7 +127,25 @@ public sealed class PracticePreview : Behaviour
         var setup = p.PracticeSetup;
         setup.Clear();
         setup.ToggleSound(setup.Chips.FindIndex(c => c.Mouth == 2 && c.Sound == 0));
-        if (Screen is "items" or "session-eigen") SampleItems(p);
+        if (Screen is "items" or "session-eigen" or "chooser" or "models-eigen") SampleItems(p);
+        if (Screen == "chooser")
+        {
+            p.OwnItemsScreen.Open();
+            yield return new WaitForSeconds(0.6f);
+            p.PictureChooser.StartFolder = Path.Combine(AssetLibrary.Root, "sprites");
+            p.PictureChooserScreen.Open();
+            yield return new WaitForSeconds(0.6f);
+            var chooser = p.PictureChooser;
+            chooser.HandleClickRow(chooser.Entries.FindIndex(e => e.Name == "cheese.svg"));
+            yield break;
+        }
+        if (Screen == "models-eigen")
+        {
+            p.Recordings.RecordingAllowed = true;
+            p.Models.ShowOwnItems();
+            p.ModelsScreen.Open();
+            yield break;
+        }
         if (Screen == "items")
         {
             p.OwnItemsScreen.Open();

@@ -1,12 +1,14 @@
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
+using Velk.Tech.ScreenControl;
 
 namespace Mivo.Scenes.Game.Screens;
 
 /// <summary>
-/// "Voorbeelden", reached from the practice step: one row per target the step has set, with
-/// "Opnemen" (then "Stop"), "Luister" and, after a recording, "Bewaar". "Terug" goes back to the step.
+/// "Voorbeelden", reached from the practice step (one row per target the step has set) and from
+/// the own items' list (one row per own word), with "Opnemen" (then "Stop"), "Luister" and, after
+/// a recording, "Bewaar". "Terug" goes back to the screen it came from.
 /// </summary>
 public static class ModelsScreen
 {
@@ -70,7 +72,8 @@ public static class ModelsScreen
         }
 
         s.With("Terug", b => b.Anchor(Anchors.BottomLeft).Pivot(0f, 0f).At(60, 30).Size(360, GameWidgets.ButtonHeight)
-            .GameButton(parts, "Terug", "purple", out var back).OpensScreen(back, parts.PracticeStep).Do(t => t.BackKey(t.Get<Button>())));
+            .GameButton(parts, "Terug", "purple", out var back).BackKey(back)
+            .Add<ScreenButton>().Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.previous));
         return recorder;
     }
 }

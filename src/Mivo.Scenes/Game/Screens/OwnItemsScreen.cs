@@ -30,8 +30,13 @@ public static class OwnItemsScreen
                 x.Children = parts.Children;
                 x.Label = l.Get<Text>();
             }))
-         .With("Uitleg", t => t.Anchor(Anchors.Top).At(0, -120).Size(1700, 50)
-            .Body("Woorden voor dit kind, elk met een plaatje als je wilt. Kies daarna het niveau \"Eigen woorden\".", 32, color: GameTheme.SoftInk));
+         .With("Uitleg", t => t.Anchor(Anchors.TopLeft).At(60, -120).Size(1360, 50)
+            .Body("Woorden voor dit kind, met een plaatje als je wilt. Kies daarna het niveau \"Eigen woorden\".", 32, TextAnchor.MiddleLeft, GameTheme.SoftInk))
+         // In the top corner, beside the title: a spoken model for each of these words.
+         .With("Voorbeelden", b => b.Anchor(Anchors.TopRight).At(-40, -30).Size(420, GameWidgets.ButtonHeight)
+            .GameButton(parts, "Voorbeelden…", "blue", out var models)
+            .Wire(models.OnClick, parts.Models, nameof(ModelRecorder.ShowOwnItems))
+            .OpensScreen(models, parts.ModelsScreen));
 
         OwnItemList list = null!;
         s.Add(out list, l => l.Catalogue = parts.Practice);
@@ -64,16 +69,20 @@ public static class OwnItemsScreen
             .NumberField(out word, "Woord", InputContentType.Standard, textSize: 40)
             .Set<Image>(i => i.Sprite = AssetLibrary.Sprite("game/ui/field_wide"))
             .Do(_ => word.CharacterLimit = 60))
-         .With("Plaatje", f => f.Anchor(Anchors.BottomLeft).Pivot(0f, 0f).At(640, 160).Size(1220, GameWidgets.ButtonHeight)
-            .NumberField(out picture, "Plaatje: het pad van een PNG-, JPEG- of SVG-bestand (mag leeg)", InputContentType.Standard, textSize: 28)
+         .With("Plaatje", f => f.Anchor(Anchors.BottomLeft).Pivot(0f, 0f).At(640, 160).Size(880, GameWidgets.ButtonHeight)
+            .NumberField(out picture, "Plaatje: kies een bestand, of typ het pad (mag leeg)", InputContentType.Standard, textSize: 28)
             .Set<Image>(i => i.Sprite = AssetLibrary.Sprite("game/ui/field_wide"))
             .Do(_ => picture.CharacterLimit = 1000));
+        s.With("Kies", b => b.Anchor(Anchors.BottomRight).Pivot(1f, 0f).At(-60, 160).Size(320, GameWidgets.ButtonHeight)
+            .GameButton(parts, "Kies plaatje…", "yellow", out var choose, labelSize: 34).OpensScreen(choose, parts.PictureChooserScreen));
         list.WordField = word;
         list.PictureField = picture;
 
         s.With("Terug", b => b.Anchor(Anchors.BottomLeft).Pivot(0f, 0f).At(60, 30).Size(360, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Terug", "purple", out var back).BackKey(back)
                 .Add<ScreenButton>().Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.previous))
+         .With("PlaatjeWeg", out var drop, b => b.Anchor(Anchors.BottomLeft).Pivot(0f, 0f).At(460, 30).Size(440, GameWidgets.ButtonHeight)
+                .GameButton(parts, "Plaatje weghalen", "red", list, nameof(OwnItemList.DropPicture)).Inactive())
          .With("Annuleren", out var cancel, b => b.Anchor(Anchors.BottomRight).Pivot(1f, 0f).At(-440, 30).Size(340, GameWidgets.ButtonHeight)
                 .GameButton(parts, "Annuleren", "purple", list, nameof(OwnItemList.CancelEdit)).Inactive())
          .With("Toevoegen", b => b.Anchor(Anchors.BottomRight).Pivot(1f, 0f).At(-60, 30).Size(360, GameWidgets.ButtonHeight)
@@ -81,6 +90,7 @@ public static class OwnItemsScreen
                 .Do(_ => list.SubmitLabel = ButtonExtensions.LabelOf(add))
                 .Wire(add.OnClick, list, nameof(OwnItemList.Submit)));
         list.CancelButton = cancel.Object;
+        list.DropPictureButton = drop.Object;
         word.OnSubmit.AddPersistentListener(list, nameof(OwnItemList.Submit));
         return list;
     }

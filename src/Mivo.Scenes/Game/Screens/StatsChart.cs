@@ -2,6 +2,7 @@ using System.Numerics;
 using Mivo.Building;
 using Mivo.Engine;
 using Mivo.Game;
+using Velk.Tech.ScreenControl;
 using Mivo.Scenes.Game.Catalogue;
 
 namespace Mivo.Scenes.Game.Screens;
@@ -42,6 +43,7 @@ public static class StatsChart
                 c.DateColor = GameTheme.SoftInk;
             }));
         Filter(panel, parts, chart);
+        FilterList(parts, chart);
         Bars(panel, theme, chart);
         Legend(panel, theme, chart);
         panel.Inactive();
@@ -79,12 +81,46 @@ public static class StatsChart
             .With("Previous", b => b.Anchor(Anchors.Left).At(0, 0).Size(96, 96)
                 .RoundButton(parts, "game/ui/back_arrow", out var previous)
                 .Wire(previous.OnClick, chart, nameof(ProgressChart.PreviousFilter)))
-            .With("Sound", l => l.Anchor(Anchors.Center).Size(700, 90)
-                .Text(out var label, "Alle klanken", theme.Heavy, 48, GameTheme.Ink)
-                .Do(_ => chart.FilterLabel = label))
+            // The name between the arrows opens the list of every choice: a long history has many.
+            .With("Sound", l => l.Anchor(Anchors.Center).Size(760, 90)
+                .Picture(out var pill, "game/ui/pill_long", Color.White, raycastTarget: true)
+                .Add<Button>(out var open, b => b.TargetGraphic = pill)
+                .OpensScreen(open, parts.ChartFilterScreen)
+                .Wire(open.OnClick, parts.Sounds, nameof(AudioSource.Play))
+                .With("Label", t => t.Stretch(30, 4, 30, 4)
+                    .Text(out var label, ProgressChart.AllSounds, theme.Heavy, 44, GameTheme.Ink)
+                    .Set<Text>(x => { x.BestFit = true; x.BestFitMinSize = 24; x.BestFitMaxSize = 44; x.Wrap = false; x.RaycastTarget = false; })
+                    .Do(_ => chart.FilterLabel = label)))
             .With("Next", b => b.Anchor(Anchors.Right).Pivot(0.5f, 0.5f).At(-48, 0).Size(96, 96)
                 .RoundButton(parts, "game/ui/back_arrow", out var next).Rotate(180)
                 .Wire(next.OnClick, chart, nameof(ProgressChart.NextFilter))));
+    }
+
+    public const float ChoiceRowHeight = 84f;
+
+    /// <summary>"Wat toont de grafiek?": every choice of the filter in a list that scrolls, over the chart.</summary>
+    private static void FilterList(GameParts parts, ProgressChart chart)
+    {
+        var theme = parts.Canvas.Theme;
+        var row = ChoiceRowTemplate.Build(parts, "ChartChoiceRow", ChoiceRowHeight, icon: false, textSize: 40);
+        var dialog = Node.Wrap(parts.ChartFilterScreen.SceneObject, theme);
+        dialog.Add(out ChartFilterList list, l =>
+        {
+            l.Chart = chart;
+            l.Screen = parts.ChartFilterScreen;
+            l.RowTemplate = row;
+            l.RowHeight = ChoiceRowHeight;
+            l.RowColor = GameTheme.RowA;
+            l.OtherRowColor = GameTheme.RowB;
+            l.ChosenColor = GameTheme.Chosen;
+        });
+        dialog.Dialog(new Vector2(1100, 960), card => card
+            .With("Title", t => t.Anchor(Anchors.Top).At(0, -30).Size(900, 90).Title("Wat toont de grafiek?", 60))
+            .With("List", l => l.Anchor(Anchors.Top).At(0, -135).Size(960, 640).ScrollCard(out var content, out _)
+                .Do(_ => list.RowParent = content.Object))
+            .With("Sluiten", b => b.Anchor(Anchors.Bottom).At(0, 40).Size(360, GameWidgets.ButtonHeight)
+                .GameButton(parts, "Sluiten", "purple", out var close).BackKey(close)
+                .Add<ScreenButton>().Add<ScreenButtonR_Navigation>(r => r.Navigation = NavigationType.close)));
     }
 
     /// <summary>The bars' area with its scale (0, 50 and 100%), the success line and its value, and the message for no sessions.</summary>

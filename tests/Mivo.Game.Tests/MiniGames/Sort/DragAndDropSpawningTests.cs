@@ -195,4 +195,42 @@ public class DragAndDropSpawningTests
         Assert.Equal(3, v.Game.FilledDropables);
         Assert.Equal(2, v.Game.Closes);
     }
+
+    [Fact]
+    public void A_piece_comes_to_a_free_place_of_its_strip_and_never_to_the_place_of_a_piece_being_dragged()
+    {
+        using var host = new HeadlessHost();
+        Streams(host, g =>
+        {
+            g.StartOffset = 0f;
+            g.BinAmount = 2;
+            // No bananas; the apples' strip has room for two side by side: x 190 to 410, y 245 to 355.
+            g.GrapeSpawner = null;
+            var strip = g.BananaSpawner!.Areas[0].Area!;
+            strip.AnchoredPosition = new Vector2(300f, 300f);
+            strip.SizeDelta = new Vector2(220f, 110f);
+        });
+        host.Step(CertainFrame);
+        var first = Assert.Single(Component.FindObjectsOfType<ItemDragHandler>());
+        var home = GameUi.Centre(first.SceneObject);
+        bool left = home.X < 300f;
+        Assert.InRange(home.X, left ? 240f : 350f, left ? 250f : 360f);
+        var other = new Vector2(left ? 355f : 245f, 300f);
+
+        // The child holds the first piece over the other place while the second comes.
+        host.PointerMove(home);
+        host.PointerDown(home);
+        host.Step(0.02f);
+        host.PointerMove(other);
+        host.Step(0.02f);
+        Assert.True(first.Dragged);
+        host.Step(CertainFrame);
+        var second = Assert.Single(Component.FindObjectsOfType<ItemDragHandler>(), i => i != first);
+        Assert.Equal(!left, GameUi.Centre(second.SceneObject).X < 300f);
+
+        host.PointerUp(other);
+        host.Step(0.02f);
+        Assert.Equal(home, GameUi.Centre(first.SceneObject));
+        Assert.False(((RectTransform)first.Transform).WorldRect.Overlaps(((RectTransform)second.Transform).WorldRect));
+    }
 }

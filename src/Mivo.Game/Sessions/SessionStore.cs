@@ -138,6 +138,8 @@ public sealed class SessionStore
             _filePath = path;
             _opened = false;
             _early = null;
+            _trials = null;
+            _keptAside = null;
             Open();
             return;
         }

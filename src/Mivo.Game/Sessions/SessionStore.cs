@@ -72,9 +72,52 @@ public sealed class SessionStore
         var path = FilePath;
         SessionBackups.BackUp(path, DateTime.Now);
         _earlyPath = path;
-        // A thread of its own: a pool thread not yet started would be run inline by the first
-        // reading's wait, on the frame thread after all.
-        _early = Task.Factory.StartNew(() => FileContents.Read(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _early = TakeReadAhead(path) ?? StartReading(path);
+    }
+
+    // A thread of its own: a pool thread not yet started would be run inline by the first
+    // reading's wait, on the frame thread after all.
+    private static Task<FileContents> StartReading(string path) =>
+        Task.Factory.StartNew(() => FileContents.Read(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    // The one file a start reads before its scene is built, until the first store opens a file.
+    private static (string Path, Task<FileContents> Reading)? _readAhead;
+    private static readonly object ReadAheadGate = new();
+
+    /// <summary>
+    /// Begins reading a session file before any store opens it: a start knows the data folder's own
+    /// file before the scene that opens it is built, and parsing a long list takes a while. The
+    /// store that opens this file takes what was read (as for any early reading, only while the
+    /// file is as it was read); <see cref="ForgetReadAhead"/> lets it go once the scene stands.
+    /// </summary>
+    public static void ReadAhead(string path)
+    {
+        var reading = StartReading(path);
+        lock (ReadAheadGate) _readAhead = (Path.GetFullPath(path), reading);
+    }
+
+    /// <summary>Waits for the reading begun by <see cref="ReadAhead"/>, if one waits to be taken (tests).</summary>
+    internal static bool WaitForReadAhead(TimeSpan timeout)
+    {
+        Task? reading;
+        lock (ReadAheadGate) reading = _readAhead?.Reading;
+        return reading is null || reading.Wait(timeout);
+    }
+
+    /// <summary>Lets a reading begun by <see cref="ReadAhead"/> go when no store took it (another child's file was opened).</summary>
+    public static void ForgetReadAhead()
+    {
+        lock (ReadAheadGate) _readAhead = null;
+    }
+
+    private static Task<FileContents>? TakeReadAhead(string path)
+    {
+        lock (ReadAheadGate)
+        {
+            if (_readAhead is not { } ahead || ahead.Path != Path.GetFullPath(path)) return null;
+            _readAhead = null;
+            return ahead.Reading;
+        }
     }
 
     /// <summary>
@@ -95,6 +138,8 @@ public sealed class SessionStore
             _filePath = path;
             _opened = false;
             _early = null;
+            _trials = null;
+            _keptAside = null;
             Open();
             return;
         }

@@ -6,11 +6,12 @@ using Mivo.Scenes;
 namespace Mivo.Desktop.Hosting;
 
 /// <summary>
-/// What the first frame needs besides the window, made on a worker while the main thread opens
-/// the window and its graphics device (the two take about as long): the sound device probed, the
-/// microphone looked for, the scene built and started. The main thread touches nothing of the
-/// runtime until it has waited for this, and the worker nothing once it is done, so the runtime
-/// is still used by one thread at a time.
+/// What the first frame needs besides the window, made on workers while the main thread opens
+/// the window and its graphics device: the sound device probed, the microphone looked for, the
+/// scene built and started (with the session file parsed beside it), then the first frame's
+/// pictures read from the cache. The main thread touches nothing of the runtime until it has
+/// waited for this, and the worker nothing once it is done, so the runtime is still used by one
+/// thread at a time.
 /// </summary>
 public sealed class ScenePreparation
 {
@@ -70,13 +71,17 @@ public sealed class ScenePreparation
             return;
         }
         var name = options.SceneName ?? SceneCatalog.Default;
+        // The game's list of sessions (the first child's, the data folder's own file) is parsed
+        // while the scene is built; the store that opens it takes it.
+        if (name == SceneCatalog.Default) Mivo.Game.SessionStore.ReadAhead(runtime.App.PersistentDataPath + "/" + Mivo.Game.SessionStore.FileName);
         if (!SceneCatalog.TryGet(name, out var build))
         {
             Log.Error($"There is no scene called '{name}'; known scenes: {string.Join(", ", SceneCatalog.Names)}.");
             if (!SceneCatalog.TryGet(SceneCatalog.Default, out build)) return;
             name = SceneCatalog.Default;
         }
-        runtime.LoadScene(build, name);
+        try { runtime.LoadScene(build, name); }
+        finally { Mivo.Game.SessionStore.ForgetReadAhead(); }
         ReadFirstPictures(options, runtime);
     }
 

@@ -19,7 +19,9 @@ public sealed class PdfReportRenderer : IReportRenderer
     /// <summary>The PDF's page capacity; the model pages with the same numbers by default.</summary>
     public static ReportPageCapacity Capacity => ReportPageCapacity.A4;
 
-    private readonly PdfFonts _fonts;
+    // Loaded at the first report: the typefaces and the drawing library under them cost every start
+    // 10-25 ms before its window could open, and most sessions make no report.
+    private readonly Lazy<PdfFonts> _fonts;
     // Kept from report to report: parsing the mouth pictures again for each was a tenth of its time.
     private readonly PdfPictures _pictures = new();
     private readonly string _assets;
@@ -31,9 +33,9 @@ public sealed class PdfReportRenderer : IReportRenderer
     public PdfReportRenderer(string assetFolder)
     {
         _assets = assetFolder;
-        _fonts = Path.GetFullPath(assetFolder) == Path.GetFullPath(AssetLibrary.Root)
+        _fonts = new Lazy<PdfFonts>(() => Path.GetFullPath(assetFolder) == Path.GetFullPath(AssetLibrary.Root)
             ? PdfFonts.Default
-            : new PdfFonts(Path.Combine(assetFolder, "fonts"));
+            : new PdfFonts(Path.Combine(assetFolder, "fonts")));
     }
 
     public string FileExtension => "pdf";
@@ -56,7 +58,7 @@ public sealed class PdfReportRenderer : IReportRenderer
         };
         using var document = SKDocument.CreatePdf(output, metadata)
             ?? throw new InvalidOperationException("SkiaSharp could not start a PDF document.");
-        using var painter = new PdfReportPainter(report, pages, _fonts, Path.Combine(_assets, "sprites"), _pictures);
+        using var painter = new PdfReportPainter(report, pages, _fonts.Value, Path.Combine(_assets, "sprites"), _pictures);
         foreach (var page in pages)
         {
             var canvas = document.BeginPage(PageWidth, PageHeight);

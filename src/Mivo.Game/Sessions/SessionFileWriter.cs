@@ -26,6 +26,8 @@ internal sealed class SessionFileWriter
         public readonly List<(string Path, TrialLog Log)> Logs = new();
         public readonly List<FileMove> Before = new();
         public readonly List<FileMove> After = new();
+        // Sessions removed since the last snapshot (key, answers), noted beside the file before it is written.
+        public readonly List<(string Key, int Answers)> Removed = new();
         public TrialStore? Trials;
         private readonly Stack<TrialLog> _spareLogs = new();
         public long Number;
@@ -39,6 +41,7 @@ internal sealed class SessionFileWriter
         {
             foreach (var (_, log) in Logs) _spareLogs.Push(log);
             Logs.Clear();
+            Removed.Clear();
             Before.Clear();
             After.Clear();
         }
@@ -76,6 +79,9 @@ internal sealed class SessionFileWriter
 
     // Moves due after a session file write that failed: done after the next one that succeeds.
     private readonly List<FileMove> _movesLeft = new();
+
+    // Removals whose note could not be written: noted again with the next save.
+    private readonly List<(string Key, int Answers)> _removalsLeft = new();
 
     // What the file held when this program last read or wrote it (null: no file), and whether that
     // is known at all. A file that holds anything else was changed by another program since (a sync
@@ -120,7 +126,7 @@ internal sealed class SessionFileWriter
     /// Takes a snapshot of the records (on the calling thread) and has the worker write it.
     /// Returns the snapshot's number, which <see cref="Flush"/> can wait for.
     /// </summary>
-    public long Save(List<Session> sessions, TrialStore? trials = null)
+    public long Save(List<Session> sessions, TrialStore? trials = null, List<(string Key, int Answers)>? removed = null)
     {
         Snapshot snapshot;
         lock (_gate)
@@ -130,6 +136,12 @@ internal sealed class SessionFileWriter
             _pending = null;
         }
         snapshot.Take(sessions);
+        if (removed is { Count: > 0 })
+        {
+            // Added to what a replaced snapshot still carried: no removal is dropped with it.
+            snapshot.Removed.AddRange(removed);
+            removed.Clear();
+        }
         if (trials is not null) trials.TakeForSave(snapshot.SpareLog, snapshot.Logs, snapshot.Before, snapshot.After);
         snapshot.Trials = trials;
         bool start;
@@ -256,6 +268,9 @@ internal sealed class SessionFileWriter
             }
             try
             {
+                // The removals' note goes to the disk before the file that no longer holds them,
+                // so a sync tool never carries the list away without the removals beside it.
+                NoteRemovals(snapshot.Removed);
                 Move(snapshot.Before);
                 WriteLogs(snapshot);
                 // A file that could not be read is kept aside before it would be replaced; asked
@@ -300,6 +315,29 @@ internal sealed class SessionFileWriter
             }
             snapshot.Written();
             lock (_gate) _free.Push(snapshot);
+        }
+    }
+
+    /// <summary>
+    /// Notes the removals (with those whose note failed before) in the file beside the session
+    /// file. A note that fails is on the notice like a failed save and is tried again with the
+    /// next save; the session file is still written, since a record is never held back for it
+    /// (at worst a copy from another computer brings a removed session back).
+    /// </summary>
+    private void NoteRemovals(List<(string Key, int Answers)> removed)
+    {
+        if (removed.Count == 0 && _removalsLeft.Count == 0) return;
+        _removalsLeft.AddRange(removed);
+        var path = RemovedSessions.PathBeside(FilePath);
+        try
+        {
+            RemovedSessions.NoteRemovals(FilePath, _removalsLeft);
+            _removalsLeft.Clear();
+            _runtime.App.SaveFailures.ReportSuccess(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.App.SaveFailures.ReportFailure(path, e);
         }
     }
 

@@ -72,9 +72,52 @@ public sealed class SessionStore
         var path = FilePath;
         SessionBackups.BackUp(path, DateTime.Now);
         _earlyPath = path;
-        // A thread of its own: a pool thread not yet started would be run inline by the first
-        // reading's wait, on the frame thread after all.
-        _early = Task.Factory.StartNew(() => FileContents.Read(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _early = TakeReadAhead(path) ?? StartReading(path);
+    }
+
+    // A thread of its own: a pool thread not yet started would be run inline by the first
+    // reading's wait, on the frame thread after all.
+    private static Task<FileContents> StartReading(string path) =>
+        Task.Factory.StartNew(() => FileContents.Read(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    // The one file a start reads before its scene is built, until the first store opens a file.
+    private static (string Path, Task<FileContents> Reading)? _readAhead;
+    private static readonly object ReadAheadGate = new();
+
+    /// <summary>
+    /// Begins reading a session file before any store opens it: a start knows the data folder's own
+    /// file before the scene that opens it is built, and parsing a long list takes a while. The
+    /// store that opens this file takes what was read (as for any early reading, only while the
+    /// file is as it was read); <see cref="ForgetReadAhead"/> lets it go once the scene stands.
+    /// </summary>
+    public static void ReadAhead(string path)
+    {
+        var reading = StartReading(path);
+        lock (ReadAheadGate) _readAhead = (Path.GetFullPath(path), reading);
+    }
+
+    /// <summary>Waits for the reading begun by <see cref="ReadAhead"/>, if one waits to be taken (tests).</summary>
+    internal static bool WaitForReadAhead(TimeSpan timeout)
+    {
+        Task? reading;
+        lock (ReadAheadGate) reading = _readAhead?.Reading;
+        return reading is null || reading.Wait(timeout);
+    }
+
+    /// <summary>Lets a reading begun by <see cref="ReadAhead"/> go when no store took it (another child's file was opened).</summary>
+    public static void ForgetReadAhead()
+    {
+        lock (ReadAheadGate) _readAhead = null;
+    }
+
+    private static Task<FileContents>? TakeReadAhead(string path)
+    {
+        lock (ReadAheadGate)
+        {
+            if (_readAhead is not { } ahead || ahead.Path != Path.GetFullPath(path)) return null;
+            _readAhead = null;
+            return ahead.Reading;
+        }
     }
 
     /// <summary>
@@ -116,16 +159,13 @@ public sealed class SessionStore
 
     /// <summary>
     /// Notes beside the session file that the adult removed <paramref name="session"/>, so that a
-    /// copy of the list from another computer does not bring it back. Call it as it leaves the list.
+    /// copy of the list from another computer does not bring it back. Call it as it leaves the list;
+    /// the note is written by the next save, on its worker and before the session file.
     /// </summary>
-    public void NoteRemoved(Session session)
-    {
-        try { RemovedSessions.NoteRemoval(FilePath, session); }
-        catch (IOException e)
-        {
-            Log.Error($"The removal of the session of {session.date} {session.dateTime} could not be noted beside {FilePath}; a copy from another computer may bring it back. {e.Message}", _owner);
-        }
-    }
+    public void NoteRemoved(Session session) => _removed.Add((SessionIdentity.KeyOf(session), session.SessionAmount));
+
+    // Removals noted since the last save, handed to the writer with it.
+    private readonly List<(string Key, int Answers)> _removed = new();
 
     /// <summary>Where the last unreadable session file was kept; null when none was.</summary>
     public string? KeptAsidePath => _keptAside ?? _writer?.KeptAsidePath;
@@ -244,7 +284,7 @@ public sealed class SessionStore
         var sessions = SessionsToSave();
         if (sessions is null) return;
         var writer = Writer;
-        long number = writer.Save(sessions, Trials);
+        long number = writer.Save(sessions, Trials, _removed);
         if (!writer.Flush(SaveWait))
         {
             var timeout = new IOException($"The session file {FilePath} was not written within {SaveWait.TotalSeconds:0} seconds.");
@@ -266,7 +306,7 @@ public sealed class SessionStore
     {
         var sessions = SessionsToSave();
         if (sessions is null) return;
-        Writer.Save(sessions, Trials);
+        Writer.Save(sessions, Trials, _removed);
     }
 
     /// <summary>Waits for the saves asked for so far (tests and tools); true when they are done.</summary>

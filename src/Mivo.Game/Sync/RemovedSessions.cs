@@ -148,11 +148,15 @@ public sealed class RemovedSessions
     public void Write(string path) => AtomicFile.WriteAllBytes(path, ToBytes());
 
     /// <summary>Notes the removal of <paramref name="session"/> in the file beside <paramref name="sessionFile"/>.</summary>
-    public static void NoteRemoval(string sessionFile, Session session)
+    public static void NoteRemoval(string sessionFile, Session session) =>
+        NoteRemovals(sessionFile, [(SessionIdentity.KeyOf(session), session.SessionAmount)]);
+
+    /// <summary>Notes several removals (key and answers) in one write of the file beside <paramref name="sessionFile"/>.</summary>
+    public static void NoteRemovals(string sessionFile, IReadOnlyList<(string Key, int Answers)> removals)
     {
         var path = PathBeside(sessionFile);
         var removed = ReadOrKeepAside(path);
-        removed.Add(session);
+        for (int i = 0; i < removals.Count; i++) removed.Add(removals[i].Key, removals[i].Answers);
         removed.Write(path);
     }
 

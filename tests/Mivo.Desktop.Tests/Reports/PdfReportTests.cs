@@ -31,6 +31,17 @@ public class PdfReportTests : IDisposable
 
     private static bool HasPoppler => Tool.Exists("pdftotext") && Tool.Exists("pdfinfo");
 
+    [Fact]
+    public void The_fonts_are_loaded_at_the_first_report_not_when_the_renderer_is_made()
+    {
+        // A start makes the renderer before its window opens; the fonts it reads are the report's business.
+        var noFonts = Directory.CreateDirectory(Path.Combine(_folder, "assets-without-fonts")).FullName;
+        var renderer = new PdfReportRenderer(noFonts);
+        using var stream = new MemoryStream();
+        var missing = Assert.Throws<FileNotFoundException>(() => renderer.Render(Report(2), stream));
+        Assert.Contains("Nunito", missing.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(40, 2)]

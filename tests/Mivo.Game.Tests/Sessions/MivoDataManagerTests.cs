@@ -243,6 +243,37 @@ public class MivoDataManagerTests
     }
 
     [Fact]
+    public void A_file_read_ahead_before_the_scene_is_what_its_store_takes_while_the_file_is_as_it_was_read()
+    {
+        using var folder = new DataFolder();
+        var path = Path.Combine(folder.Path, MivoDataManager.FileName);
+        File.WriteAllText(path, SessionFile.ToText([Record(7), Record(8)]));
+        SessionStore.ReadAhead(path);
+        Assert.True(SessionStore.WaitForReadAhead(TimeSpan.FromSeconds(60)));
+        // Other bytes under the same length and time: only a reading taken from before shows 7 and 8.
+        var written = File.GetLastWriteTimeUtc(path);
+        File.WriteAllText(path, SessionFile.ToText([Record(5), Record(6)]));
+        File.SetLastWriteTimeUtc(path, written);
+
+        using (var scene = SessionScene.Create(folder.Path))
+        {
+            scene.Store.LoadData();
+            Assert.Equal(new[] { 7, 8 }, scene.Sessions.Select(s => s.SessionAmount));
+        }
+
+        // Changed since it was read ahead: the store reads the file as it is.
+        File.WriteAllText(path, SessionFile.ToText([Record(7), Record(8), Record(9)]));
+        SessionStore.ReadAhead(path);
+        Assert.True(SessionStore.WaitForReadAhead(TimeSpan.FromSeconds(60)));
+        File.WriteAllText(path, SessionFile.ToText([Record(1)]));
+        using (var scene = SessionScene.Create(folder.Path))
+        {
+            scene.Store.LoadData();
+            Assert.Equal(new[] { 1 }, scene.Sessions.Select(s => s.SessionAmount));
+        }
+    }
+
+    [Fact]
     public void A_file_written_after_the_start_is_what_the_first_reading_takes()
     {
         using var folder = new DataFolder();

@@ -24,13 +24,20 @@ public class SyncthingTests
     private static string Describe(IEnumerable<Session> sessions) =>
         string.Join(" ", sessions.Select(s => $"m{s.SelectedMouth}:{s.SessionAmount}{(s.archived ? "a" : "")}"));
 
-    private static string Describe(string folder) =>
-        Describe(SessionFile.Read(File.ReadAllBytes(Path.Combine(folder, MivoDataManager.FileName))) ?? []);
+    private static string Describe(string folder, string file = MivoDataManager.FileName) =>
+        Describe(SessionFile.Read(File.ReadAllBytes(Path.Combine(folder, file))) ?? []);
+
+    /// <summary>Every file below the folder, by its name relative to it with forward slashes.</summary>
+    private static IEnumerable<string> RelativeFiles(string folder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(folder, p).Replace('\\', '/'));
+
+    /// <summary>The sync tool's lines that tell of trouble: its warnings and the lines naming <paramref name="also"/>.</summary>
+    private static string Problems(string output, string also, int most) =>
+        string.Join("\n", output.Split('\n').Where(l => l.Contains("WARN", StringComparison.Ordinal) || l.Contains(also, StringComparison.OrdinalIgnoreCase)).Take(most));
 
     /// <summary>The files both sides share, relative names and bytes; what Syncthing keeps to itself left out.</summary>
     private static Dictionary<string, string> Shared(string folder) =>
-        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Select(p => Path.GetRelativePath(folder, p).Replace('\\', '/'))
+        RelativeFiles(folder)
             // Syncthing's own (.stfolder, .stignore, the half-pulled .syncthing.*.tmp it clears itself) and Mivo's unfinished saves.
             .Where(p => !Path.GetFileName(p).StartsWith(".st", StringComparison.Ordinal) && !Path.GetFileName(p).StartsWith(".syncthing.", StringComparison.Ordinal)
                 && !p.StartsWith(".stfolder", StringComparison.Ordinal) && !Path.GetFileName(p).StartsWith('~'))
@@ -56,7 +63,7 @@ public class SyncthingTests
             var right = Shared(b.Folder);
             var differ = left.Keys.Union(right.Keys).Where(k => !left.TryGetValue(k, out var l) || !right.TryGetValue(k, out var r) || l != r)
                 .Select(k => $"{k} ({(left.ContainsKey(k) ? a.Name : "")}/{(right.ContainsKey(k) ? b.Name : "")})");
-            var problems = string.Join("\n", (a.Output + b.Output).Split('\n').Where(l => l.Contains("WARN", StringComparison.Ordinal) || l.Contains("fail", StringComparison.OrdinalIgnoreCase)).Take(30));
+            var problems = Problems(a.Output + b.Output, "fail", 30);
             throw new TimeoutException($"Differ: {string.Join(", ", differ)}. In sync: {a.Name} {a.InSyncWith(b)}, {b.Name} {b.InSyncWith(a)}. Problems:\n{problems}\n{e.Message}", e);
         }
     }
@@ -64,21 +71,18 @@ public class SyncthingTests
     /// <summary>What a side holds when its merged list is not the expected one: its files, each copy's sessions and the sync tool's complaints.</summary>
     private static string Explain(string expected, GameHost game, string folder, string syncOutput)
     {
-        var files = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Select(p => Path.GetRelativePath(folder, p).Replace('\\', '/'))
+        var files = RelativeFiles(folder)
             .Select(p => p.Contains("data.", StringComparison.Ordinal) && p.EndsWith(".mivo", StringComparison.Ordinal)
-                ? $"{p} [{Describe(SessionFile.Read(File.ReadAllBytes(Path.Combine(folder, p))) ?? [])}]" : p);
-        var problems = syncOutput.Split('\n').Where(l => l.Contains("WARN", StringComparison.Ordinal) || l.Contains("onflict", StringComparison.Ordinal)).Take(20);
+                ? $"{p} [{Describe(folder, p)}]" : p);
         return $"Expected {expected}, the game holds {Describe(game.Parts.Holder.DataFile.Sessions)}.\nFiles: {string.Join(", ", files)}\n"
-            + $"Notice: {game.Parts.Sync.LastNotice}\nSync tool:\n{string.Join("\n", problems)}";
+            + $"Notice: {game.Parts.Sync.LastNotice}\nSync tool:\n{Problems(syncOutput, "conflict", 20)}";
     }
 
     private static string Tail(string text) => text.Length <= 3000 ? text : text[^3000..];
 
     /// <summary>Files beside a data file that a sync tool made as a conflict copy, anywhere but merged/.</summary>
     private static List<string> ConflictCopiesOutsideMerged(string folder) =>
-        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Select(p => Path.GetRelativePath(folder, p).Replace('\\', '/'))
+        RelativeFiles(folder)
             .Where(p => !p.StartsWith(ConflictFolder.MergedFolderName + "/", StringComparison.Ordinal))
             .Where(p => p.Contains(".sync-conflict-", StringComparison.Ordinal) || p.Contains(".outside-", StringComparison.Ordinal))
             .ToList();

@@ -7,8 +7,9 @@ namespace Mivo.Bench.Stats;
 /// What the adult does on the game's statistics screen with 10,000 sessions beside its
 /// 50-session twin, each measured from the tap until the screens have settled (a second and a
 /// half of frames at 60 per second): every frame of it, not only the first, so an iteration's
-/// time is an upper bound of its slowest frame. The first showing after the start and a showing
-/// after the home screen; the tap on the newest row that opens its details; the confirmed archive
+/// time is an upper bound of its slowest frame. The first showing after the start, straight and
+/// through the addition question in front of it (its first second, then the right answer), and
+/// a showing after the home screen; the tap on the newest row that opens its details; the confirmed archive
 /// of that session, back to the list; and the confirmed removal of an archived session, back to
 /// the archive. No collection is forced between iterations, so the collector's work for what
 /// each one drops is paid in the iterations, as it is in the window.
@@ -73,6 +74,38 @@ public class GameStatsFlowBenchmarks
     /// <summary>The first showing after the start: every row is made.</summary>
     [Benchmark]
     public void Open() => Open(_scene.Parts.StatsList);
+
+    [IterationSetup(Target = nameof(Gate))]
+    public void FreshSceneForGate() => NewScene(archived: false);
+
+    /// <summary>
+    /// The tap on "Statistieken" and the first second of the addition question in front of the
+    /// statistics, in which the list's rows are made a few hundred a frame.
+    /// </summary>
+    [Benchmark]
+    public void Gate()
+    {
+        _scene.Parts.Gate.SetDialogStatistics();
+        for (int i = 0; i < 60; i++) _scene.Frame();
+    }
+
+    [IterationSetup(Target = nameof(OpenAfterGate))]
+    public void GateAnswering()
+    {
+        FreshSceneForGate();
+        Gate();
+        Check(_scene.Parts.GateScreen.IsOpen, "the addition question in front of the statistics");
+    }
+
+    /// <summary>The right answer to the addition question: the statistics open, their rows made while it was asked.</summary>
+    [Benchmark]
+    public void OpenAfterGate()
+    {
+        var gate = _scene.Parts.Gate;
+        gate.InputSolution!.Text = gate.solution.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        gate.HandleClickSubmit();
+        _scene.Settle();
+    }
 
     [IterationSetup(Target = nameof(Reopen))]
     public void ListThenHome()

@@ -59,10 +59,15 @@ public partial class StatsDialog
         if (_shownFirst > _shownLast) (_shownFirst, _shownLast) = (0, -1);
     }
 
+    // Every row's name, made once: ten thousand rows share it.
+    [NonSerialized] private string _rowName = "", _rowNameOf = "";
+
     /// <summary>A row of the template's root alone: where it sits and its holder, nothing drawn yet.</summary>
-    private static SceneObject MakeRow(SceneObject template, StatsHolder templateHolder, Transform? parent)
+    private SceneObject MakeRow(SceneObject template, StatsHolder templateHolder, Transform? parent)
     {
-        var row = new SceneObject(template.Name + "(Clone)", parent, rect: template.Transform is RectTransform)
+        if (!string.Equals(_rowNameOf, template.Name, StringComparison.Ordinal))
+            (_rowNameOf, _rowName) = (template.Name, template.Name + "(Clone)");
+        var row = new SceneObject(_rowName, parent, rect: template.Transform is RectTransform)
         {
             Tag = template.Tag,
             Layer = template.Layer,

@@ -79,52 +79,85 @@ public partial class StatsDialog : Behaviour
     {
         var sessions = Sessions();
         if (!StatsPrefab.IsAlive()) throw new InvalidOperationException($"The statistics list {Name} has no row template.");
-        var parent = StatsParent.IsAlive() ? StatsParent.Transform : null;
-        bool placeRows = StatsParent.IsAlive() && StatsParent.GetComponent<HorizontalOrVerticalLayoutGroup>() is null;
-        var rows = SpawnedStatHolders;
-        StatsHolder? template = null;
-        int count = 0;
+        int count;
         // New rows wake together once all of them are filled in.
-        using (Runtime.Batch())
-        {
-            for (int i = 0; i < sessions.Count; i++)
-            {
-                var r = sessions[i];
-                if (r is null || r.archived != ShowArchivedStats) continue;
-                var color = count % 2 == 0 ? Color1 : Color2;
-                var holder = count < rows.Count ? KeptHolder(count, parent) : null;
-                if (holder is null)
-                {
-                    template ??= StatsPrefab.GetComponent<StatsHolder>()
-                        ?? throw new InvalidOperationException($"The row template {StatsPrefab.Name} carries no StatsHolder.");
-                    var row = MakeRow(StatsPrefab, template, parent);
-                    holder = row.GetComponent<StatsHolder>()!;
-                    if (placeRows) Place(row, count);
-                    if (count < rows.Count) Replace(count, row, holder);
-                    else
-                    {
-                        rows.Add(row);
-                        _holders.Add(holder);
-                    }
-                    holder.SetData(r, i, this, color);
-                }
-                else if (!ReferenceEquals(holder.SessionData, r) || holder.SessionId != i || holder.Color != color || !ReferenceEquals(holder.StatsManager, this))
-                {
-                    holder.SetData(r, i, this, color);
-                }
-                count++;
-            }
-        }
+        using (Runtime.Batch()) count = Fill(sessions, 0, 0, int.MaxValue).Slot;
+        _aheadOf = null;
         DropRowsFrom(count);
         if (TextInfo.IsAlive()) TextInfo.Content = count.ToString(CultureInfo.InvariantCulture);
         if (StatsParent.IsAlive() && StatsParent.RectTransform is { } rt)
         {
-            int n = rows.Count;
+            int n = SpawnedStatHolders.Count;
             var size = new Vector2(rt.SizeDelta.X, PrefabSize * n + PrefabSpacing * n);
             if (rt.SizeDelta != size) rt.SizeDelta = size;
         }
         if (IsActiveAndEnabled) ShowRowsInView();
         RowsChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// Brings the rows from slot <paramref name="slot"/> on up to date with the sessions from index
+    /// <paramref name="from"/> on, making at most <paramref name="budget"/> new rows; returns the
+    /// session index and the slot it stopped at (the list's end and its row count when done).
+    /// </summary>
+    private (int Index, int Slot) Fill(List<Session> sessions, int from, int slot, int budget)
+    {
+        var parent = StatsParent.IsAlive() ? StatsParent.Transform : null;
+        bool placeRows = StatsParent.IsAlive() && StatsParent.GetComponent<HorizontalOrVerticalLayoutGroup>() is null;
+        var rows = SpawnedStatHolders;
+        StatsHolder? template = null;
+        for (int i = from; i < sessions.Count; i++)
+        {
+            var r = sessions[i];
+            if (r is null || r.archived != ShowArchivedStats) continue;
+            var color = slot % 2 == 0 ? Color1 : Color2;
+            var holder = slot < rows.Count ? KeptHolder(slot, parent) : null;
+            if (holder is null)
+            {
+                if (budget-- <= 0) return (i, slot);
+                template ??= StatsPrefab!.GetComponent<StatsHolder>()
+                    ?? throw new InvalidOperationException($"The row template {StatsPrefab.Name} carries no StatsHolder.");
+                var row = MakeRow(StatsPrefab!, template, parent);
+                holder = row.GetComponent<StatsHolder>()!;
+                if (placeRows) Place(row, slot);
+                if (slot < rows.Count) Replace(slot, row, holder);
+                else
+                {
+                    rows.Add(row);
+                    _holders.Add(holder);
+                }
+                holder.SetData(r, i, this, color);
+            }
+            else if (!ReferenceEquals(holder.SessionData, r) || holder.SessionId != i || holder.Color != color || !ReferenceEquals(holder.StatsManager, this))
+            {
+                holder.SetData(r, i, this, color);
+            }
+            slot++;
+        }
+        return (sessions.Count, slot);
+    }
+
+    // Where making rows ahead goes on: the list it fills, the next session and the next slot.
+    [NonSerialized] private List<Session>? _aheadOf;
+    [NonSerialized] private int _aheadIndex, _aheadSlot;
+
+    /// <summary>
+    /// While the list is hidden, makes up to <paramref name="rows"/> more of its rows, going on
+    /// where the last call stopped, so that showing a long list for the first time finds its rows
+    /// made (called a frame at a time while the adult is on the way to it). Rows made ahead are
+    /// the list's own; the showing brings all of them up to date. True when every row is made.
+    /// </summary>
+    public bool MakeRowsAhead(int rows)
+    {
+        if (IsActiveAndEnabled || !StatsPrefab.IsAlive() || SessionDataHolder is null) return true;
+        var sessions = Sessions();
+        if (!ReferenceEquals(sessions, _aheadOf) || _aheadIndex > sessions.Count || _aheadSlot > SpawnedStatHolders.Count)
+            (_aheadOf, _aheadIndex, _aheadSlot) = (sessions, 0, 0);
+        if (_aheadIndex < sessions.Count)
+        {
+            using (Runtime.Batch()) (_aheadIndex, _aheadSlot) = Fill(sessions, _aheadIndex, _aheadSlot, rows);
+        }
+        return _aheadIndex >= sessions.Count;
     }
 
     private void Place(SceneObject row, int k) => RowStack.Place(row, k, PrefabSize, PrefabSpacing);

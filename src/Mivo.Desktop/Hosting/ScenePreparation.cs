@@ -26,6 +26,17 @@ public sealed class ScenePreparation
         _work = Task.Run(() => Prepare(options, runtime));
     }
 
+    /// <summary>
+    /// The game's list of sessions (the first child's, the data folder's own file) is parsed from
+    /// as soon as the data folder is ours, while the window opens and the scene is built; the
+    /// store that opens it takes it, and what no store took is let go once the scene stands.
+    /// </summary>
+    public static void ReadSessionsAhead(LaunchOptions options, string dataPath)
+    {
+        if (options.TourDirectory is null && (options.SceneName ?? SceneCatalog.Default) == SceneCatalog.Default)
+            Mivo.Game.SessionStore.ReadAhead(Path.Combine(dataPath, Mivo.Game.SessionStore.FileName));
+    }
+
     /// <summary>Starts the preparation of the scene the options ask for.</summary>
     public static ScenePreparation Start(LaunchOptions options, Runtime runtime) => new(options, runtime);
 
@@ -71,9 +82,6 @@ public sealed class ScenePreparation
             return;
         }
         var name = options.SceneName ?? SceneCatalog.Default;
-        // The game's list of sessions (the first child's, the data folder's own file) is parsed
-        // while the scene is built; the store that opens it takes it.
-        if (name == SceneCatalog.Default) Mivo.Game.SessionStore.ReadAhead(runtime.App.PersistentDataPath + "/" + Mivo.Game.SessionStore.FileName);
         if (!SceneCatalog.TryGet(name, out var build))
         {
             Log.Error($"There is no scene called '{name}'; known scenes: {string.Join(", ", SceneCatalog.Names)}.");

@@ -52,6 +52,9 @@ public sealed class ScenePreparation
     /// <summary>The sound device's backend, or null when there is none (the engine keeps its silent one).</summary>
     public SoundEffectBackend? Sound { get; private set; }
 
+    /// <summary>The game's parts when the game itself was started: its screens still to build (<see cref="Mivo.Scenes.Game.GameParts.Later"/>).</summary>
+    public Mivo.Scenes.Game.GameParts? StartParts { get; private set; }
+
     /// <summary>The game's parts, when the tour was asked for (it plays them).</summary>
     public Mivo.Scenes.Game.GameParts? TourParts { get; private set; }
 
@@ -88,6 +91,8 @@ public sealed class ScenePreparation
             if (!SceneCatalog.TryGet(SceneCatalog.Default, out build)) return;
             name = SceneCatalog.Default;
         }
+        // The game itself starts with its home screen alone; the other screens follow the first frame.
+        if (name == SceneCatalog.Default) build = () => StartParts = Mivo.Scenes.Game.GameScene.MakeForStart();
         try { runtime.LoadScene(build, name); }
         finally { Mivo.Game.SessionStore.ForgetReadAhead(); }
         ReadFirstPictures(options, runtime);

@@ -83,7 +83,7 @@ public sealed class PictureWarmup
     }
 
     /// <summary>True when this template and range have not been asked for at this screen size and unit yet (and records it).</summary>
-    private bool Ask(SceneObject template, float min, float max, float unit, Runtime runtime)
+    private bool Ask(object template, float min, float max, float unit, Runtime runtime)
     {
         if (min <= 0f || max < min || !(unit > 0f)) return false;
         int width = runtime.ScreenWidth, height = runtime.ScreenHeight;
@@ -109,20 +109,41 @@ public sealed class PictureWarmup
             choosers.Clear();
             image.SceneObject.GetComponents(choosers);
             foreach (var chooser in choosers) chooser.AddChoicesFor(image, choices);
-            var world = rect.LocalToWorldMatrix * after;
-            var pivot = rect.Pivot;
-            var shown = image.Sprite;
-            foreach (var sprite in choices)
-            {
-                if (sprite.Path is null) continue;
-                // The size it is drawn at depends on its own proportions when the image keeps them.
-                image.Sprite = sprite;
-                var r = image.GetDrawRect(rect.Rect, pivot);
-                image.Sprite = shown;
-                var (w, h) = PixelSize(world, r);
-                if (w < 0.5f || h < 0.5f) continue;
-                _pending.Add(new ExpectedPicture(sprite, w, h, from, to));
-            }
+            AddPictures(image, rect, rect.LocalToWorldMatrix * after, choices, from, to);
+        }
+    }
+
+    /// <summary>
+    /// Pictures an image will show later (a sequence of eating pictures, say), at the size it
+    /// would draw each of them now: asked when a screen opens, so that their first showing makes
+    /// no texture.
+    /// </summary>
+    public static void ExpectPictures(Image image, IEnumerable<Sprite> sprites)
+    {
+        if (!image.IsAlive() || image.Transform is not RectTransform rect) return;
+        var world = rect.LocalToWorldMatrix;
+        var warmup = For(image.Runtime);
+        if (!warmup.Ask(image, 1f, 1f, new Vector2(world.M11, world.M12).Length(), image.Runtime)) return;
+        var choices = new List<Sprite>();
+        foreach (var sprite in sprites)
+            if (sprite is not null && !choices.Contains(sprite)) choices.Add(sprite);
+        warmup.AddPictures(image, rect, world, choices, 1f, 1f);
+    }
+
+    private void AddPictures(Image image, RectTransform rect, in Matrix4x4 world, List<Sprite> choices, float from, float to)
+    {
+        var pivot = rect.Pivot;
+        var shown = image.Sprite;
+        foreach (var sprite in choices)
+        {
+            if (sprite.Path is null) continue;
+            // The size it is drawn at depends on its own proportions when the image keeps them.
+            image.Sprite = sprite;
+            var r = image.GetDrawRect(rect.Rect, pivot);
+            image.Sprite = shown;
+            var (w, h) = PixelSize(world, r);
+            if (w < 0.5f || h < 0.5f) continue;
+            _pending.Add(new ExpectedPicture(sprite, w, h, from, to));
         }
     }
 

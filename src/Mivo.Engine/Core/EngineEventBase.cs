@@ -23,6 +23,9 @@ public abstract class EngineEventBase
 
     public abstract int RuntimeCount { get; }
 
+    /// <summary>Drops the listeners added in code; a pooled copy given out again starts without them.</summary>
+    internal abstract void ClearRuntimeListeners();
+
     protected void InvokePersistent(object?[] args)
     {
         for (int i = 0; i < Persistent.Count; i++)

@@ -83,6 +83,7 @@ public static class Program
             Console.Error.WriteLine($"warning: the data folder {dataPath} is in use by Mivo on {openElsewhere}; going on, the sessions are merged later.");
         }
         using var heldLock = folderLock;
+        ScenePreparation.ReadSessionsAhead(options, dataPath);
 
         // Better no window than a whole session whose records vanish at the end of it.
         if (!DataFolder.CanHoldData(dataPath, source, out var problem, out var failure))

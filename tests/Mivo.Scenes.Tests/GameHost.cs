@@ -19,7 +19,7 @@ public sealed class GameHost : IDisposable
 
     private readonly bool _ownsDirectory;
 
-    private GameHost(string? dataDirectory, int seed, Action<GameParts>? configure)
+    private GameHost(string? dataDirectory, int seed, Action<GameParts>? configure, bool forStart)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "mivo-game-" + Guid.NewGuid().ToString("N"));
@@ -33,7 +33,7 @@ public sealed class GameHost : IDisposable
         Driver = new PointerDriver(Host.Runtime, what => new Xunit.Sdk.XunitException(what), LoggedProblems);
         Host.Load(() =>
         {
-            Parts = GameScene.Make();
+            Parts = forStart ? GameScene.MakeForStart() : GameScene.Make();
             configure?.Invoke(Parts);
         });
     }
@@ -45,7 +45,8 @@ public sealed class GameHost : IDisposable
     public List<string> Urls { get; } = new();
 
     /// <param name="configure">Changes to the scene's values before anything in it starts (the computer's name, say).</param>
-    public static GameHost Launch(string? dataDirectory = null, int seed = 12345, Action<GameParts>? configure = null) => new(dataDirectory, seed, configure);
+    /// <param name="forStart">The scene as the program starts it: only what the first frame needs is built at once, the other screens when asked for.</param>
+    public static GameHost Launch(string? dataDirectory = null, int seed = 12345, Action<GameParts>? configure = null, bool forStart = false) => new(dataDirectory, seed, configure, forStart);
 
     public string FilePath => Path.Combine(DataDirectory, MivoDataManager.FileName);
 

@@ -45,6 +45,11 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
     private SaveFailureOverlay? _notice;
     private SoundEffectBackend? _sound;
     private TourRunner? _tour;
+    // The screens still to build after the first frame, one on each frame with nothing to draw.
+    private Mivo.Scenes.Game.LaterScreens? _later;
+
+    /// <summary>Frames after the first at which the screens still waiting are built whatever the screen is doing.</summary>
+    public const int LaterScreensBy = 180;
     private bool _paused;
     private bool _quitByKey;
     private readonly QuitGuard _quitGuard = new();
@@ -121,6 +126,7 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         _runtime.App.ScreenCapture = _capture;
         _notice = new SaveFailureOverlay(GraphicsDevice, _renderer.Fonts);
         _sound = _preparation.Sound;
+        _later = _preparation.StartParts?.Later;
         if (_options.TourDirectory is { } tour) _tour = new TourRunner(tour, _preparation.TourParts!, _runtime);
     }
 
@@ -201,15 +207,34 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         float dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Step(Math.Clamp(dt, 0f, MaxFrameTime));
         _timing.Mark("step");
+        // A screen that failed to build inside the frame (a press asked for it) ends the run here,
+        // in the frame loop's guard, as a failure while the scene was first built does.
+        _later?.ThrowIfFailed();
         // Catching up, the loop may update twice before it draws once: what one update found
         // changed is drawn even when the next finds nothing new.
         _drawPending |= MustDraw();
         bool draw = _drawPending;
         _timing.Mark("draw list");
+        BuildLaterScreen(draw);
         if (!draw) SuppressDraw();
         _timing.EndUpdate(draw);
         base.Update(gameTime);
         if (!draw) RestUntilNextFrame(updateStarted);
+    }
+
+    /// <summary>
+    /// One screen still waiting is built on a frame that draws nothing (the screen is still, the
+    /// greeting over), or on any frame once the first ones are long past, so they are all there
+    /// before anyone can ask for most of them; one asked for earlier is built when asked.
+    /// </summary>
+    private void BuildLaterScreen(bool drawing)
+    {
+        if (_later is not { Pending: true } later || _timing.FramesPresented == 0) return;
+        if (drawing && _timing.Frames < LaterScreensBy) return;
+        using (_runtime.Enter()) later.BuildNext();
+        if (later.Pending) return;
+        _later = null;
+        Log.Debug($"Every screen is built, {_timing.Frames} frames after the start.");
     }
 
     /// <summary>

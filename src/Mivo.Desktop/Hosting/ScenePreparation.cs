@@ -26,6 +26,17 @@ public sealed class ScenePreparation
         _work = Task.Run(() => Prepare(options, runtime));
     }
 
+    /// <summary>
+    /// The game's list of sessions (the first child's, the data folder's own file) is parsed from
+    /// as soon as the data folder is ours, while the window opens and the scene is built; the
+    /// store that opens it takes it, and what no store took is let go once the scene stands.
+    /// </summary>
+    public static void ReadSessionsAhead(LaunchOptions options, string dataPath)
+    {
+        if (options.TourDirectory is null && (options.SceneName ?? SceneCatalog.Default) == SceneCatalog.Default)
+            Mivo.Game.SessionStore.ReadAhead(Path.Combine(dataPath, Mivo.Game.SessionStore.FileName));
+    }
+
     /// <summary>Starts the preparation of the scene the options ask for.</summary>
     public static ScenePreparation Start(LaunchOptions options, Runtime runtime) => new(options, runtime);
 
@@ -40,6 +51,9 @@ public sealed class ScenePreparation
 
     /// <summary>The sound device's backend, or null when there is none (the engine keeps its silent one).</summary>
     public SoundEffectBackend? Sound { get; private set; }
+
+    /// <summary>The game's parts when the game itself was started: its screens still to build (<see cref="Mivo.Scenes.Game.GameParts.Later"/>).</summary>
+    public Mivo.Scenes.Game.GameParts? StartParts { get; private set; }
 
     /// <summary>The game's parts, when the tour was asked for (it plays them).</summary>
     public Mivo.Scenes.Game.GameParts? TourParts { get; private set; }
@@ -71,15 +85,14 @@ public sealed class ScenePreparation
             return;
         }
         var name = options.SceneName ?? SceneCatalog.Default;
-        // The game's list of sessions (the first child's, the data folder's own file) is parsed
-        // while the scene is built; the store that opens it takes it.
-        if (name == SceneCatalog.Default) Mivo.Game.SessionStore.ReadAhead(runtime.App.PersistentDataPath + "/" + Mivo.Game.SessionStore.FileName);
         if (!SceneCatalog.TryGet(name, out var build))
         {
             Log.Error($"There is no scene called '{name}'; known scenes: {string.Join(", ", SceneCatalog.Names)}.");
             if (!SceneCatalog.TryGet(SceneCatalog.Default, out build)) return;
             name = SceneCatalog.Default;
         }
+        // The game itself starts with its home screen alone; the other screens follow the first frame.
+        if (name == SceneCatalog.Default) build = () => StartParts = Mivo.Scenes.Game.GameScene.MakeForStart();
         try { runtime.LoadScene(build, name); }
         finally { Mivo.Game.SessionStore.ForgetReadAhead(); }
         ReadFirstPictures(options, runtime);

@@ -35,6 +35,8 @@ public class EngineEvent<T> : EngineEventBase
         if (_listeners.Count > 0) RemoveAllListeners();
     }
 
+    protected override int ArgumentCount => 1;
+
     public void Invoke(T value)
     {
         if (Persistent.Count > 0) InvokePersistent([value]);

@@ -37,8 +37,13 @@ public static class SessionKey
         ArgumentNullException.ThrowIfNull(sessions);
         if (index < 0 || index >= sessions.Count)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There is no session {index}; the list holds {sessions.Count}.");
-        var name = BaseName(sessions[index]);
-        return WithOrdinal(name, OrdinalOf(sessions, index, name));
+        // Asked of a list of thousands on the frame (a session's details, its recordings): the
+        // minutes are compared as numbers, no name made for each earlier session.
+        long minute = MinuteOf(sessions[index]);
+        int ordinal = 1;
+        for (int i = 0; i < index; i++)
+            if (sessions[i] is { } s && MinuteOf(s) == minute) ordinal++;
+        return WithOrdinal(BaseName(sessions[index]), ordinal);
     }
 
     /// <summary>
@@ -107,6 +112,7 @@ public static class SessionKey
         var time = (session.dateTime ?? "").AsSpan().Trim();
         int length = date.Length + 1 + time.Length;
         // A record's own texts fit; an odd long one is joined as the name would join it.
+        if (length == 16 && MinuteFast(date, time) is long fast) return fast;
         Span<char> text = length <= 32 ? stackalloc char[32] : new char[length];
         date.CopyTo(text);
         text[date.Length] = ' ';
@@ -116,6 +122,31 @@ public static class SessionKey
         if (DateTime.TryParseExact(date, "dd-MM-yyyy", Invariant, DateTimeStyles.None, out var day))
             return day.Ticks / TimeSpan.TicksPerDay * 4 + 2;
         return 3;
+    }
+
+    /// <summary>
+    /// The minute of a date "dd-MM-yyyy" and a time "HH:mm" written exactly so, read digit by digit
+    /// (the records' own form, and a tenth of the exact parse's cost); null for anything else, which
+    /// the exact parse then decides, so both give the same minute for every text.
+    /// </summary>
+    private static long? MinuteFast(ReadOnlySpan<char> date, ReadOnlySpan<char> time)
+    {
+        if (date.Length != 10 || time.Length != 5 || date[2] != '-' || date[5] != '-' || time[2] != ':') return null;
+        if (Digits(date[..2]) is not { } day || Digits(date[3..5]) is not { } month || Digits(date[6..]) is not { } year
+            || Digits(time[..2]) is not { } hour || Digits(time[3..]) is not { } minute) return null;
+        if (year < 1 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month) || hour > 23 || minute > 59) return null;
+        return new DateTime(year, month, day, hour, minute, 0).Ticks / TimeSpan.TicksPerMinute * 4 + 1;
+    }
+
+    private static int? Digits(ReadOnlySpan<char> text)
+    {
+        int value = 0;
+        foreach (var c in text)
+        {
+            if (c is < '0' or > '9') return null;
+            value = value * 10 + (c - '0');
+        }
+        return value;
     }
 
     /// <summary>1 for the first session of the list with this base name, 2 for the second...</summary>

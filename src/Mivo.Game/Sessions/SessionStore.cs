@@ -70,10 +70,21 @@ public sealed class SessionStore
         if (_opened) return;
         _opened = true;
         var path = FilePath;
-        SessionBackups.BackUp(path, DateTime.Now);
         _earlyPath = path;
+        // The copy is made on a worker beside the reading: the first reading waits for it, and
+        // nothing of this run writes the file before a first reading has kept its records.
+        var now = DateTime.Now;
+        var runtime = Runtime.Current;
+        _backup = Task.Run(() =>
+        {
+            using var entered = runtime.Enter();
+            SessionBackups.BackUp(path, now);
+        });
         _early = TakeReadAhead(path) ?? StartReading(path);
     }
+
+    // The start's copy of the file, being made; the first reading waits for it.
+    private Task? _backup;
 
     // A thread of its own: a pool thread not yet started would be run inline by the first
     // reading's wait, on the frame thread after all.
@@ -95,6 +106,9 @@ public sealed class SessionStore
         var reading = StartReading(path);
         lock (ReadAheadGate) _readAhead = (Path.GetFullPath(path), reading);
     }
+
+    /// <summary>Waits for the start's copy of the file (tests); true when it is made or none was due.</summary>
+    internal bool WaitForBackup(TimeSpan timeout) => _backup is null || _backup.Wait(timeout);
 
     /// <summary>Waits for the reading begun by <see cref="ReadAhead"/>, if one waits to be taken (tests).</summary>
     internal static bool WaitForReadAhead(TimeSpan timeout)
@@ -332,6 +346,13 @@ public sealed class SessionStore
     private List<Session>? ReadFile()
     {
         var path = FilePath;
+        // Every write of this run comes after a first reading: the copy of the file as it was is
+        // on disk before anything can replace it.
+        if (_backup is { } backup)
+        {
+            _backup = null;
+            backup.GetAwaiter().GetResult();
+        }
         FileContents contents;
         var early = _early is { } task && _earlyPath == path ? task.GetAwaiter().GetResult() : (FileContents?)null;
         _early = null;
@@ -359,7 +380,11 @@ public sealed class SessionStore
     }
 
     /// <summary>Waits for the last save before the store is let go (a scene torn down without a quit).</summary>
-    public void Close() => _writer?.Flush(SaveWait);
+    public void Close()
+    {
+        _backup?.Wait(SaveWait);
+        _writer?.Flush(SaveWait);
+    }
 
     /// <summary>The file's size and last write as they were before a reading; another write changes them.</summary>
     private readonly record struct FileStamp(bool Exists, long Length, DateTime Written)

@@ -286,32 +286,10 @@ public sealed class TrialStore
 
     private TrialReading Read(IReadOnlyList<Session> sessions, int index, bool last)
     {
-        var keys = KeysOf(sessions);
-        return Read(sessions[index], keys[index], keys.SameMinute(index), last);
-    }
-
-    // The keys of the list last read from, made in one pass: the details of one session among
-    // thousands then cost one file, not a pass over every record for its key. They hold while the
-    // list is the same object with the same records in it (a list only grows, shrinks or is replaced).
-    private IReadOnlyList<Session>? _keyedList;
-    private Session?[] _keyedRecords = Array.Empty<Session?>();
-    private SessionKeys? _keys;
-
-    private SessionKeys KeysOf(IReadOnlyList<Session> sessions)
-    {
-        if (_keys is { } keys && ReferenceEquals(sessions, _keyedList) && Same(sessions, _keyedRecords)) return keys;
-        _keyedList = sessions;
-        _keyedRecords = new Session?[sessions.Count];
-        for (int i = 0; i < sessions.Count; i++) _keyedRecords[i] = sessions[i];
-        return _keys = SessionKey.ForAll(sessions);
-    }
-
-    private static bool Same(IReadOnlyList<Session> sessions, Session?[] records)
-    {
-        if (sessions.Count != records.Length) return false;
-        for (int i = 0; i < records.Length; i++)
-            if (!ReferenceEquals(sessions[i], records[i])) return false;
-        return true;
+        // The details of one session among thousands: its place in its minute is found by
+        // comparing minutes as numbers, without a name made for every session.
+        var (baseName, ordinal, later) = SessionKey.PlaceInMinute(sessions, index);
+        return Read(sessions[index], SessionKey.WithOrdinal(baseName, ordinal), ordinal + later, last);
     }
 
     private TrialReading Read(Session session, string key, int sameMinute, bool last)

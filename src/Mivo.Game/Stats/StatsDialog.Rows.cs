@@ -13,11 +13,61 @@ public partial class StatsDialog
     [NonSerialized] private int _shownLast = -1;
     [NonSerialized] private ScrollRect? _scroll;
     [NonSerialized] private SceneObject? _scrollOf;
+    // The holder of each row in SpawnedStatHolders, so a showing finds them without a look-up per row.
+    [NonSerialized] private readonly List<StatsHolder> _holders = new();
+
+    /// <summary>The holder of kept row <paramref name="k"/>; null when that row can no longer be used (destroyed, moved, replaced from outside).</summary>
+    private StatsHolder? KeptHolder(int k, Transform? parent)
+    {
+        var row = SpawnedStatHolders[k];
+        if (!row.IsAlive() || !ReferenceEquals(row.Transform.Parent, parent)) return null;
+        if (k < _holders.Count && ReferenceEquals(_holders[k].SceneObject, row) && _holders[k].IsAlive()) return _holders[k];
+        var holder = row.GetComponent<StatsHolder>();
+        if (holder is null) return null;
+        while (_holders.Count <= k) _holders.Add(holder);
+        _holders[k] = holder;
+        return holder;
+    }
+
+    /// <summary>Puts a new row in slot <paramref name="k"/> in place of one that can no longer be used.</summary>
+    private void Replace(int k, SceneObject row, StatsHolder holder)
+    {
+        var old = SpawnedStatHolders[k];
+        if (k >= _shownFirst && k <= _shownLast) PutAway(old);
+        if (old.IsAlive() && ReferenceEquals(old.Transform.Parent, row.Transform.Parent)) DestroyImmediate(old);
+        // Under a layout group the slot is the place among the parent's children.
+        if (row.Transform.Parent is { } parent && StatsParent.IsAlive() && StatsParent.GetComponent<HorizontalOrVerticalLayoutGroup>() is not null)
+            row.Transform.SetSiblingIndex(Math.Min(k, parent.ChildCount - 1));
+        SpawnedStatHolders[k] = row;
+        while (_holders.Count <= k) _holders.Add(holder);
+        _holders[k] = holder;
+    }
+
+    /// <summary>The rows from slot <paramref name="count"/> on go (their sessions left the list), their drawn parts kept.</summary>
+    private void DropRowsFrom(int count)
+    {
+        var rows = SpawnedStatHolders;
+        if (rows.Count <= count) return;
+        for (int k = rows.Count - 1; k >= count; k--)
+        {
+            if (k >= _shownFirst && k <= _shownLast) PutAway(rows[k]);
+            if (rows[k].IsAlive()) DestroyImmediate(rows[k]);
+        }
+        rows.RemoveRange(count, rows.Count - count);
+        if (_holders.Count > count) _holders.RemoveRange(count, _holders.Count - count);
+        if (_shownLast >= count) _shownLast = count - 1;
+        if (_shownFirst > _shownLast) (_shownFirst, _shownLast) = (0, -1);
+    }
+
+    // Every row's name, made once: ten thousand rows share it.
+    [NonSerialized] private string _rowName = "", _rowNameOf = "";
 
     /// <summary>A row of the template's root alone: where it sits and its holder, nothing drawn yet.</summary>
-    private static SceneObject MakeRow(SceneObject template, StatsHolder templateHolder, Transform? parent)
+    private SceneObject MakeRow(SceneObject template, StatsHolder templateHolder, Transform? parent)
     {
-        var row = new SceneObject(template.Name + "(Clone)", parent, rect: template.Transform is RectTransform)
+        if (!string.Equals(_rowNameOf, template.Name, StringComparison.Ordinal))
+            (_rowNameOf, _rowName) = (template.Name, template.Name + "(Clone)");
+        var row = new SceneObject(_rowName, parent, rect: template.Transform is RectTransform)
         {
             Tag = template.Tag,
             Layer = template.Layer,

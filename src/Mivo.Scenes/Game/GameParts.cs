@@ -64,4 +64,7 @@ public sealed class GameParts
     public TrialStrip TrialStrip = null!;
 
     public readonly List<ScreenBase> GameScreens = new();
+
+    /// <summary>The screens a scene made for a start builds after its first frame; none in a scene made whole.</summary>
+    public readonly LaterScreens Later = new();
 }

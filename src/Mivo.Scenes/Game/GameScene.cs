@@ -27,7 +27,16 @@ public static class GameScene
     public static void Build() => Make();
 
     /// <summary>Builds the scene and hands out its parts, for tests that look inside.</summary>
-    public static GameParts Make()
+    public static GameParts Make() => Make(laterScreens: false);
+
+    /// <summary>
+    /// Builds the scene for a start: the home screen and every screen the managers are wired
+    /// through, whole; the others are left to <see cref="GameParts.Later"/>, which the host builds
+    /// after the first frame.
+    /// </summary>
+    public static GameParts MakeForStart() => Make(laterScreens: true);
+
+    private static GameParts Make(bool laterScreens)
     {
         var parts = new GameParts();
         var canvas = parts.Canvas = Node.Canvas("Mivo", GameTheme.Theme);
@@ -73,44 +82,70 @@ public static class GameScene
         canvas.With("ScreenDialog", n => n.Themed(GameTheme.Button("green") with { Accent = Color.White })
             .MessageDialog(MessageLayer, out parts.Message, cardWidth: 1100f));
 
-        HelpScreen.Build(help, parts);
-        HomeScreen.Build(home, parts);
-        ConfigScreen.Build(config1, parts);
-        ScreenConfig2.Build(config2, parts);
-        PracticeStep.Build(practiceStep, parts);
-        // The spoken models first: the own items' list opens them for its own words.
-        parts.Models = ModelsScreen.Build(models, parts);
-        parts.OwnItems = OwnItemsScreen.Build(ownItems, parts);
-        parts.PictureChooser = PictureChooserDialog.Build(chooser, parts, parts.OwnItems);
-        SessionScreen.Build(session, parts);
-        parts.DetailsPanel = DetailsScreen.Build(details, parts);
-        Mivo.Scenes.Game.Screens.TargetTallyPart.Build(details, parts);
-        StatsScreen.Build(stats, parts, archived: false);
-        StatsScreen.Build(archive, parts, archived: true);
-        parts.ChildrenList = ChildrenScreen.Build(children, parts);
-
-        var games = parts.MiniGames;
-        games.minigames.Add(new MiniGame { miniGameType = MiniGameType.Pop, games = { PopGame.Build(pop, parts) } });
-        games.minigames.Add(new MiniGame { miniGameType = MiniGameType.Collector, games = { CollectorGame.Build(collector, parts) } });
-        games.minigames.Add(new MiniGame
+        // In the order the scene has always been built in: what a builder takes from another's is
+        // there. Those given their screens only fill in those screens (no manager waits for what
+        // they set when it wakes), so a scene made for a start builds them after its first frame.
+        ScreenBase[]? now = null;
+        var builds = new List<(string Name, ScreenBase[]? Later, Action Build)>
         {
-            miniGameType = MiniGameType.DragDrop,
-            games = { SortGame.Build(sortLeft, parts, fruitOnLeft: true), SortGame.Build(sortRight, parts, fruitOnLeft: false) },
-        });
-        games.minigames.Add(new MiniGame { miniGameType = MiniGameType.Drop, games = { DropGame.Build(drop, parts) } });
-
-        FirstUseDialog.Build(firstUse, parts);
-        EndDialog.Build(end, parts);
-        leaveSession.Confirm(parts, "Wil je de sessie onderbreken?", parts.Session, nameof(SessionManager.HandleClickBack), passDialog: true);
-        leaveGame.Confirm(parts, "Wil je stoppen met het spelletje?", parts.Session, nameof(SessionManager.HandleClickBackMiniGame), passDialog: true);
-        confirmArchive.Confirm(parts, "Deze sessie naar het archief verplaatsen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickArchive), passDialog: false);
-        confirmRemove.Confirm(parts, "Deze sessie voorgoed verwijderen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickRemove), passDialog: false);
-        confirmRestore.Confirm(parts, "Deze sessie terugzetten uit het archief?", parts.DetailsPanel, nameof(StatsDetails.HandleClickRestore), passDialog: false);
-        quit.Confirm(parts, "Wil je Mivo afsluiten?", parts.Session, nameof(SessionManager.QuitProgram), passDialog: false);
-        SumDialog.Build(gate, parts);
+            ("Help", [parts.Help], () => HelpScreen.Build(help, parts)),
+            ("Home", now, () => HomeScreen.Build(home, parts)),
+            ("ConfigScreen", now, () => ConfigScreen.Build(config1, parts)),
+            ("ScreenConfig2", now, () => ScreenConfig2.Build(config2, parts)),
+            ("PracticeStep", now, () => PracticeStep.Build(practiceStep, parts)),
+            // The spoken models first: the own items' list opens them for its own words.
+            ("Models", [parts.ModelsScreen], () => parts.Models = ModelsScreen.Build(models, parts)),
+            ("OwnItems", [parts.OwnItemsScreen], () => parts.OwnItems = OwnItemsScreen.Build(ownItems, parts)),
+            ("PictureChooser", [parts.PictureChooserScreen], () => parts.PictureChooser = PictureChooserDialog.Build(chooser, parts, parts.OwnItems)),
+            ("SessionScreen", now, () => SessionScreen.Build(session, parts)),
+            ("StatsDetails", [parts.Details], () =>
+            {
+                parts.DetailsPanel = DetailsScreen.Build(details, parts);
+                Mivo.Scenes.Game.Screens.TargetTallyPart.Build(details, parts);
+            }),
+            ("StatsDialog", [parts.StatsList], () => StatsScreen.Build(stats, parts, archived: false)),
+            ("ArchiveDialog", [parts.Archive], () => StatsScreen.Build(archive, parts, archived: true)),
+            ("ChildrenList", [parts.ChildrenScreen], () => parts.ChildrenList = ChildrenScreen.Build(children, parts)),
+            ("PopGame", [popScreen], () => parts.MiniGames.minigames.Add(new MiniGame { miniGameType = MiniGameType.Pop, games = { PopGame.Build(pop, parts) } })),
+            ("CollectorGame", [collectorScreen], () => parts.MiniGames.minigames.Add(new MiniGame { miniGameType = MiniGameType.Collector, games = { CollectorGame.Build(collector, parts) } })),
+            ("SortGame", [sortLeftScreen, sortRightScreen], () => parts.MiniGames.minigames.Add(new MiniGame
+            {
+                miniGameType = MiniGameType.DragDrop,
+                games = { SortGame.Build(sortLeft, parts, fruitOnLeft: true), SortGame.Build(sortRight, parts, fruitOnLeft: false) },
+            })),
+            ("DropGame", [dropScreen], () => parts.MiniGames.minigames.Add(new MiniGame { miniGameType = MiniGameType.Drop, games = { DropGame.Build(drop, parts) } })),
+            ("FirstUseDialog", [parts.FirstUse], () => FirstUseDialog.Build(firstUse, parts)),
+            ("EndDialog", now, () => EndDialog.Build(end, parts)),
+            ("LeaveSessionDialog", now, () => leaveSession.Confirm(parts, "Wil je de sessie onderbreken?", parts.Session, nameof(SessionManager.HandleClickBack), passDialog: true)),
+            ("LeaveGameDialog", now, () => leaveGame.Confirm(parts, "Wil je stoppen met het spelletje?", parts.Session, nameof(SessionManager.HandleClickBackMiniGame), passDialog: true)),
+            ("ArchiveQuestion", [parts.ConfirmArchive], () => confirmArchive.Confirm(parts, "Deze sessie naar het archief verplaatsen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickArchive), passDialog: false)),
+            ("RemoveQuestion", [parts.ConfirmRemove], () => confirmRemove.Confirm(parts, "Deze sessie voorgoed verwijderen?", parts.DetailsPanel, nameof(StatsDetails.HandleClickRemove), passDialog: false)),
+            ("RestoreQuestion", [parts.ConfirmRestore], () => confirmRestore.Confirm(parts, "Deze sessie terugzetten uit het archief?", parts.DetailsPanel, nameof(StatsDetails.HandleClickRestore), passDialog: false)),
+            ("QuitQuestion", now, () => quit.Confirm(parts, "Wil je Mivo afsluiten?", parts.Session, nameof(SessionManager.QuitProgram), passDialog: false)),
+            ("SumDialog", now, () => SumDialog.Build(gate, parts)),
+        };
+        foreach (var (name, screens, build) in builds)
+        {
+            if (laterScreens && screens is not null) parts.Later.Add(name, screens, build);
+            else build();
+        }
         canvas.Add<SoundToggle>().Add<EscapeKey>();
         parts.SessionScreen.GetComponent<KeyboardJudge>()!.BackDialogCancel =
             parts.LeaveSession.Transform.Find("Card")!.Find("Nee")!.SceneObject.GetComponent<Button>();
+        if (laterScreens)
+        {
+            // A screen still waiting is never seen unbuilt: a switch that opens one builds what
+            // still waits first. So does the session's: its mini-games are drawn from them all.
+            parts.Control.BeforeOpening = open =>
+            {
+                foreach (var screen in open)
+                    if (ReferenceEquals(screen, parts.SessionScreen) || parts.Later.Waits(screen))
+                    {
+                        parts.Later.Finish();
+                        return;
+                    }
+            };
+        }
 
         // The session controller puts the help screen in place of these at the very first launch.
         parts.StartScreens.openScreens.Add(parts.Home);

@@ -24,6 +24,8 @@ public class SessionBackupsTests
         var file = Write(folder, text);
         using (var scene = SessionScene.Create(folder.Path))
         {
+            // Made beside the start on a worker; a save would wait for it (below).
+            Assert.True(scene.Store.FileStore.WaitForBackup(TimeSpan.FromSeconds(60)));
             var copy = Assert.Single(SessionBackups.List(file));
             Assert.Equal(Path.Combine(folder.Path, SessionBackups.FolderName), Path.GetDirectoryName(copy));
             Assert.Equal(text, File.ReadAllText(copy));
@@ -34,8 +36,53 @@ public class SessionBackupsTests
             Assert.Equal(text, File.ReadAllText(copy));
         }
         // The next start keeps what that run wrote beside the first copy.
-        using (SessionScene.Create(folder.Path))
+        using (var next = SessionScene.Create(folder.Path))
+        {
+            Assert.True(next.Store.FileStore.WaitForBackup(TimeSpan.FromSeconds(60)));
             Assert.Equal(2, SessionBackups.List(file).Count);
+        }
+    }
+
+    /// <summary>
+    /// Notes the folders written to in order; a copy into backups/ holds back for a while, long
+    /// enough for a save that does not wait for it to replace the session file first.
+    /// </summary>
+    private sealed class SlowBackups(string sessionFile) : FileOperations
+    {
+        public readonly List<string> Written = new();
+        private readonly ManualResetEventSlim _sessionFileWritten = new();
+
+        public override void WriteNew(string path, ReadOnlySpan<byte> bytes, UnixFileMode mode)
+        {
+            var folder = Path.GetDirectoryName(path)!;
+            bool copy = folder == SessionBackups.FolderOf(sessionFile);
+            bool replacement = folder == Path.GetDirectoryName(sessionFile) && Path.GetFileName(path).Contains(MivoDataManager.FileName);
+            if (copy) _sessionFileWritten.Wait(TimeSpan.FromSeconds(1));
+            if (replacement) _sessionFileWritten.Set();
+            if (copy || replacement)
+                lock (Written) Written.Add(folder);
+            base.WriteNew(path, bytes, mode);
+        }
+    }
+
+    [Fact]
+    public void The_starts_copy_is_on_disk_before_the_first_save_replaces_the_file_however_slowly_it_is_made()
+    {
+        using var folder = new DataFolder();
+        var text = "[{\"archived\":false,\"time\":12.5,\"TotalCorrectCount\":3}]";
+        var file = Write(folder, text);
+        var journal = new SlowBackups(file);
+        // The start's copy is made in this flow of work; the saves, on the new runtime's writer.
+        using (AtomicFile.UseOperations(journal))
+        using (var scene = SessionScene.Create(folder.Path))
+        using (AtomicFile.UseOperations(journal))
+        {
+            scene.Manager.StartSession(10, 0, 0, 0, isNewSession: true);
+            scene.Store.SaveData();
+            Assert.Equal(2, scene.Sessions.Count);
+        }
+        Assert.Equal(new[] { SessionBackups.FolderOf(file), folder.Path }, journal.Written);
+        Assert.Equal(text, File.ReadAllText(Assert.Single(SessionBackups.List(file))));
     }
 
     [Fact]

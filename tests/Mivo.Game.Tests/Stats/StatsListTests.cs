@@ -77,7 +77,7 @@ public class StatsListTests
     }
 
     [Fact]
-    public void Every_showing_makes_the_rows_again_from_the_template_and_destroys_the_old_ones()
+    public void Every_showing_shows_the_sessions_as_they_are_now_in_the_rows_kept_from_the_last_one()
     {
         using var host = new HeadlessHost();
         var f = new StatsFixture(host, FiveWithSecondAndFourthArchived());
@@ -88,7 +88,7 @@ public class StatsListTests
 
         f.ListScreen.Open();
 
-        Assert.All(first, r => Assert.False(r.IsAlive()));
+        Assert.Equal(first, f.List.SpawnedStatHolders.Take(3));
         Assert.Equal(4, f.List.StatsParent!.Transform.ChildCount);
         host.Step();
         Assert.Equal(new[] { 0, 2, 4, 5 }, StatsFixture.Rows(f.List).Select(r => r.SessionId));
@@ -213,7 +213,9 @@ public class StatsListTests
         Assert.Equal(new[] { 1f, 3f }, StatsFixture.Rows(f.List).Select(r => r.SessionData!.time));
         Assert.Equal("2", f.List.TextInfo!.Content);
         Assert.Equal(220f, f.List.StatsParent!.RectTransform!.SizeDelta.Y);
-        Assert.All(before, r => Assert.False(r.IsAlive()));
+        // The first two rows stay and the second takes the third session; the last row goes.
+        Assert.Equal(before.Take(2), f.List.SpawnedStatHolders);
+        Assert.False(before[2].IsAlive());
         Assert.Equal(2, f.List.StatsParent.Transform.ChildCount);
     }
 

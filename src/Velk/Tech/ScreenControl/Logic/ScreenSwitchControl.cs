@@ -43,11 +43,18 @@ public class ScreenSwitchControl : Behaviour
         if (!isSetup) SetupScreenSwitchControl();
     }
 
+    /// <summary>
+    /// Told the screens a switch is about to open, before anything of it happens: a scene whose
+    /// screens are filled in only once needed fills them in here. A throw stops the switch.
+    /// </summary>
+    public Action<List<ScreenBase>>? BeforeOpening;
+
     public ScreenSwitchResult SwitchScreens(List<ScreenBase>? open, List<ScreenBase>? close, bool instant)
     {
         EnsureSetup();
         open ??= new List<ScreenBase>();
         close ??= new List<ScreenBase>();
+        if (open.Count > 0) BeforeOpening?.Invoke(open);
         var result = CheckSwitchScreens(open, close);
         if (result != ScreenSwitchResult.passed) return result;
         int direction = NavigationStack.UpdateStack(open, close);

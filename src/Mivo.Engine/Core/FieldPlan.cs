@@ -79,19 +79,9 @@ internal sealed class FieldPlan
         }
     }
 
-    private Action<object, object, CloneContext> CompileReset()
+    private Action<object, object, CloneContext> CompileReset() => CompileOver(_type, (ctx, s, d, body) =>
     {
         var type = _type;
-        var src = Expression.Parameter(typeof(object), "src");
-        var dst = Expression.Parameter(typeof(object), "dst");
-        var ctx = Expression.Parameter(typeof(CloneContext), "ctx");
-        var s = Expression.Variable(type, "s");
-        var d = Expression.Variable(type, "d");
-        var body = new List<Expression>
-        {
-            Expression.Assign(s, Expression.Convert(src, type)),
-            Expression.Assign(d, Expression.Convert(dst, type)),
-        };
         foreach (var f in Fields)
         {
             // A read-only field keeps the object it has; a read-only value was the template's since the copy was made.
@@ -127,9 +117,7 @@ internal sealed class FieldPlan
                 body.Add(Expression.Assign(Expression.Field(d, f), value));
             }
         }
-        var block = Expression.Block([s, d], body);
-        return Expression.Lambda<Action<object, object, CloneContext>>(block, src, dst, ctx).Compile();
-    }
+    });
 
     private static Expression AsObject(Expression e) => Expression.Convert(e, typeof(object));
 
@@ -154,18 +142,8 @@ internal sealed class FieldPlan
         }
     }
 
-    private static Action<object, object, CloneContext> Compile(Type type, FieldInfo[] fields)
+    private static Action<object, object, CloneContext> Compile(Type type, FieldInfo[] fields) => CompileOver(type, (ctx, s, d, body) =>
     {
-        var src = Expression.Parameter(typeof(object), "src");
-        var dst = Expression.Parameter(typeof(object), "dst");
-        var ctx = Expression.Parameter(typeof(CloneContext), "ctx");
-        var s = Expression.Variable(type, "s");
-        var d = Expression.Variable(type, "d");
-        var body = new List<Expression>
-        {
-            Expression.Assign(s, Expression.Convert(src, type)),
-            Expression.Assign(d, Expression.Convert(dst, type)),
-        };
         foreach (var f in fields)
         {
             Expression read = Expression.Field(s, f);
@@ -177,6 +155,26 @@ internal sealed class FieldPlan
             else
                 body.Add(Expression.Assign(Expression.Field(d, f), value));
         }
+    });
+
+    /// <summary>
+    /// A compiled action from one object of <paramref name="type"/> to another with a context,
+    /// its body written by <paramref name="fill"/> from the context and the two objects, typed.
+    /// </summary>
+    private static Action<object, object, CloneContext> CompileOver(Type type,
+        Action<ParameterExpression, ParameterExpression, ParameterExpression, List<Expression>> fill)
+    {
+        var src = Expression.Parameter(typeof(object), "src");
+        var dst = Expression.Parameter(typeof(object), "dst");
+        var ctx = Expression.Parameter(typeof(CloneContext), "ctx");
+        var s = Expression.Variable(type, "s");
+        var d = Expression.Variable(type, "d");
+        var body = new List<Expression>
+        {
+            Expression.Assign(s, Expression.Convert(src, type)),
+            Expression.Assign(d, Expression.Convert(dst, type)),
+        };
+        fill(ctx, s, d, body);
         var block = Expression.Block([s, d], body);
         return Expression.Lambda<Action<object, object, CloneContext>>(block, src, dst, ctx).Compile();
     }

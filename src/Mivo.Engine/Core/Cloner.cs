@@ -72,6 +72,8 @@ internal static class Cloner
 
     internal static void Count(SceneObject source, ref int objects, ref int components)
     {
+        // A rectangle a layout moved but has not written yet is copied where it stands.
+        (source.Transform as RectTransform)?.EnsurePlaced();
         objects++;
         components += source._components.Count;
         var children = source.Transform._children;

@@ -247,6 +247,13 @@ public sealed class CopyPool
                     nc.IsDestroyPending = false;
                     nc._awoken = false;
                     nc._started = false;
+                    // A group that placed it in its last life places it no more; its values are the template's.
+                    if (nc is RectTransform rect)
+                    {
+                        rect._placer = null;
+                        rect._placerIndex = -1;
+                        rect._placedVersion = 0;
+                    }
                     FieldPlan.For(c.GetType()).Reset(c, nc, ctx);
                     break;
             }

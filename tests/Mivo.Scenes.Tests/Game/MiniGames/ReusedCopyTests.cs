@@ -150,7 +150,7 @@ public class ReusedCopyTests
     [
         (typeof(Transform), "_parent"), (typeof(Transform), "_childList"), (typeof(Transform), "_childrenStamp"),
         (typeof(Transform), "_childExtents"), (typeof(Transform), "_detachedCount"), (typeof(Transform), "_detachPending"),
-        (typeof(Transform), "_rootRemovalPending"), (typeof(Component), "_sceneObject"), (typeof(Component), "_lists"),
+        (typeof(Transform), "_rootRemovalPending"), (typeof(Transform), "_childListVersion"), (typeof(Component), "_sceneObject"), (typeof(Component), "_lists"),
         (typeof(Component), "_listTouched"), (typeof(Collider2D), "_physicsId"),
         // Found once per type and kept on the object the first time it is asked for.
         (typeof(Component), "_traits"),

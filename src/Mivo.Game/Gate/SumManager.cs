@@ -59,7 +59,8 @@ public class SumManager : Behaviour
     protected override void Update()
     {
         if (!LockStatistics || !SumDialog.IsAlive() || !SumDialog.IsOpen || !StatisticsScreen.IsAlive()) return;
-        if (!ReferenceEquals(_statsListOf, StatisticsScreen))
+        // Asked again until the screen has its list: its contents may be built after the first frames.
+        if (!ReferenceEquals(_statsListOf, StatisticsScreen) || !_statsList.IsAlive())
         {
             _statsListOf = StatisticsScreen;
             _statsList = StatisticsScreen.SceneObject.GetComponent<StatsDialog>();

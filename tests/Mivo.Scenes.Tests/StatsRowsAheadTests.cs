@@ -55,7 +55,7 @@ public class StatsRowsAheadTests
             Assert.True(counts[0] < shown, $"All {shown} rows were made before the question showed: {string.Join(' ', counts)}");
             Assert.Equal(shown, counts[^1]);
             // Never more than a frame's share at once: the question stays smooth.
-            Assert.All(counts.Zip(counts.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, SumManager.RowsAheadPerFrame));
+            Assert.All(counts.Zip(counts.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, StatsDialog.RowsAheadPerFrame));
             Assert.True(game.Parts.GateScreen.IsOpen);
             Assert.False(game.Parts.StatsList.IsOpen);
 

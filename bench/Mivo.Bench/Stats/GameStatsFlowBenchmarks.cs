@@ -8,11 +8,12 @@ namespace Mivo.Bench.Stats;
 /// 50-session twin, each measured from the tap until the screens have settled (a second and a
 /// half of frames at 60 per second): every frame of it, not only the first, so an iteration's
 /// time is an upper bound of its slowest frame. The first showing after the start, straight and
-/// through the addition question in front of it (its first second, then the right answer), and
-/// a showing after the home screen; the tap on the newest row that opens its details; the confirmed archive
-/// of that session, back to the list; and the confirmed removal of an archived session, back to
-/// the archive. No collection is forced between iterations, so the collector's work for what
-/// each one drops is paid in the iterations, as it is in the window.
+/// through the addition question in front of it (its first second, then the right answer); a
+/// showing after the home screen; the tap on the newest row that opens its details; the
+/// confirmed archive of that session, back to the list; the archive's first showing from the
+/// list; and the confirmed removal of an archived session, back to the archive. No collection
+/// is forced between iterations, so the collector's work for what each one drops is paid in the
+/// iterations, as it is in the window.
 /// </summary>
 /// <remarks>
 /// One call per iteration, with enough warm-up iterations that the screens run optimised code
@@ -151,6 +152,17 @@ public class GameStatsFlowBenchmarks
         _scene.Parts.DetailsPanel.HandleClickArchive();
         _scene.Settle();
     }
+
+    [IterationSetup(Target = nameof(ArchiveFirstShown))]
+    public void ListOfArchivedSessionsShown()
+    {
+        NewScene(archived: true);
+        Open(_scene.Parts.StatsList);
+    }
+
+    /// <summary>"Archief" on the list, the first time: the archive of every session opens (its rows made while the list was shown).</summary>
+    [Benchmark]
+    public void ArchiveFirstShown() => Open(_scene.Parts.Archive);
 
     [IterationSetup(Target = nameof(RemoveConfirmed))]
     public void RemoveAsked()

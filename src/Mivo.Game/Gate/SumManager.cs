@@ -48,9 +48,6 @@ public class SumManager : Behaviour
 
     protected override void Awake() => SetSumdialog(true, false, false);
 
-    /// <summary>How many rows of the statistics list are made in each frame the statistics gate is open.</summary>
-    public const int RowsAheadPerFrame = 500;
-
     [NonSerialized] private StatsDialog? _statsList;
     [NonSerialized] private ScreenBase? _statsListOf;
 
@@ -65,7 +62,7 @@ public class SumManager : Behaviour
             _statsListOf = StatisticsScreen;
             _statsList = StatisticsScreen.SceneObject.GetComponent<StatsDialog>();
         }
-        if (_statsList.IsAlive()) _statsList.MakeRowsAhead(RowsAheadPerFrame);
+        if (_statsList.IsAlive()) _statsList.MakeRowsAhead(StatsDialog.RowsAheadPerFrame);
     }
 
     public void SetSumdialog(bool startup, bool feedback, bool moreInfo) => Enter(startup, feedback, moreInfo, statistics: false);

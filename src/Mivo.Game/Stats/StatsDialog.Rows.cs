@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mivo.Engine;
+using Velk.Tech.ScreenControl;
 
 namespace Mivo.Game;
 
@@ -87,7 +88,27 @@ public partial class StatsDialog
         return row;
     }
 
-    protected override void LateUpdate() => ShowRowsInView();
+    protected override void LateUpdate()
+    {
+        ShowRowsInView();
+        MakeNextListAhead();
+    }
+
+    [NonSerialized] private StatsDialog? _nextList;
+    [NonSerialized] private ScreenBase? _nextListOf;
+
+    /// <summary>While this list is shown, the rows of the list reached from it are made a few hundred a frame.</summary>
+    private void MakeNextListAhead()
+    {
+        if (!RowsAheadOf.IsAlive()) return;
+        // Asked again until the screen holds its list: its contents may be built after the first frames.
+        if (!ReferenceEquals(_nextListOf, RowsAheadOf) || !_nextList.IsAlive())
+        {
+            _nextListOf = RowsAheadOf;
+            _nextList = RowsAheadOf.SceneObject.GetComponent<StatsDialog>();
+        }
+        if (_nextList.IsAlive() && !ReferenceEquals(_nextList, this)) _nextList.MakeRowsAhead(RowsAheadPerFrame);
+    }
 
     /// <summary>
     /// Gives drawn parts to the rows in the view and a view's height above and below it, and takes

@@ -48,21 +48,13 @@ public class SumManager : Behaviour
 
     protected override void Awake() => SetSumdialog(true, false, false);
 
-    [NonSerialized] private StatsDialog? _statsList;
-    [NonSerialized] private ScreenBase? _statsListOf;
+    [NonSerialized] private readonly RowsAhead _statsRows = new();
 
     // While the adult works out the sum in front of the statistics, the list's rows are made a
     // few hundred a frame, so a list of thousands of sessions opens without a long frame.
     protected override void Update()
     {
-        if (!LockStatistics || !SumDialog.IsAlive() || !SumDialog.IsOpen || !StatisticsScreen.IsAlive()) return;
-        // Asked again until the screen has its list: its contents may be built after the first frames.
-        if (!ReferenceEquals(_statsListOf, StatisticsScreen) || !_statsList.IsAlive())
-        {
-            _statsListOf = StatisticsScreen;
-            _statsList = StatisticsScreen.SceneObject.GetComponent<StatsDialog>();
-        }
-        if (_statsList.IsAlive()) _statsList.MakeRowsAhead(StatsDialog.RowsAheadPerFrame);
+        if (LockStatistics && SumDialog.IsAlive() && SumDialog.IsOpen && StatisticsScreen.IsAlive()) _statsRows.Make(StatisticsScreen);
     }
 
     public void SetSumdialog(bool startup, bool feedback, bool moreInfo) => Enter(startup, feedback, moreInfo, statistics: false);

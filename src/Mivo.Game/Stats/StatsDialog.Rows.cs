@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mivo.Engine;
-using Velk.Tech.ScreenControl;
 
 namespace Mivo.Game;
 
@@ -94,20 +93,12 @@ public partial class StatsDialog
         MakeNextListAhead();
     }
 
-    [NonSerialized] private StatsDialog? _nextList;
-    [NonSerialized] private ScreenBase? _nextListOf;
+    [NonSerialized] private readonly RowsAhead _nextList = new();
 
     /// <summary>While this list is shown, the rows of the list reached from it are made a few hundred a frame.</summary>
     private void MakeNextListAhead()
     {
-        if (!RowsAheadOf.IsAlive()) return;
-        // Asked again until the screen holds its list: its contents may be built after the first frames.
-        if (!ReferenceEquals(_nextListOf, RowsAheadOf) || !_nextList.IsAlive())
-        {
-            _nextListOf = RowsAheadOf;
-            _nextList = RowsAheadOf.SceneObject.GetComponent<StatsDialog>();
-        }
-        if (_nextList.IsAlive() && !ReferenceEquals(_nextList, this)) _nextList.MakeRowsAhead(RowsAheadPerFrame);
+        if (RowsAheadOf.IsAlive()) _nextList.Make(RowsAheadOf, except: this);
     }
 
     /// <summary>

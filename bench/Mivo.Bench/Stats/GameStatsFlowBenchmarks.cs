@@ -90,6 +90,24 @@ public class GameStatsFlowBenchmarks
         for (int i = 0; i < 60; i++) _scene.Frame();
     }
 
+    [IterationSetup(Target = nameof(GateFrame))]
+    public void GateWithRowsToMake()
+    {
+        bool making = _scene is not null && !_archivedScene && _scene.Parts.GateScreen.IsOpen
+            && _scene.List.SpawnedStatHolders.Count < _scene.Parts.Holder.DataFile.Sessions.Count;
+        if (making) return;
+        NewScene(archived: false);
+        _scene!.Parts.Gate.SetDialogStatistics();
+        _scene.Frame();
+    }
+
+    /// <summary>
+    /// One frame while the addition question in front of the statistics is asked and the list's
+    /// rows are still being made: the heaviest frames of <see cref="Gate"/>, each measured alone.
+    /// </summary>
+    [Benchmark]
+    public void GateFrame() => _scene.Frame();
+
     [IterationSetup(Target = nameof(OpenAfterGate))]
     public void GateAnswering()
     {

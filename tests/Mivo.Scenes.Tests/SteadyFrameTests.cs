@@ -77,6 +77,42 @@ public class SteadyFrameTests
         Assert.True(stretches[^1] == 0, $"bytes allocated in each stretch of 450 frames: {string.Join(", ", stretches)}");
     }
 
+    [Fact]
+    public void The_mouse_eats_piece_after_piece_without_allocating()
+    {
+        // The preview judges seven answers at once; the mouse eats their cheese one piece after
+        // another. A piece costs the same every time, so once a list has grown to what the
+        // pieces need (a one-off), pieces allocate nothing.
+        using var host = new HeadlessHost(1920, 1080, seed: 7);
+        Assert.True(SceneCatalog.TryGet("preview-session", out var build));
+        host.Load(build);
+        var gate = new RedrawGate();
+        var mice = host.Scene.FindComponents<Mivo.Game.MouseAnimation>(includeInactive: true);
+        for (int i = 0; i < 600 && !mice.Any(m => m.Eating); i++) Frame(host, gate);
+        var mouse = Assert.Single(mice, m => m.Eating);
+
+        // Bytes per piece, a piece running from the frame its eating begins to the next one's.
+        var pieces = new List<long>();
+        int pictures = 0;
+        bool eating = true;
+        var shown = mouse.AnimationImage!.Sprite;
+        for (int i = 0; i < 1200 && (mouse.Eating || mouse.cheeseAdded > 0); i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame(host, gate);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (mouse.Eating && !eating) pieces.Add(0);
+            if (pieces.Count > 0) pieces[^1] += bytes;
+            if (!ReferenceEquals(mouse.AnimationImage.Sprite, shown)) pictures++;
+            eating = mouse.Eating;
+            shown = mouse.AnimationImage.Sprite;
+        }
+
+        Assert.True(pieces.Count >= 4, $"only {pieces.Count} pieces followed the first");
+        Assert.True(pictures >= 4 * pieces.Count, $"{pictures} pictures shown for {pieces.Count} pieces");
+        Assert.True(pieces.Count(b => b == 0) >= pieces.Count - 1, $"bytes allocated per piece: {string.Join(", ", pieces)}");
+    }
+
     private static void Frame(HeadlessHost host, RedrawGate gate)
     {
         host.Step(FrameTime);

@@ -96,7 +96,9 @@ public sealed class RasterCache
     public void Store(ReadOnlySpan<byte> content, int width, int height, ReadOnlySpan<byte> pixels)
     {
         int length = width * height * 4;
-        var entry = new byte[HeaderBytes + length];
+        // Entries are large (most go to the large-object heap): a pooled buffer, handed back once written.
+        int total = HeaderBytes + length;
+        var entry = System.Buffers.ArrayPool<byte>.Shared.Rent(total);
         BinaryPrimitives.WriteUInt64LittleEndian(entry, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(entry.AsSpan(8), width);
         BinaryPrimitives.WriteInt32LittleEndian(entry.AsSpan(12), height);
@@ -104,25 +106,29 @@ public sealed class RasterCache
         BinaryPrimitives.WriteUInt64LittleEndian(entry.AsSpan(48), Checksum(pixels[..length]));
         pixels[..length].CopyTo(entry.AsSpan(HeaderBytes));
         var path = EntryPath(content, width, height);
-        Pending = Task.Run(() => Write(path, entry));
+        Pending = Task.Run(() => Write(path, entry, total));
     }
 
     /// <summary>The last write asked for (tests wait for it).</summary>
     public Task Pending { get; private set; } = Task.CompletedTask;
 
-    private void Write(string path, byte[] entry)
+    private void Write(string path, byte[] entry, int length)
     {
         try
         {
             Directory.CreateDirectory(_folder);
             var temporary = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-            File.WriteAllBytes(temporary, entry);
+            File.WriteAllBytes(temporary, new ReadOnlySpan<byte>(entry, 0, length));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             if (Interlocked.Increment(ref _writeFailures) == 1)
                 Log.Info($"Pictures cannot be kept in {_folder} ({e.Message}); they are made again at every start.");
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(entry);
         }
     }
 

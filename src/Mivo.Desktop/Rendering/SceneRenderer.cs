@@ -65,6 +65,7 @@ public sealed class SceneRenderer : IDisposable
         // A new screen's pictures are read side by side before it is drawn, not one by one as drawn.
         Wanted(_list, pp.BackBufferWidth, pp.BackBufferHeight, _wanted);
         Textures.Prefetch(_wanted);
+        if (_list.Warmup is { PendingCount: > 0 } warmup) Textures.Expect(warmup);
         var layers = _list.Layers;
 
         // A part that fades as one (a screen fading in or out) is drawn whole into a picture of
@@ -89,7 +90,12 @@ public sealed class SceneRenderer : IDisposable
         _device.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.Clear(Background);
         DrawRange(commands, 0, commands.Length, false, default, screen, pp, layers);
+        // Sizes the scene expects soon (copies spawned at random scales) are made a few at a time after the frame's own.
+        Textures.MakeAhead(AheadBudgetMs);
     }
+
+    /// <summary>About how long a frame spends making textures ahead of their first drawing.</summary>
+    private const double AheadBudgetMs = 3.0;
 
     /// <summary>
     /// Draws commands [from, to) starting under the given clip. With <paramref name="layers"/>,

@@ -31,6 +31,9 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<Key, Ready> _ready = new();
     private readonly List<Sprite> _unread = new();
     private readonly List<(Key Key, byte[] Content, int Width, int Height)> _reads = new();
+    // Size steps expected before they are drawn (see PictureWarmup), each with the size to make it at.
+    private readonly List<(Key Key, int Width, int Height)> _ahead = new();
+    private readonly List<ExpectedPicture> _expected = new();
     private long _bytes;
     private long _frame;
 
@@ -46,6 +49,20 @@ public sealed class SpriteTextures : IDisposable
     public Texture2D White { get; }
 
     public int TextureCount => _textures.Count;
+
+    /// <summary>Size steps expected and not made yet.</summary>
+    public int AheadCount => _ahead.Count;
+
+    /// <summary>Textures made ahead of their first drawing.</summary>
+    public int MadeAhead { get; private set; }
+
+    /// <summary>Whether a texture for the picture at about this size is already there (drawing it would make none).</summary>
+    public bool Has(Sprite sprite, float width, float height)
+    {
+        if (sprite.Path is null) return true;
+        if (_sources.TryGetValue(sprite, out var source) && source.Bitmap is not null) return _textures.ContainsKey(new Key(sprite, 0, 0));
+        return _textures.ContainsKey(new Key(sprite, Step(Quantise(width)), Step(Quantise(height))));
+    }
 
     /// <summary>Rasterisations so far (tests and timing read it to see that steady frames make none).</summary>
     public int Rasterisations { get; private set; }
@@ -169,6 +186,103 @@ public sealed class SpriteTextures : IDisposable
         internal readonly List<(Key Key, Ready Ready)> Pixels = new();
     }
 
+    /// <summary>
+    /// Takes the pictures the scene expects at sizes it has not drawn yet and lines up every size
+    /// step they will need; <see cref="MakeAhead"/> then makes them over the next frames.
+    /// </summary>
+    public void Expect(PictureWarmup warmup)
+    {
+        if (warmup.PendingCount == 0) return;
+        warmup.TakePending(_expected);
+        foreach (var e in _expected)
+        {
+            var source = GetSource(e.Sprite);
+            if (source.Failed) continue;
+            if (source.Bitmap is not null)
+            {
+                Line(new Key(e.Sprite, 0, 0), 0, 0);
+                continue;
+            }
+            foreach (var (w, h) in Steps(e.Width, e.Height, e.From, e.To)) Line(new Key(e.Sprite, Step(w), Step(h)), w, h);
+        }
+        _expected.Clear();
+        // Made from the end of the list: the smallest sizes, made first, were lined up last.
+        _ahead.Reverse();
+    }
+
+    private void Line(Key key, int w, int h)
+    {
+        if (_textures.ContainsKey(key)) return;
+        foreach (var a in _ahead)
+            if (a.Key.Equals(key)) return;
+        _ahead.Add((key, w, h));
+    }
+
+    /// <summary>
+    /// Makes textures lined up by <see cref="Expect"/> until about <paramref name="budgetMs"/>
+    /// milliseconds have gone (one at least), so the frame they are made in stays smooth.
+    /// </summary>
+    public void MakeAhead(double budgetMs)
+    {
+        if (_ahead.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        do
+        {
+            var (key, w, h) = _ahead[^1];
+            _ahead.RemoveAt(_ahead.Count - 1);
+            if (_textures.ContainsKey(key)) continue;
+            var source = GetSource(key.Sprite);
+            if (source.Failed) continue;
+            var made = source.Bitmap is not null ? Upload(source.Bitmap) : Make(key, source, w, h);
+            if (made is null) continue;
+            Store(key, made);
+            MadeAhead++;
+        }
+        while (_ahead.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs);
+    }
+
+    /// <summary>
+    /// Every size step a picture drawn at <paramref name="width"/> x <paramref name="height"/>
+    /// pixels times a factor from <paramref name="from"/> to <paramref name="to"/> falls in, each
+    /// with the largest size of the range inside it (the texture is never drawn larger than made).
+    /// A side's pixel count changes only where the side crosses a whole number, so the factors
+    /// just past each crossing, and one between each two, meet every step; each is also taken a
+    /// hair smaller and larger, as the frame's own arithmetic may round a side either way there.
+    /// </summary>
+    public static List<(int Width, int Height)> Steps(float width, float height, float from, float to)
+    {
+        var steps = new List<(int Width, int Height)>();
+        if (!(width > 0f) || !(height > 0f) || !(from > 0f) || to < from) return steps;
+        var factors = new List<float> { from, to };
+        Crossings(width, from, to, factors);
+        Crossings(height, from, to, factors);
+        factors.Sort();
+        int count = factors.Count;
+        for (int i = 1; i < count; i++) factors.Add((factors[i - 1] + factors[i]) * 0.5f);
+        var keyed = new Dictionary<(int, int), (int Width, int Height)>();
+        foreach (var k in factors)
+            for (int a = -1; a <= 1; a += 2)
+                for (int b = -1; b <= 1; b += 2)
+                {
+                    int w = Quantise(width * k * (1f + a * 1e-4f)), h = Quantise(height * k * (1f + b * 1e-4f));
+                    var key = (Step(w), Step(h));
+                    keyed[key] = keyed.TryGetValue(key, out var seen) ? (Math.Max(seen.Width, w), Math.Max(seen.Height, h)) : (w, h);
+                }
+        foreach (var size in keyed.Values) steps.Add(size);
+        steps.Sort();
+        return steps;
+    }
+
+    private static void Crossings(float side, float from, float to, List<float> factors)
+    {
+        int first = (int)MathF.Floor(side * from), last = (int)MathF.Ceiling(side * to);
+        for (int n = first; n <= last; n++)
+        {
+            float k = (n + 0.01f) / side;
+            if (k > from && k < to) factors.Add(k);
+        }
+    }
+
     private bool Reading(Key key)
     {
         foreach (var read in _reads)
@@ -241,6 +355,9 @@ public sealed class SpriteTextures : IDisposable
         entry.LastFrame = _frame;
         return entry.Texture;
     }
+
+    /// <summary>The size step (width, height) a picture drawn at about this many pixels is kept under.</summary>
+    public static (int Width, int Height) StepOf(float width, float height) => (Step(Quantise(width)), Step(Quantise(height)));
 
     private static int Quantise(float pixels) => Math.Clamp((int)MathF.Ceiling(MathF.Abs(pixels) - 0.01f), 1, MaxTextureSide);
 

@@ -57,6 +57,8 @@ internal static class Cloner
 
     private static void Count(SceneObject source, ref int objects, ref int components)
     {
+        // A rectangle a layout moved but has not written yet is copied where it stands.
+        (source.Transform as RectTransform)?.EnsurePlaced();
         objects++;
         components += source._components.Count;
         var children = source.Transform._children;

@@ -23,6 +23,15 @@ public abstract class EngineEventBase
 
     public abstract int RuntimeCount { get; }
 
+    /// <summary>Looks up every scene-data listener's method now (see <see cref="PersistentCall.Prepare"/>).</summary>
+    public void Prepare()
+    {
+        foreach (var call in Persistent) call.Prepare(ArgumentCount);
+    }
+
+    /// <summary>How many values an invoke hands its listeners.</summary>
+    protected virtual int ArgumentCount => 0;
+
     protected void InvokePersistent(object?[] args)
     {
         for (int i = 0; i < Persistent.Count; i++)

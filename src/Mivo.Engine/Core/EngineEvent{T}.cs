@@ -27,6 +27,8 @@ public class EngineEvent<T> : EngineEventBase
 
     public override int RuntimeCount => _listeners.Count;
 
+    protected override int ArgumentCount => 1;
+
     public void Invoke(T value)
     {
         if (Persistent.Count > 0) InvokePersistent([value]);

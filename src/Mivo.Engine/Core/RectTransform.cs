@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Mivo.Engine;
 
@@ -10,11 +11,47 @@ namespace Mivo.Engine;
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    [SerializeField] private Vector2 _anchorMin = new(0.5f, 0.5f);
-    [SerializeField] private Vector2 _anchorMax = new(0.5f, 0.5f);
-    [SerializeField] private Vector2 _pivot = new(0.5f, 0.5f);
-    [SerializeField] private Vector2 _anchoredPosition;
-    [SerializeField] private Vector2 _sizeDelta = new(100f, 100f);
+    [SerializeField] internal Vector2 _anchorMin = new(0.5f, 0.5f);
+    [SerializeField] internal Vector2 _anchorMax = new(0.5f, 0.5f);
+    [SerializeField] internal Vector2 _pivot = new(0.5f, 0.5f);
+    [SerializeField] internal Vector2 _anchoredPosition;
+    [SerializeField] internal Vector2 _sizeDelta = new(100f, 100f);
+
+    /// <summary>
+    /// The layout group that placed this rectangle last, and where it keeps it; when its
+    /// <see cref="HorizontalOrVerticalLayoutGroup._placeVersion"/> moved past ours, a layout moved
+    /// this rectangle without writing it yet (see <see cref="EnsurePlaced"/>).
+    /// </summary>
+    internal HorizontalOrVerticalLayoutGroup? _placer;
+    internal int _placerIndex = -1;
+    internal int _placedVersion;
+
+    /// <summary>
+    /// Writes where the parent's group last meant this rectangle to be, if it has not yet: every
+    /// reading of the rectangle goes through here, so nothing ever sees a stale place.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void EnsurePlaced()
+    {
+        if (_placer is { } g && _placedVersion != g._placeVersion) g.PlaceLate(this);
+    }
+
+    /// <summary>What a group's late placing writes: the interface was told when the layout ran.</summary>
+    internal void WritePlaced(Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _sizeDelta = sizeDelta;
+        _anchoredPosition = anchoredPosition;
+    }
+
+    /// <summary>Placed by its parent's group no longer (it left that parent).</summary>
+    internal void LeavePlacer()
+    {
+        EnsurePlaced();
+        _placer = null;
+        _placerIndex = -1;
+    }
 
     // Every setter tells the interface what changed, so that layout runs only where something
     // did and the pointer's hit list is rebuilt only when the tree changed. Writing the value a
@@ -22,9 +59,10 @@ public sealed class RectTransform : Transform
 
     public Vector2 AnchorMin
     {
-        get => _anchorMin;
+        get { EnsurePlaced(); return _anchorMin; }
         set
         {
+            EnsurePlaced();
             if (_anchorMin == value) return;
             _anchorMin = value;
             NoteRectChanged();
@@ -33,9 +71,10 @@ public sealed class RectTransform : Transform
 
     public Vector2 AnchorMax
     {
-        get => _anchorMax;
+        get { EnsurePlaced(); return _anchorMax; }
         set
         {
+            EnsurePlaced();
             if (_anchorMax == value) return;
             _anchorMax = value;
             NoteRectChanged();
@@ -47,6 +86,8 @@ public sealed class RectTransform : Transform
         get => _pivot;
         set
         {
+            // A place still to be written was worked out with the pivot it had.
+            EnsurePlaced();
             if (_pivot == value) return;
             _pivot = value;
             NoteChildChanged();
@@ -56,9 +97,10 @@ public sealed class RectTransform : Transform
 
     public Vector2 AnchoredPosition
     {
-        get => _anchoredPosition;
+        get { EnsurePlaced(); return _anchoredPosition; }
         set
         {
+            EnsurePlaced();
             if (_anchoredPosition == value) return;
             _anchoredPosition = value;
             NotePositionChanged();
@@ -67,9 +109,10 @@ public sealed class RectTransform : Transform
 
     public Vector2 SizeDelta
     {
-        get => _sizeDelta;
+        get { EnsurePlaced(); return _sizeDelta; }
         set
         {
+            EnsurePlaced();
             if (_sizeDelta == value) return;
             _sizeDelta = value;
             NoteRectChanged();
@@ -78,9 +121,10 @@ public sealed class RectTransform : Transform
 
     public Vector3 AnchoredPosition3D
     {
-        get => new(_anchoredPosition, _localPosition.Z);
+        get { EnsurePlaced(); return new(_anchoredPosition, _localPosition.Z); }
         set
         {
+            EnsurePlaced();
             var xy = new Vector2(value.X, value.Y);
             if (_anchoredPosition == xy && _localPosition.Z == value.Z) return;
             _anchoredPosition = xy;
@@ -122,6 +166,7 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            EnsurePlaced();
             var pr = ParentRect;
             return new Vector2(pr.Width * (_anchorMax.X - _anchorMin.X), pr.Height * (_anchorMax.Y - _anchorMin.Y)) + _sizeDelta;
         }
@@ -148,11 +193,13 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            EnsurePlaced();
             var reference = AnchorReference(ParentRect);
             return new Vector3(reference + _anchoredPosition, _localPosition.Z);
         }
         set
         {
+            EnsurePlaced();
             var reference = AnchorReference(ParentRect);
             AnchoredPosition3D = new Vector3(new Vector2(value.X, value.Y) - reference, value.Z);
         }
@@ -195,6 +242,7 @@ public sealed class RectTransform : Transform
     /// <summary>Sets the size along one axis while keeping the anchors.</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
+        EnsurePlaced();
         var pr = ParentRect;
         var delta = _sizeDelta;
         if (axis == Axis.Horizontal)

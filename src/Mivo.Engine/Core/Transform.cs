@@ -41,6 +41,9 @@ public class Transform : Component
     /// <summary>Counts changes to the children's places, sizes and list; see <see cref="ChildExtents"/>.</summary>
     internal int _childrenStamp;
 
+    /// <summary>Counts changes to the list of children itself: one came, went or changed place.</summary>
+    internal int _childListVersion;
+
     /// <summary>Where the children lie, kept by the interface walk for nodes with many of them.</summary>
     internal ChildExtents? _childExtents;
 
@@ -211,8 +214,13 @@ public class Transform : Component
         var runtime = SceneObject._runtime;
         var oldParent = _parent;
         NoteChildChanged();
+        if (this is RectTransform leaving) leaving.LeavePlacer();
         if (_parent is null) runtime.Scene.RemoveRoot(SceneObject);
-        else _parent._children.Remove(this);
+        else
+        {
+            _parent._children.Remove(this);
+            _parent._childListVersion++;
+        }
 
         if (parent is null)
         {
@@ -240,6 +248,7 @@ public class Transform : Component
         _parent = parent;
         parent._children.Add(this);
         parent._childrenStamp++;
+        parent._childListVersion++;
     }
 
     /// <summary>
@@ -254,6 +263,7 @@ public class Transform : Component
         {
             _detachPending = true;
             parent._detachedCount++;
+            parent._childListVersion++;
         }
         else SceneObject._runtime.Scene.RemoveRoot(SceneObject);
         _parent = null;
@@ -300,6 +310,7 @@ public class Transform : Component
         list.RemoveAt(current);
         index = Math.Clamp(index, 0, list.Count);
         list.Insert(index, this);
+        if (_parent is not null) _parent._childListVersion++;
         NoteChildChanged();
         SceneObject._runtime.Lifecycle.HierarchyChanged(SceneObject);
         if (index != current) SceneObject._runtime.Ui.ChildListChanged(this, _parent);

@@ -52,6 +52,9 @@ public sealed partial class DrawList
 
     public int ScreenHeight { get; private set; }
 
+    /// <summary>Pictures the runtime expects at sizes not drawn yet, for the window to make ahead (see <see cref="PictureWarmup"/>).</summary>
+    public PictureWarmup? Warmup { get; private set; }
+
     public void Build() => Build(Runtime.Current);
 
     public void Build(Runtime runtime)
@@ -59,6 +62,7 @@ public sealed partial class DrawList
         Clear();
         ScreenWidth = runtime.ScreenWidth;
         ScreenHeight = runtime.ScreenHeight;
+        Warmup = PictureWarmup.For(runtime);
         _tree.Walk(runtime, this);
     }
 

@@ -42,6 +42,15 @@ public sealed class TweenAnimation : Behaviour, ITweenRunner
     public EngineEvent OnComplete = new();
     public EngineEvent OnRewind = new();
 
+    /// <summary>Looks up the scene-data listeners of its events now, so that the first play or end calls them without reflection.</summary>
+    public void PrepareListeners()
+    {
+        OnPlay.Prepare();
+        OnStepComplete.Prepare();
+        OnComplete.Prepare();
+        OnRewind.Prepare();
+    }
+
     private bool _captured;
     private Vector4 _start;
     private Vector4 _end;

@@ -108,7 +108,7 @@ internal sealed class ChildExtents
     }
 
     /// <summary>The child's rectangle in its parent's units, as the walk places it.</summary>
-    private static Rect LocalRect(RectTransform c, Rect parent)
+    internal static Rect LocalRect(RectTransform c, Rect parent)
     {
         var amin = c.AnchorMin; var amax = c.AnchorMax; var pivot = c.Pivot;
         var size = new Vector2(parent.Width * (amax.X - amin.X), parent.Height * (amax.Y - amin.Y)) + c.SizeDelta;

@@ -131,7 +131,12 @@ public sealed class UiSystem : FrameSystem
     /// <summary>Lays out every controller on the next pass, as if everything had changed.</summary>
     internal void MarkAllLayoutsDirty()
     {
-        for (int i = 0; i < _layouts.Count; i++) MarkDirty(_layouts[i]);
+        for (int i = 0; i < _layouts.Count; i++)
+        {
+            // Measured and placed from nothing, not from what the groups kept.
+            if (_layouts[i] is HorizontalOrVerticalLayoutGroup g) g.ForgetMeasure();
+            MarkDirty(_layouts[i]);
+        }
     }
 
     /// <summary>Parents before children, and at one depth fitters before groups; earlier registrations first among equals.</summary>
@@ -176,18 +181,28 @@ public sealed class UiSystem : FrameSystem
 
     // ---- what changed, and whose layout reads it ----
 
-    private void MarkOwn(Transform t, ILayoutController? except = null) => Mark(t, except, measure: false);
+    private void MarkOwn(Transform t, ILayoutController? except = null) => Mark(t, except, measure: false, null);
 
-    /// <summary>As <see cref="MarkOwn"/>, and what a group here measured of its children is stale.</summary>
-    private void MarkMeasured(Transform t) => Mark(t, null, measure: true);
+    /// <summary>
+    /// As <see cref="MarkOwn"/>, and what a group here measured of its children is stale: of
+    /// <paramref name="child"/> alone when it is known which one changed.
+    /// </summary>
+    private void MarkMeasured(Transform t, Transform? child = null) => Mark(t, null, measure: true, child);
 
-    private void Mark(Transform t, ILayoutController? except, bool measure)
+    /// <summary>A group here places <paramref name="child"/> again (someone else moved, turned or pivoted it).</summary>
+    private void MarkPlaced(Transform t, RectTransform child) => Mark(t, null, measure: false, child);
+
+    private void Mark(Transform t, ILayoutController? except, bool measure, Transform? child)
     {
         var comps = t.SceneObject._components;
         for (int i = 1; i < comps.Count; i++)
         {
             if (comps[i] is not ILayoutController c) continue;
-            if (measure && c is HorizontalOrVerticalLayoutGroup g) g.ForgetMeasure();
+            if (c is HorizontalOrVerticalLayoutGroup g)
+            {
+                if (measure) g.ForgetMeasure(child);
+                else if (child is RectTransform moved) g.ChildMoved(moved);
+            }
             if (!ReferenceEquals(c, except) && comps[i] is Behaviour { IsActiveAndEnabled: true }) MarkDirty(c);
         }
     }
@@ -197,19 +212,22 @@ public sealed class UiSystem : FrameSystem
     /// <summary>What <paramref name="t"/> asks of its parent's layout may have changed: the parent's controllers, and up while each level's size comes from a group.</summary>
     private void MeasureChanged(Transform t)
     {
-        for (var p = t.Parent; p is not null; p = p.Parent)
+        for (Transform? child = t, p = t.Parent; p is not null; child = p, p = p.Parent)
         {
-            MarkMeasured(p);
+            MarkMeasured(p, child);
             if (!HasGroup(p)) return;
         }
     }
 
-    /// <summary>The active children of <paramref name="parent"/> changed (added, removed, toggled, reordered).</summary>
-    internal void ChildrenChanged(Transform? parent)
+    /// <summary>
+    /// The active children of <paramref name="parent"/> changed (added, removed, toggled,
+    /// reordered): <paramref name="toggled"/> when only that one came or went by activation.
+    /// </summary>
+    internal void ChildrenChanged(Transform? parent, Transform? toggled = null)
     {
         TreeVersion++;
         if (parent is null || _layouts.Count == 0) return;
-        MarkMeasured(parent);
+        MarkMeasured(parent, toggled);
         if (HasGroup(parent)) MeasureChanged(parent);
     }
 
@@ -220,7 +238,7 @@ public sealed class UiSystem : FrameSystem
         obj.Transform.NoteChildChanged();
         if (_layouts.Count == 0 || obj.Transform is not RectTransform rt) return;
         if (LayoutSizes.Ignored(rt)) return;
-        ChildrenChanged(rt.Parent);
+        ChildrenChanged(rt.Parent, rt);
     }
 
     /// <summary>A layout group or fitter came, went or changed its settings on this object.</summary>
@@ -256,13 +274,23 @@ public sealed class UiSystem : FrameSystem
         MarkOwn(rt, except);
         // The parent's group placed it at this size itself; nothing its layout reads changed by that.
         if (measureChanged) MeasureChanged(rt);
+        // Children anchored to a span of this rectangle change size with it. Those a group here
+        // placed are anchored to a corner; a long list is not looked through for the few others.
+        if (rt.SceneObject._layoutGroup is { IsActiveAndEnabled: true } group && group.TryGetLooseChildren(out var unplaced, out var changed))
+        {
+            for (int i = 0, n = unplaced.Count; i < n && i < unplaced.Count; i++) FollowParent(unplaced[i]);
+            for (int i = 0, n = changed.Count; i < n && i < changed.Count; i++) FollowParent(changed[i]);
+            return;
+        }
         var children = rt._children;
         for (int i = 0; i < children.Count; i++)
-        {
-            // Children anchored to a span of this rectangle change size with it.
-            if (children[i] is RectTransform c && c.SceneObject._activeInHierarchy && (c.AnchorMin.X != c.AnchorMax.X || c.AnchorMin.Y != c.AnchorMax.Y))
-                RectChangedCore(c, true);
-        }
+            if (children[i] is RectTransform c) FollowParent(c);
+    }
+
+    private void FollowParent(RectTransform c)
+    {
+        if (c.SceneObject._activeInHierarchy && (c.AnchorMin.X != c.AnchorMax.X || c.AnchorMin.Y != c.AnchorMax.Y))
+            RectChangedCore(c, true);
     }
 
     /// <summary>The pivot of a rectangle changed: a group placing it reads it.</summary>
@@ -270,7 +298,7 @@ public sealed class UiSystem : FrameSystem
     {
         TreeVersion++;
         if (_layouts.Count == 0 || rt.Parent is null || IsWrittenByParentGroup(rt)) return;
-        MarkOwn(rt.Parent);
+        MarkPlaced(rt.Parent, rt);
     }
 
     /// <summary>A rectangle was moved: a group that places it puts it back.</summary>
@@ -278,7 +306,7 @@ public sealed class UiSystem : FrameSystem
     {
         TreeVersion++;
         if (_layouts.Count == 0 || rt.Parent is not { } p || IsWrittenByParentGroup(rt)) return;
-        if (HasGroup(p) && !LayoutSizes.Ignored(rt)) MarkOwn(p);
+        if (HasGroup(p) && !LayoutSizes.Ignored(rt)) MarkPlaced(p, rt);
     }
 
     private bool IsWrittenByParentGroup(RectTransform rt) =>
@@ -289,6 +317,10 @@ public sealed class UiSystem : FrameSystem
     {
         TreeVersion++;
         if (_layouts.Count == 0 || t.Parent is not { } p) return;
-        if (HasGroup(p)) MarkOwn(p);
+        if (HasGroup(p))
+        {
+            if (t is RectTransform rt) MarkPlaced(p, rt);
+            else MarkMeasured(p);
+        }
     }
 }

@@ -171,11 +171,18 @@ internal sealed class UiTree
         var children = t._children;
         if (children.Count >= CullFrom && TryVisibleChildren(t, world, rect, clipped ? clip : _screen, out var group, out int first, out int last))
         {
-            // Only the children whose slots reach into what is visible; draw order is hierarchy order.
+            // Only the children whose slots reach into what is visible (an inactive one among them
+            // is passed over); draw order is hierarchy order.
             if (!group.LaidReversed)
-                for (int i = first; i <= last; i++) VisitChild(group.LaidChild(i), world, rect, alpha, blocks, clipped, clip);
+            {
+                for (int i = first; i <= last; i++)
+                    if (group.LaidChild(i) is { SceneObject._activeInHierarchy: true } child) VisitChild(child, world, rect, alpha, blocks, clipped, clip);
+            }
             else
-                for (int i = last; i >= first; i--) VisitChild(group.LaidChild(i), world, rect, alpha, blocks, clipped, clip);
+            {
+                for (int i = last; i >= first; i--)
+                    if (group.LaidChild(i) is { SceneObject._activeInHierarchy: true } child) VisitChild(child, world, rect, alpha, blocks, clipped, clip);
+            }
         }
         else if (children.Count >= ManyChildren && TryStackedChildren(t, world, rect, clipped ? clip : _screen, out var extents, out first, out last))
         {
@@ -263,7 +270,7 @@ internal sealed class UiTree
         float from, to;
         if (found.LayoutAxis == 0) { from = x0 - rect.XMin; to = x1 - rect.XMin; }
         else { from = rect.YMax - y1; to = rect.YMax - y0; }
-        if (!found.TryGetChildrenWithin(from - CullSlack, to + CullSlack, out first, out last)) return false;
+        if (!found.TryGetChildrenWithin(rect, from - CullSlack, to + CullSlack, out first, out last)) return false;
         group = found;
         return true;
     }

@@ -32,6 +32,21 @@ public class DreamAnimation : Behaviour
     // The falling asleep under way, so that a reset ends it instead of letting it go on over the reset.
     [NonSerialized] private Coroutine? _playing;
 
+    // One wait for every picture of the falling asleep (its length is the same for all).
+    [NonSerialized] private WaitForSeconds? _sleepWait;
+
+    private WaitForSeconds SleepWait => _sleepWait is { } w && w.Seconds == SleepAnimationWaitTime ? w : _sleepWait = new WaitForSeconds(SleepAnimationWaitTime);
+
+    /// <summary>
+    /// Readies what the dream calls when it plays (its tweens' listeners), so that the dream's
+    /// moments, long after the session began, make no garbage of their own.
+    /// </summary>
+    public void Prepare()
+    {
+        foreach (var tween in DreamAnimations)
+            if (tween.IsAlive()) tween.PrepareListeners();
+    }
+
     /// <summary>Shows <paramref name="kind"/> in the cloud; a kind without a picture leaves the picture out rather than show another game.</summary>
     public void ShowDreamOf(MiniGameType kind)
     {
@@ -59,11 +74,11 @@ public class DreamAnimation : Behaviour
 
     private IEnumerator StartAnimation()
     {
-        yield return new WaitForSeconds(SleepAnimationWaitTime);
+        yield return SleepWait;
         foreach (var sprite in SleepAnimation)
         {
             Show(sprite);
-            yield return new WaitForSeconds(SleepAnimationWaitTime);
+            yield return SleepWait;
         }
         foreach (var tween in DreamAnimations)
             if (tween.IsAlive()) tween.Play();
@@ -85,7 +100,7 @@ public class DreamAnimation : Behaviour
         foreach (var sprite in SleepAnimation)
         {
             Show(sprite);
-            yield return new WaitForSeconds(SleepAnimationWaitTime);
+            yield return SleepWait;
         }
     }
 

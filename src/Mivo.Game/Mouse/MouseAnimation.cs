@@ -1,4 +1,3 @@
-using System.Collections;
 using Mivo.Engine;
 using Session = Mivo.Game.SessionData.Session;
 
@@ -33,7 +32,20 @@ public class MouseAnimation : Behaviour
 
     // A sequence belongs to the plan it was started in: after a reset it must not count in the new one.
     [NonSerialized] private int _plan;
-    [NonSerialized] private Coroutine? _running;
+
+    // The sequence under way, stepped by the frame rather than run as a routine: a routine, its
+    // handle and a wait per picture would be new garbage for every piece eaten. Its waits end on
+    // the frames a routine's would (the frame after the wait began at the earliest, then once its
+    // scaled time has passed within the same margin).
+    [NonSerialized] private bool _sequence;
+    [NonSerialized] private int _sequencePlan;
+    [NonSerialized] private List<Sprite>? _stage;
+    [NonSerialized] private int _picture;
+    [NonSerialized] private bool _pickedUp;
+    [NonSerialized] private float _wait;
+    [NonSerialized] private double _waitFrom;
+    [NonSerialized] private int _waitFrame;
+    private const double WaitTolerance = 1e-6;
 
     private int StageCount => EatSprites?.Count ?? 0;
 
@@ -46,6 +58,7 @@ public class MouseAnimation : Behaviour
             Animate();
             cheeseAdded -= 1;
         }
+        if (_sequence && WaitIsOver()) NextPicture();
     }
 
     protected override void OnDisable()
@@ -54,7 +67,7 @@ public class MouseAnimation : Behaviour
         // or the plan could never complete.
         if (!Eating) return;
         _plan++;
-        _running = null;
+        _sequence = false;
         Eating = false;
         cheeseAdded += 1;
     }
@@ -140,11 +153,7 @@ public class MouseAnimation : Behaviour
     {
         // A sequence still playing belongs to the old plan; it must not write its progress into the new one.
         _plan++;
-        if (_running is not null)
-        {
-            StopCoroutine(_running);
-            _running = null;
-        }
+        _sequence = false;
         CurrentListIndex = 0;
         ListRepetition = 0;
         CurrentRepetition = 0;
@@ -170,7 +179,7 @@ public class MouseAnimation : Behaviour
         }
         if (ListRepetition == 0 && RemainingCheese != 0) CurrentListIndex = s - 1;
         if (CurrentListIndex < 0 || CurrentListIndex > s - 1) CurrentListIndex = Math.Clamp(CurrentListIndex, 0, s - 1);
-        _running = StartCoroutine(RunSpriteList(longTime));
+        StartSequence(longTime);
     }
 
     public void ShowNextEatSequence() => cheeseAdded += 1;
@@ -217,36 +226,63 @@ public class MouseAnimation : Behaviour
         record.AnimationListRepetition = 0;
     }
 
-    private IEnumerator RunSpriteList(float time)
+    /// <summary>Begins a stage's pictures: the first shows after <paramref name="time"/>.</summary>
+    private void StartSequence(float time)
     {
-        int plan = _plan;
+        _sequencePlan = _plan;
         Eating = true;
-        var stage = EatSprites[CurrentListIndex]?.sprites ?? new List<Sprite>();
-        int n = stage.Count;
-        bool pickedUp = false;
-        int p = 0;
-        while (p < n)
+        _stage = EatSprites[CurrentListIndex]?.sprites;
+        _picture = 0;
+        _pickedUp = false;
+        if ((_stage?.Count ?? 0) > 0)
         {
-            yield return new WaitForSeconds(time);
-            if (AnimationImage.IsAlive()) AnimationImage.Sprite = stage[p];
-            p += 1;
-            if (p == pickupCheeseSpriteIndex && PickupCheeseAction is not null)
-            {
-                pickedUp = true;
-                PickupCheeseAction();
-            }
-            if (p == pickupCheeseSpriteIndex + 1 && AudioSource.IsAlive())
-            {
-                AudioSource.Clip = AnimationSound;
-                AudioSource.Play();
-            }
-            time = p < 3 ? longTime : shortTime;
+            _sequence = true;
+            Wait(time);
         }
-        if (plan != _plan) yield break;
+        else EndSequence();
+    }
+
+    private void Wait(float seconds)
+    {
+        _wait = seconds;
+        _waitFrom = Time.TimeAsDouble;
+        _waitFrame = Time.FrameCount;
+    }
+
+    private bool WaitIsOver() =>
+        Time.FrameCount != _waitFrame && (_wait <= 0f || Time.TimeAsDouble >= _waitFrom + _wait - WaitTolerance);
+
+    private void NextPicture()
+    {
+        var stage = _stage!;
+        if (AnimationImage.IsAlive()) AnimationImage.Sprite = stage[_picture];
+        _picture += 1;
+        int p = _picture;
+        if (p == pickupCheeseSpriteIndex && PickupCheeseAction is not null)
+        {
+            _pickedUp = true;
+            PickupCheeseAction();
+        }
+        if (p == pickupCheeseSpriteIndex + 1 && AudioSource.IsAlive())
+        {
+            AudioSource.Clip = AnimationSound;
+            AudioSource.Play();
+        }
+        // The pick-up may have reset the plan; its own sequence has then ended with it.
+        if (!_sequence) return;
+        if (p < stage.Count) Wait(p < 3 ? longTime : shortTime);
+        else EndSequence();
+    }
+
+    private void EndSequence()
+    {
+        _sequence = false;
+        _stage = null;
+        int plan = _sequencePlan;
+        if (plan != _plan) return;
         // A stage shorter than the pick-up picture still takes its piece, or its balloon would stay for ever.
-        if (!pickedUp && PickupCheeseAction is not null) PickupCheeseAction();
-        if (plan != _plan) yield break;
-        _running = null;
+        if (!_pickedUp && PickupCheeseAction is not null) PickupCheeseAction();
+        if (plan != _plan) return;
         CurrentRepetition += 1;
         var record = Record;
         if (record is not null) record.AnimationListRepetition = CurrentRepetition;

@@ -34,6 +34,13 @@ public partial class SessionManager
         if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.Play();
     }
 
+    /// <summary>Readies the dream's and the hand-over's listeners while the session begins, not when the dream comes.</summary>
+    private void PrepareDream()
+    {
+        if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.Prepare();
+        if (MiniGameAnimation.IsAlive()) MiniGameAnimation.PrepareListeners();
+    }
+
     public void RewindDreaming()
     {
         if (MouseDreamAnimation.IsAlive()) MouseDreamAnimation.Reset();

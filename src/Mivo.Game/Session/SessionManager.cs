@@ -125,6 +125,7 @@ public partial class SessionManager : Behaviour
 
         SessionActive = true;
         firstsession = true;
+        PrepareDream();
         if (ButtonManager.IsAlive()) ButtonManager.SetButtonPlacement(buttonPlacement);
         var now = Clock();
         CultureInfo.DefaultThreadCurrentCulture = Dutch;

@@ -164,6 +164,7 @@ public partial class AreaSpawner : Behaviour
         {
             float s = Rng.Range(ScaleRange.X, ScaleRange.Y);
             copy.Transform.LocalScale *= s;
+            PictureWarmup.ExpectCopies(Prefab!, copy, s, ScaleRange.X, ScaleRange.Y);
         }
         i++;
         // Templates wait inactive outside the visible scene; their copies are meant to be seen.

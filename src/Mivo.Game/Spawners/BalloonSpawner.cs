@@ -175,6 +175,7 @@ public partial class BalloonSpawner : Behaviour
         float s = Rng.Range(min, max);
         copy.Transform.LocalScale = new Vector3(s, s, s);
         if (BalloonsParent.IsAlive()) copy.Transform.SetParent(BalloonsParent.Transform, worldPositionStays: true);
+        PictureWarmup.ExpectCopies(BalloonPrefab!, copy, s, min, max);
     }
 
     private void Finish(SceneObject copy)

@@ -32,4 +32,29 @@ public class RendererMathTests
     [InlineData(1000, 1024)]
     [InlineData(1030, 1088)]
     public void Texture_sizes_fall_into_steps_of_about_six_percent(int side, int step) => Assert.Equal(step, SpriteTextures.Step(side));
+
+    [Theory]
+    [InlineData(101.3f, 164.7f, 0.833f, 1.127f)]
+    [InlineData(20.5f, 300.2f, 0.5f, 0.85f)]
+    [InlineData(1500f, 1000f, 0.95f, 1.05f)]
+    [InlineData(64f, 64f, 1f, 1f)]
+    public void The_steps_made_ahead_hold_every_size_of_the_range_never_drawn_larger_than_made(float width, float height, float from, float to)
+    {
+        var steps = SpriteTextures.Steps(width, height, from, to);
+        var made = steps.ToDictionary(s => SpriteTextures.StepOf(s.Width, s.Height), s => s);
+        Assert.Equal(steps.Count, made.Count);
+        for (int i = 0; i <= 20_000; i++)
+        {
+            float k = from + (to - from) * i / 20_000f;
+            float w = width * k, h = height * k;
+            Assert.True(made.TryGetValue(SpriteTextures.StepOf(w, h), out var size), $"no step made for {w} x {h} (factor {k})");
+            Assert.True(size.Width >= MathF.Ceiling(w - 0.01f) && size.Height >= MathF.Ceiling(h - 0.01f), $"{w} x {h} would be drawn from {size.Width} x {size.Height}");
+        }
+        // Nothing far outside the range: at most a pixel beyond either end.
+        foreach (var (w, h) in steps)
+        {
+            Assert.InRange(w, MathF.Floor(width * from) - 1, MathF.Ceiling(width * to) + 1);
+            Assert.InRange(h, MathF.Floor(height * from) - 1, MathF.Ceiling(height * to) + 1);
+        }
+    }
 }

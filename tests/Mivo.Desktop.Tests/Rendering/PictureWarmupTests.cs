@@ -1,0 +1,66 @@
+using Mivo.Desktop.Rendering;
+using Mivo.Engine;
+using Mivo.Scenes;
+
+namespace Mivo.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The mini-games spawn copies at random scales. What their spawners ask the window to make ahead
+/// holds every size step the copies are drawn at after the games' first seconds, so the window
+/// makes no texture in the middle of a steady frame. Checked headless against the frames' own
+/// draw lists, the sizes the renderer would draw.
+/// </summary>
+public class PictureWarmupTests
+{
+    [Theory]
+    [InlineData("pop", 1920, 1080, 11)]
+    [InlineData("pop", 1280, 720, 12)]
+    [InlineData("collector", 1920, 1080, 13)]
+    [InlineData("collector", 1280, 720, 14)]
+    [InlineData("drop", 1920, 1080, 15)]
+    [InlineData("drop", 1280, 720, 16)]
+    [InlineData("sort", 1920, 1080, 17)]
+    [InlineData("sort", 1280, 720, 18)]
+    public void After_five_seconds_every_size_a_game_draws_its_copies_at_was_asked_for_ahead(string game, int width, int height, int seed)
+    {
+        using var host = new HeadlessHost(width, height, seed: seed);
+        Assert.True(SceneCatalog.TryGet("preview-" + game, out var build));
+        host.Load(build);
+        var warmup = PictureWarmup.For(host.Runtime);
+        var expected = new List<ExpectedPicture>();
+        var expectedSprites = new HashSet<Sprite>();
+        var ahead = new HashSet<(Sprite, (int, int))>();
+        var drawnEarly = new HashSet<(Sprite, (int, int))>();
+        var late = new List<string>();
+        var list = new DrawList();
+        var wanted = new List<(Sprite Sprite, float Width, float Height)>();
+        int copiesDrawn = 0;
+
+        for (int frame = 0; frame < 3600; frame++)
+        {
+            host.Step(1f / 60f);
+            list.Build(host.Runtime);
+            // The renderer takes what was asked for when it draws the frame, and makes it over the next ones.
+            expected.Clear();
+            warmup.TakePending(expected);
+            foreach (var e in expected)
+            {
+                expectedSprites.Add(e.Sprite);
+                foreach (var (w, h) in SpriteTextures.Steps(e.Width, e.Height, e.From, e.To)) ahead.Add((e.Sprite, SpriteTextures.StepOf(w, h)));
+            }
+            SceneRenderer.Wanted(list, width, height, wanted);
+            foreach (var (sprite, w, h) in wanted)
+            {
+                if (!expectedSprites.Contains(sprite)) continue;
+                var key = (sprite, SpriteTextures.StepOf(w, h));
+                if (frame >= 300) copiesDrawn++;
+                if (ahead.Contains(key)) continue;
+                if (frame < 300) drawnEarly.Add(key);
+                else if (!drawnEarly.Contains(key)) late.Add($"frame {frame}: {sprite.Name} at {w:0.0} x {h:0.0}");
+            }
+        }
+
+        Assert.True(copiesDrawn > 0, "no spawned copy was drawn after five seconds");
+        Assert.True(late.Count == 0, "sizes met after five seconds that were not asked for ahead:\n" + string.Join("\n", late.Distinct().Take(20)));
+    }
+}

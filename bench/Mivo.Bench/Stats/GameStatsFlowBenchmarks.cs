@@ -8,12 +8,12 @@ namespace Mivo.Bench.Stats;
 /// 50-session twin, each measured from the tap until the screens have settled (a second and a
 /// half of frames at 60 per second): every frame of it, not only the first, so an iteration's
 /// time is an upper bound of its slowest frame. The first showing after the start, straight and
-/// through the addition question in front of it (its first second, then the right answer); a
-/// showing after the home screen; the tap on the newest row that opens its details; the
-/// confirmed archive of that session, back to the list; the archive's first showing from the
-/// list; and the confirmed removal of an archived session, back to the archive. No collection
-/// is forced between iterations, so the collector's work for what each one drops is paid in the
-/// iterations, as it is in the window.
+/// through the addition question in front of it (its first second, one of its frames alone, then
+/// the right answer); the way back home and a showing after the home screen; the tap on the
+/// newest row that opens its details; the confirmed archive of that session, back to the list;
+/// the archive's first showing from the list; and the confirmed removal of an archived session,
+/// back to the archive. No collection is forced between iterations, so the collector's work for
+/// what each one drops is paid in the iterations, as it is in the window.
 /// </summary>
 /// <remarks>
 /// One call per iteration, with enough warm-up iterations that the screens run optimised code
@@ -137,6 +137,13 @@ public class GameStatsFlowBenchmarks
     /// <summary>The list shown again from the home screen.</summary>
     [Benchmark]
     public void Reopen() => Open(_scene.Parts.StatsList);
+
+    [IterationSetup(Target = nameof(BackHome))]
+    public void ListShownForHome() => ListShown();
+
+    /// <summary>"Terug" on the list: the home screen shows again (it reads the session file again as it does).</summary>
+    [Benchmark]
+    public void BackHome() => Open(_scene.Parts.Home);
 
     [IterationSetup(Target = nameof(Details))]
     public void ListShown()

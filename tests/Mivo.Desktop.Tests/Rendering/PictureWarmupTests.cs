@@ -140,6 +140,7 @@ public class PictureWarmupTests
     /// <summary>What the renderer takes when it draws a frame: the pictures asked for since the last frame, as the size steps it will make.</summary>
     private static void TakeAsked(PictureWarmup warmup, HashSet<Sprite> sprites, HashSet<(Sprite, (int, int))> steps)
     {
+        var expected = new List<ExpectedPicture>();
         warmup.TakePending(expected);
         foreach (var e in expected)
         {

@@ -248,23 +248,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         _fresh.Clear();
         _collected = true;
         bool reverse = ReverseArrangement;
-        for (int j = 0; j < n; j++)
-        {
-            var c = children[reverse ? n - 1 - j : j];
-            _child[j] = c;
-            if (c is not RectTransform rt)
-            {
-                _flags[j] = Left;
-                _leftCount++;
-                continue;
-            }
-            rt.EnsurePlaced();
-            rt._placer = this;
-            rt._placerIndex = j;
-            rt._placedVersion = _placeVersion;
-            _flags[j] = 0;
-            Measure(j, rt);
-        }
+        for (int j = 0; j < n; j++) Take(j, children[reverse ? n - 1 - j : j]);
         _count = n;
         _listVersion = t._childListVersion;
         _whole = false;
@@ -272,6 +256,33 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         _changed.Clear();
         _refreshed = 0;
         _windowFrom = _windowTo = -1;
+    }
+
+    /// <summary>Child <paramref name="c"/> known at <paramref name="j"/> from now on, measured anew.</summary>
+    private void Take(int j, Transform c)
+    {
+        _child[j] = c;
+        if (c is not RectTransform rt)
+        {
+            _flags[j] = Left;
+            _leftCount++;
+            return;
+        }
+        // Written where another group (or this one, earlier) meant it to be, before this one takes it.
+        rt.EnsurePlaced();
+        rt._placer = this;
+        rt._placerIndex = j;
+        rt._placedVersion = _placeVersion;
+        _flags[j] = 0;
+        Measure(j, rt);
+    }
+
+    /// <summary>A child just measured goes into the sums kept exact, or they are added up again.</summary>
+    private void SumIn(int k)
+    {
+        if (!_sumsExact || (_flags[k] & Laid) == 0) return;
+        if ((_flags[k] & Exact) != 0) AddToSums(k, 1f);
+        else _sumsExact = false;
     }
 
     private Transform Arranged(List<Transform> children, int j) => children[ReverseArrangement ? children.Count - 1 - j : j];
@@ -305,25 +316,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         }
         for (int j = same; j < newEnd; j++)
         {
-            var c = Arranged(children, j);
-            _child[j] = c;
-            if (c is not RectTransform rt)
-            {
-                _flags[j] = Left;
-                _leftCount++;
-                continue;
-            }
-            rt.EnsurePlaced();
-            rt._placer = this;
-            rt._placerIndex = j;
-            rt._placedVersion = _placeVersion;
-            _flags[j] = 0;
-            Measure(j, rt);
-            if (_sumsExact && (_flags[j] & Laid) != 0)
-            {
-                if ((_flags[j] & Exact) != 0) AddToSums(j, 1f);
-                else _sumsExact = false;
-            }
+            Take(j, Arranged(children, j));
+            SumIn(j);
         }
         if (n < _count) Array.Clear(_child, n, _count - n);
         _count = n;
@@ -354,7 +348,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         return _windowFrom < 0 && (oldEnd - same) + (newEnd - same) <= 64 + n / 8;
     }
 
-    /// <summary>Takes the child at <paramref name="i"/> out of the counts and sums (it went).</summary>
+    /// <summary>Takes the child at <paramref name="i"/> out of the counts and sums (it went, or is measured again).</summary>
     private void Forget(int i)
     {
         byte f = _flags[i];
@@ -398,21 +392,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         if (!ReferenceEquals(c._placer, this) || k < 0 || k >= _count || !ReferenceEquals(_child[k], c)) return false;
         // Where the last layout meant it to be, before that is worked out again.
         c.EnsurePlaced();
-        byte was = _flags[k];
-        if ((was & Laid) != 0)
-        {
-            _laidCount--;
-            if ((was & Plain) == 0) _turnedCount--;
-            if ((was & Exact) == 0) _inexactCount--;
-            else if (_sumsExact) AddToSums(k, -1f);
-        }
-        if ((was & Left) != 0) { _leftCount--; _unplaced.Remove(c); }
+        Forget(k);
         Measure(k, c);
-        if (_sumsExact && (_flags[k] & Laid) != 0)
-        {
-            if ((_flags[k] & Exact) != 0) AddToSums(k, 1f);
-            else _sumsExact = false;
-        }
+        SumIn(k);
         return true;
     }
 

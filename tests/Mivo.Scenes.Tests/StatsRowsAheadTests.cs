@@ -27,23 +27,29 @@ public class StatsRowsAheadTests
             });
         }
         File.WriteAllText(Path.Combine(dir, MivoDataManager.FileName), SessionFile.ToText(sessions));
+        // Years of use: the start opens the home screen, not the first launch's help.
+        File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"FirstUseHelp\": \"False\", \"firstUseSession\": \"False\"}");
         return dir;
     }
 
-    [Fact]
-    public void The_rows_are_made_a_few_hundred_a_frame_behind_the_question_and_the_list_opens_with_every_session()
+    /// <param name="forStart">The scene as the program starts it, the statistics list not yet built when the question opens.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_rows_are_made_a_few_hundred_a_frame_behind_the_question_and_the_list_opens_with_every_session(bool forStart)
     {
         var dir = FolderWithSessions();
         try
         {
-            using var game = GameHost.Launch(dir, seed: 5);
+            using var game = GameHost.Launch(dir, seed: 5, forStart: forStart);
             var player = new Player(game);
             player.ToHome();
-            var list = game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
-            Assert.Empty(list.SpawnedStatHolders);
+            Assert.Equal(forStart, game.Parts.Later.Waits(game.Parts.StatsList));
 
             // What the home screen's "Statistieken" does, so every frame from it on is counted.
             game.Parts.Gate.SetDialogStatistics();
+            var list = game.Parts.StatsList.SceneObject.GetComponent<StatsDialog>()!;
+            Assert.Empty(list.SpawnedStatHolders);
             var counts = new List<int>();
             for (int frame = 0; frame < 8; frame++)
             {

@@ -135,11 +135,14 @@ public static class GameScene
         if (laterScreens)
         {
             // A screen still waiting is never seen unbuilt: a switch that opens one builds what
-            // still waits first. So does the session's: its mini-games are drawn from them all.
+            // still waits first. So does the session's (its mini-games are drawn from them all),
+            // and the addition question asked for anything but the start, behind which the
+            // statistics list makes its rows.
             parts.Control.BeforeOpening = open =>
             {
                 foreach (var screen in open)
-                    if (ReferenceEquals(screen, parts.SessionScreen) || parts.Later.Waits(screen))
+                    if (ReferenceEquals(screen, parts.SessionScreen) || parts.Later.Waits(screen)
+                        || (ReferenceEquals(screen, parts.GateScreen) && !parts.Gate.GuardsStartup))
                     {
                         parts.Later.Finish();
                         return;

@@ -53,6 +53,9 @@ public class TwoComputersTests
     {
         if (game.Parts.Message.IsOpen) game.Press("Ok");
         new Player(game).ToHome();
+        // The other computer's note can arrive while the gate is answered: the check that tells
+        // of it runs again when home shows.
+        if (game.Parts.Message.IsOpen) game.Press("Ok");
     }
 
     [Fact]

@@ -9,6 +9,9 @@ namespace Mivo.Bench.Playing;
 /// A frame of each mini-game of the real game scene once it runs at full strength (ten seconds
 /// after it opened, its balloons, fruit or cheese spawning and floating): the engine step and
 /// the draw list the renderer walks, which is the CPU work of a frame outside the graphics card.
+/// The collector does not catch (left alone it would end its game within a minute, and the
+/// frames measured would be the session screen's), and the computer's sync note, written once a
+/// minute on every screen, is left out: it is not the game's frame.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -28,7 +31,10 @@ public class MiniGameFrameBenchmarks
         _host.Load(() => parts = GameScene.Make());
         parts.GateScreen.Close();
         var game = parts.MiniGames.minigames.Single(m => m.miniGameType == Game).games[0];
+        foreach (var collector in game.SceneObject.GetComponentsInChildren<CheeseCollector>(includeInactive: true))
+            collector.GetComponent<BoxCollider2D>()!.Enabled = false;
         game.Open();
+        SyncWatcher.instance!.Enabled = false;
         for (int i = 0; i < 600; i++)
         {
             _host.Step(1f / 60f);

@@ -21,6 +21,14 @@ public sealed class AnimationSystem : FrameSystem
 
     internal void Unregister(Animator a) => _animators.Remove(a);
 
+    /// <summary>Room for this many more animators, made now rather than when they come.</summary>
+    internal void Reserve(int animators)
+    {
+        if (animators <= 0) return;
+        _animators.EnsureCapacity(_animators.Count + animators);
+        _animatorWork.EnsureCapacity(_animators.Count + animators);
+    }
+
     internal void Add(ITweenRunner t)
     {
         if (_stepping) _added.Add(t);

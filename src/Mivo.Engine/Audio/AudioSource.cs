@@ -60,7 +60,11 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || !IsActiveAndEnabled) return;
         var backend = Runtime.AudioBackend;
-        _oneShots.RemoveAll(v => !backend.IsPlaying(v.Voice));
+        // Those that have ended are forgotten, in a loop rather than with a predicate that would be made at every call.
+        int kept = 0;
+        for (int i = 0; i < _oneShots.Count; i++)
+            if (backend.IsPlaying(_oneShots[i].Voice)) _oneShots[kept++] = _oneShots[i];
+        _oneShots.RemoveRange(kept, _oneShots.Count - kept);
         _oneShots.Add((backend.Play(clip, Effective(volumeScale), false), volumeScale));
     }
 

@@ -10,23 +10,32 @@ namespace Mivo.Engine;
 internal static class Cloner
 {
     public static T Instantiate<T>(T template, Transform? parent, bool worldPositionStays) where T : EngineObject
-        => Instantiate(template, parent, worldPositionStays, null);
+        => Instantiate(template, parent, worldPositionStays, null, out _);
 
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
-        => Instantiate(template, parent, false, (position, rotation));
+        => Instantiate(template, parent, false, (position, rotation), out _);
+
+    /// <summary>A copy for a pool: its context is kept, so that it can be refilled from the template later.</summary>
+    public static SceneObject InstantiateKept(SceneObject template, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? place, out CloneContext ctx)
+        => Instantiate(template, parent, worldPositionStays, place, out ctx, keep: true);
 
     // The placement is part of the copy's values, so it is set before anything in the copy wakes.
-    private static T Instantiate<T>(T template, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? place)
+    private static T Instantiate<T>(T template, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? place,
+        out CloneContext ctx, bool keep = false)
         where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(template);
         if (!template.IsAlive()) throw new ArgumentException("Cannot copy a destroyed object.", nameof(template));
-        if (template is Asset asset) return (T)(EngineObject)CloneAsset(asset);
+        if (template is Asset asset)
+        {
+            ctx = null!;
+            return (T)(EngineObject)CloneAsset(asset);
+        }
         var source = SourceObject(template);
         var runtime = parent?.SceneObject.Runtime ?? source.Runtime;
         int objects = 0, components = 0;
         Count(source, ref objects, ref components);
-        var ctx = new CloneContext(runtime, objects, components);
+        ctx = new CloneContext(runtime, objects, components, keep);
         SceneObject copy;
         runtime.Lifecycle.BeginBatch();
         try
@@ -36,17 +45,7 @@ internal static class Cloner
             // Every component copied once; no copy reads another's values, so their order does not matter.
             foreach (var (from, to) in ctx.Map)
                 if (from is Component c) FieldPlan.For(c.GetType()).Copy(c, to, ctx);
-            if (place is { } p)
-            {
-                copy.Transform.Position = p.Position;
-                copy.Transform.Rotation = p.Rotation;
-            }
-            // A copy without a parent stands where its template stands in the world, like one that keeps its world place.
-            else if (worldPositionStays ? parent is not null : parent is null && source.Transform.Parent is not null)
-            {
-                copy.Transform.Rotation = source.Transform.Rotation;
-                copy.Transform.Position = source.Transform.Position;
-            }
+            Place(copy.Transform, source.Transform, parent, worldPositionStays, place);
         }
         finally
         {
@@ -55,7 +54,23 @@ internal static class Cloner
         return (T)ctx.Map[template];
     }
 
-    private static void Count(SceneObject source, ref int objects, ref int components)
+    /// <summary>Where a copy stands: where it was asked to, or where its template stands when it keeps its place in the world.</summary>
+    internal static void Place(Transform copy, Transform source, Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? place)
+    {
+        if (place is { } p)
+        {
+            copy.Position = p.Position;
+            copy.Rotation = p.Rotation;
+        }
+        // A copy without a parent stands where its template stands in the world, like one that keeps its world place.
+        else if (worldPositionStays ? parent is not null : parent is null && source.Parent is not null)
+        {
+            copy.Rotation = source.Rotation;
+            copy.Position = source.Position;
+        }
+    }
+
+    internal static void Count(SceneObject source, ref int objects, ref int components)
     {
         // A rectangle a layout moved but has not written yet is copied where it stands.
         (source.Transform as RectTransform)?.EnsurePlaced();

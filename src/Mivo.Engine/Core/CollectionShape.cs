@@ -15,7 +15,18 @@ internal sealed class CollectionShape
             ?? throw new InvalidOperationException($"{type.Name} has no constructor without arguments.");
         Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
         PlainElements = type.IsGenericType && FieldPlan.IsPlainValue(type.GetGenericArguments()[0]);
+        if (PlainElements && type.GetGenericTypeDefinition() == typeof(List<>))
+            CopyPlain = typeof(CollectionShape).GetMethod(nameof(AppendList), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(type.GetGenericArguments()[0]).CreateDelegate<Action<object, object>>();
     }
+
+    /// <summary>
+    /// For a list of plain values: appends the first list's items to the second without boxing
+    /// each, which going through <see cref="System.Collections.IList"/> would.
+    /// </summary>
+    public Action<object, object>? CopyPlain { get; }
+
+    private static void AppendList<T>(object from, object to) => ((List<T>)to).AddRange((List<T>)from);
 
     public Func<object> Create { get; }
 

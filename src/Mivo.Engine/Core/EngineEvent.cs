@@ -27,6 +27,14 @@ public class EngineEvent : EngineEventBase
 
     public override int RuntimeCount => _listeners.Count;
 
+    /// <summary>Makes room for this many listeners, so that adding them later allocates nothing.</summary>
+    public void ReserveListeners(int count) => _listeners.EnsureCapacity(count);
+
+    internal override void ClearRuntimeListeners()
+    {
+        if (_listeners.Count > 0) RemoveAllListeners();
+    }
+
     public void Invoke()
     {
         if (Persistent.Count > 0) InvokePersistent([]);

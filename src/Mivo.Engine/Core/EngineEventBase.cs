@@ -23,6 +23,9 @@ public abstract class EngineEventBase
 
     public abstract int RuntimeCount { get; }
 
+    /// <summary>Drops the listeners added in code; a pooled copy given out again starts without them.</summary>
+    internal abstract void ClearRuntimeListeners();
+
     /// <summary>Looks up every scene-data listener's method now (see <see cref="PersistentCall.Prepare"/>).</summary>
     public void Prepare()
     {

@@ -20,12 +20,18 @@ internal sealed class FieldPlan
     private static readonly object Gate = new();
     private static readonly MethodInfo CloneValueMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.CloneValue))!;
     private static readonly MethodInfo SetValueMethod = typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!;
+    private static readonly MethodInfo RefillMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.Refill))!;
+    private static readonly MethodInfo RefillKeptMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.RefillKept))!;
+    private static readonly MethodInfo RestoreMethod = typeof(CloneContext).GetMethod(nameof(CloneContext.Restore))!;
 
+    private readonly Type _type;
     private readonly Action<object, object, CloneContext> _copy;
     private readonly Func<object> _create;
+    private Action<object, object, CloneContext>? _reset;
 
     private FieldPlan(Type type)
     {
+        _type = type;
         Fields = SelectFields(type).ToArray();
         _copy = Compile(type, Fields);
         _create = MakeFactory(type);
@@ -43,6 +49,77 @@ internal sealed class FieldPlan
     public object Create() => _create();
 
     public void Copy(object from, object to, CloneContext ctx) => _copy(from, to, ctx);
+
+    /// <summary>
+    /// Makes <paramref name="to"/>, an earlier copy of <paramref name="from"/> made with the same
+    /// context, what a new copy would be, in place: its scene data the template's again (see
+    /// <see cref="CloneContext.Refill"/>), and of an engine object every other field what a new
+    /// object of the type starts with, apart from the engine's own bookkeeping of components and
+    /// transforms, which the pool sets itself.
+    /// </summary>
+    public void Reset(object from, object to, CloneContext ctx)
+    {
+        if (_reset is null)
+            lock (Gate) _reset ??= CompileReset();
+        _reset(from, to, ctx);
+    }
+
+    /// <summary>
+    /// The fields of an engine object type that are not scene data: what its constructor and its
+    /// life set. The bookkeeping of the engine's base types is left out, and so are the caches
+    /// marked <see cref="KeepWhenReusedAttribute"/>.
+    /// </summary>
+    internal static IEnumerable<FieldInfo> StateFields(Type type, FieldInfo[] plan)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            if (t == typeof(EngineObject) || t == typeof(Component) || t == typeof(Behaviour) || t == typeof(Transform) || t == typeof(RectTransform)) continue;
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsLiteral && Array.IndexOf(plan, f) < 0 && f.GetCustomAttribute<KeepWhenReusedAttribute>() is null) yield return f;
+        }
+    }
+
+    private Action<object, object, CloneContext> CompileReset() => CompileOver(_type, (ctx, s, d, body) =>
+    {
+        var type = _type;
+        foreach (var f in Fields)
+        {
+            // A read-only field keeps the object it has; a read-only value was the template's since the copy was made.
+            if (f.IsInitOnly)
+            {
+                if (!IsPlainValue(f.FieldType))
+                    body.Add(Expression.Call(ctx, RefillKeptMethod, AsObject(Expression.Field(s, f)), AsObject(Expression.Field(d, f))));
+                continue;
+            }
+            Expression read = Expression.Field(s, f);
+            Expression value = IsPlainValue(f.FieldType)
+                ? read
+                : Expression.Convert(Expression.Call(ctx, RefillMethod, AsObject(read)), f.FieldType);
+            body.Add(Expression.Assign(Expression.Field(d, f), value));
+        }
+        if (typeof(EngineObject).IsAssignableFrom(type))
+        {
+            // A new object of the type, made once: what the constructor gives is read from it.
+            var fresh = Expression.Constant(Create(), type);
+            foreach (var f in StateFields(type, Fields))
+            {
+                var current = Expression.Field(d, f);
+                if (f.IsInitOnly)
+                {
+                    if (!IsPlainValue(f.FieldType))
+                        body.Add(Expression.Call(ctx, RestoreMethod, AsObject(Expression.Field(fresh, f)), AsObject(current)));
+                    continue;
+                }
+                Expression value;
+                if (IsPlainValue(f.FieldType)) value = Expression.Field(fresh, f);
+                else
+                    value = Expression.Convert(Expression.Call(ctx, RestoreMethod, AsObject(Expression.Field(fresh, f)), AsObject(current)), f.FieldType);
+                body.Add(Expression.Assign(Expression.Field(d, f), value));
+            }
+        }
+    });
+
+    private static Expression AsObject(Expression e) => Expression.Convert(e, typeof(object));
 
     public static bool IsPlainValue(Type t) => t.IsValueType || t == typeof(string);
 
@@ -65,18 +142,8 @@ internal sealed class FieldPlan
         }
     }
 
-    private static Action<object, object, CloneContext> Compile(Type type, FieldInfo[] fields)
+    private static Action<object, object, CloneContext> Compile(Type type, FieldInfo[] fields) => CompileOver(type, (ctx, s, d, body) =>
     {
-        var src = Expression.Parameter(typeof(object), "src");
-        var dst = Expression.Parameter(typeof(object), "dst");
-        var ctx = Expression.Parameter(typeof(CloneContext), "ctx");
-        var s = Expression.Variable(type, "s");
-        var d = Expression.Variable(type, "d");
-        var body = new List<Expression>
-        {
-            Expression.Assign(s, Expression.Convert(src, type)),
-            Expression.Assign(d, Expression.Convert(dst, type)),
-        };
         foreach (var f in fields)
         {
             Expression read = Expression.Field(s, f);
@@ -88,6 +155,26 @@ internal sealed class FieldPlan
             else
                 body.Add(Expression.Assign(Expression.Field(d, f), value));
         }
+    });
+
+    /// <summary>
+    /// A compiled action from one object of <paramref name="type"/> to another with a context,
+    /// its body written by <paramref name="fill"/> from the context and the two objects, typed.
+    /// </summary>
+    private static Action<object, object, CloneContext> CompileOver(Type type,
+        Action<ParameterExpression, ParameterExpression, ParameterExpression, List<Expression>> fill)
+    {
+        var src = Expression.Parameter(typeof(object), "src");
+        var dst = Expression.Parameter(typeof(object), "dst");
+        var ctx = Expression.Parameter(typeof(CloneContext), "ctx");
+        var s = Expression.Variable(type, "s");
+        var d = Expression.Variable(type, "d");
+        var body = new List<Expression>
+        {
+            Expression.Assign(s, Expression.Convert(src, type)),
+            Expression.Assign(d, Expression.Convert(dst, type)),
+        };
+        fill(ctx, s, d, body);
         var block = Expression.Block([s, d], body);
         return Expression.Lambda<Action<object, object, CloneContext>>(block, src, dst, ctx).Compile();
     }

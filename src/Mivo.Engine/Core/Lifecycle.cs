@@ -95,6 +95,35 @@ internal sealed class Lifecycle
             if (!obj.IsDestroyed && obj._activeInHierarchy && obj._wakeRound != round) ActivateWalk(obj);
     }
 
+    /// <summary>
+    /// Room in the per-frame lists for this many more behaviours with each callback, and in the
+    /// lists a frame's spawning and destroying go through, made now rather than when they come.
+    /// </summary>
+    public void Reserve(int update, int lateUpdate, int fixedUpdate, int behaviours, int objects)
+    {
+        _update.EnsureCapacity(_update.Count + update);
+        _lateUpdate.EnsureCapacity(_lateUpdate.Count + lateUpdate);
+        _fixedUpdate.EnsureCapacity(_fixedUpdate.Count + fixedUpdate);
+        _touched.EnsureCapacity(Math.Min(PatchLimit, _touched.Count + behaviours));
+        _startQueue.EnsureCapacity(_startQueue.Count + behaviours);
+        _startWork.EnsureCapacity(_startWork.Count + behaviours);
+        _destroyQueue.EnsureCapacity(_destroyQueue.Count + objects);
+        _timedDestroys.EnsureCapacity(_timedDestroys.Count + objects);
+        _parentsToCompact.EnsureCapacity(_parentsToCompact.Count + 1);
+    }
+
+    /// <summary>An object put back into the scene, active: it wakes now, or with the batch under way.</summary>
+    public void Wake(SceneObject obj)
+    {
+        if (_suspended > 0)
+        {
+            AddToBatch(obj);
+            return;
+        }
+        obj._wakeRound = ++_wakeRound;
+        ActivateWalk(obj);
+    }
+
     public void NoteCreated(SceneObject obj)
     {
         if (_suspended > 0) AddToBatch(obj);
@@ -157,7 +186,7 @@ internal sealed class Lifecycle
         if (shouldBe != obj._activeInHierarchy) ChangeActivation(obj, shouldBe);
     }
 
-    private static void SetHierarchyFlags(SceneObject obj, bool active)
+    internal static void SetHierarchyFlags(SceneObject obj, bool active)
     {
         obj._activeInHierarchy = active && obj._activeSelf;
         var children = obj.Transform._children;
@@ -458,6 +487,21 @@ internal sealed class Lifecycle
         _destroyQueue.Add(target);
     }
 
+    /// <summary>A kept copy given out again must not be destroyed by a delay asked for in its last life.</summary>
+    private void ForgetTimedDestroys(SceneObject copy)
+    {
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var owner = _timedDestroys[i].Target switch
+            {
+                SceneObject o => o,
+                Component { HasObject: true } c => c.SceneObject,
+                _ => null,
+            };
+            if (owner is not null && owner.Transform.IsChildOf(copy.Transform)) _timedDestroys.RemoveAt(i);
+        }
+    }
+
     public void ProcessDestroyQueue()
     {
         if (_timedDestroys.Count > 0)
@@ -500,8 +544,16 @@ internal sealed class Lifecycle
             case SceneObject obj:
                 DisableTree(obj);
                 DestroyCallbacks(obj);
-                if (obj.Transform.DetachForDestroy() is { } parent && parent.DetachedCount == 1) _parentsToCompact.Add(parent);
+                // A pool's copy goes back to it, unless its callbacks or its life changed what it is made of.
+                bool keep = obj._copy is not null && _runtime.Copies.CanKeep(obj);
+                var parent = obj.Transform.DetachForDestroy();
+                if (parent is not null && parent.DetachedCount == 1) _parentsToCompact.Add(parent);
                 MarkDestroyed(obj);
+                if (keep)
+                {
+                    ForgetTimedDestroys(obj);
+                    _runtime.Copies.Keep(obj, parent);
+                }
                 break;
             case Transform:
                 break;

@@ -76,6 +76,7 @@ public sealed class Runtime
         Options = options;
         Random = new Random(options.Seed ?? Environment.TickCount);
         Lifecycle = new Lifecycle(this);
+        Copies = new CopyPool(this);
         Routines = new RoutineScheduler(this);
         App = new AppServices(options);
         Prefs = new PreferenceStore(() => App.PersistentDataPath, App.SaveFailures);
@@ -91,6 +92,9 @@ public sealed class Runtime
     public RuntimeOptions Options { get; }
     public Scene Scene { get; private set; } = new();
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The copies of templates kept for use again (<see cref="CopyPool"/>).</summary>
+    public CopyPool Copies { get; }
     internal RoutineScheduler Routines { get; }
     internal TimeState TimeState { get; } = new();
     public AppServices App { get; }
@@ -160,6 +164,8 @@ public sealed class Runtime
     }
 
     internal void UnregisterAudioSource(AudioSource source) => _audioSources.Remove(source);
+
+    internal void ReserveAudioSources(int count) => _audioSources.EnsureCapacity(_audioSources.Count + count);
 
     private void RefreshAudio()
     {
@@ -235,6 +241,7 @@ public sealed class Runtime
         using var entered = Enter();
         foreach (var root in Scene.GetRootObjects())
             if (!root.SurvivesSceneChange) Lifecycle.DestroyNow(root);
+        Copies.Clear();
         Scene.Name = name;
         Lifecycle.BeginBatch();
         try { build(); }

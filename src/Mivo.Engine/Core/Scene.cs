@@ -46,7 +46,7 @@ public sealed class Scene
         _removedRoots++;
     }
 
-    private void CompactRoots()
+    internal void CompactRoots()
     {
         Transform.DropMarked(_rootList, roots: true);
         _removedRoots = 0;

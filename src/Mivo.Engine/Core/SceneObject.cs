@@ -21,6 +21,12 @@ public sealed class SceneObject : EngineObject
     internal int _wakeRound;
     internal readonly Runtime _runtime;
 
+    /// <summary>Set on the root of a copy a <see cref="CopyPool"/> made: destroying it gives it back.</summary>
+    internal PooledCopy? _copy;
+
+    /// <summary>The root of the pooled copy this object was made in, for telling later additions apart.</summary>
+    internal SceneObject? _copyOwner;
+
     public SceneObject(string name = "SceneObject", Transform? parent = null, bool rect = false)
         : this(parent?.SceneObject._runtime ?? Runtime.Current, name, parent, rect)
     {
@@ -74,6 +80,12 @@ public sealed class SceneObject : EngineObject
     }
 
     public bool ActiveSelf => _activeSelf;
+
+    /// <summary>
+    /// How many times a <see cref="CopyPool"/> has given this object out again. Whoever keeps a
+    /// copy past its destruction can tell by it whether the object is still the one it kept.
+    /// </summary>
+    public int ReuseCount { get; internal set; }
 
     public bool ActiveInHierarchy => _activeInHierarchy;
 

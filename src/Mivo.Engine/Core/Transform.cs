@@ -271,6 +271,9 @@ public class Transform : Component
         return parent;
     }
 
+    /// <summary>Left its parent by destruction, and still in that parent's list until it is next read.</summary>
+    internal bool DetachPending => _detachPending;
+
     /// <summary>How many children wait to be dropped from the list.</summary>
     internal int DetachedCount => _detachedCount;
 
@@ -321,4 +324,7 @@ public class Transform : Component
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     public IEnumerable<Transform> Children => _children;
+
+    /// <summary>Makes room for this many children at once, so that adding up to that many later allocates nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 }

@@ -28,6 +28,15 @@ public sealed class Physics2DSystem : FrameSystem
 
     internal void Unregister(Collider2D c) => _colliders.Remove(c);
 
+    /// <summary>Room for this many more colliders, made now rather than when they come.</summary>
+    internal void Reserve(int colliders)
+    {
+        if (colliders <= 0) return;
+        _colliders.EnsureCapacity(_colliders.Count + colliders);
+        _active.EnsureCapacity(_colliders.Count + colliders);
+        if (_shapes.Length < _colliders.Count + colliders) Array.Resize(ref _shapes, _colliders.Count + colliders);
+    }
+
     /// <summary>Number of pairs in contact after the last fixed step.</summary>
     public int ContactCount => _previous.Count;
 

@@ -4,13 +4,22 @@ using Mivo.Engine;
 namespace Mivo.Game;
 
 /// <summary>The balloon the child pops with a tap.</summary>
-public class Balloon : IBalloon
+public class Balloon : IBalloon, IPreparedCopy
 {
     public const string PoppedTrigger = "Popped";
 
+    // Made once per balloon: a balloon used again listens with the same one, and spawning must not allocate.
+    [KeepWhenReused] private Action? _pop;
+
     protected override void Start()
     {
-        if (Button.IsAlive()) Button.OnClick.AddListener(PopBalloon);
+        if (Button.IsAlive()) Button.OnClick.AddListener(_pop ??= PopBalloon);
+    }
+
+    void IPreparedCopy.PrepareCopy()
+    {
+        _pop ??= PopBalloon;
+        if (Button.IsAlive()) Button.OnClick.ReserveListeners(1);
     }
 
     public void PopBalloon()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mivo.Engine;
 
 namespace Mivo.Game;
@@ -25,12 +24,7 @@ public class IBalloon : Behaviour
         foreach (var pickup in PickupObjects)
             if (pickup.IsAlive()) pickup.SetActive(false);
         if (appearEffect.IsAlive()) appearEffect.SetActive(true);
-        StartCoroutine(DelayDestroySelf());
-    }
-
-    private IEnumerator DelayDestroySelf()
-    {
-        yield return new WaitForSeconds(1f);
-        Destroy(SceneObject);
+        // A timed destruction rather than a routine: catching a piece allocates nothing.
+        Destroy(SceneObject, 1f);
     }
 }

@@ -8,7 +8,7 @@ namespace Mivo.Game;
 /// there, so a toy never passes behind the titles above the area nor off the screen. A popped
 /// toy is the child's: what it carried is shown whole and left to fall.
 /// </summary>
-public class PlayAreaToy : Behaviour
+public class PlayAreaToy : Behaviour, IPreparedCopy
 {
     /// <summary>The play area; without one the toy only fades in.</summary>
     public RectTransform? Area;
@@ -17,7 +17,8 @@ public class PlayAreaToy : Behaviour
     public List<RectTransform> Pieces = new();
     public float FadeTime = 0.3f;
 
-    private Graphic[] graphics = [];
+    // Found at waking; a list of its own, so a toy used again finds them again without a new array.
+    private readonly List<Graphic> graphics = new();
     private float age;
     private float shown = -1f;
     private bool released;
@@ -43,7 +44,14 @@ public class PlayAreaToy : Behaviour
         }
     }
 
-    protected override void Awake() => graphics = GetComponentsInChildren<Graphic>(includeInactive: true);
+    protected override void Awake()
+    {
+        graphics.Clear();
+        SceneObject.GetComponentsInChildren(graphics, includeInactive: true);
+    }
+
+    // Room for what Awake will find; the list itself stays empty until then.
+    void IPreparedCopy.PrepareCopy() => graphics.EnsureCapacity(GetComponentsInChildren<Graphic>(includeInactive: true).Length);
 
     protected override void OnEnable()
     {

@@ -56,6 +56,7 @@ public class IMiniGame : Behaviour
             if (data is not null) Spawner.InstallAreas(data.Areas);
             else Log.Error($"{Name} has a spawner but no configuration {MiniGameId} to take its areas from.", this);
         }
+        PrepareCopies();
         if (AnimationCanvasGroupTitleStart.IsAlive()) AnimationCanvasGroupTitleStart.Alpha = 1f;
         if (AnimationTitleStart.IsAlive())
         {
@@ -124,6 +125,29 @@ public class IMiniGame : Behaviour
             Spawner.Prefab = e.Prefab;
             Spawner.SpawnObjectInArea(e.RandomizeScale, e.Area);
         }
+    }
+
+    /// <summary>
+    /// The most copies of one template a game has out at a time: the floating games' spawn chance
+    /// (<see cref="SpawnChance"/> with 6 and 0.1) stops below K + 0.5 / c active ones, and a copy
+    /// just gone waits a frame before it comes again.
+    /// </summary>
+    protected virtual int MostOut => SpawnLimit(6, 0.1f) + 4;
+
+    /// <summary>How many tagged objects <see cref="SpawnChance"/> lets be active at most: at K + 0.5 / c its chance is none.</summary>
+    public static int SpawnLimit(int K, float c) => K + (int)MathF.Ceiling(0.5f / c);
+
+    /// <summary>
+    /// When the game opens, its templates' copies are made for the whole game: with a spawner
+    /// that reuses copies, nothing is made while the child plays.
+    /// </summary>
+    protected virtual void PrepareCopies()
+    {
+        var data = CurrentData;
+        if (!Spawner.IsAlive() || data?.Prefabs is null) return;
+        foreach (var group in data.Prefabs)
+            if (group?.Prefabs is not null)
+                foreach (var prefab in group.Prefabs) Spawner.PrepareCopies(prefab, MostOut);
     }
 
     /// <summary>The configuration drawn at the last opening, or null when there is none.</summary>

@@ -6,7 +6,9 @@ namespace Mivo.Game;
 
 /// <summary>
 /// Places copies of <see cref="Prefab"/> at random points of its areas, trying the next area when
-/// a point lands on an earlier copy, and remembers every copy until <see cref="Clear"/>.
+/// a point lands on an earlier copy, and remembers every copy until <see cref="Clear"/>. With
+/// <see cref="ReuseCopies"/> the copies come from the runtime's <see cref="CopyPool"/> and go back
+/// to it when they are destroyed, and the spawner remembers only the copies still out.
 /// </summary>
 public partial class AreaSpawner : Behaviour
 {
@@ -15,7 +17,17 @@ public partial class AreaSpawner : Behaviour
     public SceneObject? Parent;
     public Vector2 ScaleRange;
     public int OverlappingMargin = 2;
+
+    /// <summary>
+    /// Copies are used again: a game that keeps spawning then makes nothing new once it has as
+    /// many as it shows at a time. The copies spawned are then only those not yet destroyed.
+    /// </summary>
+    public bool ReuseCopies;
     [SerializeField] private List<SceneObject> spawnedObjects = new();
+
+    // Beside each remembered copy, its life when it was spawned: a copy given out again (by this
+    // spawner or another) is no longer the one remembered.
+    private readonly List<int> spawnedLives = new();
     private float prefabWidth;
     private float prefabHeight;
     private float marginPrefabWidth;
@@ -30,8 +42,36 @@ public partial class AreaSpawner : Behaviour
 
     internal float MarginHeight => marginPrefabHeight;
 
-    /// <summary>The copies spawned since the last clearing, in spawn order, destroyed ones included.</summary>
-    public IReadOnlyList<SceneObject> SpawnedObjects => spawnedObjects;
+    /// <summary>
+    /// The copies spawned since the last clearing, in spawn order, destroyed ones included; with
+    /// <see cref="ReuseCopies"/> only those not yet destroyed.
+    /// </summary>
+    public IReadOnlyList<SceneObject> SpawnedObjects
+    {
+        get
+        {
+            ForgetReturned();
+            return spawnedObjects;
+        }
+    }
+
+    /// <summary>With reused copies, drops the remembered copies that went back to the pool.</summary>
+    private void ForgetReturned()
+    {
+        if (!ReuseCopies) return;
+        int kept = 0;
+        for (int k = 0; k < spawnedObjects.Count; k++)
+        {
+            var copy = spawnedObjects[k];
+            int life = spawnedLives[k];
+            if (!copy.IsAlive() || copy.ReuseCount != life) continue;
+            spawnedObjects[kept] = copy;
+            spawnedLives[kept] = life;
+            kept++;
+        }
+        spawnedObjects.RemoveRange(kept, spawnedObjects.Count - kept);
+        spawnedLives.RemoveRange(kept, spawnedLives.Count - kept);
+    }
 
     protected override void OnEnable() => SetStuffOnStartUp();
 
@@ -50,6 +90,15 @@ public partial class AreaSpawner : Behaviour
             marginPrefabHeight = prefabHeight / OverlappingMargin;
         }
         ComputeCorners(Areas);
+        ExpectPictures();
+    }
+
+    /// <summary>Tells the window the sizes its copies will be drawn at in each area, before the first is spawned.</summary>
+    private void ExpectPictures()
+    {
+        if (!Prefab.IsAlive() || Areas is null) return;
+        foreach (var area in Areas)
+            if (area?.Area is { } rect && rect.IsAlive()) PictureWarmup.ExpectCopiesUnder(Prefab, rect, ScaleRange.X, ScaleRange.Y);
     }
 
     /// <summary>
@@ -100,6 +149,7 @@ public partial class AreaSpawner : Behaviour
 
     private SceneObject? Spawn(bool randomizeScale, AreaHandler? area)
     {
+        ForgetReturned();
         while (true)
         {
             if (!CanSpawnIn(area)) return null;
@@ -155,10 +205,20 @@ public partial class AreaSpawner : Behaviour
 
     private SceneObject Place(AreaHandler area, Vector3 position, bool randomizeScale)
     {
-        var copy = Instantiate(Prefab!, position, Quaternion.Identity, area.Area);
+        SceneObject copy;
+        if (ReuseCopies)
+        {
+            // A copy given out again keeps the name of a new copy: numbering it would make a new name at every spawn.
+            copy = Runtime.Copies.Take(Prefab!, position, Quaternion.Identity, area.Area);
+        }
+        else
+        {
+            copy = Instantiate(Prefab!, position, Quaternion.Identity, area.Area);
+            copy.Name += i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         HandOverDragAndDropManager(copy);
         spawnedObjects.Add(copy);
-        copy.Name += i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        spawnedLives.Add(copy.ReuseCount);
         copy.Transform.Position = position;
         if (randomizeScale)
         {
@@ -234,19 +294,39 @@ public partial class AreaSpawner : Behaviour
         return area;
     }
 
-    public int GetSpawnedCount() => spawnedObjects.Count;
+    /// <summary>
+    /// With reused copies: has <paramref name="count"/> copies of the template ready, made now (a
+    /// game opening) rather than while the game plays.
+    /// </summary>
+    public void PrepareCopies(SceneObject? template, int count)
+    {
+        if (!ReuseCopies || !template.IsAlive()) return;
+        Runtime.Copies.Prepare(template, count);
+        // The lists the copies go into have room for them all, as well.
+        spawnedObjects.EnsureCapacity(spawnedObjects.Count + count);
+        spawnedLives.EnsureCapacity(spawnedLives.Count + count);
+        if (Areas is null) return;
+        foreach (var area in Areas)
+            if (area?.Area is { } rect && rect.IsAlive()) rect.ReserveChildren(rect.ChildCount + count);
+    }
+
+    public int GetSpawnedCount() => SpawnedObjects.Count;
 
     public void RemoveOneRandomSpawned()
     {
+        ForgetReturned();
         if (spawnedObjects.Count == 0) return;
         int k = Rng.Range(0, spawnedObjects.Count);
         Destroy(spawnedObjects[k]);
         spawnedObjects.RemoveAt(k);
+        spawnedLives.RemoveAt(k);
     }
 
     public void Clear()
     {
+        ForgetReturned();
         foreach (var spawned in spawnedObjects) Destroy(spawned);
         spawnedObjects.Clear();
+        spawnedLives.Clear();
     }
 }

@@ -8,7 +8,7 @@ namespace Mivo.Game;
 /// itself counts nothing: the load only counts when it lands in the bin with the balloon's
 /// <see cref="ObjectID"/>.
 /// </summary>
-public class BalloonDrop : IBalloon
+public class BalloonDrop : IBalloon, IPreparedCopy
 {
     public Action<int>? DropInAreaAction;
     private bool fallActive = true;
@@ -17,9 +17,18 @@ public class BalloonDrop : IBalloon
 
     internal bool FallActive => fallActive;
 
+    // Made once per balloon: a balloon used again listens with the same one, and spawning must not allocate.
+    [KeepWhenReused] private Action? _pop;
+
     protected override void Start()
     {
-        if (Button.IsAlive()) Button.OnClick.AddListener(PopBalloon);
+        if (Button.IsAlive()) Button.OnClick.AddListener(_pop ??= PopBalloon);
+    }
+
+    void IPreparedCopy.PrepareCopy()
+    {
+        _pop ??= PopBalloon;
+        if (Button.IsAlive()) Button.OnClick.ReserveListeners(1);
     }
 
     public void PopBalloon()

@@ -39,15 +39,22 @@ public class DragAndDropMiniGame : IMiniGame
         if (spawnedBananas < BinAmount && SpawnChance(6, 0.01f, "Banana"))
         {
             spawnedBananas += 1;
-            GrapeSpawner?.SpawnObject(true);
-            Settle(GrapeSpawner);
+            SpawnAndSettle(GrapeSpawner);
         }
         if (spawnedApples < BinAmount && SpawnChance(6, 0.05f, "Apple"))
         {
             spawnedApples += 1;
-            BananaSpawner?.SpawnObject(true);
-            Settle(BananaSpawner);
+            SpawnAndSettle(BananaSpawner);
         }
+    }
+
+    private static void SpawnAndSettle(AreaSpawner? spawner)
+    {
+        if (spawner is null) return;
+        int before = spawner.GetSpawnedCount();
+        spawner.SpawnObject(true);
+        // Only a piece that came now is settled; a spawn that brought nothing moves nothing.
+        if (spawner.GetSpawnedCount() > before) Settle(spawner);
     }
 
     /// <summary>
@@ -92,8 +99,9 @@ public class DragAndDropMiniGame : IMiniGame
 
     private static bool Free(Rect place, IReadOnlyList<SceneObject> pieces, SceneObject piece)
     {
-        foreach (var other in pieces)
+        for (int k = 0; k < pieces.Count; k++)
         {
+            var other = pieces[k];
             if (ReferenceEquals(other, piece) || !other.IsAlive() || !other.ActiveInHierarchy || other.Transform is not RectTransform o) continue;
             var resting = o.WorldRect;
             if (other.GetComponent<ItemDragHandler>() is { Dragged: true } dragged)
@@ -139,6 +147,13 @@ public class DragAndDropMiniGame : IMiniGame
         spawnedApples = 0;
         spawnedBananas = 0;
         base.Open();
+    }
+
+    // Each stream brings at most BinAmount pieces a game.
+    protected override void PrepareCopies()
+    {
+        BananaSpawner?.PrepareCopies(BananaSpawner.Prefab, BinAmount);
+        GrapeSpawner?.PrepareCopies(GrapeSpawner.Prefab, BinAmount);
     }
 
     // The start delay is left as it is: only the first game after loading waits.

@@ -32,7 +32,7 @@ public static class CollectorGame
         s.With("Top", a => wide = a.Area(160, 553, 1600, 254).Rect)
          .With("TopMiddle", a => middle = a.Area(480, 553, 960, 254).Rect)
          // The spawner measures its copy when it wakes, so it must know one before the first game.
-         .Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.9f, 1.1f); x.Prefab = warm; });
+         .Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.9f, 1.1f); x.Prefab = warm; x.ReuseCopies = true; });
         game.Spawner = spawner;
         game.MiniGameDatas.Add(new MiniGameData
         {

@@ -33,7 +33,7 @@ public static class DropGame
         var one = Balloons.CrateBalloon(parts.Templates, 1, "blue", play);
         var two = Balloons.CrateBalloon(parts.Templates, 2, "red", play);
         // The spawner measures its copy when it wakes, so it must know one before the first game.
-        s.Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.95f, 1.05f); x.Prefab = one; });
+        s.Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.95f, 1.05f); x.Prefab = one; x.ReuseCopies = true; });
         game.Spawner = spawner;
 
         // One wind for every balloon of a game: from the left in one configuration, from the right

@@ -30,7 +30,7 @@ public static class PopGame
          .With("Left", a => left = a.Area(-60, 220, 120, 560).Rect)
          .With("Right", a => right = a.Area(1860, 220, 120, 560).Rect)
          // The spawner measures its copy when it wakes, so it must know one before the first game.
-         .Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.85f, 1.15f); x.Prefab = balloon; });
+         .Add<AreaSpawner>(out var spawner, x => { x.ScaleRange = new Vector2(0.85f, 1.15f); x.Prefab = balloon; x.ReuseCopies = true; });
         game.Spawner = spawner;
 
         // Up from the bottom.

@@ -50,6 +50,7 @@ public static class SortGame
             {
                 p.Prefab = prefab;
                 p.ScaleRange = new System.Numerics.Vector2(0.9f, 1.1f);
+                p.ReuseCopies = true;
                 p.Areas.Add(new AreaHandler { Area = area, Direction = MovementDirection.Up });
             });
         });

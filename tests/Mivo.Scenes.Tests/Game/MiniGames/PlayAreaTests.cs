@@ -84,7 +84,8 @@ public class PlayAreaTests
         var mini = Open(game, screen, configuration);
         game.Wait(0.7f);
         var title = ((RectTransform)mini.AnimationTitleStart!.Transform).WorldRect;
-        var seen = new HashSet<SceneObject>();
+        // A toy is one life of a copy: the games use their copies again.
+        var seen = new HashSet<(SceneObject, int)>();
 
         void Watch(float seconds, Rect band, string what)
         {
@@ -94,7 +95,7 @@ public class PlayAreaTests
                 foreach (var toy in Toys(mini))
                 {
                     if (Seen(toy) is not { } r) continue;
-                    seen.Add(toy);
+                    seen.Add((toy, toy.ReuseCount));
                     Assert.False(r.Overlaps(band), $"{kind}: {toy.Name} at {Describe(r)} is behind {what} at {Describe(band)} after {game.Played:0.00} s.");
                 }
             }
@@ -118,7 +119,7 @@ public class PlayAreaTests
         using var game = Launch(width);
         var mini = (DropMiniGame)Open(game, 4, configuration);
         var screen = new Rect(0f, 0f, Screen.Width, Screen.Height);
-        var seen = new HashSet<BalloonDrop>();
+        var seen = new HashSet<(BalloonDrop, int)>();
         int most = 0;
         for (float t = 0f; t < Idle; t += GameHost.Frame)
         {
@@ -127,7 +128,7 @@ public class PlayAreaTests
             most = Math.Max(most, floating.Count);
             foreach (var b in floating)
             {
-                seen.Add(b);
+                seen.Add((b, b.SceneObject.ReuseCount));
                 var whole = Seen(b.SceneObject)!.Value;
                 Assert.True(whole.XMin >= screen.XMin && whole.XMax <= screen.XMax && whole.YMin >= screen.YMin && whole.YMax <= screen.YMax,
                     $"{b.Name} with its crate at {Describe(whole)} is not whole on the {Describe(screen)} screen after {game.Played:0.00} s.");

@@ -90,15 +90,15 @@ public partial class AreaSpawner : Behaviour
             marginPrefabHeight = prefabHeight / OverlappingMargin;
         }
         ComputeCorners(Areas);
-        ExpectPictures();
+        ExpectPictures(Prefab);
     }
 
-    /// <summary>Tells the window the sizes its copies will be drawn at in each area, before the first is spawned.</summary>
-    private void ExpectPictures()
+    /// <summary>Tells the window the sizes a template's copies will be drawn at in each area, before the first is spawned.</summary>
+    private void ExpectPictures(SceneObject? template)
     {
-        if (!Prefab.IsAlive() || Areas is null) return;
+        if (!template.IsAlive() || Areas is null) return;
         foreach (var area in Areas)
-            if (area?.Area is { } rect && rect.IsAlive()) PictureWarmup.ExpectCopiesUnder(Prefab, rect, ScaleRange.X, ScaleRange.Y);
+            if (area?.Area is { } rect && rect.IsAlive()) PictureWarmup.ExpectCopiesUnder(template, rect, ScaleRange.X, ScaleRange.Y);
     }
 
     /// <summary>
@@ -300,6 +300,8 @@ public partial class AreaSpawner : Behaviour
     /// </summary>
     public void PrepareCopies(SceneObject? template, int count)
     {
+        // Every template a game may spawn, not only the one the spawner holds now.
+        ExpectPictures(template);
         if (!ReuseCopies || !template.IsAlive()) return;
         Runtime.Copies.Prepare(template, count);
         // The lists the copies go into have room for them all, as well.

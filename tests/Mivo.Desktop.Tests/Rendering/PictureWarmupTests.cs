@@ -58,13 +58,18 @@ public class PictureWarmupTests
     }
 
     [Theory]
-    [InlineData("pop", 1920, 1080)]
-    [InlineData("pop", 1280, 720)]
-    [InlineData("drop", 1920, 1080)]
-    [InlineData("drop", 1280, 720)]
-    public void What_an_area_spawner_asks_when_it_wakes_holds_every_size_its_copies_are_drawn_at(string game, int width, int height)
+    [InlineData("pop", 1920, 1080, 21)]
+    [InlineData("pop", 1280, 720, 21)]
+    [InlineData("drop", 1920, 1080, 21)]
+    [InlineData("drop", 1280, 720, 21)]
+    // Each configuration of the collector spawns its own template (warm or cool colours).
+    [InlineData("collector", 1920, 1080, 21)]
+    [InlineData("collector", 1920, 1080, 23)]
+    [InlineData("collector", 1280, 720, 22)]
+    [InlineData("collector", 1280, 720, 24)]
+    public void What_an_area_spawner_asks_when_it_wakes_holds_every_size_its_copies_are_drawn_at(string game, int width, int height, int seed)
     {
-        using var host = new HeadlessHost(width, height, seed: 21);
+        using var host = new HeadlessHost(width, height, seed: seed);
         Assert.True(SceneCatalog.TryGet("preview-" + game, out var build));
         host.Load(build);
         var warmup = PictureWarmup.For(host.Runtime);

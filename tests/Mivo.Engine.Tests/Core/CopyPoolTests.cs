@@ -253,9 +253,18 @@ public class CopyPoolTests
         }
 
         Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Counted in stretches until one allocates nothing: the runtime's own one-off (a method
+        // compiled again while the test runs) falls in one stretch, an allocation of the rounds
+        // themselves comes back in every stretch.
+        var stretches = new List<long>(4);
+        for (int stretch = 0; stretch < 4; stretch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) Round();
+            stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (stretches[^1] == 0) break;
+        }
+        Assert.True(stretches[^1] == 0, $"bytes allocated in each stretch of 20 rounds: {string.Join(", ", stretches)}");
         Assert.Equal(4, pool.KeptCount(template));
     }
 

@@ -6,7 +6,8 @@ namespace Mivo.Scenes.Tests;
 /// <summary>
 /// A child with years of sessions: while the adult answers the addition question in front of the
 /// statistics, the list's rows are made a few hundred a frame, and the list that opens after the
-/// right answer shows every session in its own row.
+/// right answer shows every session in its own row; the archive's rows are made while the list
+/// is shown.
 /// </summary>
 public class StatsRowsAheadTests
 {
@@ -61,7 +62,7 @@ public class StatsRowsAheadTests
             Assert.True(counts[0] < shown, $"All {shown} rows were made before the question showed: {string.Join(' ', counts)}");
             Assert.Equal(shown, counts[^1]);
             // Never more than a frame's share at once: the question stays smooth.
-            Assert.All(counts.Zip(counts.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, SumManager.RowsAheadPerFrame));
+            Assert.All(counts.Zip(counts.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, StatsDialog.RowsAheadPerFrame));
             Assert.True(game.Parts.GateScreen.IsOpen);
             Assert.False(game.Parts.StatsList.IsOpen);
 
@@ -76,6 +77,20 @@ public class StatsRowsAheadTests
             Assert.Equal(expected.Select((_, k) => k % 2 == 0 ? list.Color1 : list.Color2), rows.Select(r => r.Color));
             var newest = rows[^1];
             Assert.Equal(sessions[expected[^1]].date, newest.TextDate!.Content);
+
+            // The archive, one tap away, has its rows made while the list is shown.
+            var archive = game.Parts.Archive.SceneObject.GetComponent<StatsDialog>()!;
+            game.Step(3);
+            var archived = Enumerable.Range(0, sessions.Count).Where(i => sessions[i].archived).ToArray();
+            Assert.Equal(archived.Length, archive.SpawnedStatHolders.Count);
+            var ahead = archive.SpawnedStatHolders.ToArray();
+            player.OpenArchive();
+            game.Step(3);
+            Assert.Equal(ahead, archive.SpawnedStatHolders);
+            var archivedRows = archive.SpawnedStatHolders.Select(r => r.GetComponent<StatsHolder>()!).ToArray();
+            Assert.Equal(archived, archivedRows.Select(r => r.SessionId));
+            Assert.Equal(archived.Select(i => sessions[i]), archivedRows.Select(r => r.SessionData));
+            Assert.Equal(archived.Select((_, k) => k % 2 == 0 ? archive.Color1 : archive.Color2), archivedRows.Select(r => r.Color));
             Assert.Empty(game.Problems);
         }
         finally

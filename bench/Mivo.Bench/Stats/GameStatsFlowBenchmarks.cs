@@ -8,11 +8,12 @@ namespace Mivo.Bench.Stats;
 /// 50-session twin, each measured from the tap until the screens have settled (a second and a
 /// half of frames at 60 per second): every frame of it, not only the first, so an iteration's
 /// time is an upper bound of its slowest frame. The first showing after the start, straight and
-/// through the addition question in front of it (its first second, then the right answer), and
-/// a showing after the home screen; the tap on the newest row that opens its details; the confirmed archive
-/// of that session, back to the list; and the confirmed removal of an archived session, back to
-/// the archive. No collection is forced between iterations, so the collector's work for what
-/// each one drops is paid in the iterations, as it is in the window.
+/// through the addition question in front of it (its first second, one of its frames alone, then
+/// the right answer); the way back home and a showing after the home screen; the tap on the
+/// newest row that opens its details; the confirmed archive of that session, back to the list;
+/// the archive's first showing from the list; and the confirmed removal of an archived session,
+/// back to the archive. No collection is forced between iterations, so the collector's work for
+/// what each one drops is paid in the iterations, as it is in the window.
 /// </summary>
 /// <remarks>
 /// One call per iteration, with enough warm-up iterations that the screens run optimised code
@@ -89,6 +90,24 @@ public class GameStatsFlowBenchmarks
         for (int i = 0; i < 60; i++) _scene.Frame();
     }
 
+    [IterationSetup(Target = nameof(GateFrame))]
+    public void GateWithRowsToMake()
+    {
+        bool making = _scene is not null && !_archivedScene && _scene.Parts.GateScreen.IsOpen
+            && _scene.List.SpawnedStatHolders.Count < _scene.Parts.Holder.DataFile.Sessions.Count;
+        if (making) return;
+        NewScene(archived: false);
+        _scene!.Parts.Gate.SetDialogStatistics();
+        _scene.Frame();
+    }
+
+    /// <summary>
+    /// One frame while the addition question in front of the statistics is asked and the list's
+    /// rows are still being made: the heaviest frames of <see cref="Gate"/>, each measured alone.
+    /// </summary>
+    [Benchmark]
+    public void GateFrame() => _scene.Frame();
+
     [IterationSetup(Target = nameof(OpenAfterGate))]
     public void GateAnswering()
     {
@@ -118,6 +137,13 @@ public class GameStatsFlowBenchmarks
     /// <summary>The list shown again from the home screen.</summary>
     [Benchmark]
     public void Reopen() => Open(_scene.Parts.StatsList);
+
+    [IterationSetup(Target = nameof(BackHome))]
+    public void ListShownForHome() => ListShown();
+
+    /// <summary>"Terug" on the list: the home screen shows again (it reads the session file again as it does).</summary>
+    [Benchmark]
+    public void BackHome() => Open(_scene.Parts.Home);
 
     [IterationSetup(Target = nameof(Details))]
     public void ListShown()
@@ -151,6 +177,17 @@ public class GameStatsFlowBenchmarks
         _scene.Parts.DetailsPanel.HandleClickArchive();
         _scene.Settle();
     }
+
+    [IterationSetup(Target = nameof(ArchiveFirstShown))]
+    public void ListOfArchivedSessionsShown()
+    {
+        NewScene(archived: true);
+        Open(_scene.Parts.StatsList);
+    }
+
+    /// <summary>"Archief" on the list, the first time: the archive of every session opens (its rows made while the list was shown).</summary>
+    [Benchmark]
+    public void ArchiveFirstShown() => Open(_scene.Parts.Archive);
 
     [IterationSetup(Target = nameof(RemoveConfirmed))]
     public void RemoveAsked()

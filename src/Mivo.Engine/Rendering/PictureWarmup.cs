@@ -44,8 +44,31 @@ public sealed class PictureWarmup
     /// </summary>
     public static void ExpectCopies(SceneObject template, SceneObject copy, float scale, float min, float max)
     {
-        if (!template.IsAlive() || !copy.IsAlive()) return;
-        For(copy.Runtime).Expect(template, copy, scale, min, max);
+        if (!template.IsAlive() || !copy.IsAlive() || !(scale > 0f)) return;
+        var warmup = For(copy.Runtime);
+        var m = copy.Transform.LocalToWorldMatrix;
+        if (!warmup.Ask(template, min, max, new Vector2(m.M11, m.M12).Length() / scale, copy.Runtime)) return;
+        warmup.AddImages(copy, Matrix4x4.Identity, min / scale, max / scale);
+    }
+
+    /// <summary>
+    /// Copies of <paramref name="template"/> will be placed under <paramref name="parent"/> at
+    /// any scale from <paramref name="min"/> to <paramref name="max"/> of the template's (or at
+    /// the template's own): asked before the first copy, so that even it finds its sizes made.
+    /// </summary>
+    public static void ExpectCopiesUnder(SceneObject template, Transform parent, float min, float max)
+    {
+        if (!template.IsAlive() || parent is null) return;
+        min = MathF.Min(min, 1f);
+        max = MathF.Max(max, 1f);
+        var t = template.Transform;
+        // An image's place in a copy: where it sits in the template, the template's own scale
+        // and turn, then the parent's world.
+        if (!Matrix4x4.Invert(t.LocalToWorldMatrix, out var intoTemplate)) return;
+        var root = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * parent.LocalToWorldMatrix;
+        var warmup = For(template.Runtime);
+        if (!warmup.Ask(template, min, max, new Vector2(root.M11, root.M12).Length(), template.Runtime)) return;
+        warmup.AddImages(template, intoTemplate * root, min, max);
     }
 
     /// <summary>Pictures asked for and not yet taken by a window.</summary>
@@ -59,23 +82,26 @@ public sealed class PictureWarmup
         _pending.Clear();
     }
 
-    internal void Expect(object owner, SceneObject copy, float scale, float min, float max)
+    /// <summary>True when this template and range have not been asked for at this screen size and unit yet (and records it).</summary>
+    private bool Ask(object template, float min, float max, float unit, Runtime runtime)
     {
-        if (scale <= 0f || min <= 0f || max < min) return;
-        var runtime = copy.Runtime;
+        if (min <= 0f || max < min || !(unit > 0f)) return false;
         int width = runtime.ScreenWidth, height = runtime.ScreenHeight;
-        var m = copy.Transform.LocalToWorldMatrix;
-        float unit = new Vector2(m.M11, m.M12).Length() / scale;
         foreach (var a in _asked)
-            if (ReferenceEquals(a.Owner, owner) && a.Min == min && a.Max == max && a.ScreenWidth == width && a.ScreenHeight == height
-                && MathF.Abs(a.Unit - unit) <= 0.005f * a.Unit) return;
-        for (int i = _asked.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_asked[i].Owner, owner) && _asked[i].Min == min && _asked[i].Max == max) _asked.RemoveAt(i);
-        _asked.Add((owner, min, max, width, height, unit));
+            if (ReferenceEquals(a.Owner, template) && a.Min == min && a.Max == max && a.ScreenWidth == width && a.ScreenHeight == height
+                && MathF.Abs(a.Unit - unit) <= 0.005f * a.Unit) return false;
+        // Units change only while a screen grows in or the window is resized: a short list, kept short.
+        if (_asked.Count == 64) _asked.RemoveAt(0);
+        _asked.Add((template, min, max, width, height, unit));
+        return true;
+    }
 
+    /// <summary>The images of <paramref name="root"/> and what they may show, at their size through <paramref name="after"/> (applied after each image's own world), over the factors given.</summary>
+    private void AddImages(SceneObject root, Matrix4x4 after, float from, float to)
+    {
         var choices = new List<Sprite>();
         var choosers = new List<IPictureChoices>();
-        foreach (var image in copy.GetComponentsInChildren<Image>(includeInactive: true))
+        foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
         {
             if (image.Transform is not RectTransform rect) continue;
             choices.Clear();
@@ -83,20 +109,41 @@ public sealed class PictureWarmup
             choosers.Clear();
             image.SceneObject.GetComponents(choosers);
             foreach (var chooser in choosers) chooser.AddChoicesFor(image, choices);
-            var world = rect.LocalToWorldMatrix;
-            var pivot = rect.Pivot;
-            var shown = image.Sprite;
-            foreach (var sprite in choices)
-            {
-                if (sprite.Path is null) continue;
-                // The size it is drawn at depends on its own proportions when the image keeps them.
-                image.Sprite = sprite;
-                var r = image.GetDrawRect(rect.Rect, pivot);
-                image.Sprite = shown;
-                var (w, h) = PixelSize(world, r);
-                if (w < 0.5f || h < 0.5f) continue;
-                _pending.Add(new ExpectedPicture(sprite, w, h, min / scale, max / scale));
-            }
+            AddPictures(image, rect, rect.LocalToWorldMatrix * after, choices, from, to);
+        }
+    }
+
+    /// <summary>
+    /// Pictures an image will show later (a sequence of eating pictures, say), at the size it
+    /// would draw each of them now: asked when a screen opens, so that their first showing makes
+    /// no texture.
+    /// </summary>
+    public static void ExpectPictures(Image image, IEnumerable<Sprite> sprites)
+    {
+        if (!image.IsAlive() || image.Transform is not RectTransform rect) return;
+        var world = rect.LocalToWorldMatrix;
+        var warmup = For(image.Runtime);
+        if (!warmup.Ask(image, 1f, 1f, new Vector2(world.M11, world.M12).Length(), image.Runtime)) return;
+        var choices = new List<Sprite>();
+        foreach (var sprite in sprites)
+            if (sprite is not null && !choices.Contains(sprite)) choices.Add(sprite);
+        warmup.AddPictures(image, rect, world, choices, 1f, 1f);
+    }
+
+    private void AddPictures(Image image, RectTransform rect, in Matrix4x4 world, List<Sprite> choices, float from, float to)
+    {
+        var pivot = rect.Pivot;
+        var shown = image.Sprite;
+        foreach (var sprite in choices)
+        {
+            if (sprite.Path is null) continue;
+            // The size it is drawn at depends on its own proportions when the image keeps them.
+            image.Sprite = sprite;
+            var r = image.GetDrawRect(rect.Rect, pivot);
+            image.Sprite = shown;
+            var (w, h) = PixelSize(world, r);
+            if (w < 0.5f || h < 0.5f) continue;
+            _pending.Add(new ExpectedPicture(sprite, w, h, from, to));
         }
     }
 

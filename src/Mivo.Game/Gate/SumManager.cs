@@ -48,23 +48,13 @@ public class SumManager : Behaviour
 
     protected override void Awake() => SetSumdialog(true, false, false);
 
-    /// <summary>How many rows of the statistics list are made in each frame the statistics gate is open.</summary>
-    public const int RowsAheadPerFrame = 500;
-
-    [NonSerialized] private StatsDialog? _statsList;
-    [NonSerialized] private ScreenBase? _statsListOf;
+    [NonSerialized] private readonly RowsAhead _statsRows = new();
 
     // While the adult works out the sum in front of the statistics, the list's rows are made a
     // few hundred a frame, so a list of thousands of sessions opens without a long frame.
     protected override void Update()
     {
-        if (!LockStatistics || !SumDialog.IsAlive() || !SumDialog.IsOpen || !StatisticsScreen.IsAlive()) return;
-        if (!ReferenceEquals(_statsListOf, StatisticsScreen))
-        {
-            _statsListOf = StatisticsScreen;
-            _statsList = StatisticsScreen.SceneObject.GetComponent<StatsDialog>();
-        }
-        if (_statsList.IsAlive()) _statsList.MakeRowsAhead(RowsAheadPerFrame);
+        if (LockStatistics && SumDialog.IsAlive() && SumDialog.IsOpen && StatisticsScreen.IsAlive()) _statsRows.Make(StatisticsScreen);
     }
 
     public void SetSumdialog(bool startup, bool feedback, bool moreInfo) => Enter(startup, feedback, moreInfo, statistics: false);

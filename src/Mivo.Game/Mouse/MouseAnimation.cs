@@ -76,6 +76,7 @@ public class MouseAnimation : Behaviour
     {
         HasInit = true;
         ShowIdle(0);
+        ExpectPictures();
         int n = Record?.CorrectAmountForMiniGame ?? 0;
         int s = StageCount;
         if (s == 0)
@@ -329,6 +330,18 @@ public class MouseAnimation : Behaviour
         PickupCheeseAction?.Invoke();
         RemainingCheese -= 1;
         if (RemainingCheese <= 0) Complete(Record);
+    }
+
+    /// <summary>Tells the window every picture of the plan while the session begins, so that none is made when first shown.</summary>
+    private void ExpectPictures()
+    {
+        if (!AnimationImage.IsAlive()) return;
+        var pictures = new List<Sprite>();
+        if (EatSprites is not null)
+            foreach (var stage in EatSprites)
+                if (stage?.sprites is { } sprites) pictures.AddRange(sprites);
+        if (IdleSprites is not null) pictures.AddRange(IdleSprites);
+        PictureWarmup.ExpectPictures(AnimationImage, pictures);
     }
 
     private void ShowIdle(int stage)

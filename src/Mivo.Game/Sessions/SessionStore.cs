@@ -78,7 +78,9 @@ public sealed class SessionStore
         _backup = Task.Run(() =>
         {
             using var entered = runtime.Enter();
-            SessionBackups.BackUp(path, now);
+            // A copy that cannot be made costs a warning, never the reading that waits for it.
+            try { SessionBackups.BackUp(path, now); }
+            catch (Exception e) { Log.Warning($"No backup of the session file {path} could be made: {e.Message}"); }
         });
         _early = TakeReadAhead(path) ?? StartReading(path);
     }

@@ -90,6 +90,15 @@ public partial class AreaSpawner : Behaviour
             marginPrefabHeight = prefabHeight / OverlappingMargin;
         }
         ComputeCorners(Areas);
+        ExpectPictures();
+    }
+
+    /// <summary>Tells the window the sizes its copies will be drawn at in each area, before the first is spawned.</summary>
+    private void ExpectPictures()
+    {
+        if (!Prefab.IsAlive() || Areas is null) return;
+        foreach (var area in Areas)
+            if (area?.Area is { } rect && rect.IsAlive()) PictureWarmup.ExpectCopiesUnder(Prefab, rect, ScaleRange.X, ScaleRange.Y);
     }
 
     /// <summary>

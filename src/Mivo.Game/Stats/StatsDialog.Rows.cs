@@ -87,7 +87,19 @@ public partial class StatsDialog
         return row;
     }
 
-    protected override void LateUpdate() => ShowRowsInView();
+    protected override void LateUpdate()
+    {
+        ShowRowsInView();
+        MakeNextListAhead();
+    }
+
+    [NonSerialized] private readonly RowsAhead _nextList = new();
+
+    /// <summary>While this list is shown, the rows of the list reached from it are made a few hundred a frame.</summary>
+    private void MakeNextListAhead()
+    {
+        if (RowsAheadOf.IsAlive()) _nextList.Make(RowsAheadOf, except: this);
+    }
 
     /// <summary>
     /// Gives drawn parts to the rows in the view and a view's height above and below it, and takes

@@ -47,6 +47,16 @@ public partial class StatsDialog : Behaviour
     /// <summary>The session store, asked to save after an archive or a removal; the controller's when not set.</summary>
     public MivoDataManager? DataManager;
 
+    /// <summary>
+    /// The screen of the list reached from this one (the archive, from the list): while this list is
+    /// shown, that list's rows are made <see cref="RowsAheadPerFrame"/> a frame, so its first showing
+    /// finds them made.
+    /// </summary>
+    public ScreenBase? RowsAheadOf;
+
+    /// <summary>How many rows of a hidden list are made in a frame while the adult is on the way to it.</summary>
+    public const int RowsAheadPerFrame = 500;
+
     /// <summary>Raised whenever the rows were dropped or made again.</summary>
     public event Action? RowsChanged;
 

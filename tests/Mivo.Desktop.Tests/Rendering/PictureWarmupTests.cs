@@ -63,4 +63,98 @@ public class PictureWarmupTests
         Assert.True(copiesDrawn > 0, "no spawned copy was drawn after five seconds");
         Assert.True(late.Count == 0, "sizes met after five seconds that were not asked for ahead:\n" + string.Join("\n", late.Distinct().Take(20)));
     }
+
+    [Theory]
+    [InlineData("pop", 1920, 1080)]
+    [InlineData("pop", 1280, 720)]
+    [InlineData("drop", 1920, 1080)]
+    [InlineData("drop", 1280, 720)]
+    public void What_an_area_spawner_asks_when_it_wakes_holds_every_size_its_copies_are_drawn_at(string game, int width, int height)
+    {
+        using var host = new HeadlessHost(width, height, seed: 21);
+        Assert.True(SceneCatalog.TryGet("preview-" + game, out var build));
+        host.Load(build);
+        var warmup = PictureWarmup.For(host.Runtime);
+        var list = new DrawList();
+        var wanted = new List<(Sprite Sprite, float Width, float Height)>();
+        var expected = new List<ExpectedPicture>();
+        var sprites = new HashSet<Sprite>();
+        var early = new HashSet<(Sprite, (int, int))>();
+        var copies = host.Scene.FindComponents<Mivo.Game.AreaSpawner>(includeInactive: true);
+        int drawn = 0;
+        var missing = new List<string>();
+        for (int frame = 0; frame < 2400; frame++)
+        {
+            host.Step(1f / 60f);
+            list.Build(host.Runtime);
+            if (copies.All(c => c.GetSpawnedCount() == 0))
+            {
+                // Asked before any copy exists: only the spawners' own asks when they woke.
+                expected.Clear();
+                warmup.TakePending(expected);
+                foreach (var e in expected)
+                {
+                    sprites.Add(e.Sprite);
+                    foreach (var (w, h) in SpriteTextures.Steps(e.Width, e.Height, e.From, e.To)) early.Add((e.Sprite, SpriteTextures.StepOf(w, h)));
+                }
+                continue;
+            }
+            SceneRenderer.Wanted(list, width, height, wanted);
+            foreach (var (sprite, w, h) in wanted)
+            {
+                if (!sprites.Contains(sprite)) continue;
+                drawn++;
+                if (!early.Contains((sprite, SpriteTextures.StepOf(w, h)))) missing.Add($"frame {frame}: {sprite.Name} at {w:0.0} x {h:0.0}");
+            }
+        }
+
+        Assert.NotEmpty(sprites);
+        Assert.True(drawn > 0, "no copy was drawn");
+        Assert.True(missing.Count == 0, "copies drawn at sizes not asked for when the spawner woke:\n" + string.Join("\n", missing.Distinct().Take(20)));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_mouse_asks_for_its_eating_pictures_at_the_size_it_shows_them(int width, int height)
+    {
+        // The preview judges seven answers: the mouse shows its eating pictures right after.
+        using var host = new HeadlessHost(width, height, seed: 7);
+        Assert.True(SceneCatalog.TryGet("preview-session", out var build));
+        host.Load(build);
+        var warmup = PictureWarmup.For(host.Runtime);
+        var list = new DrawList();
+        var expected = new List<ExpectedPicture>();
+        var asked = new HashSet<(Sprite, (int, int))>();
+        var askedFor = new HashSet<Sprite>();
+        var mice = host.Scene.FindComponents<Mivo.Game.MouseAnimation>(includeInactive: true);
+        var images = mice.Select(m => m.AnimationImage).ToHashSet();
+        var pictures = mice.SelectMany(m => m.EatSprites.SelectMany(l => l.sprites)).ToHashSet();
+        var shown = new HashSet<Sprite>();
+        var missing = new List<string>();
+        for (int frame = 0; frame < 900; frame++)
+        {
+            host.Step(1f / 60f);
+            list.Build(host.Runtime);
+            expected.Clear();
+            warmup.TakePending(expected);
+            foreach (var e in expected)
+            {
+                askedFor.Add(e.Sprite);
+                foreach (var (w, h) in SpriteTextures.Steps(e.Width, e.Height, e.From, e.To)) asked.Add((e.Sprite, SpriteTextures.StepOf(w, h)));
+            }
+            foreach (var c in list.Commands)
+            {
+                // The eating mice's own images (another screen's mouse shows some of the same pictures at its size).
+                if (c.Kind != DrawCommandKind.Image || c.Sprite is not { } sprite || !images.Contains(c.Source as Image)) continue;
+                if (!pictures.Contains(sprite) || !askedFor.Contains(sprite)) continue;
+                float w = (c.TopRight - c.TopLeft).Length(), h = (c.TopLeft - c.BottomLeft).Length();
+                shown.Add(sprite);
+                if (!asked.Contains((sprite, SpriteTextures.StepOf(w, h)))) missing.Add($"frame {frame}: {sprite.Name} at {w:0.0} x {h:0.0}");
+            }
+        }
+
+        Assert.True(shown.Count >= 4, $"only {shown.Count} eating pictures were shown");
+        Assert.True(missing.Count == 0, "eating pictures shown at sizes not asked for:\n" + string.Join("\n", missing.Distinct().Take(20)));
+    }
 }

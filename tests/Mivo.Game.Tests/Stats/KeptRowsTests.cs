@@ -176,4 +176,25 @@ public class KeptRowsTests
         Assert.True(f.List.MakeRowsAhead(8));
         Assert.Equal(shown, f.List.SpawnedStatHolders.Count);
     }
+
+    [Fact]
+    public void While_the_list_is_shown_the_archive_s_rows_are_made_and_the_archive_opens_right_with_them()
+    {
+        using var host = new HeadlessHost();
+        var f = new StatsFixture(host, Sessions());
+        f.List.RowsAheadOf = f.ArchiveScreen;
+        f.Show(f.ListScreen, host);
+        host.Step();
+        int archived = f.Sessions.Count(s => s.archived);
+        Assert.Equal(archived, f.Archive.SpawnedStatHolders.Count);
+        Assert.All(StatsFixture.Rows(f.Archive), r => Assert.False(r.SceneObject.ActiveInHierarchy));
+        var ahead = f.Archive.SpawnedStatHolders.ToArray();
+
+        // One more archived from the list before the archive opens: the made rows are kept and one is added.
+        f.List.ArchiveSession(IdOfRow(f.List, 2));
+        host.Step();
+        AssertShowsTheSessions(f, host, f.ArchiveScreen, f.Archive);
+        Assert.Equal(ahead, f.Archive.SpawnedStatHolders.Take(ahead.Length));
+        Assert.Equal(archived + 1, f.Archive.SpawnedStatHolders.Count);
+    }
 }

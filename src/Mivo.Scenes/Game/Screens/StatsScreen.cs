@@ -77,6 +77,8 @@ public static class StatsScreen
             d.Color2 = GameTheme.RowB;
             d.StatsDetailsScreen = parts.Details;
             d.StatsDetails = parts.DetailsPanel;
+            // The archive is one tap away from the list: its rows are made while the list is shown.
+            if (!archived) d.RowsAheadOf = parts.Archive;
         });
         s.Add<EmptyListNote>(x =>
         {

@@ -253,17 +253,7 @@ public class CopyPoolTests
         }
 
         Round();
-        // Counted in stretches until one allocates nothing: the runtime's own one-off (a method
-        // compiled again while the test runs) falls in one stretch, an allocation of the rounds
-        // themselves comes back in every stretch.
-        var stretches = new List<long>(4);
-        for (int stretch = 0; stretch < 4; stretch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 20; i++) Round();
-            stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (stretches[^1] == 0) break;
-        }
+        var stretches = HeadlessHost.AllocatedInStretches(() => { for (int i = 0; i < 20; i++) Round(); });
         Assert.True(stretches[^1] == 0, $"bytes allocated in each stretch of 20 rounds: {string.Join(", ", stretches)}");
         Assert.Equal(4, pool.KeptCount(template));
     }

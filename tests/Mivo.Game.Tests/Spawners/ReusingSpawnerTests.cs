@@ -102,15 +102,7 @@ public class ReusingSpawnerTests
         }
         // The first rounds meet what the runtime makes once (an overlap's first retry looks its area up).
         for (int i = 0; i < 5; i++) Round();
-        // In stretches: a one-off of the runtime falls in one, an allocation of the spawning in every one.
-        var stretches = new List<long>(4);
-        for (int stretch = 0; stretch < 4; stretch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++) Round();
-            stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (stretches[^1] == 0) break;
-        }
+        var stretches = HeadlessHost.AllocatedInStretches(() => { for (int i = 0; i < 10; i++) Round(); });
         Assert.True(stretches[^1] == 0, $"bytes allocated in each stretch of 10 rounds: {string.Join(", ", stretches)}");
     }
 

@@ -216,7 +216,11 @@ public sealed class MivoGame : Microsoft.Xna.Framework.Game
         bool draw = _drawPending;
         _timing.Mark("draw list");
         BuildLaterScreen(draw);
-        if (!draw) SuppressDraw();
+        if (!draw)
+        {
+            SuppressDraw();
+            _renderer!.Rest(_runtime);
+        }
         _timing.EndUpdate(draw);
         base.Update(gameTime);
         if (!draw) RestUntilNextFrame(updateStarted);

@@ -98,6 +98,18 @@ public sealed class SceneRenderer : IDisposable
     private const double AheadBudgetMs = 3.0;
 
     /// <summary>
+    /// A frame that draws nothing (the screen is still) goes on with the textures asked for
+    /// ahead: a still screen may be where they are asked for (the mouse's pictures when a
+    /// session begins), and it would otherwise make them only in the few frames it draws.
+    /// </summary>
+    public void Rest(Runtime runtime)
+    {
+        var warmup = PictureWarmup.For(runtime);
+        if (warmup.PendingCount > 0) Textures.Expect(warmup);
+        Textures.MakeAhead(AheadBudgetMs);
+    }
+
+    /// <summary>
     /// Draws commands [from, to) starting under the given clip. With <paramref name="layers"/>,
     /// a layer drawn into its picture beforehand is laid down instead of its commands.
     /// </summary>

@@ -90,6 +90,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
     private const byte Left = 4;      // left out of layout (ignored), or not a rectangle
     private const byte Fresh = 8;     // measured anew since the last layout: placed at once
     private const byte Queued = 16;   // among those to place at once in this layout
+    private const byte Exact = 32;    // its sizes along the main axis are halves, not too large (see Half)
 
     private Transform[] _child = Array.Empty<Transform>();
     private byte[] _flags = Array.Empty<byte>();
@@ -146,7 +147,25 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
     /// <summary>The inner size across the main axis at the last layout (NaN before the first).</summary>
     private float _acrossInner = float.NaN;
 
-    private bool _slotsInOrder;
+    /// <summary>How many slots start or end before the one ahead of them (then the walk cannot halve).</summary>
+    private int _orderBreaks;
+
+    // Sums of halves that stay below Exactly are exact in floats, whatever the order they are
+    // added in: then a child's change is taken out of and put into the sums, and the children
+    // after a changed one are moved by the difference, with the very bits of adding them all up
+    // again one after another.
+    private const float Exactly = 1 << 21;
+    private int _inexactCount;
+    private bool _sumsExact;
+    private bool _alongExact;
+    private float _alongStart;
+    private readonly List<int> _shiftAt = new();
+
+    /// <summary>Where children came or went since the last layout, as [from, to) of the new order; -1: none.</summary>
+    private int _windowFrom = -1;
+    private int _windowTo = -1;
+
+    private static bool Half(float v) => v >= 0f && v <= Exactly && MathF.Floor(v * 2f) == v * 2f;
 
     /// <summary>Laid-out children that are turned or scaled: the slots do not describe where they draw.</summary>
     private int _turnedCount;
@@ -155,9 +174,14 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
     /// Something the group measured may have changed: <paramref name="child"/> if it is known
     /// which of its children (its size, activation, layout values), otherwise anything.
     /// </summary>
-    internal void ForgetMeasure(Transform? child = null)
+    /// <param name="listChanged">
+    /// Children came, went or changed place: the group sees where when it next measures (the list
+    /// is compared with the one it knows).
+    /// </param>
+    internal void ForgetMeasure(Transform? child = null, bool listChanged = false)
     {
         _measuredAxes = 0;
+        if (listChanged) return;
         if (child is RectTransform rt && ReferenceEquals(rt.Parent, Transform)) NoteChanged(rt);
         else _whole = true;
     }
@@ -193,7 +217,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
     /// <summary>Brings the children and their measured sizes up to date: all of them, or those that changed.</summary>
     private void Refresh()
     {
-        if (!_whole && _listVersion != Transform._childListVersion) _whole = true;
+        if (!_whole && _listVersion != Transform._childListVersion && !TryTakeNewChildren()) _whole = true;
         if (!_whole)
         {
             for (; _refreshed < _changed.Count; _refreshed++)
@@ -217,51 +241,172 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         _laidCount = 0;
         _leftCount = 0;
         _turnedCount = 0;
+        _inexactCount = 0;
+        _sumsExact = false;
+        _alongExact = false;
         _unplaced.Clear();
         _fresh.Clear();
         _collected = true;
         bool reverse = ReverseArrangement;
-        for (int j = 0; j < n; j++)
-        {
-            var c = children[reverse ? n - 1 - j : j];
-            _child[j] = c;
-            if (c is not RectTransform rt)
-            {
-                _flags[j] = Left;
-                _leftCount++;
-                continue;
-            }
-            rt.EnsurePlaced();
-            rt._placer = this;
-            rt._placerIndex = j;
-            rt._placedVersion = _placeVersion;
-            _flags[j] = 0;
-            Measure(j, rt);
-        }
+        for (int j = 0; j < n; j++) Take(j, children[reverse ? n - 1 - j : j]);
         _count = n;
         _listVersion = t._childListVersion;
         _whole = false;
         _placedAll = false;
         _changed.Clear();
         _refreshed = 0;
+        _windowFrom = _windowTo = -1;
+    }
+
+    /// <summary>Child <paramref name="c"/> known at <paramref name="j"/> from now on, measured anew.</summary>
+    private void Take(int j, Transform c)
+    {
+        _child[j] = c;
+        if (c is not RectTransform rt)
+        {
+            _flags[j] = Left;
+            _leftCount++;
+            return;
+        }
+        // Written where another group (or this one, earlier) meant it to be, before this one takes it.
+        rt.EnsurePlaced();
+        rt._placer = this;
+        rt._placerIndex = j;
+        rt._placedVersion = _placeVersion;
+        _flags[j] = 0;
+        Measure(j, rt);
+    }
+
+    /// <summary>A child just measured goes into the sums kept exact, or they are added up again.</summary>
+    private void SumIn(int k)
+    {
+        if (!_sumsExact || (_flags[k] & Laid) == 0) return;
+        if ((_flags[k] & Exact) != 0) AddToSums(k, 1f);
+        else _sumsExact = false;
+    }
+
+    private Transform Arranged(List<Transform> children, int j) => children[ReverseArrangement ? children.Count - 1 - j : j];
+
+    /// <summary>
+    /// Children came or went in one place (rows added or dropped at the end of a list, one row
+    /// inserted or destroyed): those before and after it are kept as they are (the ones after
+    /// moved along in the arrays), only the new ones are measured. False when the change is not
+    /// one such stretch or too long, or one is already waiting for the layout.
+    /// </summary>
+    private bool TryTakeNewChildren()
+    {
+        if (!TryFindNewChildren(out int same, out int oldEnd, out int newEnd)) return false;
+        var children = Transform._children;
+        int n = children.Count;
+        int tail = n - newEnd;
+        // The children that went: out of the counts and sums, their slots' order with them.
+        for (int i = same; i < oldEnd; i++) Forget(i);
+        if (_count > 0) _orderBreaks -= Breaks(same, Math.Min(oldEnd, _count - 1));
+        if (newEnd != oldEnd)
+        {
+            Grow(n);
+            MoveArrays(oldEnd, newEnd, tail);
+            for (int j = newEnd; j < n; j++)
+                if (_child[j] is RectTransform moved) moved._placerIndex = j;
+            for (int f = _fresh.Count - 1; f >= 0; f--)
+            {
+                if (_fresh[f] >= oldEnd) _fresh[f] += newEnd - oldEnd;
+                else if (_fresh[f] >= same) _fresh.RemoveAt(f);
+            }
+        }
+        for (int j = same; j < newEnd; j++)
+        {
+            Take(j, Arranged(children, j));
+            SumIn(j);
+        }
+        if (n < _count) Array.Clear(_child, n, _count - n);
+        _count = n;
+        _listVersion = Transform._childListVersion;
+        _windowFrom = same;
+        _windowTo = newEnd;
+        // A new child may still spread its anchors until it is placed.
+        _placedAll = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Where the children differ from those the arrays know, as one stretch: [same, oldEnd) of
+    /// the known ones went and [same, newEnd) of the children now stand in their place (in
+    /// arrangement order). False when it is not one short stretch, or one waits for the layout.
+    /// </summary>
+    private bool TryFindNewChildren(out int same, out int oldEnd, out int newEnd)
+    {
+        var children = Transform._children;
+        int n = children.Count;
+        same = 0;
+        int lim = Math.Min(n, _count);
+        while (same < lim && ReferenceEquals(_child[same], Arranged(children, same))) same++;
+        int tail = 0;
+        while (tail < lim - same && ReferenceEquals(_child[_count - 1 - tail], Arranged(children, n - 1 - tail))) tail++;
+        oldEnd = _count - tail;
+        newEnd = n - tail;
+        return _windowFrom < 0 && (oldEnd - same) + (newEnd - same) <= 64 + n / 8;
+    }
+
+    /// <summary>Takes the child at <paramref name="i"/> out of the counts and sums (it went, or is measured again).</summary>
+    private void Forget(int i)
+    {
+        byte f = _flags[i];
+        if ((f & Laid) != 0)
+        {
+            _laidCount--;
+            if ((f & Plain) == 0) _turnedCount--;
+            if ((f & Exact) == 0) _inexactCount--;
+            else if (_sumsExact) AddToSums(i, -1f);
+        }
+        if ((f & Left) != 0)
+        {
+            _leftCount--;
+            if (_child[i] is RectTransform rt) _unplaced.Remove(rt);
+        }
+    }
+
+    private int Breaks(int from, int to)
+    {
+        int breaks = 0;
+        for (int i = Math.Max(from, 1); i <= to; i++)
+            if (_slotStart[i] < _slotStart[i - 1] || _slotEnd[i] < _slotEnd[i - 1]) breaks++;
+        return breaks;
+    }
+
+    private void MoveArrays(int from, int to, int count)
+    {
+        Array.Copy(_child, from, _child, to, count);
+        Array.Copy(_flags, from, _flags, to, count);
+        Move(_min0); Move(_pref0); Move(_flex0); Move(_min1); Move(_pref1); Move(_flex1);
+        Move(_at0); Move(_size0); Move(_at1); Move(_size1); Move(_slotStart); Move(_slotEnd);
+        void Move(float[] values) => Array.Copy(values, from, values, to, count);
     }
 
     /// <summary>One child asked again; false when the arrays do not know it where they should.</summary>
     private bool RefreshChild(RectTransform c)
     {
+        // Gone from the children since (the list of children was brought up to date without it).
+        if (!ReferenceEquals(c.Parent, Transform)) return true;
         int k = c._placerIndex;
         if (!ReferenceEquals(c._placer, this) || k < 0 || k >= _count || !ReferenceEquals(_child[k], c)) return false;
         // Where the last layout meant it to be, before that is worked out again.
         c.EnsurePlaced();
-        byte was = _flags[k];
-        if ((was & Laid) != 0)
-        {
-            _laidCount--;
-            if ((was & Plain) == 0) _turnedCount--;
-        }
-        if ((was & Left) != 0) { _leftCount--; _unplaced.Remove(c); }
+        Forget(k);
         Measure(k, c);
+        SumIn(k);
         return true;
+    }
+
+    /// <summary>Takes a child's sizes along the main axis out of the sums (-1) or puts them in (1).</summary>
+    private void AddToSums(int k, float sign)
+    {
+        int a = MainAxis * 3;
+        bool row = MainAxis == 0;
+        _sums[a] += sign * (row ? _min0 : _min1)[k];
+        _sums[a + 1] += sign * (row ? _pref0 : _pref1)[k];
+        _sums[a + 2] += sign * (row ? _flex0 : _flex1)[k];
+        if (!(_sums[a] <= Exactly && _sums[a + 1] <= Exactly && _sums[a + 2] <= Exactly)) _sumsExact = false;
     }
 
     private void Measure(int k, RectTransform rt)
@@ -281,24 +426,43 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         byte f = Laid | Fresh;
         if (rt._localRotation.IsIdentity && rt._localScale == Vector3.One) f |= Plain;
         else _turnedCount++;
-        _flags[k] = f;
         _laidCount++;
         _fresh.Add(k);
         ChildSizes(rt, 0, out _min0[k], out _pref0[k], out _flex0[k]);
         ChildSizes(rt, 1, out _min1[k], out _pref1[k], out _flex1[k]);
+        bool row = MainAxis == 0;
+        if (Half((row ? _min0 : _min1)[k]) && Half((row ? _pref0 : _pref1)[k]) && Half((row ? _flex0 : _flex1)[k])) f |= Exact;
+        else _inexactCount++;
+        _flags[k] = f;
     }
 
     /// <summary>
     /// The rectangles among the children whose size may follow this rectangle's (anchors spread
-    /// apart): only those the group does not place, or that changed since it did; false when the
-    /// group cannot tell (children came or went, or are not yet placed), and every child must be
-    /// looked at.
+    /// apart): only those the group does not place, those that changed since it did, and those
+    /// that came since (children [<paramref name="newFrom"/>, <paramref name="newTo"/>) in
+    /// hierarchy order); false when the group cannot tell, and every child must be looked at.
     /// </summary>
-    internal bool TryGetLooseChildren(out List<RectTransform> unplaced, out List<RectTransform> changed)
+    internal bool TryGetLooseChildren(out List<RectTransform> unplaced, out List<RectTransform> changed, out int newFrom, out int newTo)
     {
         unplaced = _unplaced;
         changed = _changed;
-        return !_whole && _placedAll && _listVersion == Transform._childListVersion;
+        newFrom = newTo = 0;
+        if (_whole) return false;
+        int from, to;
+        if (_listVersion != Transform._childListVersion)
+        {
+            if (!TryFindNewChildren(out from, out _, out to)) return false;
+        }
+        else if (!_placedAll)
+        {
+            // Collected whole and not yet placed: any of them may still spread its anchors.
+            if (_windowFrom < 0) return false;
+            (from, to) = (_windowFrom, _windowTo);
+        }
+        else return true;
+        int n = Transform._children.Count;
+        (newFrom, newTo) = ReverseArrangement ? (n - to, n - from) : (from, to);
+        return true;
     }
 
     /// <summary>The size the group needs along an axis for its children (padding included).</summary>
@@ -324,13 +488,21 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         var prefs = new ReadOnlySpan<float>(axis == 0 ? _pref0 : _pref1, 0, n);
         var flexes = new ReadOnlySpan<float>(axis == 0 ? _flex0 : _flex1, 0, n);
         float min = 0f, preferred = 0f, flexible = 0f;
-        if (axis == MainAxis)
+        if (axis == MainAxis && _sumsExact)
+        {
+            // Kept up to date child by child (see AddToSums): the same bits as adding them up.
+            min = _sums[axis * 3];
+            preferred = _sums[axis * 3 + 1];
+            flexible = _sums[axis * 3 + 2];
+        }
+        else if (axis == MainAxis)
         {
             for (int i = 0; i < flags.Length; i++)
             {
                 if ((flags[i] & Laid) == 0) continue;
                 min += mins[i]; preferred += prefs[i]; flexible += flexes[i];
             }
+            _sumsExact = _inexactCount == 0 && min <= Exactly && preferred <= Exactly && flexible <= Exactly;
         }
         else
         {
@@ -390,9 +562,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         _refreshed = 0;
         _fresh.Clear();
         _collected = false;
+        _windowFrom = _windowTo = -1;
         _placedAll = true;
         // Usable when the children follow one another along the main axis, unturned and unscaled.
-        _slotsUsable = _laidCount > 0 && _slotsInOrder && _turnedCount == 0;
+        _slotsUsable = _laidCount > 0 && _orderBreaks == 0 && _turnedCount == 0;
     }
 
     /// <summary>
@@ -513,17 +686,25 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
         float align = AlignmentOn(axis);
         float start = (axis == 0 ? Padding.Left : Padding.Top) + (inner - used) * align;
         if (extra > 0f) start = axis == 0 ? Padding.Left : Padding.Top;
-        float pos = start;
         bool controls = Controls(axis);
-        bool moved = false, inOrder = true;
-        float lastStart = float.NegativeInfinity, lastEnd = float.NegativeInfinity;
+        // Each child at its preferred size, every number a half: the children after a changed one
+        // are moved by the difference instead of being added up again.
+        bool exact = !squeezed && !(extra > 0f) && _sumsExact && Half(gap) && Half(start) && sumPref + gap * _laidCount <= Exactly;
+        if (exact && _alongExact && !_collected && TryShiftAlong(axis, start, gap, controls, align, out bool shifted))
+        {
+            _alongStart = start;
+            return shifted;
+        }
+        float pos = start;
+        bool moved = false;
+        int breaks = 0;
         for (int i = 0; i < flags.Length; i++)
         {
             if ((flags[i] & Laid) == 0)
             {
-                // Not laid out: the slot of the one before, so that the slots stay in order for halving.
-                slotStart[i] = lastStart;
-                slotEnd[i] = lastEnd;
+                // Not laid out: an empty slot where the next child would start, so that the slots stay in order for halving.
+                slotStart[i] = slotEnd[i] = pos;
+                if (i > 0 && (pos < slotStart[i - 1] || pos < slotEnd[i - 1])) breaks++;
                 continue;
             }
             float p = prefs[i];
@@ -540,13 +721,134 @@ public abstract class HorizontalOrVerticalLayoutGroup : Behaviour, ILayoutContro
             if (sizes[i] == placed && ats[i] == at && (flags[i] & Fresh) == 0) { }
             else moved |= Put(i, ats, sizes, at, placed);
             float end = at + placed;
-            if (at < lastStart || end < lastEnd) inOrder = false;
-            slotStart[i] = lastStart = at;
-            slotEnd[i] = lastEnd = end;
+            if (i > 0 && (at < slotStart[i - 1] || end < slotEnd[i - 1])) breaks++;
+            slotStart[i] = at;
+            slotEnd[i] = end;
             pos += s + gap;
         }
-        _slotsInOrder = inOrder;
+        _orderBreaks = breaks;
+        _alongExact = exact;
+        _alongStart = start;
         return moved;
+    }
+
+    /// <summary>
+    /// The main axis worked out from the last layout when only some children changed and every
+    /// number is exact (see <see cref="Exactly"/>): each changed stretch placed after the child
+    /// before it, the children between changed stretches moved by what the stretches before them
+    /// added or took away. False when too much changed: then everything is added up again.
+    /// </summary>
+    private bool TryShiftAlong(int axis, float start, float gap, bool controls, float align, out bool moved)
+    {
+        moved = false;
+        int n = _count;
+        var ranges = _shiftAt;
+        ranges.Clear();
+        for (int j = 0; j < _refreshed && j < _changed.Count; j++)
+        {
+            var c = _changed[j];
+            int k = c._placerIndex;
+            if (k < 0 || k >= n || !ReferenceEquals(_child[k], c)) continue;
+            // With children come or gone, only changes among the new ones can be told apart.
+            if (_windowFrom >= 0 && (k < _windowFrom || k >= _windowTo)) return false;
+            ranges.Add(k);
+        }
+        if (ranges.Count > 64) return false;
+        ranges.Sort();
+        // Stretches [from, to) of changed children, in order: the one of the children come or
+        // gone (it may hold none), or each changed child on its own, neighbours merged.
+        int stretches = 0;
+        if (_windowFrom >= 0)
+        {
+            ranges.Clear();
+            ranges.Add(_windowFrom);
+            ranges.Add(_windowTo);
+            stretches = 1;
+        }
+        else
+        {
+            int count = ranges.Count;
+            for (int j = 0; j < count; j++)
+            {
+                int k = ranges[j];
+                if (stretches > 0 && k <= ranges[count + stretches * 2 - 1]) ranges[count + stretches * 2 - 1] = Math.Max(k + 1, ranges[count + stretches * 2 - 1]);
+                else { ranges.Add(k); ranges.Add(k + 1); stretches++; }
+            }
+            ranges.RemoveRange(0, count);
+        }
+        var flags = new Span<byte>(_flags, 0, n);
+        var prefs = new ReadOnlySpan<float>(axis == 0 ? _pref0 : _pref1, 0, n);
+        var ats = new Span<float>(axis == 0 ? _at0 : _at1, 0, n);
+        var sizes = new Span<float>(axis == 0 ? _size0 : _size1, 0, n);
+        var slotStart = new Span<float>(_slotStart, 0, n);
+        var slotEnd = new Span<float>(_slotEnd, 0, n);
+        // Only the slots of a stretch and the one after it can fall out of order; elsewhere all
+        // move together. (Those of children come or gone were taken out when they went.)
+        if (_windowFrom < 0) _orderBreaks -= BreaksIn(ranges, stretches, slotStart, slotEnd);
+        float shift = start - _alongStart;
+        moved = shift != 0f;
+        int from = 0;
+        for (int r = 0; r < stretches; r++)
+        {
+            int a = ranges[r * 2], b = ranges[r * 2 + 1];
+            Shift(ats, slotStart, slotEnd, from, a, shift);
+            float pos = a == 0 ? start : slotStart[a - 1] + ((flags[a - 1] & Laid) != 0 ? sizes[a - 1] + gap : 0f);
+            for (int i = a; i < b; i++)
+            {
+                if ((flags[i] & Laid) == 0)
+                {
+                    slotStart[i] = slotEnd[i] = pos;
+                    continue;
+                }
+                float s = prefs[i];
+                float placed = controls ? s : prefs[i];
+                float at = pos + (s - placed) * align;
+                moved |= Put(i, ats, sizes, at, placed);
+                slotStart[i] = at;
+                slotEnd[i] = at + placed;
+                pos += s + gap;
+            }
+            // The child after the stretch still stands where it stood: it moves by the difference.
+            shift = b < n ? pos - slotStart[b] : 0f;
+            moved |= shift != 0f;
+            from = b;
+        }
+        Shift(ats, slotStart, slotEnd, from, n, shift);
+        _orderBreaks += BreaksIn(ranges, stretches, slotStart, slotEnd);
+        return true;
+    }
+
+    /// <summary>Slots out of order with the one before them, from each stretch's first to the child after it.</summary>
+    private static int BreaksIn(List<int> ranges, int stretches, Span<float> slotStart, Span<float> slotEnd)
+    {
+        int breaks = 0;
+        for (int r = 0; r < stretches; r++)
+        {
+            int last = Math.Min(ranges[r * 2 + 1], slotStart.Length - 1);
+            for (int i = Math.Max(ranges[r * 2], 1); i <= last; i++)
+                if (slotStart[i] < slotStart[i - 1] || slotEnd[i] < slotEnd[i - 1]) breaks++;
+        }
+        return breaks;
+    }
+
+    private static void Shift(Span<float> ats, Span<float> slotStart, Span<float> slotEnd, int from, int to, float by)
+    {
+        if (by == 0f || to <= from) return;
+        Add(ats[from..to], by);
+        Add(slotStart[from..to], by);
+        Add(slotEnd[from..to], by);
+    }
+
+    private static void Add(Span<float> values, float by)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var step = new Vector<float>(by);
+            for (; i <= values.Length - Vector<float>.Count; i += Vector<float>.Count)
+                (new Vector<float>(values[i..]) + step).CopyTo(values[i..]);
+        }
+        for (; i < values.Length; i++) values[i] += by;
     }
 
     private bool LayOutAcross(Rect rect, int axis)

@@ -183,6 +183,9 @@ public sealed class UiSystem : FrameSystem
 
     private void MarkOwn(Transform t, ILayoutController? except = null) => Mark(t, except, measure: false, null);
 
+    /// <summary>As <see cref="MarkMeasured"/> for children that came, went or changed place: a group finds which itself.</summary>
+    private void MarkListChanged(Transform t) => Mark(t, null, measure: true, null, list: true);
+
     /// <summary>
     /// As <see cref="MarkOwn"/>, and what a group here measured of its children is stale: of
     /// <paramref name="child"/> alone when it is known which one changed.
@@ -192,7 +195,7 @@ public sealed class UiSystem : FrameSystem
     /// <summary>A group here places <paramref name="child"/> again (someone else moved, turned or pivoted it).</summary>
     private void MarkPlaced(Transform t, RectTransform child) => Mark(t, null, measure: false, child);
 
-    private void Mark(Transform t, ILayoutController? except, bool measure, Transform? child)
+    private void Mark(Transform t, ILayoutController? except, bool measure, Transform? child, bool list = false)
     {
         var comps = t.SceneObject._components;
         for (int i = 1; i < comps.Count; i++)
@@ -200,7 +203,8 @@ public sealed class UiSystem : FrameSystem
             if (comps[i] is not ILayoutController c) continue;
             if (c is HorizontalOrVerticalLayoutGroup g)
             {
-                if (measure) g.ForgetMeasure(child);
+                if (list) g.ForgetMeasure(listChanged: true);
+                else if (measure) g.ForgetMeasure(child);
                 else if (child is RectTransform moved) g.ChildMoved(moved);
             }
             if (!ReferenceEquals(c, except) && comps[i] is Behaviour { IsActiveAndEnabled: true }) MarkDirty(c);
@@ -227,7 +231,8 @@ public sealed class UiSystem : FrameSystem
     {
         TreeVersion++;
         if (parent is null || _layouts.Count == 0) return;
-        MarkMeasured(parent, toggled);
+        if (toggled is null) MarkListChanged(parent);
+        else MarkMeasured(parent, toggled);
         if (HasGroup(parent)) MeasureChanged(parent);
     }
 
@@ -276,13 +281,15 @@ public sealed class UiSystem : FrameSystem
         if (measureChanged) MeasureChanged(rt);
         // Children anchored to a span of this rectangle change size with it. Those a group here
         // placed are anchored to a corner; a long list is not looked through for the few others.
-        if (rt.SceneObject._layoutGroup is { IsActiveAndEnabled: true } group && group.TryGetLooseChildren(out var unplaced, out var changed))
+        var children = rt._children;
+        if (rt.SceneObject._layoutGroup is { IsActiveAndEnabled: true } group && group.TryGetLooseChildren(out var unplaced, out var changed, out int newFrom, out int newTo))
         {
             for (int i = 0, n = unplaced.Count; i < n && i < unplaced.Count; i++) FollowParent(unplaced[i]);
             for (int i = 0, n = changed.Count; i < n && i < changed.Count; i++) FollowParent(changed[i]);
+            for (int i = newFrom; i < newTo && i < children.Count; i++)
+                if (children[i] is RectTransform c) FollowParent(c);
             return;
         }
-        var children = rt._children;
         for (int i = 0; i < children.Count; i++)
             if (children[i] is RectTransform c) FollowParent(c);
     }

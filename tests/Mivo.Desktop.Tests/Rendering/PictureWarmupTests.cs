@@ -27,7 +27,6 @@ public class PictureWarmupTests
         Assert.True(SceneCatalog.TryGet("preview-" + game, out var build));
         host.Load(build);
         var warmup = PictureWarmup.For(host.Runtime);
-        var expected = new List<ExpectedPicture>();
         var expectedSprites = new HashSet<Sprite>();
         var ahead = new HashSet<(Sprite, (int, int))>();
         var drawnEarly = new HashSet<(Sprite, (int, int))>();
@@ -41,13 +40,7 @@ public class PictureWarmupTests
             host.Step(1f / 60f);
             list.Build(host.Runtime);
             // The renderer takes what was asked for when it draws the frame, and makes it over the next ones.
-            expected.Clear();
-            warmup.TakePending(expected);
-            foreach (var e in expected)
-            {
-                expectedSprites.Add(e.Sprite);
-                foreach (var (w, h) in SpriteTextures.Steps(e.Width, e.Height, e.From, e.To)) ahead.Add((e.Sprite, SpriteTextures.StepOf(w, h)));
-            }
+            TakeAsked(warmup, expectedSprites, ahead);
             SceneRenderer.Wanted(list, width, height, wanted);
             foreach (var (sprite, w, h) in wanted)
             {
@@ -77,7 +70,6 @@ public class PictureWarmupTests
         var warmup = PictureWarmup.For(host.Runtime);
         var list = new DrawList();
         var wanted = new List<(Sprite Sprite, float Width, float Height)>();
-        var expected = new List<ExpectedPicture>();
         var sprites = new HashSet<Sprite>();
         var early = new HashSet<(Sprite, (int, int))>();
         var copies = host.Scene.FindComponents<Mivo.Game.AreaSpawner>(includeInactive: true);
@@ -90,13 +82,7 @@ public class PictureWarmupTests
             if (copies.All(c => c.GetSpawnedCount() == 0))
             {
                 // Asked before any copy exists: only the spawners' own asks when they woke.
-                expected.Clear();
-                warmup.TakePending(expected);
-                foreach (var e in expected)
-                {
-                    sprites.Add(e.Sprite);
-                    foreach (var (w, h) in SpriteTextures.Steps(e.Width, e.Height, e.From, e.To)) early.Add((e.Sprite, SpriteTextures.StepOf(w, h)));
-                }
+                TakeAsked(warmup, sprites, early);
                 continue;
             }
             SceneRenderer.Wanted(list, width, height, wanted);
@@ -124,7 +110,6 @@ public class PictureWarmupTests
         host.Load(build);
         var warmup = PictureWarmup.For(host.Runtime);
         var list = new DrawList();
-        var expected = new List<ExpectedPicture>();
         var asked = new HashSet<(Sprite, (int, int))>();
         var askedFor = new HashSet<Sprite>();
         var mice = host.Scene.FindComponents<Mivo.Game.MouseAnimation>(includeInactive: true);
@@ -136,13 +121,7 @@ public class PictureWarmupTests
         {
             host.Step(1f / 60f);
             list.Build(host.Runtime);
-            expected.Clear();
-            warmup.TakePending(expected);
-            foreach (var e in expected)
-            {
-                askedFor.Add(e.Sprite);
-                foreach (var (w, h) in SpriteTextures.Steps(e.Width, e.Height, e.From, e.To)) asked.Add((e.Sprite, SpriteTextures.StepOf(w, h)));
-            }
+            TakeAsked(warmup, askedFor, asked);
             foreach (var c in list.Commands)
             {
                 // The eating mice's own images (another screen's mouse shows some of the same pictures at its size).
@@ -156,5 +135,17 @@ public class PictureWarmupTests
 
         Assert.True(shown.Count >= 4, $"only {shown.Count} eating pictures were shown");
         Assert.True(missing.Count == 0, "eating pictures shown at sizes not asked for:\n" + string.Join("\n", missing.Distinct().Take(20)));
+    }
+
+    /// <summary>What the renderer takes when it draws a frame: the pictures asked for since the last frame, as the size steps it will make.</summary>
+    private static void TakeAsked(PictureWarmup warmup, HashSet<Sprite> sprites, HashSet<(Sprite, (int, int))> steps)
+    {
+        var expected = new List<ExpectedPicture>();
+        warmup.TakePending(expected);
+        foreach (var e in expected)
+        {
+            sprites.Add(e.Sprite);
+            foreach (var (w, h) in SpriteTextures.Steps(e.Width, e.Height, e.From, e.To)) steps.Add((e.Sprite, SpriteTextures.StepOf(w, h)));
+        }
     }
 }

@@ -23,12 +23,16 @@ public class LongListLayoutTests
         public readonly ScrollRect Scroll;
         private int _made;
 
-        // Heights of whole and of broken numbers: sums of the latter are not exact in floats.
-        private static readonly float[] Heights = { 40f, 56f, 33f, 41.5f, 27.25f, 60f };
+        // Heights in halves, whose sums floats hold exactly (then a change is added to what was
+        // summed before), or also with quarters, whose sums they may not (then all is summed again).
+        private static readonly float[] Halves = { 40f, 56f, 33f, 41.5f, 60f };
+        private static readonly float[] Quarters = { 40f, 56f, 33f, 41.5f, 27.25f, 60f };
+        private readonly float[] Heights;
 
         public LongList(int seed, int rows)
         {
             _random = new Random(seed);
+            Heights = seed % 2 == 0 ? Halves : Quarters;
             var canvas = Node.PixelCanvas().Object;
             var view = Node.Wrap(canvas).Box("View", 100, 80, 400, 360).Object;
             view.AddComponent<Image>();
@@ -98,7 +102,17 @@ public class LongListLayoutTests
             switch (_random.Next(21))
             {
                 case < 6: o.SetActive(!o.ActiveSelf); break;
-                case 6: NewRow().Transform.SetSiblingIndex(_random.Next(Content.ChildCount)); break;
+                case 6:
+                    var added = NewRow();
+                    added.Transform.SetSiblingIndex(_random.Next(Content.ChildCount));
+                    if (_random.Next(2) == 0)
+                    {
+                        // Spread over the column's width until the column places it, which may come after the column is resized.
+                        added.RectTransform!.AnchorMin = new Vector2(0f, 1f);
+                        added.RectTransform!.AnchorMax = new Vector2(1f, 1f);
+                        Content.SizeDelta += new Vector2(-20f, 0f);
+                    }
+                    break;
                 case 7: EngineObject.Destroy(o); break;
                 case 8:
                 case 9: o.GetComponent<LayoutElement>()!.PreferredHeight = Pick(Heights); break;
@@ -252,6 +266,40 @@ public class LongListLayoutTests
         });
         host.Step();
         return rows;
+    }
+
+    [Theory]
+    [InlineData(10, 1, 0)]
+    [InlineData(10, 0, 1)]
+    [InlineData(299, 0, 1)]
+    [InlineData(300, 3, 0)]
+    [InlineData(0, 2, 2)]
+    public void Rows_added_or_destroyed_in_one_place_move_the_rows_after_them_as_a_whole_layout_does(int at, int added, int destroyed)
+    {
+        using var host = new HeadlessHost(1024, 768);
+        var rows = PlainColumn(host);
+        var content = rows[0].Parent!;
+        for (int i = 0; i < destroyed; i++) EngineObject.DestroyImmediate(rows[at + i].SceneObject);
+        for (int i = 0; i < added; i++)
+        {
+            var row = SceneObject.CreateUI("New" + i, content);
+            row.AddComponent<Image>();
+            row.AddComponent<LayoutElement>().PreferredHeight = 30f;
+            row.Transform.SetSiblingIndex(at + i);
+        }
+        host.Step();
+        new DrawList().Build(host.Runtime);
+        // Where each row goes, worked out here: 5 apart from the top, placed by their centres.
+        float top = 0f;
+        for (int i = 0; i < content.ChildCount; i++)
+        {
+            var row = (RectTransform)content.GetChild(i);
+            float height = row.SceneObject.Name.StartsWith("New", StringComparison.Ordinal) ? 30f : 40f;
+            Assert.Equal(-(top + height / 2f), row.AnchoredPosition.Y);
+            Assert.Equal(height, row.SizeDelta.Y);
+            top += height + 5f;
+        }
+        Assert.Equal(300 + added - destroyed, content.ChildCount);
     }
 
     [Fact]

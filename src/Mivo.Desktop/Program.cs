@@ -35,8 +35,6 @@ public static class Program
             return ExitCodes.Refused;
         }
 
-        // Beside the data folder's checks and the runtime: what opening the window would load.
-        EarlyLibraries.Start();
         string source = "--data-dir";
         string? throwAwayData = null;
         if (options.TourDirectory is not null)

@@ -65,14 +65,7 @@ public class SteadyFrameTests
         // A worker's result taken late on a busy machine (a file read or written for the screen's
         // opening) allocates once; an allocation of the frames themselves comes back in every
         // stretch. So the frames are counted in stretches of 450 until one allocates nothing.
-        var stretches = new List<long>(4);
-        for (int stretch = 0; stretch < 4; stretch++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 450; i++) Frame(host, gate);
-            stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            if (stretches[^1] == 0) break;
-        }
+        var stretches = HeadlessHost.AllocatedInStretches(() => { for (int i = 0; i < 450; i++) Frame(host, gate); });
 
         Assert.True(stretches[^1] == 0, $"bytes allocated in each stretch of 450 frames: {string.Join(", ", stretches)}");
     }

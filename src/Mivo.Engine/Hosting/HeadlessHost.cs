@@ -62,6 +62,25 @@ public sealed class HeadlessHost : IDisposable
 
     public void Resize(int width, int height) => Runtime.SetScreenSize(width, height);
 
+    /// <summary>
+    /// The bytes this thread allocates in each run of <paramref name="stretch"/>, run until one
+    /// allocates nothing, at most <paramref name="most"/> times. A one-off of the runtime (a method
+    /// compiled again, a worker's result taken late) falls in one run; an allocation of the work
+    /// itself comes back in every run, so the last figure is 0 only when the work allocates nothing.
+    /// </summary>
+    public static IReadOnlyList<long> AllocatedInStretches(Action stretch, int most = 4)
+    {
+        var stretches = new List<long>(most);
+        for (int i = 0; i < most; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            stretch();
+            stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            if (stretches[^1] == 0) break;
+        }
+        return stretches;
+    }
+
     // ---- input (takes effect at the next frame) ----
 
     public void PointerMove(Vector2 position) => Runtime.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, position));

@@ -35,6 +35,11 @@ public sealed class Physics2DSystem : FrameSystem
         _colliders.EnsureCapacity(_colliders.Count + colliders);
         _active.EnsureCapacity(_colliders.Count + colliders);
         if (_shapes.Length < _colliders.Count + colliders) Array.Resize(ref _shapes, _colliders.Count + colliders);
+        // Contacts come in pairs of them: room for one each, and for the frame's begins and ends.
+        _previous.EnsureCapacity(_previous.Count + colliders);
+        _current.EnsureCapacity(_current.Count + colliders);
+        _events.EnsureCapacity(_events.Count + colliders);
+        _receivers.EnsureCapacity(8);
     }
 
     /// <summary>Number of pairs in contact after the last fixed step.</summary>

@@ -197,7 +197,10 @@ public partial class AreaSpawner : Behaviour
     {
         // With no list to move on in, the retry stays where it is.
         if (Areas is not { Count: > 0 }) return area;
-        int index = Areas.IndexOf(area);
+        // By reference, as the areas are: no comparer for the type is made at the first retry.
+        int index = -1;
+        for (int k = 0; k < Areas.Count && index < 0; k++)
+            if (ReferenceEquals(Areas[k], area)) index = k;
         int next = index + 1;
         if (index < 0 || next >= Areas.Count) next = 0;
         return Areas[next];

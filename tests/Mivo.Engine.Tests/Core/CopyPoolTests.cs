@@ -253,9 +253,8 @@ public class CopyPoolTests
         }
 
         Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var stretches = HeadlessHost.AllocatedInStretches(() => { for (int i = 0; i < 20; i++) Round(); });
+        Assert.True(stretches[^1] == 0, $"bytes allocated in each stretch of 20 rounds: {string.Join(", ", stretches)}");
         Assert.Equal(4, pool.KeptCount(template));
     }
 

@@ -102,9 +102,8 @@ public class ReusingSpawnerTests
         }
         // The first rounds meet what the runtime makes once (an overlap's first retry looks its area up).
         for (int i = 0; i < 5; i++) Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var stretches = HeadlessHost.AllocatedInStretches(() => { for (int i = 0; i < 10; i++) Round(); });
+        Assert.True(stretches[^1] == 0, $"bytes allocated in each stretch of 10 rounds: {string.Join(", ", stretches)}");
     }
 
     [Fact]

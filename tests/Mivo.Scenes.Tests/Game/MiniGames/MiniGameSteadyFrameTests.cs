@@ -39,6 +39,10 @@ public class MiniGameSteadyFrameTests
         game.Reset();
         game.Open();
         for (int i = 0; i < 300; i++) Frame(host, gate);
+        // The session file's writer, slow on a busy machine, hands its result back on a frame.
+        foreach (var data in host.Scene.FindComponents<MivoDataManager>(includeInactive: true))
+            Assert.True(data.WaitForSaves(TimeSpan.FromSeconds(60)), "the session file was not written");
+        Frame(host, gate);
         var again = Seconds(host, gate, 55);
 
         Assert.True(again.All(b => b == 0),

@@ -15,16 +15,7 @@ namespace Mivo.Bench.Stats;
 /// back to the archive. No collection is forced between iterations, so the collector's work for
 /// what each one drops is paid in the iterations, as it is in the window.
 /// </summary>
-/// <remarks>
-/// One call per iteration, with enough warm-up iterations that the screens run optimised code
-/// (as the published program, compiled ahead, does from the start); the slowest iteration is
-/// reported beside the mean.
-/// </remarks>
-[MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 12, iterationCount: 12)]
-[MinColumn, MaxColumn]
-[InvocationCount(1)]
-[GcForce(false)]
+[Config(typeof(OneCallIterations))]
 public class GameStatsFlowBenchmarks
 {
     private GameStatsScene _scene = null!;

@@ -8,17 +8,7 @@ namespace Mivo.Bench.Stats;
 /// between iterations, so the collector's work for the rows each showing drops is paid in the
 /// iterations, as it is in the window.
 /// </summary>
-/// <remarks>
-/// One call per iteration, so enough warm-up iterations that the list runs optimised code (as
-/// the published program, compiled ahead, does from the start) rather than the first quick
-/// compilation; the slowest iteration is reported beside the mean (an archive or a removal is
-/// one frame, so that is the slowest frame).
-/// </remarks>
-[MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 12, iterationCount: 12)]
-[MinColumn, MaxColumn]
-[InvocationCount(1)]
-[GcForce(false)]
+[Config(typeof(OneCallIterations))]
 public class StatsScaleBenchmarks
 {
     private StatsScene _scene = null!;

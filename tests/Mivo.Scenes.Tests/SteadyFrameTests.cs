@@ -106,6 +106,36 @@ public class SteadyFrameTests
         Assert.True(pieces.Count(b => b == 0) >= pieces.Count - 1, $"bytes allocated per piece: {string.Join(", ", pieces)}");
     }
 
+    [Fact]
+    public void The_note_that_tells_other_computers_Mivo_is_open_is_refreshed_each_minute_without_allocating_in_a_frame()
+    {
+        using var host = new HeadlessHost(1920, 1080, seed: 7);
+        Assert.True(SceneCatalog.TryGet("preview-home", out var build));
+        host.Load(build);
+        var gate = new RedrawGate();
+        for (int i = 0; i < 300; i++) Frame(host, gate);
+        var watcher = Mivo.Game.SyncWatcher.instance!;
+        Assert.True(watcher.WaitForNote(TimeSpan.FromSeconds(60)), "the start's note was not written");
+        var note = Mivo.Game.OpenNote.PathFor(host.Runtime.App.PersistentDataPath, watcher.ComputerName);
+        var written = File.GetLastWriteTimeUtc(note);
+        // The note's clock runs a minute on, as the frames' minute would take (a note that says
+        // what the file already holds is not written again).
+        var now = DateTime.UtcNow.AddMinutes(1);
+        watcher.Clock = () => now;
+        // Settled first, as a screen left alone is (a worker's result taken late allocates once).
+        HeadlessHost.AllocatedInStretches(() => { for (int i = 0; i < 450; i++) Frame(host, gate); });
+
+        // Just over a minute of frames holds one refresh of the note, whenever it falls.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 61 * 60; i++) Frame(host, gate);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(watcher.WaitForNote(TimeSpan.FromSeconds(60)), "the refreshed note was not written");
+        Assert.NotEqual(written, File.GetLastWriteTimeUtc(note));
+        Assert.Equal(watcher.ComputerName, Mivo.Game.OpenNote.TryRead(note)?.Computer);
+        Assert.True(bytes == 0, $"a minute of the home screen with the note's refresh allocated {bytes} bytes in its frames");
+    }
+
     private static void Frame(HeadlessHost host, RedrawGate gate)
     {
         host.Step(FrameTime);

@@ -44,7 +44,12 @@ public class SyncWatcher : Behaviour
 
     [NonSerialized] private float _sinceRefresh;
     [NonSerialized] private readonly HashSet<string> _told = new(StringComparer.OrdinalIgnoreCase);
-    [NonSerialized] private Task _noteWrite = Task.CompletedTask;
+    // The note is written once a minute on every screen, so its refresh must not allocate on the
+    // frame: one writer handed to the thread pool again and again, its path made once per folder
+    // and name, and a signal instead of a new task per write.
+    [NonSerialized] private NoteWriter? _noteWriter;
+    [NonSerialized] private readonly ManualResetEventSlim _noteDone = new(initialState: true);
+    [NonSerialized] private string? _noteFolder, _noteComputer, _notePath;
     [NonSerialized] private bool _started;
     [NonSerialized] private bool _checked;
     [NonSerialized] private volatile bool _noteFailed;
@@ -100,23 +105,58 @@ public class SyncWatcher : Behaviour
     public void RefreshNote()
     {
         _sinceRefresh = 0f;
-        if (!_noteWrite.IsCompleted) return;
-        var note = new OpenNote(ComputerName, Clock());
-        var path = NotePath;
-        _noteWrite = Task.Run(() =>
+        if (!_noteDone.IsSet) return;
+        var folder = DataFolder;
+        var computer = ComputerName;
+        if (!ReferenceEquals(folder, _noteFolder) || !ReferenceEquals(computer, _noteComputer))
         {
-            try { AtomicFile.WriteAllBytes(path, note.ToBytes()); }
-            catch (IOException e)
-            {
-                // Once: a read-only folder would say so every minute.
-                if (!_noteFailed) Log.Warning($"The note {path} could not be written; other computers do not see that Mivo is open here. {e.Message}");
-                _noteFailed = true;
-            }
-        });
+            _notePath = OpenNote.PathFor(folder, computer);
+            _noteFolder = folder;
+            _noteComputer = computer;
+        }
+        var writer = _noteWriter ??= new NoteWriter(this);
+        writer.Path = _notePath!;
+        writer.Computer = computer;
+        writer.RefreshedUtc = Clock();
+        // The worker sees this flow's file operations and runtime, as a task started here would.
+        writer.Context = ExecutionContext.Capture();
+        _noteDone.Reset();
+        ThreadPool.UnsafeQueueUserWorkItem(writer, preferLocal: false);
     }
 
     /// <summary>Waits for the note being written (tests and the quit); true when it is done.</summary>
-    public bool WaitForNote(TimeSpan timeout) => _noteWrite.Wait(timeout);
+    public bool WaitForNote(TimeSpan timeout) => _noteDone.Wait(timeout);
+
+    private void WriteNote(string path, string computer, DateTime refreshedUtc)
+    {
+        try { AtomicFile.WriteAllBytes(path, new OpenNote(computer, refreshedUtc).ToBytes()); }
+        catch (IOException e)
+        {
+            // Once: a read-only folder would say so every minute.
+            if (!_noteFailed) Log.Warning($"The note {path} could not be written; other computers do not see that Mivo is open here. {e.Message}");
+            _noteFailed = true;
+        }
+        finally { _noteDone.Set(); }
+    }
+
+    /// <summary>The one work item that writes the note; the frame fills it in before handing it over.</summary>
+    private sealed class NoteWriter(SyncWatcher watcher) : IThreadPoolWorkItem
+    {
+        private static readonly ContextCallback Write = state => ((NoteWriter)state!).WriteNow();
+
+        public string Path = "";
+        public string Computer = "";
+        public DateTime RefreshedUtc;
+        public ExecutionContext? Context;
+
+        public void Execute()
+        {
+            if (Context is { } context) ExecutionContext.Run(context, Write, this);
+            else WriteNow();
+        }
+
+        private void WriteNow() => watcher.WriteNote(Path, Computer, RefreshedUtc);
+    }
 
     /// <summary>
     /// Merges what the sync tool left and tells the adult what happened, once. Called at the start

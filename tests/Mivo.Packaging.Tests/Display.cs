@@ -25,14 +25,16 @@ public sealed class Display : IDisposable
     public static Display Start(int width = 1920, int height = 1080)
     {
         var failures = new List<string>();
-        for (int attempt = 0; attempt < 10; attempt++)
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            int number = Random.Shared.Next(150, 900);
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
-            var server = Tools.Start("Xvfb", [":" + number.ToString(CultureInfo.InvariantCulture), "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"],
-                null, null, out _, out var errors);
-            // Ready once its socket is there; gone at once when another server took the number.
-            if (Tools.WaitFor(() => server.HasExited || File.Exists($"/tmp/.X11-unix/X{number}"), TimeSpan.FromSeconds(30)) && !server.HasExited)
+            // The server picks a free number itself and says which once it is ready: locks left by
+            // servers that were killed (it clears those) or numbers taken meanwhile by another test
+            // do not stand in its way, as a number guessed here would.
+            var server = Tools.Start("Xvfb", ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"],
+                null, null, out var output, out var errors);
+            int number = -1;
+            if (Tools.WaitFor(() => server.HasExited || int.TryParse(Tools.Text(output).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out number), TimeSpan.FromSeconds(30))
+                && !server.HasExited && number >= 0)
                 return new Display(server, ":" + number.ToString(CultureInfo.InvariantCulture));
             failures.Add(Tools.Text(errors));
             try { server.Kill(); } catch (InvalidOperationException) { }

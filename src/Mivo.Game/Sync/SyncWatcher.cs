@@ -130,7 +130,9 @@ public class SyncWatcher : Behaviour
     private void WriteNote(string path, string computer, DateTime refreshedUtc)
     {
         try { AtomicFile.WriteAllBytes(path, new OpenNote(computer, refreshedUtc).ToBytes()); }
-        catch (IOException e)
+        // Whatever goes wrong stays here: a work item's exception would end the program, where a
+        // note that could not be written only means other computers are not told.
+        catch (Exception e)
         {
             // Once: a read-only folder would say so every minute.
             if (!_noteFailed) Log.Warning($"The note {path} could not be written; other computers do not see that Mivo is open here. {e.Message}");

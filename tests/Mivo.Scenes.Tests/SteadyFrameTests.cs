@@ -83,6 +83,11 @@ public class SteadyFrameTests
         var mice = host.Scene.FindComponents<Mivo.Game.MouseAnimation>(includeInactive: true);
         for (int i = 0; i < 600 && !mice.Any(m => m.Eating); i++) Frame(host, gate);
         var mouse = Assert.Single(mice, m => m.Eating);
+        // The seven answers' saves, slow on a busy machine, hand their result back on a frame;
+        // that is the answers' cost, not the eating's.
+        foreach (var data in host.Scene.FindComponents<Mivo.Game.MivoDataManager>(includeInactive: true))
+            Assert.True(data.WaitForSaves(TimeSpan.FromSeconds(60)), "the session file was not written");
+        Frame(host, gate);
 
         // Bytes per piece, a piece running from the frame its eating begins to the next one's.
         var pieces = new List<long>();
